@@ -1,0 +1,64 @@
+namespace Unpinned.Engine;
+
+/// <summary>The scene's clock: scaled and unscaled frame steps, the time scale and the fixed physics step.</summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedStep = 0.02f;
+    public const float DefaultMaxStep = 1f / 3f;
+
+    private float timeScale = 1f;
+
+    private float frameDelta;
+
+    /// <summary>Scaled seconds of the current frame (time scale × real step, the real step capped); the fixed step inside physics-step hooks.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the scene started.</summary>
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Scaled seconds of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+    /// <summary>The cap on one frame's real step.</summary>
+    public float MaximumDeltaTime { get; set; } = DefaultMaxStep;
+    /// <summary>True while physics-step hooks run; <see cref="DeltaTime"/> then reads the fixed step.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or more.");
+            timeScale = value;
+        }
+    }
+
+    private double fixedAccumulator;
+
+    internal void BeginFrame(double realStep)
+    {
+        if (realStep < 0 || double.IsNaN(realStep)) realStep = 0;
+        RealtimeSinceStartup += realStep;
+        var step = (float)Math.Min(realStep, MaximumDeltaTime);
+        UnscaledDeltaTime = step;
+        frameDelta = step * timeScale;
+        UnscaledTime += step;
+        Time += frameDelta;
+        FrameCount++;
+        fixedAccumulator += frameDelta;
+    }
+
+    /// <summary>How many physics steps this frame owes; consumes them from the accumulator.</summary>
+    internal int TakeFixedSteps()
+    {
+        if (FixedDeltaTime <= 0) return 0;
+        // A small tolerance keeps 0.02 × 50 frames from losing a step to rounding.
+        var n = (int)Math.Floor(fixedAccumulator / FixedDeltaTime + 1e-6);
+        if (n > 0) fixedAccumulator = Math.Max(0, fixedAccumulator - n * (double)FixedDeltaTime);
+        return n;
+    }
+}

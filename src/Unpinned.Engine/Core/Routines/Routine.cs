@@ -1,0 +1,57 @@
+using System.Collections;
+
+namespace Unpinned.Engine;
+
+/// <summary>
+/// A frame-stepped sequence owned by a component. Its body is an iterator; each value it yields says what to wait for:
+/// <c>null</c> one frame, <see cref="Wait.Seconds"/>, <see cref="Wait.Until"/>, another iterator or routine (run to its end),
+/// or any <see cref="IWait"/>.
+/// </summary>
+public sealed class Routine : IWait
+{
+    internal readonly Stack<IEnumerator> Frames = new();
+    internal IWait? Waiting;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Frames.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+
+    bool IWait.KeepWaiting(GameTime time) => IsRunning;
+}
+
+/// <summary>Something a routine can wait on; asked once per frame while the routine is suspended.</summary>
+public interface IWait
+{
+    bool KeepWaiting(GameTime time);
+}
+
+/// <summary>The waits a routine can yield.</summary>
+public static class Wait
+{
+    /// <summary>Waits <paramref name="seconds"/> of scaled time (never ends while the time scale is 0).</summary>
+    public static IWait Seconds(float seconds) => new WaitSeconds(seconds, scaled: true);
+    public static IWait UnscaledSeconds(float seconds) => new WaitSeconds(seconds, scaled: false);
+    public static IWait Until(Func<bool> condition) => new WaitCondition(condition, until: true);
+    public static IWait While(Func<bool> condition) => new WaitCondition(condition, until: false);
+
+    private sealed class WaitSeconds(float seconds, bool scaled) : IWait
+    {
+        private float elapsed;
+
+        public bool KeepWaiting(GameTime time)
+        {
+            elapsed += scaled ? time.DeltaTime : time.UnscaledDeltaTime;
+            return elapsed < seconds;
+        }
+    }
+
+    private sealed class WaitCondition(Func<bool> condition, bool until) : IWait
+    {
+        public bool KeepWaiting(GameTime time) => condition() != until;
+    }
+}

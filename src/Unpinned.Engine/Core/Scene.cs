@@ -1,0 +1,173 @@
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
+
+namespace Unpinned.Engine;
+
+/// <summary>
+/// The running world: root objects, the clock, input, per-scene systems, and the frame loop.
+/// One frame, in order: input, physics steps, pointer events, first-frame hooks, per-frame hooks,
+/// sequences, tweens, late per-frame hooks, cameras, render, end-of-frame destruction.
+/// </summary>
+public sealed class Scene
+{
+    [ThreadStatic] private static Scene? current;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly Dictionary<Type, SceneSystem> systems = new();
+    private readonly List<SceneSystem>[] phaseSystems;
+
+    public Scene(string name = "Main")
+    {
+        Name = name;
+        phaseSystems = new List<SceneSystem>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < phaseSystems.Length; i++) phaseSystems[i] = new List<SceneSystem>();
+        Lifecycle = new SceneLifecycle();
+        Routines = new RoutineRunner(this);
+        current = this;
+    }
+
+    /// <summary>The scene most recently created or stepped on this thread.</summary>
+    public static Scene Current => current ?? throw new InvalidOperationException("No scene is running on this thread.");
+    public static Scene? CurrentOrNull => current;
+
+    public string Name { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    internal SceneLifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Makes this the thread's current scene (a host running several scenes switches with this).</summary>
+    public void MakeCurrent() => current = this;
+
+    public SceneObject CreateObject(string name, Transform? parent = null) =>
+        parent is null ? new SceneObject(name, this) : new SceneObject(name, parent);
+
+    /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    /// <summary>Installs a system instance, for example a renderer the host built, replacing one of the same type.</summary>
+    public T AddSystem<T>(T system) where T : SceneSystem
+    {
+        if (systems.TryGetValue(system.GetType(), out var old))
+            foreach (var list in phaseSystems) list.Remove(old);
+        systems[system.GetType()] = system;
+        system.Bind(this);
+        foreach (var phase in system.Phases)
+        {
+            var list = phaseSystems[(int)phase];
+            list.Add(system);
+            list.Sort((a, b) => a.Order.CompareTo(b.Order));
+        }
+        system.OnAttach();
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : SceneSystem => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs one frame of <paramref name="realStep"/> real seconds. Input must be fed before.</summary>
+    public void Step(double realStep)
+    {
+        current = this;
+        Time.BeginFrame(realStep);
+
+        var fixedSteps = Time.TakeFixedSteps();
+        if (fixedSteps > 0)
+        {
+            Time.InPhysicsStep = true;
+            for (var i = 0; i < fixedSteps; i++)
+            {
+                Lifecycle.RunPhysicsStep();
+                RunPhase(FramePhase.PhysicsStep);
+            }
+            Time.InPhysicsStep = false;
+        }
+
+        RunPhase(FramePhase.Pointer);
+        Lifecycle.RunFirstFrame();
+        Lifecycle.RunFrame();
+        Routines.Step();
+        RunPhase(FramePhase.Tweens);
+        Lifecycle.RunLateFrame();
+        RunPhase(FramePhase.Cameras);
+        RunPhase(FramePhase.Render);
+        Lifecycle.RunDestroyQueue();
+        Input.EndFrame();
+    }
+
+    /// <summary>Carries out pending destructions now (hosts call it when tearing a scene down).</summary>
+    public void FlushDestroyed() => Lifecycle.RunDestroyQueue();
+
+    private void RunPhase(FramePhase phase)
+    {
+        var list = phaseSystems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i].Run(phase); }
+            catch (Exception e) { Log.Exception(e, list[i]); }
+        }
+    }
+
+    /// <summary>First object with this name, searching roots and their descendants in hierarchy order (active ones only).</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var found = FindIn(c.SceneObject, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>First component of a type anywhere in the scene, hierarchy order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = r.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.Scene is not null || o.Transform.Parent is not null) throw new InvalidOperationException($"'{o.Name}' already has a place.");
+        o.AttachToScene(this, wasLive: false);
+    }
+
+    internal void AddRootInternal(SceneObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+}

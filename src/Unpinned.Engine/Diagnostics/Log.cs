@@ -1,0 +1,80 @@
+namespace Unpinned.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
+
+/// <summary>A place log lines go: the console, a file, a test's capture.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine log. Lines go to every installed sink and to the captures open on the calling thread,
+/// so parallel tests each read only their own lines.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Gate = new();
+    [ThreadStatic] private static List<LogCapture>? captures;
+
+    /// <summary>When false, information, warning and error lines are all dropped.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    public static void Info(object? message) => Write(LogLevel.Info, message);
+    public static void Warning(object? message) => Write(LogLevel.Warning, message);
+    public static void Error(object? message) => Write(LogLevel.Error, message);
+
+    /// <summary>A failure inside a hook or callback: logged as an error naming where it happened.</summary>
+    public static void Exception(Exception e, object? context = null) =>
+        Write(LogLevel.Error, context is null ? e.ToString() : $"{e.GetType().Name} in {context}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>Starts recording this thread's lines until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        (captures ??= new List<LogCapture>()).Add(c);
+        return c;
+    }
+
+    internal static void EndCapture(LogCapture c) => captures?.Remove(c);
+
+    private static void Write(LogLevel level, object? message)
+    {
+        if (!Enabled) return;
+        var entry = new LogEntry(level, message?.ToString() ?? "Null", DateTime.Now);
+        if (captures is { Count: > 0 } mine)
+            foreach (var c in mine) c.Add(entry);
+        lock (Gate)
+            foreach (var s in Sinks) s.Write(entry);
+    }
+}
+
+/// <summary>Lines logged on one thread while the capture is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> entries = new();
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+    public IEnumerable<string> Lines => entries.Select(e => e.Message);
+    public IEnumerable<string> Errors => entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public bool Contains(string message) => entries.Any(e => e.Message == message);
+
+    internal void Add(in LogEntry e) => entries.Add(e);
+
+    public void Dispose() => Log.EndCapture(this);
+}
