@@ -1,0 +1,53 @@
+namespace Unpinned.Engine.Rendering;
+
+/// <summary>
+/// An RGBA image made by code. The backend uploads it on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' needs a positive size, got {width}×{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new Color[width * height];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Row-major pixels, row 0 at the top.</summary>
+    public Color[] Pixels { get; }
+
+    public int Version { get; private set; }
+
+    public Color GetPixel(int x, int y) => Pixels[y * Width + x];
+    public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
+
+    /// <summary>Call after changing pixels so the backend uploads them again.</summary>
+    public void Apply() => Version++;
+}
+
+/// <summary>A named region of a texture used by interface images; the whole texture unless a rectangle is given.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture, float borderPixels = 0)
+    {
+        Name = name;
+        Texture = texture;
+        Border = borderPixels;
+    }
+
+    public string Name { get; }
+    public Texture Texture { get; }
+
+    /// <summary>Nine-slice border in texture pixels; 0 stretches the whole image.</summary>
+    public float Border { get; }
+
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+
+    public override string ToString() => Name;
+}
