@@ -45,6 +45,7 @@ public sealed class VirtualCamera : Component
 }
 
 /// <summary>A body stage: how a virtual camera is positioned from its follow target.</summary>
+[Serializable]
 public abstract class CameraBody
 {
     /// <summary>Moves the camera's transform into place; does nothing without a follow target.</summary>
@@ -55,6 +56,7 @@ public abstract class CameraBody
 /// Keeps the follow target, shifted by <see cref="TrackedObjectOffset"/>, on the camera's view axis at
 /// <see cref="CameraDistance"/> in front of it; the camera keeps its own rotation.
 /// </summary>
+[Serializable]
 public sealed class FramingBody : CameraBody
 {
     public Vector3 TrackedObjectOffset;
