@@ -83,6 +83,6 @@ public sealed class LevelManager : BaseFuncManager
     private SceneObject CreateInstance(SceneObject template)
     {
         // Named exactly as the template: that is how a restart finds the template again.
-        return SceneTemplates.Instantiate(template, levelParent!.Transform, template.Name);
+        return Scene.Instantiate(template, levelParent!.Transform, template.Name);
     }
 }
