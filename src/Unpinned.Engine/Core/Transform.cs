@@ -210,6 +210,9 @@ public sealed class Transform
 
     internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>Told of every change of this transform's world pose; physics keeps collider bounds current through it.</summary>
+    internal ITransformListener? ChangeListener;
+
     internal void CopyLocalPose(Transform other)
     {
         localPosition = other.localPosition;
@@ -221,6 +224,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        ChangeListener?.TransformChanged(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
@@ -242,4 +246,10 @@ public sealed class Transform
         }
         worldDirty = false;
     }
+}
+
+/// <summary>Receives world-pose changes of one transform, without polling every transform each frame.</summary>
+internal interface ITransformListener
+{
+    void TransformChanged(Transform transform);
 }
