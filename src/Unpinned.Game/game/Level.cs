@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpinned.Engine;
+using Unpinned.Engine.Tweening;
 
 /// <summary>
 /// The live level: keeps the pieces still in play and tells the game manager when the last one is gone.
@@ -13,7 +14,7 @@ public sealed class Level : SingletonManager<Level>
     protected override void OnFirstFrame()
     {
         foreach (var piece in GetComponentsInChildren<SpikeItem>()) AllItem.Add(piece.SceneObject);
-        LevelCamera.SetGameplaySize(FuncManager.GetManager<GameManager>(), MaincamSize);
+        FuncManager.GetManager<GameManager>().cinema_First!.Lens.OrthographicSize = MaincamSize;
     }
 
     /// <summary>Takes a piece that has left out of the list, hides it, and wins the level when no active piece is left.</summary>
@@ -24,7 +25,7 @@ public sealed class Level : SingletonManager<Level>
             if (move)
             {
                 var target = spike.Transform.Position - new Vector3(3, 3, 3);
-                PieceMotion.MoveTo(spike.Transform, target, 2f, () => spike.SetActive(false));
+                spike.Transform.TweenPosition(target, 2f).SetSpeedBased().OnComplete(() => spike.SetActive(false));
             }
             else
             {

@@ -41,7 +41,7 @@ public sealed class LevelManager : BaseFuncManager
 
     private int StoredLevelNumber()
     {
-        var stored = GameStore.GetInt(Scene, NameCode.LevelNum, 1);
+        var stored = Scene.Preferences.GetInt(NameCode.LevelNum, 1);
         if (stored >= 1) return stored;
         // A number below 1 can only come from a damaged store; it would index before the first template.
         Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}; starting at level 1.");
@@ -52,7 +52,7 @@ public sealed class LevelManager : BaseFuncManager
     {
         var n = levelNum;
         var c = levels.Count;
-        var index = c < n ? GameRandom.Range(Scene, 0, c - 1) : n - 1;
+        var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
         currentLevel = CreateInstance(levels[index]);
         levelNumText?.SetText(LevelText.Format(n));
     }
@@ -64,7 +64,7 @@ public sealed class LevelManager : BaseFuncManager
         PlayCalls.HideResultPanel();
         levelNum++;
         currentLevel!.SetActive(false);
-        GameStore.SetInt(Scene, NameCode.LevelNum, levelNum);
+        Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
         LoadLevel();
     }
 

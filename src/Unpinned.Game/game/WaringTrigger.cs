@@ -1,5 +1,6 @@
 using Unpinned.Engine;
 using Unpinned.Engine.Physics;
+using Unpinned.Engine.Tweening;
 
 /// <summary>
 /// A trigger volume on a piece's path. It lists the foreign colliders standing inside it; the piece's drag asks
@@ -45,13 +46,16 @@ public sealed class WaringTrigger : Component, ITriggerHandler
         var sign = WarningSign;
         if (sign is null) return;
         sign.SetActive(true);
-        PieceMotion.Wait(this, 0.2f, () =>
+        // A timing value of this flash alone: overlapping flashes each run their own chain.
+        var value = 0f;
+        Tween Step(Action done) => Tween.To(() => value, v => value = v, 1f, 0.2f).SetTarget(this).OnComplete(done);
+        Step(() =>
         {
             sign.SetActive(false);
-            PieceMotion.Wait(this, 0.2f, () =>
+            Step(() =>
             {
                 sign.SetActive(true);
-                PieceMotion.Wait(this, 0.2f, () => sign.SetActive(false));
+                Step(() => sign.SetActive(false));
             });
         });
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Physics;
+using Unpinned.Engine.Tweening;
 
 /// <summary>
 /// A removable piece that travels along one own axis. A drag picks the direction; an occupied warning trigger refuses
@@ -28,7 +29,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     protected Vector3 tarpos;
     public Vector3 OriginPos;
     protected int movetime = 1;
-    private object? movet;
+    private Tween movet;
     protected bool mouseup = true;
     public List<Collider> CollidersList = new();
 
@@ -132,7 +133,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     {
         PlayCalls.PlayMoveSound();
         Log.Info("Move");
-        movet = PieceMotion.MoveTo(Transform, tarpos, moveSpeed, LeaveLevel);
+        movet = Transform.TweenPosition(tarpos, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
         Fingermove = true;
         Moving = true;
     }
@@ -140,8 +141,8 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>
     public void ReturnOrigin()
     {
-        PieceMotion.Stop(movet);
-        PieceMotion.MoveTo(Transform, OriginPos, moveSpeed, () =>
+        movet.Kill();
+        Transform.TweenPosition(OriginPos, moveSpeed).SetSpeedBased().OnComplete(() =>
         {
             Moving = false;
             Fingermove = false;
@@ -173,7 +174,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
         MainCol = null;
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
-        PieceMotion.MoveTo(Transform, Transform.Position - Vector3.One, moveSpeed, LeaveLevel);
+        Transform.TweenPosition(Transform.Position - Vector3.One, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
     }
 
     private bool ShowWarning()
