@@ -40,7 +40,7 @@ public sealed class RaylibHost : IDisposable
     public InterfacePainter Painter { get; }
 
     /// <summary>Where the scene is seen from each frame; the fallback view until the scene has a camera.</summary>
-    public Func<Scene, RenderView> ViewOf { get; set; } = _ => RenderView.Fallback;
+    public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
 
     /// <summary>Interface drawing run after the scene each frame, in order.</summary>
     public List<Action<Scene, InterfacePainter>> Overlays { get; } = new();
@@ -50,6 +50,8 @@ public sealed class RaylibHost : IDisposable
     public Action<Scene>? AfterSceneDraw { get; set; }
 
     public bool CloseRequested => window.CloseRequested;
+    /// <summary>Real seconds the last frame took, as the window measured it.</summary>
+    public double LastFrameSeconds => RL.GetFrameTime();
     public int Width => window.Width;
     public int Height => window.Height;
     public bool AudioReady => audio?.Ready ?? false;
@@ -80,6 +82,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears whether it worked.</summary>
     public void RequestScreenshot(string path, Action<bool>? done = null) => captures.Enqueue((path, done));
 
+    /// <summary>Draws and presents the scene as it stands, without stepping it (a last frame for a screenshot).</summary>
+    public void RenderOnly(Scene scene) => Render(scene);
+
     internal void Render(Scene scene)
     {
         RL.BeginDrawing();
@@ -102,6 +107,8 @@ public sealed class RaylibHost : IDisposable
                     catch (Exception e) { Log.Exception(e, "interface drawing"); }
                 }
             }
+            // Batched interface drawing reaches the framebuffer only when flushed.
+            if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
             while (captures.Count > 0)
             {
                 var (path, done) = captures.Dequeue();

@@ -54,15 +54,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix()));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // The view mirrors the left-handed world into OpenGL's right-handed clip space, which flips winding.
-        Rlgl.SetCullFace(0);
 
         SetLighting(registry, look, view);
 
         transparent.Clear();
         foreach (var r in registry.Renderers)
         {
-            if (!r.Visible || r.Mesh is null) continue;
+            if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
             var mat = r.Material ?? DefaultMaterial;
             if (mat.Color.A < 0.999f)
             {
@@ -80,8 +78,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
