@@ -1,0 +1,86 @@
+namespace Unpinned.Engine.Rendering;
+
+/// <summary>How a surface is shaded.</summary>
+public enum Shading
+{
+    /// <summary>Lit by the scene's light and ambient, with a soft highlight set by smoothness and metallic.</summary>
+    Lit,
+    /// <summary>Its colour as it stands, no lighting (signs, glows).</summary>
+    Unlit,
+}
+
+/// <summary>
+/// The look of a surface: base colour, metallic and smoothness, an optional texture multiplied in, and emission added on top.
+/// Renderers share a material unless given their own; <see cref="Clone"/> makes one to change independently.
+/// </summary>
+public sealed class Material
+{
+    public const string BaseColorProperty = "_BaseColor";
+    public const string ColorProperty = "_Color";
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    private Dictionary<string, Color>? extraColors;
+
+    public Material(string name = "Material") => Name = name;
+
+    public Material(string name, Color color, float metallic = 0f, float smoothness = 0.3f) : this(name)
+    {
+        Color = color;
+        Metallic = metallic;
+        Smoothness = smoothness;
+    }
+
+    public string Name { get; set; }
+    public Shading Shading { get; set; } = Shading.Lit;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>0 plastic or clay, 1 metal: tints the highlight with the base colour and darkens the diffuse part.</summary>
+    public float Metallic { get; set; }
+
+    /// <summary>0 matte, 1 polished: how small and bright the highlight is.</summary>
+    public float Smoothness { get; set; } = 0.3f;
+
+    /// <summary>Multiplied with <see cref="Color"/> through the mesh's texture coordinates; null for none.</summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>Light the surface gives off itself, added after lighting.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Sets a colour by property name: "_BaseColor" and "_Color" are the base colour, "_EmissionColor" the emission;
+    /// any other name is kept for whoever reads it back.
+    /// </summary>
+    public void SetColor(string property, Color value)
+    {
+        switch (property)
+        {
+            case BaseColorProperty or ColorProperty: Color = value; break;
+            case EmissionColorProperty: Emission = value; break;
+            default: (extraColors ??= new())[property] = value; break;
+        }
+    }
+
+    /// <summary>The colour under a property name; an unknown name gives black.</summary>
+    public Color GetColor(string property) => property switch
+    {
+        BaseColorProperty or ColorProperty => Color,
+        EmissionColorProperty => Emission,
+        _ => extraColors is not null && extraColors.TryGetValue(property, out var c) ? c : Color.Black,
+    };
+
+    public bool HasColor(string property) =>
+        property is BaseColorProperty or ColorProperty or EmissionColorProperty || (extraColors?.ContainsKey(property) ?? false);
+
+    public Material Clone() => new(Name)
+    {
+        Shading = Shading,
+        Color = Color,
+        Metallic = Metallic,
+        Smoothness = Smoothness,
+        Texture = Texture,
+        Emission = Emission,
+        extraColors = extraColors is null ? null : new Dictionary<string, Color>(extraColors),
+    };
+
+    public override string ToString() => Name;
+}
