@@ -1,5 +1,6 @@
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Storage;
 
 namespace Unpinned.Engine;
 
@@ -34,6 +35,12 @@ public sealed class Scene
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The key-value store that persists between runs; in memory until the host installs a file-backed one.</summary>
+    public PreferenceStore Preferences { get; set; } = new();
+
+    /// <summary>The scene's random numbers; a host or test reseeds it for a repeatable run.</summary>
+    public GameRandom Random { get; set; } = new();
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     internal SceneLifecycle Lifecycle { get; }
