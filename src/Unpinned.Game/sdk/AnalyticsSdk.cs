@@ -1,0 +1,19 @@
+using Unpinned.Engine;
+using Unpinned.Engine.Diagnostics;
+
+/// <summary>The analytics SDK of this build: it only notes that it was initialised.</summary>
+public sealed class AnalyticsSdk : SceneSystem
+{
+    public bool IsInitialised { get; private set; }
+
+    public void Initialize()
+    {
+        if (IsInitialised)
+        {
+            Log.Info("Analytics: already initialised");
+            return;
+        }
+        IsInitialised = true;
+        Log.Info("Analytics: initialised");
+    }
+}

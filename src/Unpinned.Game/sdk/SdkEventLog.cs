@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Unpinned.Engine.Diagnostics;
+
+/// <summary>
+/// Appends the SDK stand-ins' events, one JSON object per line with a UTC timestamp, to a file in the user's
+/// data folder, so a player's history can be read back. A file that cannot be written costs a warning, never the game.
+/// </summary>
+public sealed class SdkEventLog
+{
+    public const string FileName = "events.jsonl";
+
+    private bool warned;
+
+    /// <param name="path">The events file; null records nothing (headless checks).</param>
+    public SdkEventLog(string? path) => Path = path;
+
+    public string? Path { get; }
+
+    /// <summary>The events file in <paramref name="dataDirectory"/>, or in the user's data folder when null.</summary>
+    public static SdkEventLog InFolder(string? dataDirectory) =>
+        new(System.IO.Path.Combine(dataDirectory ?? DefaultDataFolder(), FileName));
+
+    /// <summary>$XDG_DATA_HOME/unpinned, else ~/.local/share/unpinned; %LOCALAPPDATA%\Unpinned on Windows.</summary>
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Unpinned");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return System.IO.Path.Combine(root, "unpinned");
+    }
+
+    public void Append(string eventName, IReadOnlyDictionary<string, object?>? fields = null)
+    {
+        if (Path is null) return;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("O"));
+            w.WriteString("event", eventName);
+            if (fields is not null)
+                foreach (var (key, value) in fields)
+                {
+                    w.WritePropertyName(key);
+                    JsonSerializer.Serialize(w, value);
+                }
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!warned) Log.Warning($"SDK events could not be written to '{Path}': {e.Message}");
+            warned = true;
+        }
+    }
+
+    /// <summary>Every line of the events file, parsed; empty when there is none.</summary>
+    public static List<JsonElement> ReadAll(string path)
+    {
+        var result = new List<JsonElement>();
+        if (!File.Exists(path)) return result;
+        foreach (var line in File.ReadLines(path))
+            if (line.Length > 0) result.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return result;
+    }
+}
