@@ -1,13 +1,16 @@
 using Unpinned.Engine;
+using Unpinned.Engine.UI;
 
 /// <summary>
 /// The panel registry on the interface root: files every panel below it (inactive ones too) under its class name,
-/// so any code reaches a panel by its type alone.
+/// so any code reaches a panel by its type alone. Also holds the play screen's repeat and settings buttons.
 /// </summary>
 public sealed class UIManager : SingletonManager<UIManager>
 {
-    public readonly List<BaseUIManager> UIList = new();
-    public readonly Dictionary<string, BaseUIManager> UIDic = new();
+    [NotSerialized] public readonly List<BaseUIManager> UIList = new();
+    [NotSerialized] public readonly Dictionary<string, BaseUIManager> UIDic = new();
+    public Button? repeatBtn;
+    public Button? settingBtn;
 
     protected override void OnCreate()
     {
@@ -19,9 +22,12 @@ public sealed class UIManager : SingletonManager<UIManager>
 
     protected override void OnFirstFrame()
     {
+        var levels = FuncManager.GetManager<LevelManager>();
+        Required(repeatBtn, nameof(repeatBtn)).OnClick.AddListener(levels.ReStartLevel);
         Init();
     }
 
+    /// <summary>The panel filed under the class name of <typeparamref name="T"/>.</summary>
     public static T GetPanel<T>() where T : BaseUIManager
     {
         var registry = Instance ?? throw new InvalidOperationException(
@@ -39,6 +45,8 @@ public sealed class UIManager : SingletonManager<UIManager>
     /// <summary>Hides the repeat button and shows the settings button.</summary>
     public void ShowSetBtn()
     {
+        Required(repeatBtn, nameof(repeatBtn)).SceneObject.SetActive(false);
+        Required(settingBtn, nameof(settingBtn)).SceneObject.SetActive(true);
     }
 
     public void Init()
@@ -58,4 +66,7 @@ public sealed class UIManager : SingletonManager<UIManager>
                 throw new ArgumentException($"The panel registry already holds '{key}'; '{panel.SceneObject.Name}' and the panels after it are not filed.");
         }
     }
+
+    private Button Required(Button? button, string field) =>
+        button ?? throw new InvalidOperationException($"UIManager on '{SceneObject.Name}': {field} is not set.");
 }
