@@ -44,16 +44,21 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
 
-    /// <summary>Starts a frame-stepped sequence; it runs to its first wait at once and stops when the object is deactivated.</summary>
+    /// <summary>
+    /// Starts a frame-stepped sequence; it runs to its first wait at once and stops when the object is deactivated
+    /// or the component destroyed. Disabling the component alone does not stop it.
+    /// </summary>
     public Routine StartRoutine(System.Collections.IEnumerator body)
     {
-        if (!IsActiveAndEnabled) throw new InvalidOperationException($"Cannot start a sequence on inactive '{sceneObject?.Name}'.");
+        ArgumentNullException.ThrowIfNull(body);
+        if (IsDestroyed || sceneObject is not { IsLive: true })
+            throw new InvalidOperationException($"Cannot start a sequence on {this}: its object is not active in a scene.");
         return Scene.Routines.Start(this, body);
     }
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null && routine.Owner == this) Scene.Routines.Stop(routine);
+        if (routine is not null && routine.Owner == this) sceneObject?.Scene?.Routines.Stop(routine);
     }
 
     public void StopAllRoutines()

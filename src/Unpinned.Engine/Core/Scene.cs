@@ -1,5 +1,6 @@
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Storage;
 
 namespace Unpinned.Engine;
 
@@ -34,6 +35,12 @@ public sealed class Scene
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The key-value store that persists between runs; in memory until the host installs a file-backed one.</summary>
+    public PreferenceStore Preferences { get; set; } = new();
+
+    /// <summary>The scene's random numbers; a host or test reseeds it for a repeatable run.</summary>
+    public GameRandom Random { get; set; } = new();
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     internal SceneLifecycle Lifecycle { get; }
@@ -44,6 +51,39 @@ public sealed class Scene
 
     public SceneObject CreateObject(string name, Transform? parent = null) =>
         parent is null ? new SceneObject(name, this) : new SceneObject(name, parent);
+
+    /// <summary>
+    /// Deep-copies <paramref name="original"/> (a template or a live object) under <paramref name="parent"/>, or to this
+    /// scene's root. The copy is named after the original plus " (copy)" unless <paramref name="name"/> is given.
+    /// Components keep their scene-set fields; references into the original point into the copy. Creation hooks run
+    /// once the whole copy is in place, and only if it is active in a scene.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, string? name = null) =>
+        Instantiator.Copy(original, parent, this, name);
+
+    /// <summary>As <see cref="Instantiate(SceneObject, Transform?, string?)"/>, placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        Instantiator.Copy(original, parent, this, null, position, rotation);
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var source = original.SceneObject;
+        var index = IndexAmongComponents(source, original);
+        return (T)Instantiate(source, parent).Components[index];
+    }
+
+    private static int IndexAmongComponents(SceneObject o, Component c)
+    {
+        // Destroyed components are not copied, so count only the live ones before it.
+        var index = 0;
+        foreach (var x in o.Components)
+        {
+            if (x == c) return index;
+            if (!x.IsDestroyed) index++;
+        }
+        throw new InvalidOperationException($"{c} is not on '{o.Name}'.");
+    }
 
     /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T GetSystem<T>() where T : SceneSystem, new()
@@ -170,4 +210,10 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!roots.Remove(o)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+    }
 }

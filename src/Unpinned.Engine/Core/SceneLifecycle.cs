@@ -15,8 +15,10 @@ internal sealed class SceneLifecycle
         c.OnFirstFrame();
     };
     private static readonly Action<Component> CallFrame = static c => c.OnFrame();
-    private static readonly Action<Component> CallLateFrame = static c => c.OnLateFrame();
-    private static readonly Action<Component> CallPhysicsStep = static c => c.OnPhysicsStep();
+    // A component enabled during this frame's per-frame pass (or before the first-frame pass) waits for its
+    // first-frame hook before it gets late or physics-step calls.
+    private static readonly Action<Component> CallLateFrame = static c => { if (c.Started) c.OnLateFrame(); };
+    private static readonly Action<Component> CallPhysicsStep = static c => { if (c.Started) c.OnPhysicsStep(); };
 
     private List<Component> pendingFirstFrame = new();
     private List<Component> startBatch = new();
@@ -94,7 +96,6 @@ internal sealed class SceneLifecycle
         if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Remove(c);
         // Sequences end with their object's activity, not with the component's own flag.
         if (c.SceneObjectOrNull is { } o && !o.IsLive) o.Scene?.Routines.StopAll(c);
-        else if (c.IsDestroyed) c.SceneObjectOrNull?.Scene?.Routines.StopAll(c);
         Guard(c, static x => x.OnDisable());
     }
 
@@ -154,6 +155,7 @@ internal sealed class SceneLifecycle
         {
             Deactivate(c);
             c.MarkDestroyed();
+            o.Scene?.Routines.StopAll(c);
             if (c.Created) Guard(c, static x => x.OnTeardown());
         }
         o.IsDestroyed = true;
@@ -163,6 +165,8 @@ internal sealed class SceneLifecycle
     {
         Deactivate(c);
         c.MarkDestroyed();
+        // A destroyed component's sequences end even while its object stays active (or it was merely disabled).
+        c.SceneObjectOrNull?.Scene?.Routines.StopAll(c);
         if (c.Created) Guard(c, static x => x.OnTeardown());
         c.SceneObjectOrNull?.RemoveComponent(c);
     }

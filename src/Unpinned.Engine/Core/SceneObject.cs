@@ -189,6 +189,13 @@ public sealed class SceneObject
         Scene.Lifecycle.ScheduleDestroy(this);
     }
 
+    /// <summary>
+    /// Deep-copies <paramref name="original"/> under <paramref name="parent"/> (in the parent's scene), or else to the
+    /// root of the original's scene, or of the current scene for a template; see <see cref="Scene.Instantiate(SceneObject, Transform?, string?)"/>.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null, string? name = null) =>
+        Instantiator.Copy(original, parent, parent is null ? original.Scene ?? Scene.CurrentOrNull : null, name);
+
     public override string ToString() => Name;
 
     internal void RemoveComponent(Component c) => components.Remove(c);

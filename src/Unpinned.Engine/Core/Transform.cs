@@ -174,7 +174,8 @@ public sealed class Transform
                 ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
         MarkDirty();
-        SceneObject.AttachToScene(parent?.SceneObject.Scene, wasActive);
+        // Moving to the root keeps the object in its scene; under a parent it joins the parent's scene (none for a template).
+        SceneObject.AttachToScene(parent is null ? SceneObject.Scene : parent.SceneObject.Scene, wasActive);
     }
 
     public Transform? Find(string childName)
@@ -188,7 +189,11 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
-        if (Parent is null) return;
+        if (Parent is null)
+        {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
+            return;
+        }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
     }
@@ -205,9 +210,21 @@ public sealed class Transform
 
     internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>Told of every change of this transform's world pose; physics keeps collider bounds current through it.</summary>
+    internal ITransformListener? ChangeListener;
+
+    internal void CopyLocalPose(Transform other)
+    {
+        localPosition = other.localPosition;
+        localRotation = other.localRotation;
+        localScale = other.localScale;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         Version++;
+        ChangeListener?.TransformChanged(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
@@ -229,4 +246,10 @@ public sealed class Transform
         }
         worldDirty = false;
     }
+}
+
+/// <summary>Receives world-pose changes of one transform, without polling every transform each frame.</summary>
+internal interface ITransformListener
+{
+    void TransformChanged(Transform transform);
 }

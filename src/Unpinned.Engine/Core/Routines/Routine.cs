@@ -46,7 +46,10 @@ public static class Wait
         public bool KeepWaiting(GameTime time)
         {
             elapsed += scaled ? time.DeltaTime : time.UnscaledDeltaTime;
-            return elapsed < seconds;
+            if (elapsed < seconds) return true;
+            // Ready to be yielded again: a wait kept in a field waits its full time each time.
+            elapsed = 0;
+            return false;
         }
     }
 

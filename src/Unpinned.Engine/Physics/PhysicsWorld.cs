@@ -1,0 +1,229 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Unpinned.Engine.Physics;
+
+/// <summary>
+/// The scene's collision world: every live collider in a broad-phase tree, world-aligned box overlaps and ray casts
+/// with exact shape tests, trigger contacts after each physics step, and pointer events over colliders.
+/// Collider poses follow their transforms lazily: a moved transform queues its colliders, and the next query or
+/// contact pass refreshes only those.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem
+{
+    private static readonly FramePhase[] MyPhases = { FramePhase.PhysicsStep, FramePhase.Pointer };
+
+    private readonly DynamicTree tree = new(static (_, _) => false);
+    private readonly List<Collider> colliders = new();
+    private readonly List<ColliderGroup> dirtyGroups = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<ColliderProxy> candidates = new();
+    private int nextId;
+
+    public override IEnumerable<FramePhase> Phases => MyPhases;
+
+    /// <summary>Whether queries that do not say otherwise see trigger colliders. On by default.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The live colliders, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    protected internal override void Run(FramePhase phase)
+    {
+        if (phase == FramePhase.PhysicsStep) UpdateContacts();
+        else if (phase == FramePhase.Pointer) UpdatePointer();
+    }
+
+    // ---- registration and pose sync ----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        if (c.Id == 0) c.Id = ++nextId;
+        c.Generation++;
+        colliders.Add(c);
+
+        var t = c.Transform;
+        if (t.ChangeListener is not ColliderGroup group)
+        {
+            group = new ColliderGroup(this);
+            t.ChangeListener = group;
+        }
+        group.Colliders.Add(c);
+
+        c.UpdatePose();
+        c.Proxy ??= new ColliderProxy(c);
+        c.Proxy.WorldBoundingBox = c.WorldBox;
+        tree.AddProxy(c.Proxy, false);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        c.World = null;
+        colliders.Remove(c);
+        if (c.Transform.ChangeListener is ColliderGroup group)
+        {
+            group.Colliders.Remove(c);
+            if (group.Colliders.Count == 0) c.Transform.ChangeListener = null;
+        }
+        if (c.Proxy is not null) tree.RemoveProxy(c.Proxy);
+        // Its contacts end silently: the next contact pass sees the registration is gone.
+        if (pressed == c) pressed = null;
+    }
+
+    internal void QueueGroup(ColliderGroup g) => dirtyGroups.Add(g);
+
+    internal void MarkDirty(Collider c) => dirtyColliders.Add(c);
+
+    /// <summary>Brings every collider whose transform or shape changed up to date in the tree.</summary>
+    public void SyncPoses()
+    {
+        if (dirtyGroups.Count == 0 && dirtyColliders.Count == 0) return;
+        for (var i = 0; i < dirtyGroups.Count; i++)
+        {
+            var g = dirtyGroups[i];
+            g.Queued = false;
+            for (var j = 0; j < g.Colliders.Count; j++) Refresh(g.Colliders[j]);
+        }
+        dirtyGroups.Clear();
+        for (var i = 0; i < dirtyColliders.Count; i++)
+            if (dirtyColliders[i].PoseDirty) Refresh(dirtyColliders[i]);
+        dirtyColliders.Clear();
+    }
+
+    private void Refresh(Collider c)
+    {
+        if (c.World != this || c.Proxy is null) return;
+        c.UpdatePose();
+        c.Proxy.WorldBoundingBox = c.WorldBox;
+        tree.Update(c.Proxy);
+    }
+
+    // ---- queries ----
+
+    private bool SeesTriggers(TriggerQuery q) => q switch
+    {
+        TriggerQuery.Ignore => false,
+        TriggerQuery.Collide => true,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider c, int layerMask, bool triggers) =>
+        (triggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    /// <summary>Every collider overlapping the world-aligned box, in a new array.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = LayerMask.AllLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        var scratch = overlapScratch;
+        OverlapBox(center, halfExtents, scratch, layerMask, triggers);
+        var result = scratch.Count == 0 ? Array.Empty<Collider>() : scratch.ToArray();
+        scratch.Clear();
+        return result;
+    }
+
+    private readonly List<Collider> overlapScratch = new();
+
+    /// <summary>
+    /// Every collider overlapping the world-aligned box, written into <paramref name="results"/> (cleared first).
+    /// Allocates nothing once the list has grown. Returns the count.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, int layerMask = LayerMask.AllLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        results.Clear();
+        SyncPoses();
+        var seeTriggers = SeesTriggers(triggers);
+        var query = ShapeSupport.Box(halfExtents);
+        halfExtents = Vector3.Abs(halfExtents);
+        var box = new JBoundingBox(center - halfExtents, center + halfExtents);
+        var sink = new CandidateSink { Items = candidates };
+        candidates.Clear();
+        tree.Query(ref sink, box);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i].Collider;
+            if (!Accepts(c, layerMask, seeTriggers)) continue;
+            var cb = c.Proxy!.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, cb)) continue;
+            if (ExactTests.OverlapsAabb(c, center, halfExtents, query, box)) results.Add(c);
+        }
+        candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, in a new array.</summary>
+    public RayHit[] RayCastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        var scratch = rayScratch;
+        RayCastAll(origin, direction, scratch, maxDistance, layerMask, triggers);
+        var result = scratch.Count == 0 ? Array.Empty<RayHit>() : scratch.ToArray();
+        scratch.Clear();
+        return result;
+    }
+
+    private readonly List<RayHit> rayScratch = new();
+
+    /// <summary>
+    /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, written into
+    /// <paramref name="results"/> (cleared first). A collider that contains the ray's origin is not reported.
+    /// </summary>
+    public int RayCastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        results.Clear();
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance >= 0)) return 0;
+        SyncPoses();
+        var dir = direction / len;
+        var seeTriggers = SeesTriggers(triggers);
+        JVector o = origin;
+        JVector d = dir;
+        var sink = new CandidateSink { Items = candidates };
+        candidates.Clear();
+        tree.Query(ref sink, o, d);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i].Collider;
+            if (!Accepts(c, layerMask, seeTriggers)) continue;
+            if (!NarrowPhase.RayCast(c.Shape, c.WorldOrientation, c.WorldPosition, o, d, out var lambda, out var normal)) continue;
+            if (lambda <= 0f || lambda > maxDistance) continue; // 0: the origin is inside the collider
+            results.Add(new RayHit(c, origin + dir * lambda, normal, lambda));
+        }
+        candidates.Clear();
+        if (results.Count > 1) results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    /// <summary>The nearest collider the ray meets, if any.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        var n = RayCastAll(origin, direction, rayScratch, maxDistance, layerMask, triggers);
+        hit = n > 0 ? rayScratch[0] : default;
+        rayScratch.Clear();
+        return n > 0;
+    }
+
+    public bool RayCast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
+        RayCast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Whether two colliders' volumes overlap now.</summary>
+    public bool Overlaps(Collider a, Collider b)
+    {
+        SyncPoses();
+        if (a.PoseDirty || a.World is null) a.UpdatePose();
+        if (b.PoseDirty || b.World is null) b.UpdatePose();
+        return ExactTests.Overlap(a, b);
+    }
+
+    /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>
+    internal int RawTreeQuery(in JBoundingBox box)
+    {
+        var sink = new CandidateSink { Items = candidates };
+        candidates.Clear();
+        tree.Query(ref sink, box);
+        var n = candidates.Count;
+        candidates.Clear();
+        return n;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Unpinned.Engine.Physics;
+
+/// <summary>The local axis a capsule or cylinder stands along.</summary>
+public enum ShapeAxis
+{
+    X = 0,
+    Y = 1,
+    Z = 2,
+}
+
+/// <summary>A box of <see cref="Size"/> (full edge lengths in local units) around the centre.</summary>
+public sealed class BoxCollider : Collider
+{
+    [Serialized] private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; MarkShapeChanged(); }
+    }
+
+    internal override ShapeSupport BuildShape(Vector3 absScale) => ShapeSupport.Box(size * 0.5f * absScale);
+}
+
+/// <summary>A sphere; under non-uniform scale it stays a sphere, sized by the largest scale component.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; MarkShapeChanged(); }
+    }
+
+    internal override ShapeSupport BuildShape(Vector3 absScale) =>
+        ShapeSupport.Sphere(radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
+}
+
+/// <summary>
+/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length including both caps.
+/// The radius scales with the larger of the two cross-axis scales, the length with the axis scale.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Serialized] private float radius = 0.5f;
+    [Serialized] private float height = 2f;
+    [Serialized] private ShapeAxis direction = ShapeAxis.Y;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; MarkShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => height;
+        set { height = value; MarkShapeChanged(); }
+    }
+
+    public ShapeAxis Direction
+    {
+        get => direction;
+        set { direction = value; MarkShapeChanged(); }
+    }
+
+    internal override ShapeSupport BuildShape(Vector3 absScale)
+    {
+        var axisScale = ShapeSupport.Component(absScale, (int)direction);
+        var crossScale = direction switch
+        {
+            ShapeAxis.X => MathF.Max(absScale.Y, absScale.Z),
+            ShapeAxis.Y => MathF.Max(absScale.X, absScale.Z),
+            _ => MathF.Max(absScale.X, absScale.Y),
+        };
+        var r = radius * crossScale;
+        var halfSegment = MathF.Max(0f, height * 0.5f * axisScale - r);
+        return ShapeSupport.Capsule(r, halfSegment, (int)direction);
+    }
+}
+
+/// <summary>
+/// A cylinder along <see cref="Direction"/> (the screws' shape): <see cref="Height"/> is its full length.
+/// Non-uniform scale is applied exactly, so a squashed cylinder has an elliptical cross-section.
+/// </summary>
+public sealed class CylinderCollider : Collider
+{
+    [Serialized] private float radius = 0.5f;
+    [Serialized] private float height = 2f;
+    [Serialized] private ShapeAxis direction = ShapeAxis.Y;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; MarkShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => height;
+        set { height = value; MarkShapeChanged(); }
+    }
+
+    public ShapeAxis Direction
+    {
+        get => direction;
+        set { direction = value; MarkShapeChanged(); }
+    }
+
+    internal override ShapeSupport BuildShape(Vector3 absScale) =>
+        ShapeSupport.Cylinder(radius, height * 0.5f, (int)direction, absScale);
+}

@@ -1,0 +1,200 @@
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
+
+namespace Unpinned.Engine.Storage;
+
+/// <summary>
+/// A flat map from string keys to int, float or string values. A file-backed store writes every change to disk
+/// at once and atomically: the whole store goes to a temporary file beside the real one, is flushed to the disk,
+/// then renamed over it, so a crash leaves either the old store or the new one. A file that cannot be read is
+/// moved aside (never overwritten) with a warning naming both files, and the store starts empty.
+/// A key holding a value of another kind reads as absent.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private bool writable;
+
+    /// <summary>An in-memory store that never touches the disk (tests, and scenes no host gave a file).</summary>
+    public PreferenceStore() { }
+
+    private PreferenceStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        writable = true;
+    }
+
+    /// <summary>The file behind the store, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where an unreadable store file was moved when this store was opened, else null.</summary>
+    public string? SetAsideFile { get; private set; }
+
+    /// <summary>The last failure to save, or null when the disk holds every change.</summary>
+    public string? LastSaveError { get; private set; }
+
+    public int Count => values.Count;
+
+    /// <summary>Every key and value, ordered by key.</summary>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries =>
+        values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>Test hook: runs between writing the temporary file and renaming it over the store.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    public static PreferenceStore InMemory() => new();
+
+    /// <summary>Opens the store at the user's preference file (or in the data folder of <paramref name="paths"/>).</summary>
+    public static PreferenceStore Open(DataPaths paths) => Open(paths.PreferencesFile);
+
+    /// <summary>Opens (or starts) the store kept in <paramref name="filePath"/>.</summary>
+    public static PreferenceStore Open(string filePath)
+    {
+        var store = new PreferenceStore(filePath);
+        store.Load();
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var v) ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>Whether the key holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    public bool TryGetValue(string key, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        Save();
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Equal floats compare by bits here, so NaN over NaN is no change and 0 over -0 is one.
+        if (values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int
+            && BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(value.Float) && old.String == value.String)
+            return;
+        values[key] = value;
+        Save();
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        TryDelete(TempPath(path));
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable but present: keep it as it is and do not write over it.
+            writable = false;
+            Log.Error($"Preference store {path} cannot be read ({e.Message}); running with defaults and not saving this session.");
+            return;
+        }
+        try
+        {
+            foreach (var (k, v) in PreferenceFile.Read(bytes)) values[k] = v;
+        }
+        catch (FormatException e)
+        {
+            SetAside(path, e.Message);
+        }
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            SetAsideFile = aside;
+            Log.Warning($"Preference store {path} could not be parsed ({reason}); moved it to {aside} and started with defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            Log.Error($"Preference store {path} could not be parsed ({reason}) nor moved to {aside} ({e.Message}); " +
+                      "running with defaults and leaving the file untouched.");
+        }
+    }
+
+    private void Save()
+    {
+        if (FilePath is null) return;
+        if (!writable)
+        {
+            LastSaveError = $"{FilePath} is kept as found; changes stay in memory.";
+            return;
+        }
+        var temp = TempPath(FilePath);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var bytes = PreferenceFile.Write(values);
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, FilePath, overwrite: true);
+            LastSaveError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            LastSaveError = e.Message;
+            Log.Error($"Could not save the preference store to {FilePath}: {e.Message}");
+        }
+    }
+
+    private static string TempPath(string path) => path + ".tmp";
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

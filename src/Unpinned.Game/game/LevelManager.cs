@@ -1,0 +1,88 @@
+using Unpinned.Engine;
+
+/// <summary>
+/// Creates the level whose number is current from its template, shows the number, restarts and advances.
+/// Past the last template it keeps going with templates drawn at random (never the last one).
+/// </summary>
+public sealed class LevelManager : BaseFuncManager
+{
+    [Serialized] private List<SceneObject> levels = new();
+    private SceneObject? levelParent;
+    private SceneObject? currentLevel;
+    private int levelNum;
+    [Serialized] private LevelText? levelNumText;
+    [Serialized] private bool isUsePre;
+
+    public SceneObject? CurrentLevel => currentLevel;
+
+    public int LevelNum
+    {
+        get => levelNum;
+        set => levelNum = value;
+    }
+
+    /// <summary>The templates in play order.</summary>
+    public IReadOnlyList<SceneObject> Levels => levels;
+
+    /// <summary>Sets the scene values; the scene assembly calls it before the manager joins the scene.</summary>
+    internal void Configure(List<SceneObject> templates, LevelText? text, bool usePre)
+    {
+        levels = templates;
+        levelNumText = text;
+        isUsePre = usePre;
+    }
+
+    protected override void OnCreate()
+    {
+        levelParent = new SceneObject("LevelParent", Scene);
+        levelNum = isUsePre ? StoredLevelNumber() : 1;
+        LoadLevel();
+    }
+
+    private int StoredLevelNumber()
+    {
+        var stored = Scene.Preferences.GetInt(NameCode.LevelNum, 1);
+        if (stored >= 1) return stored;
+        // A number below 1 can only come from a damaged store; it would index before the first template.
+        Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}; starting at level 1.");
+        return 1;
+    }
+
+    public void LoadLevel()
+    {
+        var n = levelNum;
+        var c = levels.Count;
+        var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
+        currentLevel = CreateInstance(levels[index]);
+        levelNumText?.SetText(LevelText.Format(n));
+    }
+
+    public void NextLevel()
+    {
+        PlayCalls.Vibrate(1);
+        SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
+        PlayCalls.HideResultPanel();
+        levelNum++;
+        currentLevel!.SetActive(false);
+        Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
+        LoadLevel();
+    }
+
+    public void ReStartLevel()
+    {
+        PlayCalls.Vibrate(1);
+        PlayCalls.HideRestartPanelAndShowSettings();
+        var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
+        currentLevel!.SetActive(false);
+        currentLevel = CreateInstance(levels[index]);
+    }
+
+    /// <summary>The descriptor on the current instance's root, or null.</summary>
+    public LevelMessage? GetLevelMessage() => currentLevel?.GetComponent<LevelMessage>();
+
+    private SceneObject CreateInstance(SceneObject template)
+    {
+        // Named exactly as the template: that is how a restart finds the template again.
+        return Scene.Instantiate(template, levelParent!.Transform, template.Name);
+    }
+}

@@ -1,0 +1,30 @@
+using Unpinned.Engine;
+
+/// <summary>A level's descriptor: its own camera and the star times.</summary>
+public sealed class LevelMessage : Component
+{
+    [Serialized] private SceneObject? levelCamera;
+    [Serialized] private int threeStarNeedTime;
+    [Serialized] private int secondStarNeedTime;
+
+    public SceneObject? LevelCamera => levelCamera;
+
+    /// <summary>Sets the designer's values; the level loader calls it on the template.</summary>
+    internal void Configure(SceneObject? camera, int threeStar, int secondStar)
+    {
+        levelCamera = camera;
+        threeStarNeedTime = threeStar;
+        secondStarNeedTime = secondStar;
+    }
+
+    public int ThreeStarNeedTime => threeStarNeedTime;
+    public int SecondStarNeedTime => secondStarNeedTime;
+
+    /// <summary>Stars for a completion time: 3 within the three-star time, 1 past the two-star time, else 2.</summary>
+    public int GetLevelStartLevel(int time)
+    {
+        if (time <= threeStarNeedTime) return 3;
+        if (time > secondStarNeedTime) return 1;
+        return 2;
+    }
+}

@@ -1,0 +1,7 @@
+using Unpinned.Engine;
+
+/// <summary>Initialises the analytics SDK before its first frame.</summary>
+public sealed class MyGameAnalytics : Component
+{
+    protected override void OnFirstFrame() => Scene.GetSystem<AnalyticsSdk>().Initialize();
+}

@@ -1,0 +1,65 @@
+using Unpinned.Engine;
+using Unpinned.Engine.Physics;
+using Unpinned.Engine.Tweening;
+
+/// <summary>
+/// A trigger volume on a piece's path. It lists the foreign colliders standing inside it; the piece's drag asks
+/// whether the path is blocked and, if so, flashes the warning sign.
+/// </summary>
+public sealed class WaringTrigger : Component, ITriggerHandler
+{
+    public const string SignName = "Sign";
+
+    public List<Collider> AllColliders = new();
+    public SceneObject? WarningSign;
+
+    protected override void OnFirstFrame()
+    {
+        WarningSign ??= Transform.Find(SignName)!.SceneObject;
+        WarningSign.SetActive(false);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (IsOwn(other)) return;
+        if (!AllColliders.Contains(other)) AllColliders.Add(other);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (IsOwn(other)) return;
+        AllColliders.Remove(other);
+    }
+
+    /// <summary>Blocked when something is listed and every listed collider is still active; one stale entry clears it.</summary>
+    public bool HasColliders()
+    {
+        if (AllColliders.Count == 0) return false;
+        foreach (var c in AllColliders)
+            if (!c.SceneObject.ActiveInHierarchy) return false;
+        return true;
+    }
+
+    /// <summary>Shows the sign for 0.2 s, hides it 0.2 s, shows it 0.2 s, then hides it, in game time.</summary>
+    public void PlayParticleSystem()
+    {
+        var sign = WarningSign;
+        if (sign is null) return;
+        sign.SetActive(true);
+        // A timing value of this flash alone: overlapping flashes each run their own chain.
+        var value = 0f;
+        Tween Step(Action done) => Tween.To(() => value, v => value = v, 1f, 0.2f).SetTarget(this).OnComplete(done);
+        Step(() =>
+        {
+            sign.SetActive(false);
+            Step(() =>
+            {
+                sign.SetActive(true);
+                Step(() => sign.SetActive(false));
+            });
+        });
+    }
+
+    private bool IsOwn(Collider other) =>
+        SpikeItem.PieceOf(other) == Transform.Parent!.SceneObject.GetComponentInParent<SpikeItem>();
+}
