@@ -7,11 +7,7 @@ public class VibratorManagerTests : IDisposable
 {
     private readonly RecordingVibrationBridge phone = new(26);
 
-    public VibratorManagerTests()
-    {
-        DataStore.DeleteAll();
-        AndroidTaptic.Reset(phone);
-    }
+    public VibratorManagerTests() => AndroidTaptic.Reset(phone);
 
     public void Dispose() => AndroidTaptic.Reset();
 
@@ -24,9 +20,7 @@ public class VibratorManagerTests : IDisposable
     [InlineData(0, 0, 0)]
     public void A_request_vibrates_only_while_both_switches_are_on(int enable, int vibrator, int expected)
     {
-        DataStore.SetInt("VibratorEnable", enable);
-        DataStore.SetInt(NameCode.PreVibrator, vibrator);
-        _ = new AudioFixture();
+        _ = new AudioFixture(("VibratorEnable", enable), (NameCode.PreVibrator, vibrator));
         VibratorManager.Trigger(HapticTypes.LightImpact);
         Assert.Equal(expected, Vibrations);
     }
@@ -34,9 +28,9 @@ public class VibratorManagerTests : IDisposable
     [Fact]
     public void First_run_reads_the_enable_switch_as_on_and_writes_it_back()
     {
-        _ = new AudioFixture();
+        var f = new AudioFixture();
         Assert.True(VibratorManager.VibratorEnable);
-        Assert.Equal(1, DataStore.GetInt("VibratorEnable", -5));
+        Assert.Equal(1, f.Scene.Preferences.GetInt("VibratorEnable", -5));
     }
 
     [Fact]
@@ -79,11 +73,11 @@ public class VibratorManagerTests : IDisposable
     [Fact]
     public void Listeners_hear_the_enable_switch_and_binding_calls_them_at_once()
     {
-        _ = new AudioFixture();
+        var f = new AudioFixture();
         var heard = new List<bool>();
         VibratorManager.BindEvent(heard.Add);
         VibratorManager.Switch();
         Assert.Equal(new[] { true, false }, heard);
-        Assert.Equal(0, DataStore.GetInt("VibratorEnable", -5));
+        Assert.Equal(0, f.Scene.Preferences.GetInt("VibratorEnable", -5));
     }
 }
