@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unpinned.Engine.Cameras;
 
 namespace Unpinned.Engine.UI;
 
@@ -36,6 +37,10 @@ public sealed class Canvas : Component
 
     /// <summary>Distance of the canvas plane in front of its camera in <see cref="CanvasRenderMode.ScreenCamera"/>.</summary>
     public float PlaneDistance = 10f;
+
+    /// <summary>The camera of a <see cref="CanvasRenderMode.ScreenCamera"/> canvas, and the camera a world canvas is seen
+    /// through; the scene's main camera when not set. A screen-camera canvas without any camera behaves as an overlay.</summary>
+    public Camera? WorldCamera;
 
     private int placedWidth = -1, placedHeight = -1;
     private float scaleFactor = 1f;
@@ -105,33 +110,69 @@ public sealed class Canvas : Component
             var size = new Vector2(w / scaleFactor, h / scaleFactor);
             if (rt.SizeDelta != size) rt.SizeDelta = size;
         }
-        // Screen modes without a camera put canvas units on screen pixels: world position = pixel position.
-        var pivotPixels = new Vector2(w, h) * rt.Pivot;
-        var pos = new Vector3(pivotPixels, 0);
-        var scale = new Vector3(scaleFactor, scaleFactor, scaleFactor);
+        Vector3 pos;
+        Quaternion rot;
+        float worldScale;
+        if (renderMode == CanvasRenderMode.ScreenCamera && ViewCamera is { } cam)
+        {
+            // A plane at the given distance that exactly fills the camera's view, canvas +X along screen right.
+            var depth = cam.Orthographic ? PlaneDistance : MathF.Max(PlaneDistance, 1e-3f);
+            pos = cam.ViewportToWorldPoint(new Vector3(rt.Pivot, depth));
+            rot = cam.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var top = cam.ViewportToWorldPoint(new Vector3(0.5f, 1f, depth));
+            var bottom = cam.ViewportToWorldPoint(new Vector3(0.5f, 0f, depth));
+            worldScale = Vector3.Distance(top, bottom) / Math.Max(1, h) * scaleFactor;
+        }
+        else
+        {
+            // Screen modes without a camera put canvas units on screen pixels: world position = pixel position.
+            pos = new Vector3(new Vector2(w, h) * rt.Pivot, 0);
+            rot = Quaternion.Identity;
+            worldScale = scaleFactor;
+        }
+        var scale = new Vector3(worldScale);
         var t = Transform;
         if (t.Parent is null)
         {
             if (t.LocalPosition != pos) t.LocalPosition = pos;
-            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+            if (!SameRotation(t.LocalRotation, rot)) t.LocalRotation = rot;
             if (t.LocalScale != scale) t.LocalScale = scale;
         }
         else
         {
-            if (Vector3.DistanceSquared(t.Position, pos) > 1e-6f) t.Position = pos;
-            if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+            if (Vector3.DistanceSquared(t.Position, pos) > 1e-10f) t.Position = pos;
+            if (!SameRotation(t.Rotation, rot)) t.Rotation = rot;
             var ps = t.Parent.LossyScale;
             var local = new Vector3(ps.X == 0 ? 0 : scale.X / ps.X, ps.Y == 0 ? 0 : scale.Y / ps.Y, ps.Z == 0 ? 0 : scale.Z / ps.Z);
             if (t.LocalScale != local) t.LocalScale = local;
         }
     }
 
+    private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
+
+    /// <summary>The camera that shows this canvas: none for an overlay.</summary>
+    public Camera? ViewCamera => renderMode == CanvasRenderMode.ScreenOverlay ? null
+        : WorldCamera is { IsActiveAndEnabled: true } c ? c
+        : SceneObject.Scene is { } s ? Camera.MainOf(s) : null;
+
     /// <summary>Screen pixels (origin bottom left) of a world point of this canvas.</summary>
-    public Vector2 WorldToScreenPoint(Vector3 world) => new(world.X, world.Y);
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        if (ViewCamera is not { } cam) return new Vector2(world.X, world.Y);
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
 
     /// <summary>A world ray through a screen point (pixels, origin bottom left), for hit tests on this canvas.</summary>
     public bool ScreenPointToRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
     {
+        if (ViewCamera is { } cam)
+        {
+            var ray = cam.ScreenPointToRay(screenPoint);
+            origin = ray.Origin;
+            direction = ray.Direction;
+            return direction != Vector3.Zero;
+        }
         origin = new Vector3(screenPoint, 0);
         direction = Vector3.UnitZ;
         return true;

@@ -95,3 +95,50 @@ public class LayoutTests
         Assert.Equal(new Vector3(270 - 100, 480 + 200, 0), temp.WorldPosition);
     }
 }
+
+public class CameraCanvasTests
+{
+    private static (UiFixture f, Cameras.Camera cam) CameraCanvas(bool orthographic)
+    {
+        var f = new UiFixture(540, 960);
+        var camObj = new SceneObject("UICamera", f.Scene);
+        camObj.Transform.Position = new Vector3(3, 2, 10);
+        camObj.Transform.LookAt(new Vector3(3, 2, 0));
+        var cam = camObj.AddComponent<Cameras.Camera>();
+        cam.Orthographic = orthographic;
+        f.Canvas.WorldCamera = cam;
+        f.Canvas.PlaneDistance = 5;
+        f.Canvas.RenderMode = CanvasRenderMode.ScreenCamera;
+        return (f, cam);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Screen_camera_canvas_shows_elements_where_an_overlay_would(bool orthographic)
+    {
+        var (f, cam) = CameraCanvas(orthographic);
+        var img = f.Element<Image>("Box", new Vector2(1, 0), new Vector2(-100, 200), new Vector2(80, 80));
+        var expected = new Vector2(540 - 100 * 0.5f, 200 * 0.5f);
+        var screen = img.RectTransform.ScreenPosition;
+        Assert.Equal(expected.X, screen.X, 1);
+        Assert.Equal(expected.Y, screen.Y, 1);
+        Assert.Equal(5f, cam.WorldToScreenPoint(img.RectTransform.WorldPosition).Z, 3);
+
+        Assert.True(img.RectTransform.ScreenPointToLocalPoint(expected + new Vector2(10, -5), out var local));
+        Assert.Equal(20, local.X, 1);
+        Assert.Equal(-10, local.Y, 1);
+    }
+
+    [Fact]
+    public void Button_on_a_screen_camera_canvas_takes_taps_and_follows_a_moving_camera()
+    {
+        var (f, cam) = CameraCanvas(false);
+        var b = f.ButtonAt("Btn", new Vector2(0, 300), new Vector2(200, 100));
+        var clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        cam.Transform.Position += new Vector3(50, 0, 0);
+        f.Tap(new Vector2(270, 480 + 150));
+        Assert.Equal(1, clicks);
+    }
+}
