@@ -23,6 +23,9 @@ public abstract class Collider : Component
     internal ShapeSupport Shape;
     internal JQuaternion WorldOrientation = JQuaternion.Identity;
     internal JVector WorldPosition;
+    internal Vector3 AxisX = Vector3.UnitX, AxisY = Vector3.UnitY, AxisZ = Vector3.UnitZ;
+    /// <summary>The rotation maps axes onto axes, so a box's world bounds are the box itself.</summary>
+    internal bool AxisAligned = true;
     private Bounds bounds;
 
     /// <summary>Offset of the volume's centre from the object's origin, in the object's local space.</summary>
@@ -84,11 +87,26 @@ public abstract class Collider : Component
         var t = Transform;
         var s = t.LossyScale;
         Shape = BuildShape(new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        WorldOrientation = t.Rotation;
+        var rot = t.Rotation;
+        WorldOrientation = rot;
+        var m = Matrix4x4.CreateFromQuaternion(rot);
+        AxisX = new Vector3(m.M11, m.M12, m.M13);
+        AxisY = new Vector3(m.M21, m.M22, m.M23);
+        AxisZ = new Vector3(m.M31, m.M32, m.M33);
+        AxisAligned = IsAxisAligned(AxisX) && IsAxisAligned(AxisY) && IsAxisAligned(AxisZ);
         WorldPosition = t.TransformPoint(center);
         Jitter2.Collision.Shapes.ShapeHelper.CalculateBoundingBox(Shape, WorldOrientation, WorldPosition, out var box);
         bounds = new Bounds(box.Min, box.Max);
         PoseDirty = false;
+    }
+
+    private static bool IsAxisAligned(Vector3 a)
+    {
+        const float tol = 1e-6f;
+        var x = MathF.Abs(a.X);
+        var y = MathF.Abs(a.Y);
+        var z = MathF.Abs(a.Z);
+        return (x < tol && y < tol) || (x < tol && z < tol) || (y < tol && z < tol);
     }
 
     internal Jitter2.LinearMath.JBoundingBox WorldBox => new(bounds.Min, bounds.Max);

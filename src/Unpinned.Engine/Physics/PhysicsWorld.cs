@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (group.Colliders.Count == 0) c.Transform.ChangeListener = null;
         }
         if (c.Proxy is not null) tree.RemoveProxy(c.Proxy);
-        ForgetContacts(c);
+        // Its contacts end silently: the next contact pass sees the registration is gone.
         if (pressed == c) pressed = null;
     }
 
@@ -141,15 +141,13 @@ public sealed partial class PhysicsWorld : SceneSystem
         var sink = new CandidateSink { Items = candidates };
         candidates.Clear();
         tree.Query(ref sink, box);
-        var identity = JQuaternion.Identity;
-        JVector pos = center;
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
             if (!Accepts(c, layerMask, seeTriggers)) continue;
             var cb = c.Proxy!.WorldBoundingBox;
             if (JBoundingBox.Disjoint(box, cb)) continue;
-            if (NarrowPhase.Overlap(query, c.Shape, identity, c.WorldOrientation, pos, c.WorldPosition)) results.Add(c);
+            if (ExactTests.OverlapsAabb(c, center, halfExtents, query, box)) results.Add(c);
         }
         candidates.Clear();
         return results.Count;
@@ -215,7 +213,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncPoses();
         if (a.PoseDirty || a.World is null) a.UpdatePose();
         if (b.PoseDirty || b.World is null) b.UpdatePose();
-        return NarrowPhase.Overlap(a.Shape, b.Shape, a.WorldOrientation, b.WorldOrientation, a.WorldPosition, b.WorldPosition);
+        return ExactTests.Overlap(a, b);
     }
 
     /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>

@@ -40,6 +40,11 @@ internal readonly struct ShapeSupport : ISupportMappable
     public static ShapeSupport Cylinder(float radius, float halfHeight, int axis, Vector3 scale) =>
         new(Kind.Cylinder, default, MathF.Abs(radius), MathF.Abs(halfHeight), axis, scale);
 
+    public bool IsBox => kind == Kind.Box;
+    public bool IsSphere => kind == Kind.Sphere;
+    public Vector3 BoxHalf => half;
+    public float Radius => radius;
+
     public static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private static Vector3 WithComponent(Vector3 v, int axis, float value)

@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
                 if (tBody is null && oBody is null) continue;
                 if (tBody is not null && tBody == oBody) continue;
                 if (JBoundingBox.Disjoint(t.Proxy.WorldBoundingBox, o.Proxy!.WorldBoundingBox)) continue;
-                if (!NarrowPhase.Overlap(t.Shape, o.Shape, t.WorldOrientation, o.WorldOrientation, t.WorldPosition, o.WorldPosition)) continue;
+                if (!ExactTests.Overlap(t, o)) continue;
                 var key = Key(t, o);
                 var (a, b) = t.Id < o.Id ? (t, o) : (o, t);
                 nextContacts[key] = new Contact(a, b, a.Generation, b.Generation);
@@ -110,10 +110,4 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A collider that leaves the world takes its contacts along, silently.</summary>
-    private void ForgetContacts(Collider c)
-    {
-        // Contacts of a stale registration are skipped by generation; nothing to remove eagerly.
-        _ = c;
-    }
 }

@@ -1,0 +1,37 @@
+namespace Unpinned.Engine.Diagnostics;
+
+/// <summary>Information lines to standard output, warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    public ConsoleLogSink() : this(Console.Out, Console.Error) { }
+
+    public ConsoleLogSink(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+    }
+
+    /// <summary>Lines below this level are not shown.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < MinimumLevel) return;
+        var writer = entry.Level == LogLevel.Info ? output : errors;
+        writer.WriteLine(LogFormat.Line(entry, withTime: false));
+    }
+}
+
+internal static class LogFormat
+{
+    public static string Line(in LogEntry e, bool withTime)
+    {
+        var level = e.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+        // Continuation lines are indented so one entry stays recognisable in a file.
+        var message = e.Message.Contains('\n') ? e.Message.Replace("\n", "\n    ") : e.Message;
+        return withTime ? $"{e.Time:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}" : $"[{level}] {message}";
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Unpinned.Engine.Input;
+
+namespace Unpinned.Engine.Platform;
+
+/// <summary>
+/// Runs a scene's frame loop without a window: every frame advances by exactly <see cref="Step"/> seconds, and
+/// input is scripted (pointer presses, moves and releases at pixel points, key presses). Input given between
+/// frames belongs to the next frame. Tests, the level checker and the program's headless mode drive the game through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double DefaultStep = 1.0 / 60.0;
+
+    private readonly SortedDictionary<int, List<Action<HeadlessHost>>> scheduled = new();
+
+    public HeadlessHost(Scene? scene = null, double step = DefaultStep, int width = 540, int height = 960)
+    {
+        if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), step, "The frame step must be positive.");
+        Scene = scene ?? new Scene();
+        Step = step;
+        Scene.Screen.Width = width;
+        Scene.Screen.Height = height;
+    }
+
+    public Scene Scene { get; }
+    public InputState Input => Scene.Input;
+
+    /// <summary>Real seconds each frame advances.</summary>
+    public double Step { get; set; }
+
+    /// <summary>Frames this host has run.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Called before each frame (after scheduled input) and after it; a program hooks its own work here.</summary>
+    public event Action<HeadlessHost>? BeforeFrame;
+    public event Action<HeadlessHost>? AfterFrame;
+
+    /// <summary>Pointer goes down at <paramref name="pixel"/> (origin bottom left) without counting as movement.</summary>
+    public void PointerDown(Vector2 pixel)
+    {
+        Input.WarpPointer(pixel);
+        Input.SetPointer(pixel, primaryHeld: true);
+    }
+
+    /// <summary>Pointer moves to <paramref name="pixel"/>, held or not as it was.</summary>
+    public void PointerMove(Vector2 pixel) => Input.SetPointer(pixel, Input.PrimaryHeld);
+
+    /// <summary>Pointer goes up, where it is or at <paramref name="pixel"/>.</summary>
+    public void PointerUp(Vector2? pixel = null) => Input.SetPointer(pixel ?? Input.PointerPosition, primaryHeld: false);
+
+    public void PressKey(Key key) => Input.PressKey(key);
+    public void ReleaseKey(Key key) => Input.ReleaseKey(key);
+
+    /// <summary>Runs <paramref name="action"/> just before frame number <paramref name="frame"/> (counted by <see cref="FramesRun"/>).</summary>
+    public void At(int frame, Action<HeadlessHost> action)
+    {
+        if (frame < FramesRun) throw new ArgumentOutOfRangeException(nameof(frame), frame, $"Frame {frame} has already run ({FramesRun} frames so far).");
+        if (!scheduled.TryGetValue(frame, out var list)) scheduled[frame] = list = new List<Action<HeadlessHost>>();
+        list.Add(action);
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void RunFrame()
+    {
+        if (scheduled.Remove(FramesRun, out var due))
+            foreach (var action in due) action(this);
+        BeforeFrame?.Invoke(this);
+        Scene.Step(Step);
+        FramesRun++;
+        AfterFrame?.Invoke(this);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>Runs as many frames as <paramref name="seconds"/> of real time take (at least one for a positive time).</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Step - 1e-9));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame); false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool TryRunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>As <see cref="TryRunUntil"/>, failing with a message naming <paramref name="what"/> when the limit is reached. Returns the frames run.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string what = "the condition")
+    {
+        var start = FramesRun;
+        if (!TryRunUntil(condition, maxFrames))
+            throw new TimeoutException($"Waited {maxFrames} frames for {what}; it never held.");
+        return FramesRun - start;
+    }
+
+    /// <summary>Presses at <paramref name="pixel"/> for one frame and releases the next.</summary>
+    public void Tap(Vector2 pixel)
+    {
+        PointerDown(pixel);
+        RunFrame();
+        PointerUp(pixel);
+        RunFrame();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in even steps to <paramref name="to"/> over <paramref name="frames"/> frames, then releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "A drag takes at least one frame.");
+        PointerDown(from);
+        RunFrame();
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, (float)i / frames));
+            RunFrame();
+        }
+        PointerUp(to);
+        RunFrame();
+    }
+}
