@@ -1,0 +1,55 @@
+namespace Unpinned.Engine.Effects;
+
+public readonly record struct GradientColorKey(Color Color, float Time);
+public readonly record struct GradientAlphaKey(float Alpha, float Time);
+
+/// <summary>Colour along 0–1: colour keys give the RGB, alpha keys the opacity, each blended linearly between keys.</summary>
+public sealed class Gradient
+{
+    private GradientColorKey[] colorKeys = { new(Color.White, 0), new(Color.White, 1) };
+    private GradientAlphaKey[] alphaKeys = { new(1, 0), new(1, 1) };
+
+    public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
+    public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
+
+    /// <summary>Replaces the keys; each list needs at least one key and is sorted by time.</summary>
+    public void SetKeys(IEnumerable<GradientColorKey> colors, IEnumerable<GradientAlphaKey> alphas)
+    {
+        var c = colors.OrderBy(k => k.Time).ToArray();
+        var a = alphas.OrderBy(k => k.Time).ToArray();
+        if (c.Length == 0 || a.Length == 0) throw new ArgumentException("A gradient needs at least one colour key and one alpha key.");
+        colorKeys = c;
+        alphaKeys = a;
+    }
+
+    /// <summary>From <paramref name="start"/> to <paramref name="end"/>, opaque to transparent: the usual trail look.</summary>
+    public static Gradient Fading(Color start, Color end)
+    {
+        var g = new Gradient();
+        g.SetKeys(new[] { new GradientColorKey(start, 0), new GradientColorKey(end, 1) }, new[] { new GradientAlphaKey(1, 0), new GradientAlphaKey(0, 1) });
+        return g;
+    }
+
+    public Color Evaluate(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var rgb = Sample(colorKeys, t, k => k.Time, (x, y, f) => Color.LerpUnclamped(x.Color, y.Color, f), k => k.Color);
+        var a = Sample(alphaKeys, t, k => k.Time, (x, y, f) => new Color(0, 0, 0, x.Alpha + (y.Alpha - x.Alpha) * f), k => new Color(0, 0, 0, k.Alpha));
+        return rgb with { A = a.A };
+    }
+
+    private static Color Sample<T>(T[] keys, float t, Func<T, float> time, Func<T, T, float, Color> lerp, Func<T, Color> at)
+    {
+        if (t <= time(keys[0])) return at(keys[0]);
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var t1 = time(keys[i]);
+            if (t <= t1)
+            {
+                var t0 = time(keys[i - 1]);
+                return lerp(keys[i - 1], keys[i], t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
+            }
+        }
+        return at(keys[^1]);
+    }
+}

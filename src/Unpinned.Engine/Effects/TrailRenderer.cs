@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Unpinned.Engine.Effects;
+
+/// <summary>A point the trail passed, with the time it was recorded.</summary>
+public readonly record struct TrailPoint(Vector3 Position, float Time);
+
+/// <summary>
+/// A ribbon along the recent world positions of its object: each point lives <see cref="Time"/> seconds; colour and
+/// width run along <see cref="ColorGradient"/> and from start to end width, 0 at the head (newest) and 1 at the tail.
+/// Points are recorded after the per-frame movement (the late pass), so tweens are followed.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    /// <summary>Seconds a point stays on the trail.</summary>
+    public float Time = 0.4f;
+    public float StartWidth = 0.2f;
+    public float EndWidth;
+    /// <summary>A new point is added once the object has moved this far from the last one.</summary>
+    public float MinVertexDistance = 0.05f;
+    public bool Emitting = true;
+    public bool UseUnscaledTime;
+    public Gradient ColorGradient = Gradient.Fading(Color.White, Color.White);
+
+    private readonly List<TrailPoint> points = new();
+    private float clock;
+
+    /// <summary>Recorded points, oldest (tail) first; the object's current position is the head beyond the last one.</summary>
+    public IReadOnlyList<TrailPoint> Points => points;
+
+    /// <summary>The trail's clock: seconds of its time base since it started.</summary>
+    public float Clock => clock;
+
+    /// <summary>0 at the head, 1 at the tail (a point <see cref="Time"/> seconds old).</summary>
+    public float LifeFraction(int index) => Time <= 0 ? 1f : Math.Clamp((clock - points[index].Time) / Time, 0f, 1f);
+
+    public Color ColorAt(int index) => ColorGradient.Evaluate(LifeFraction(index));
+    public float WidthAt(int index) => StartWidth + (EndWidth - StartWidth) * LifeFraction(index);
+
+    public void Clear() => points.Clear();
+
+    protected internal override void OnEnable()
+    {
+        Scene.GetSystem<EffectsRegistry>().Add(this);
+        points.Clear();
+    }
+
+    protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<EffectsRegistry>()?.Remove(this);
+
+    protected internal override void OnLateFrame() =>
+        Advance(UseUnscaledTime ? Scene.Time.UnscaledDeltaTime : Scene.Time.DeltaTime);
+
+    /// <summary>Ages the trail by <paramref name="dt"/> and records the object's position (the late pass calls this).</summary>
+    public void Advance(float dt)
+    {
+        clock += Math.Max(0f, dt);
+        var drop = 0;
+        while (drop < points.Count && clock - points[drop].Time >= Time) drop++;
+        if (drop > 0) points.RemoveRange(0, drop);
+        if (!Emitting) return;
+        var pos = Transform.Position;
+        if (points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, pos) >= MinVertexDistance * MinVertexDistance)
+            points.Add(new TrailPoint(pos, clock));
+    }
+}
