@@ -21,13 +21,16 @@ public static class GameInterface
     private static readonly Color Ink = SpriteArt.Ink;
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
+    // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
+    private static readonly Lazy<SynthSounds> Sounds = new(() => SoundSynth.CreateAll());
+
     /// <summary>
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
     /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.
     /// </summary>
     public static void Build(Scene scene, Transform managers, SynthSounds? sounds = null)
     {
-        BuildManagers(managers, sounds ?? SoundSynth.CreateAll());
+        BuildManagers(managers, sounds ?? Sounds.Value);
         BuildCanvas(scene);
     }
 
