@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
@@ -25,16 +26,18 @@ public static class Program
         FileLogSink? file = null;
         try
         {
-            if (options.DataDir is { } dir)
+            var paths = DataPaths.ForUser(options.DataDir);
+            try { file = new FileLogSink(paths.LogFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                try { file = new FileLogSink(Path.Combine(dir, "unpinned.log")); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                if (options.DataDir is { } dir)
                 {
                     Console.Error.WriteLine($"Unpinned: option --data-dir: '{dir}' cannot be used: {e.Message}");
                     return 2;
                 }
-                Log.AddSink(file);
+                Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
             }
+            if (file is not null) Log.AddSink(file);
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
             if (options.EmptyWindow) return RunEmptyWindow(options);
 
