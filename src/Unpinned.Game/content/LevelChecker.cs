@@ -44,17 +44,20 @@ public static class LevelChecker
     private const int SettleLimit = 2000;
 
     /// <summary>Runs the check for the command line; returns the process exit code (0 when every level passes).</summary>
-    public static int RunFromCommandLine(TextWriter output)
+    public static int RunFromCommandLine(TextWriter output) => RunFromCommandLine(output, null);
+
+    /// <summary>As above, for the level files of <paramref name="directory"/> (null: the shipped ones).</summary>
+    public static int RunFromCommandLine(TextWriter output, string? directory)
     {
         var wasEnabled = Log.Enabled;
         Log.Enabled = false;
         try
         {
-            var (levels, errors) = LevelLibrary.LoadAll();
+            var (levels, errors) = LevelLibrary.LoadAll(directory);
             foreach (var e in errors) output.WriteLine($"FAIL: {e}");
             if (levels.Count == 0 && errors.Count == 0)
             {
-                output.WriteLine($"FAIL: no level files in {LevelLibrary.DefaultDirectory}");
+                output.WriteLine($"FAIL: no level files in {directory ?? LevelLibrary.DefaultDirectory}");
                 return 1;
             }
             var failed = errors.Count;
