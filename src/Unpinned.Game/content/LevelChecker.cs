@@ -126,9 +126,13 @@ public static class LevelChecker
         {
             Frame();
             if (!RunUntil(() => scene.GetSystem<PublisherSdk>().IsReady, 50)) throw new InvalidOperationException("the publisher SDK never became ready");
-            scene.Input.PressKey(Key.Enter);
-            Frame();
-            scene.Input.ReleaseKey(Key.Enter);
+            // Enter presses the start button once it has grown in and can be pressed.
+            for (var i = 0; i < 200 && State != GameState.Playing; i++)
+            {
+                scene.Input.PressKey(Key.Enter);
+                Frame();
+                scene.Input.ReleaseKey(Key.Enter);
+            }
             if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
             Settle();
 
