@@ -1,10 +1,116 @@
+using System.Diagnostics;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
+using Unpinned.Engine.Raylib;
+
 namespace Unpinned.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Unpinned: the window and the command line are not wired yet.");
-        return 0;
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Unpinned: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+
+        if (options.InspectPng is { } png) return InspectPng(png);
+
+        var console = new ConsoleLogSink(options.Verbose);
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            var paths = DataPaths.ForUser(options.DataDir);
+            try { file = new FileLogSink(paths.LogFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (options.DataDir is { } dir)
+                {
+                    Console.Error.WriteLine($"Unpinned: option --data-dir: '{dir}' cannot be used: {e.Message}");
+                    return 2;
+                }
+                Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
+            }
+            if (file is not null) Log.AddSink(file);
+            if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
+            if (options.EmptyWindow) return RunEmptyWindow(options);
+
+            IReadOnlyList<ScriptStep>? steps = null;
+            if (options.ScriptFile is { } scriptPath)
+            {
+                steps = ScriptParser.Load(scriptPath, out var scriptError);
+                if (steps is null)
+                {
+                    Console.Error.WriteLine($"Unpinned: {scriptError}");
+                    return 2;
+                }
+            }
+            if (!options.Headless && RaylibHost.DisplayMissingReason() is { } reason)
+            {
+                Console.Error.WriteLine($"Unpinned: {reason}");
+                return 4;
+            }
+            return new GameRun(options, steps).Run();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Unpinned: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
+    private static int InspectPng(string path)
+    {
+        if (PngInspector.Inspect(path) is not { } info)
+        {
+            Console.Error.WriteLine($"Unpinned: '{path}' is not a readable PNG");
+            return 1;
+        }
+        Console.WriteLine($"{path}: {info.Width}x{info.Height}, {info.Colours} colours");
+        if (info.Colours > 1) return 0;
+        Console.Error.WriteLine($"Unpinned: '{path}' is a single colour");
+        return 1;
+    }
+
+    /// <summary>The yardstick for speed: a bare window, timed the same way as the game.</summary>
+    private static int RunEmptyWindow(Options options)
+    {
+        if (RaylibHost.DisplayMissingReason() is { } reason)
+        {
+            Console.Error.WriteLine($"Unpinned: {reason}");
+            return 4;
+        }
+        var frames = options.Frames ?? 600;
+        try
+        {
+            var (first, total) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync }, frames);
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - (total - first).TotalMilliseconds;
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"timing: first frame presented {sinceStart:F0} ms after process start; {frames} frames in {total.TotalSeconds:F2} s = {frames / total.TotalSeconds:F1} fps (empty window)"));
+            return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"Unpinned: {e.Message}");
+            return 4;
+        }
     }
 }

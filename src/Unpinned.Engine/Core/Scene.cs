@@ -122,6 +122,8 @@ public sealed class Scene
         var fixedSteps = Time.TakeFixedSteps();
         if (fixedSteps > 0)
         {
+            // Components enabled since the last frame get their first-frame hook before their first physics step.
+            Lifecycle.RunFirstFrame();
             Time.InPhysicsStep = true;
             for (var i = 0; i < fixedSteps; i++)
             {

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Audio;
+using Unpinned.Engine.Platform;
+using Unpinned.Engine.Raylib;
+using Unpinned.Engine.Storage;
+using Unpinned.Engine.UI;
+
+namespace Unpinned.Desktop;
+
+/// <summary>One run of the game, headless or in a window: builds the scene, plays the script, writes the state at exit.</summary>
+internal sealed class GameRun : IScriptHost
+{
+    private readonly Options options;
+    private readonly IReadOnlyList<ScriptStep>? steps;
+    private RaylibHost? window;
+    private HeadlessHost? headless;
+    private ScriptPlayer? player;
+    private int frame;
+
+    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps)
+    {
+        this.options = options;
+        this.steps = steps;
+        Scene = new Scene();
+    }
+
+    public Scene Scene { get; }
+    public int Frame => frame;
+
+    /// <summary>Runs to the end; returns the exit code.</summary>
+    public int Run(Func<RaylibHost>? openWindow = null)
+    {
+        Scene.Screen.Width = options.Width;
+        Scene.Screen.Height = options.Height;
+        if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
+        else
+        {
+            try { window = (openWindow ?? OpenWindow)(); }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"Unpinned: {e.Message}");
+                return 4;
+            }
+            window.BeginFrame(Scene, feedRealInput: false);
+        }
+        try
+        {
+            var paths = DataPaths.ForUser(options.DataDir);
+            Scene.Preferences = PreferenceStore.Open(paths);
+            GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });
+            if (options.Demo)
+            {
+                DemoScene.Build(Scene);
+            }
+            window?.Attach(Scene);
+            if (steps is not null) player = new ScriptPlayer(steps, this);
+            var code = Loop();
+            Finish();
+            return code;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private RaylibHost OpenWindow() => RaylibHost.Open(
+        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync },
+        withAudio: !options.Silent,
+        audioFill: MixAudio);
+
+    /// <summary>The device's pull: the scene's mixer output, or silence while the scene has none.</summary>
+    private void MixAudio(float[] buffer, int frames)
+    {
+        if (Scene.FindSystem<AudioMixer>() is { } mixer) mixer.Mix(buffer.AsSpan(0, frames * 2), RaylibHost.AudioSampleRate);
+        else Array.Clear(buffer, 0, frames * 2);
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var firstFrameMs = 0.0;
+        while (options.Frames is not { } n || frame < n)
+        {
+            if (window is not null)
+            {
+                if (window.CloseRequested) break;
+                window.BeginFrame(Scene, feedRealInput: player is null || player.Finished);
+            }
+            if (player?.BeforeFrame() is { } failure)
+            {
+                Console.Error.WriteLine($"Unpinned: {failure.Message}");
+                return failure.ExitCode;
+            }
+            // Steps that take no frame may finish the script before this frame runs.
+            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (headless is not null) headless.RunFrame();
+            else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
+            frame++;
+            window?.EndFrame();
+            if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
+            player?.AfterFrame();
+            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+        }
+        if (player is { Finished: false, Current: { } step })
+            Log.Warning($"script stopped at {step.Label}: the run ended first.");
+        if (options.Timing) ReportTiming(clock.Elapsed, firstFrameMs);
+        return 0;
+    }
+
+    private void Finish()
+    {
+        if (options.StateOut is { } path) WriteState(path);
+        if (window is not null && options.Screenshot is { } shot)
+        {
+            var ok = false;
+            window.RequestScreenshot(shot, r => ok = r);
+            window.RenderOnly(Scene);
+            if (!ok) throw new IOException($"the screenshot could not be saved to '{shot}'");
+        }
+    }
+
+    private void ReportTiming(TimeSpan total, double firstFrameMs)
+    {
+        var sinceStart = window?.FirstFramePresentedAt is { } at ? (at - Process.GetCurrentProcess().StartTime).TotalMilliseconds : double.NaN;
+        var fps = frame / Math.Max(total.TotalSeconds, 1e-9);
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"timing: first frame presented {sinceStart:F0} ms after process start; {frame} frames in {total.TotalSeconds:F2} s = {fps:F1} fps; first frame {firstFrameMs:F1} ms; renderers drawn {window?.RenderersDrawnLastFrame ?? 0}"));
+    }
+
+    public Vector2? ScreenPointOf(string objectName, out string? error)
+    {
+        error = null;
+        var o = Scene.Find(objectName);
+        if (o is null)
+        {
+            error = $"no active object named '{objectName}'";
+            return null;
+        }
+        if (o.GetComponent<RectTransform>() is { } rect) return rect.ScreenCenter;
+        var cam = Camera.MainOf(Scene);
+        if (cam is null)
+        {
+            error = $"'{objectName}' is not on the interface and the scene has no main camera";
+            return null;
+        }
+        var p = cam.WorldToScreenPoint(o.Transform.Position);
+        if (p.Z <= 0)
+        {
+            error = $"'{objectName}' is behind the main camera";
+            return null;
+        }
+        return new Vector2(p.X, p.Y);
+    }
+
+    public IReadOnlyDictionary<string, object?> DescribeState() => StateReport.Build(Scene, frame, PreferencesOf);
+
+    private static IReadOnlyDictionary<string, object?> PreferencesOf(Scene scene)
+    {
+        var d = new Dictionary<string, object?>();
+        foreach (var (key, value) in scene.Preferences.Entries) d[key] = value.Boxed;
+        return d;
+    }
+
+    public void WriteState(string path) => StateReport.Write(path, DescribeState());
+
+    public bool RequestScreenshot(string path)
+    {
+        if (window is null) return false;
+        window.RequestScreenshot(path);
+        return true;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Unpinned.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// The interface font: a sans-serif TTF found on this machine, rasterised once at a large size with mipmaps
+/// so it stays smooth from small captions to big titles; the built-in bitmap font when none is found.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    /// <summary>Bold faces first: they read better on a busy game screen.</summary>
+    internal static readonly string[] PreferredFiles =
+    {
+        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "Ubuntu-B.ttf", "Ubuntu-Bold.ttf",
+        "OpenSans-Bold.ttf", "Roboto-Bold.ttf", "arialbd.ttf", "segoeuib.ttf", "Arial Bold.ttf", "Helvetica.ttc",
+        "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "Ubuntu-R.ttf", "arial.ttf", "segoeui.ttf", "Arial.ttf",
+    };
+
+    internal static readonly string[] SearchFolders =
+    {
+        "/usr/share/fonts", "/usr/local/share/fonts", "/usr/X11R6/lib/X11/fonts",
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts"),
+        "/System/Library/Fonts", "/System/Library/Fonts/Supplemental", "/Library/Fonts",
+    };
+
+    private const int AtlasSize = 96;
+    private readonly bool owned;
+
+    public FontLibrary(string? path = null)
+    {
+        path ??= FindSystemFont();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            var f = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (f.GlyphCount > 0 && f.Texture.Id != 0)
+            {
+                RL.GenTextureMipmaps(ref f.Texture);
+                RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                Font = f;
+                owned = true;
+                Path = path;
+                return;
+            }
+            Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            Log.Warning("No TrueType font found on this system; using the built-in font.");
+        }
+        Font = RL.GetFontDefault();
+    }
+
+    public Font Font { get; }
+    public string? Path { get; }
+    public bool IsFallback => !owned;
+
+    /// <summary>Spacing between letters as a share of the size; the built-in font needs more.</summary>
+    public float Spacing(float size) => owned ? size * 0.01f : size * 0.1f;
+
+    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(Font, text, size, Spacing(size));
+
+    /// <summary>Text with its top-left at <paramref name="position"/> (pixels, origin top left), outlined when asked.</summary>
+    public void Draw(string text, Vector2 position, float size, Color color, float outlineWidth = 0, Color? outlineColor = null)
+    {
+        var spacing = Spacing(size);
+        if (outlineWidth > 0.01f && outlineColor is { } oc && oc.A > 0)
+        {
+            var o = SceneDrawer.ToRaylib(oc);
+            // Eight offset copies make an even outline without a distance-field shader.
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4;
+                RL.DrawTextEx(Font, text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, size, spacing, o);
+            }
+        }
+        RL.DrawTextEx(Font, text, position, size, spacing, SceneDrawer.ToRaylib(color));
+    }
+
+    public static string? FindSystemFont()
+    {
+        var folders = SearchFolders.Where(Directory.Exists).ToList();
+        foreach (var name in PreferredFiles)
+            foreach (var folder in folders)
+            {
+                var direct = System.IO.Path.Combine(folder, name);
+                if (File.Exists(direct)) return direct;
+            }
+        foreach (var name in PreferredFiles)
+            foreach (var folder in folders)
+            {
+                try
+                {
+                    var hit = Directory.EnumerateFiles(folder, name, SearchOption.AllDirectories).FirstOrDefault();
+                    if (hit is not null) return hit;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        return null;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0x17F; c++) list.Add(c); // Latin-1 and Latin Extended-A
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2715, 0x00D7, 0x2605 });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (owned) RL.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Unpinned.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
+using EngineMesh = Unpinned.Engine.Rendering.Mesh;
+using EngineTexture = Unpinned.Engine.Rendering.Texture;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's meshes and textures, made on first use and remade when their version changes.
+/// Keyed weakly so a mesh the game drops is not kept alive here; its GPU copy goes when the window closes.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private sealed class MeshEntry { public Mesh Gpu; public int Version; public bool Failed; }
+    private sealed class TextureEntry { public Texture2D Gpu; public int Version; }
+
+    private readonly ConditionalWeakTable<EngineMesh, MeshEntry> meshes = new();
+    private readonly ConditionalWeakTable<EngineTexture, TextureEntry> textures = new();
+    private readonly List<Mesh> allMeshes = new();
+    private readonly List<Texture2D> allTextures = new();
+
+    /// <summary>The uploaded mesh, or null if it cannot be drawn (too many vertices for 16-bit indices).</summary>
+    public Mesh? Get(EngineMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var e))
+        {
+            if (e.Failed) return null;
+            if (e.Version == mesh.Version) return e.Gpu;
+            RL.UnloadMesh(e.Gpu);
+            allMeshes.Remove(e.Gpu);
+            meshes.Remove(mesh);
+        }
+        if (mesh.Vertices.Length > ushort.MaxValue)
+        {
+            Log.Error($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; at most {ushort.MaxValue} can be drawn.");
+            meshes.Add(mesh, new MeshEntry { Failed = true, Version = mesh.Version });
+            return null;
+        }
+        var gpu = Upload(mesh);
+        meshes.Add(mesh, new MeshEntry { Gpu = gpu, Version = mesh.Version });
+        allMeshes.Add(gpu);
+        return gpu;
+    }
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                fixed (byte* p = Pixels(texture)) RL.UpdateTexture(e.Gpu, p);
+                e.Version = texture.Version;
+            }
+            return e.Gpu;
+        }
+        var bytes = Pixels(texture);
+        Texture2D gpu;
+        fixed (byte* p = bytes)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        textures.Add(texture, new TextureEntry { Gpu = gpu, Version = texture.Version });
+        allTextures.Add(gpu);
+        return gpu;
+    }
+
+    private static byte[] Pixels(EngineTexture t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        for (var i = 0; i < t.Pixels.Length; i++)
+        {
+            var (r, g, b, a) = t.Pixels[i].ToBytes();
+            bytes[i * 4] = r; bytes[i * 4 + 1] = g; bytes[i * 4 + 2] = b; bytes[i * 4 + 3] = a;
+        }
+        return bytes;
+    }
+
+    private static Mesh Upload(EngineMesh src)
+    {
+        var n = src.Vertices.Length;
+        var m = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = src.TriangleCount,
+            Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)RL.MemAlloc((uint)(src.Indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var v = src.Vertices[i]; var no = src.Normals[i]; var uv = src.Uvs[i];
+            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = no.X; m.Normals[i * 3 + 1] = no.Y; m.Normals[i * 3 + 2] = no.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (var i = 0; i < src.Indices.Length; i++) m.Indices[i] = (ushort)src.Indices[i];
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in allMeshes) RL.UnloadMesh(m);
+        foreach (var t in allTextures) RL.UnloadTexture(t);
+        allMeshes.Clear();
+        allTextures.Clear();
+    }
+}

@@ -1,0 +1,121 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// The one shader the pieces are drawn with: a wrapped directional light, a sky/ground ambient, a soft
+/// highlight and a gentle rim, lit in linear light so pastel colours keep their value under shading.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float metallic;
+        uniform float smoothness;
+        uniform float unlit;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
+        vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse;
+            if (unlit > 0.5) { finalColor = vec4(base.rgb + emission, base.a); return; }
+
+            vec3 albedo = toLinear(base.rgb);
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float ndl = dot(n, l);
+
+            // Wrapped diffuse keeps the shadow side soft instead of black.
+            float diffuse = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
+            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.85 + 0.15 * clamp(ndl, 0.0, 1.0);
+            vec3 ambient = toLinear(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5));
+
+            vec3 h = normalize(l + v);
+            float shininess = mix(12.0, 160.0, smoothness * smoothness);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.08, 0.75, smoothness) * smoothstep(-0.1, 0.25, ndl);
+            vec3 specColor = mix(vec3(1.0), albedo * 1.6 + 0.1, metallic);
+
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec3 lin = toLinear(lightColor);
+
+            vec3 color = albedo * (1.0 - 0.45 * metallic) * (ambient * 0.62 + lin * diffuse * 0.78)
+                       + specColor * lin * spec
+                       + rim * toLinear(ambientSky) * (0.6 + 0.4 * albedo);
+            // Metals pick up a little of the sky so they read as shiny even away from the highlight.
+            color += metallic * albedo * toLinear(ambientSky) * 0.35 * (0.5 + 0.5 * n.y);
+            finalColor = vec4(toDisplay(color) + emission, base.a);
+        }
+        """;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        LightDir = Location("lightDir");
+        LightColor = Location("lightColor");
+        AmbientSky = Location("ambientSky");
+        AmbientGround = Location("ambientGround");
+        ViewPos = Location("viewPos");
+        Emission = Location("emission");
+        Metallic = Location("metallic");
+        Smoothness = Location("smoothness");
+        Unlit = Location("unlit");
+    }
+
+    public Shader Shader { get; }
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int AmbientSky { get; }
+    public int AmbientGround { get; }
+    public int ViewPos { get; }
+    public int Emission { get; }
+    public int Metallic { get; }
+    public int Smoothness { get; }
+    public int Unlit { get; }
+
+    private int Location(string name) => RL.GetShaderLocation(Shader, name);
+
+    public void Set(int location, float value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    public void Set(int location, System.Numerics.Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    public void Set(int location, Color value) => Set(location, new System.Numerics.Vector3(value.R, value.G, value.B));
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Rendering;
+using Unpinned.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// Runs a scene in a native window: feeds the window's input in, draws the scene and the interface in the
+/// scene's render phase, saves requested screenshots and keeps the audio device fed.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibWindow window;
+    private readonly GpuResources gpu;
+    private readonly FontLibrary fonts;
+    private readonly SceneDrawer drawer;
+    private readonly InterfaceDrawer interfaceDrawer;
+    private readonly RaylibAudio? audio;
+    private readonly Queue<(string Path, Action<bool>? Done)> captures = new();
+    private readonly Stopwatch sinceOpen;
+
+    private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
+    {
+        window = RaylibWindow.Open(options);
+        sinceOpen = Stopwatch.StartNew();
+        gpu = new GpuResources();
+        fonts = new FontLibrary();
+        drawer = new SceneDrawer(gpu);
+        interfaceDrawer = new InterfaceDrawer(gpu, fonts);
+        Painter = new InterfacePainter(gpu, fonts);
+        if (withAudio) audio = new RaylibAudio(audioFill);
+    }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static RaylibHost Open(WindowOptions? options = null, bool withAudio = true, Action<float[], int>? audioFill = null) =>
+        new(options ?? new WindowOptions(), withAudio, audioFill);
+
+    /// <summary>Why a window cannot be opened here, or null when it probably can.</summary>
+    public static string? DisplayMissingReason() => RaylibWindow.DisplayMissingReason();
+
+    public InterfacePainter Painter { get; }
+
+    /// <summary>Samples per second the audio device is fed at.</summary>
+    public const int AudioSampleRate = RaylibAudio.SampleRate;
+
+    /// <summary>Where the scene is seen from each frame; the fallback view until the scene has a camera.</summary>
+    public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
+
+    /// <summary>Interface drawing run after the scene each frame, in order.</summary>
+    public List<Action<Scene, InterfacePainter>> Overlays { get; } = new();
+
+    /// <summary>Camera hooks around drawing the scene (camera shake offsets the camera only while it draws).</summary>
+    public Action<Scene>? BeforeSceneDraw { get; set; }
+    public Action<Scene>? AfterSceneDraw { get; set; }
+
+    public bool CloseRequested => window.CloseRequested;
+    /// <summary>Real seconds the last frame took, as the window measured it.</summary>
+    public double LastFrameSeconds => RL.GetFrameTime();
+    public int Width => window.Width;
+    public int Height => window.Height;
+    public bool AudioReady => audio?.Ready ?? false;
+    public string? FontPath => fonts.Path;
+
+    public int FramesPresented { get; private set; }
+    /// <summary>Time from opening the window to the end of the first presented frame.</summary>
+    public TimeSpan? FirstFrameAfterOpen { get; private set; }
+    /// <summary>Wall time at the end of the first presented frame.</summary>
+    public DateTime? FirstFramePresentedAt { get; private set; }
+    public int RenderersDrawnLastFrame => drawer.DrawnLastFrame;
+
+    /// <summary>Makes the scene draw into this window from its render phase.</summary>
+    public void Attach(Scene scene)
+    {
+        scene.AddSystem(new WindowRenderSystem(this));
+        // Text wraps and fits by the font that draws it.
+        scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
+    }
+
+    /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
+    public void BeginFrame(Scene scene, bool feedRealInput)
+    {
+        window.HandleKeys();
+        scene.Screen.Width = Math.Max(1, window.Width);
+        scene.Screen.Height = Math.Max(1, window.Height);
+        if (feedRealInput) RaylibInput.Feed(scene.Input, scene.Screen.Height);
+    }
+
+    /// <summary>After a scene step: keeps the audio device fed.</summary>
+    public void EndFrame() => audio?.Pump();
+
+    /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears whether it worked.</summary>
+    public void RequestScreenshot(string path, Action<bool>? done = null) => captures.Enqueue((path, done));
+
+    /// <summary>Draws and presents the scene as it stands, without stepping it (a last frame for a screenshot).</summary>
+    public void RenderOnly(Scene scene) => Render(scene);
+
+    internal void Render(Scene scene)
+    {
+        RL.BeginDrawing();
+        try
+        {
+            var w = window.Width;
+            var h = window.Height;
+            if (!window.Minimized && w > 0 && h > 0)
+            {
+                RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
+                SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                BeforeSceneDraw?.Invoke(scene);
+                try { drawer.Draw(scene, ViewOf(scene), w, h); }
+                finally { AfterSceneDraw?.Invoke(scene); }
+                if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
+                Painter.ScreenWidth = w;
+                Painter.ScreenHeight = h;
+                foreach (var overlay in Overlays)
+                {
+                    try { overlay(scene, Painter); }
+                    catch (Exception e) { Log.Exception(e, "interface drawing"); }
+                }
+            }
+            // Batched interface drawing reaches the framebuffer only when flushed.
+            if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            while (captures.Count > 0)
+            {
+                var (path, done) = captures.Dequeue();
+                done?.Invoke(RaylibCapture.SavePng(path));
+            }
+        }
+        finally
+        {
+            RL.EndDrawing();
+            FramesPresented++;
+            if (FirstFrameAfterOpen is null)
+            {
+                FirstFrameAfterOpen = sinceOpen.Elapsed;
+                FirstFramePresentedAt = DateTime.Now;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        drawer.Dispose();
+        interfaceDrawer.Dispose();
+        fonts.Dispose();
+        gpu.Dispose();
+        window.Dispose();
+    }
+
+    private sealed class WindowRenderSystem(RaylibHost host) : SceneSystem
+    {
+        private static readonly FramePhase[] RenderOnly = { FramePhase.Render };
+        public override IEnumerable<FramePhase> Phases => RenderOnly;
+        public override int Order => 1000;
+        protected internal override void Run(FramePhase phase) => host.Render(Scene);
+    }
+}

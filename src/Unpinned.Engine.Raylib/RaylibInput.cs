@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+using Unpinned.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>Reads the mouse, the first touch and the keyboard into the scene's input, flipping y to a bottom-left origin.</summary>
+internal static class RaylibInput
+{
+    private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+
+    public static void Feed(InputState input, int screenHeight)
+    {
+        Vector2 pos;
+        bool held;
+        if (RL.GetTouchPointCount() > 0)
+        {
+            pos = RL.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            pos = RL.GetMousePosition();
+            held = RL.IsMouseButtonDown(MouseButton.Left);
+        }
+        input.SetPointer(new Vector2(pos.X, screenHeight - pos.Y), held);
+
+        foreach (var (from, to) in KeyMap)
+        {
+            if (RL.IsKeyPressed(from)) input.PressKey(to);
+            else if (RL.IsKeyReleased(from)) input.ReleaseKey(to);
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) list.Add(((KeyboardKey)((int)KeyboardKey.A + i), Key.A + i));
+        for (var i = 0; i < 10; i++) list.Add(((KeyboardKey)((int)KeyboardKey.Zero + i), Key.Alpha0 + i));
+        for (var i = 0; i < 12; i++) list.Add(((KeyboardKey)((int)KeyboardKey.F1 + i), Key.F1 + i));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        return list.ToArray();
+    }
+}

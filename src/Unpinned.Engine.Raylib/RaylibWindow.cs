@@ -1,0 +1,81 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Unpinned";
+    public bool Antialiasing { get; init; } = true;
+    /// <summary>Wait for the display's refresh between frames; off lets benchmarks run as fast as they can.</summary>
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>Raised when no window can be opened (no display server, no OpenGL).</summary>
+public sealed class DisplayUnavailableException(string message) : Exception(message);
+
+/// <summary>The native window: resizable, full screen on F11, minimisable; its size is read every frame.</summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private int windowedWidth;
+    private int windowedHeight;
+
+    private RaylibWindow() { }
+
+    public static RaylibWindow Open(WindowOptions options)
+    {
+        if (DisplayMissingReason() is { } reason) throw new DisplayUnavailableException(reason);
+        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("UNPINNED_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
+        RL.SetWindowMinSize(270, 480);
+        // The game decides what Escape means; closing is the window's close button.
+        RL.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };
+    }
+
+    /// <summary>Why a window cannot open here, checked before touching the windowing library (which would abort).</summary>
+    public static string? DisplayMissingReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
+            ? "No display: DISPLAY and WAYLAND_DISPLAY are not set (use --headless, or run under xvfb-run)."
+            : null;
+    }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+    public bool Minimized => RL.IsWindowMinimized();
+    public int Width => RL.GetRenderWidth();
+    public int Height => RL.GetRenderHeight();
+
+    /// <summary>Window keys that belong to the desktop, not the game: F11 switches full screen.</summary>
+    public void HandleKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+    }
+
+    public void ToggleFullScreen()
+    {
+        if (RL.IsWindowFullscreen())
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(windowedWidth, windowedHeight);
+            return;
+        }
+        windowedWidth = RL.GetScreenWidth();
+        windowedHeight = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.ToggleFullscreen();
+    }
+
+    public void Dispose() => RL.CloseWindow();
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Unpinned.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using EngineMaterial = Unpinned.Engine.Rendering.Material;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>Draws the background gradient and the scene's mesh renderers through one view with the lit shader.</summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private static readonly EngineMaterial DefaultMaterial = new("Default", new Color(0.85f, 0.85f, 0.85f));
+
+    private readonly GpuResources gpu;
+    private readonly LitShader shader;
+    private Raylib_cs.Material material;
+    private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
+
+    public SceneDrawer(GpuResources gpu)
+    {
+        this.gpu = gpu;
+        shader = new LitShader();
+        material = RL.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+    }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public static void DrawBackground(SceneAppearance look, int width, int height)
+    {
+        // Two bands meeting a little above the middle read softer than one straight ramp.
+        var top = ToRaylib(look.BackgroundTop);
+        var bottom = ToRaylib(look.BackgroundBottom);
+        var mid = ToRaylib(Color.Lerp(look.BackgroundTop, look.BackgroundBottom, 0.5f));
+        var split = (int)(height * 0.45f);
+        RL.DrawRectangleGradientV(0, 0, width, split, top, mid);
+        RL.DrawRectangleGradientV(0, split, width, height - split, mid, bottom);
+    }
+
+    public void Draw(Scene scene, RenderView view, int width, int height)
+    {
+        var registry = scene.FindSystem<RenderRegistry>();
+        var look = scene.GetSystem<SceneAppearance>();
+        DrawnLastFrame = 0;
+        if (registry is null || registry.Renderers.Count == 0) return;
+
+        var aspect = height == 0 ? 1f : (float)width / height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix()));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLighting(registry, look, view);
+
+        transparent.Clear();
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var mat = r.Material ?? DefaultMaterial;
+            if (mat.Color.A < 0.999f)
+            {
+                transparent.Add((r, Vector3.Dot(r.Transform.Position - view.Position, view.Forward)));
+                continue;
+            }
+            DrawOne(r, mat);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent) DrawOne(r, r.Material!);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void SetLighting(RenderRegistry registry, SceneAppearance look, RenderView view)
+    {
+        var light = registry.MainLight;
+        var dir = light?.Direction ?? look.FallbackLightDirection;
+        var color = light is null ? look.FallbackLightColor * look.FallbackLightIntensity : light.Color * light.Intensity;
+        shader.Set(shader.LightDir, Vector3.Normalize(dir));
+        shader.Set(shader.LightColor, color);
+        shader.Set(shader.AmbientSky, look.HemisphereAmbient ? look.AmbientSky : look.AmbientColor);
+        shader.Set(shader.AmbientGround, look.HemisphereAmbient ? look.AmbientGround : look.AmbientColor);
+        shader.Set(shader.ViewPos, view.Position);
+    }
+
+    private void DrawOne(MeshRenderer r, EngineMaterial mat)
+    {
+        var mesh = gpu.Get(r.Mesh!);
+        if (mesh is null) return;
+        material.Maps[0].Color = ToRaylib(mat.Color);
+        material.Maps[0].Texture = mat.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : gpu.Get(mat.Texture);
+        shader.Set(shader.Metallic, mat.Metallic);
+        shader.Set(shader.Smoothness, mat.Smoothness);
+        shader.Set(shader.Emission, mat.Emission);
+        shader.Set(shader.Unlit, mat.Shading == Shading.Unlit ? 1f : 0f);
+        RL.DrawMesh(mesh.Value, material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        DrawnLastFrame++;
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose() => shader.Dispose();
+}
