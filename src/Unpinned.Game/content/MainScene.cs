@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Physics;
 using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
 
@@ -21,6 +22,9 @@ internal static class MainScene
     {
         var sdk = scene.GetSystem<PublisherSdk>();
         sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);
+
+        // Queries (support checks, rays, the pointer) see solid colliders only; triggers report contacts.
+        scene.GetSystem<PhysicsWorld>().QueriesHitTriggers = false;
 
         var appearance = scene.GetSystem<SceneAppearance>();
         appearance.BackgroundTop = Color.FromHex("#CFE3F5");
