@@ -42,7 +42,6 @@ internal static class MainScene
         var text = BuildLevelText(scene);
 
         new SceneObject("PlayerController", scene).AddComponent<PlayerController>();
-        new SceneObject("KeyboardShortcuts", scene).AddComponent<EnterKeyStandIn>();
 
         // The registry collects at its creation, so its object is filled while inactive and then switched on.
         var managers = new SceneObject(ManagersName, scene);
@@ -57,6 +56,7 @@ internal static class MainScene
         levelManager.Configure(templates, text, options.UseStoredLevel);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
         new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>();
+        GameInterface.Build(scene, managers.Transform);
         managers.SetActive(true);
     }
 
