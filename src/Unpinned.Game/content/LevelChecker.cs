@@ -125,14 +125,11 @@ public static class LevelChecker
         public LevelCheckResult Play()
         {
             Frame();
-            if (!RunUntil(() => scene.GetSystem<PublisherSdk>().IsReady, 50)) throw new InvalidOperationException("the publisher SDK never became ready");
-            // Enter presses the start button once it has grown in and can be pressed.
-            for (var i = 0; i < 200 && State != GameState.Playing; i++)
-            {
-                scene.Input.PressKey(Key.Enter);
-                Frame();
-                scene.Input.ReleaseKey(Key.Enter);
-            }
+            // The start button can be pressed once it has grown in, which is when the state becomes Ready.
+            if (!RunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never came up (state {State})");
+            scene.Input.PressKey(Key.Enter);
+            Frame();
+            scene.Input.ReleaseKey(Key.Enter);
             if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
             Settle();
 
