@@ -1,8 +1,8 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
-using Unpinned.Engine.Raylib;
 using Unpinned.Engine.Rendering;
+using Unpinned.Engine.UI;
 
 namespace Unpinned.Desktop;
 
@@ -41,6 +41,8 @@ internal static class DemoScene
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.92f);
         light.Intensity = 1f;
+
+        BuildInterface(scene);
 
         var level = new SceneObject("DemoLevel", scene);
         level.AddComponent<SlowTurn>();
@@ -123,43 +125,94 @@ internal static class DemoScene
         r.Material = material;
     }
 
-    /// <summary>The demo's interface, drawn directly: level title, coin counter, settings button, start hint.</summary>
-    public static void DrawInterface(Scene scene, InterfacePainter ui)
+    /// <summary>The demo's interface, made of the engine's canvas, images, labels and a button, laid out for 1080×1920.</summary>
+    private static void BuildInterface(Scene scene)
     {
-        var w = ui.ScreenWidth;
-        var h = ui.ScreenHeight;
-        var k = h / 1920f; // the layout is made for 1080×1920 and scaled by height
+        var canvasObject = new SceneObject("Canvas", scene);
+        canvasObject.Layer = 5;
+        canvasObject.AddComponent<Canvas>();
         var ink = Color.FromHex("#3A4A6B");
-        var white = Color.White;
+        var panel = ProceduralSprites.RoundedRectangle(48);
+        var disc = ProceduralSprites.Circle(128);
+        var shadow = new Color(0.22f, 0.27f, 0.42f, 0.16f);
 
-        ui.Text("LEVEL 1", w / 2f, h - 150 * k, 92 * k, white, TextAnchor.Center, 6 * k, ink);
+        var title = Element(canvasObject, "LevelText", new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(900, 150));
+        var titleLabel = title.AddComponent<Label>();
+        titleLabel.Text = "LEVEL 1";
+        titleLabel.FontSize = 96;
+        titleLabel.Color = Color.White;
+        titleLabel.OutlineWidth = 7;
+        titleLabel.OutlineColor = ink;
 
-        // Coin counter: a soft pill with a coin on its left.
-        var pillW = 300 * k; var pillH = 96 * k;
-        var pillX = 40 * k; var pillY = h - 60 * k - pillH;
-        ui.RoundedRect(pillX, pillY - 6 * k, pillW, pillH, pillH / 2, new Color(0.2f, 0.25f, 0.4f, 0.18f));
-        ui.RoundedRect(pillX, pillY, pillW, pillH, pillH / 2, new Color(1, 1, 1, 0.92f));
-        ui.Circle(pillX + pillH / 2, pillY + pillH / 2, pillH * 0.36f, Color.FromHex("#F6C343"));
-        ui.Circle(pillX + pillH / 2, pillY + pillH / 2, pillH * 0.24f, Color.FromHex("#FFDD6E"));
-        ui.Text("1 250", pillX + pillH + 10 * k, pillY + pillH / 2, 54 * k, ink, TextAnchor.Left);
+        // Coin counter: a soft pill with a coin at its left.
+        var pillShadow = Element(canvasObject, "CoinShadow", new Vector2(0, 1), new Vector2(195, -116), new Vector2(310, 100));
+        Img(pillShadow, panel, shadow);
+        var pill = Element(canvasObject, "Coins", new Vector2(0, 1), new Vector2(195, -108), new Vector2(310, 100));
+        Img(pill, panel, new Color(1, 1, 1, 0.94f));
+        var coin = Element(pill, "CoinIcon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(74, 74));
+        Img(coin, disc, Color.FromHex("#F6C343"));
+        var coinInner = Element(coin, "CoinShine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        Img(coinInner, disc, Color.FromHex("#FFDD6E"));
+        var coinText = Element(pill, "CoinText", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(190, 80));
+        var coinLabel = coinText.AddComponent<Label>();
+        coinLabel.Text = "1 250";
+        coinLabel.FontSize = 56;
+        coinLabel.Color = ink;
+        coinLabel.Alignment = TextAlignment.MiddleLeft;
 
         // Settings: a round button at the top right.
-        var r = 56 * k;
-        var cx = w - 40 * k - r; var cy = h - 60 * k - r;
-        ui.Circle(cx, cy - 6 * k, r, new Color(0.2f, 0.25f, 0.4f, 0.18f));
-        ui.Circle(cx, cy, r, new Color(1, 1, 1, 0.92f));
-        for (var i = 0; i < 3; i++) ui.RoundedRect(cx - r * 0.45f, cy - r * 0.38f + i * r * 0.32f, r * 0.9f, r * 0.14f, r * 0.07f, ink);
+        var settingsShadow = Element(canvasObject, "SettingShadow", new Vector2(1, 1), new Vector2(-96, -116), new Vector2(112, 112));
+        Img(settingsShadow, disc, shadow);
+        var settings = Element(canvasObject, "SettingBtn", new Vector2(1, 1), new Vector2(-96, -108), new Vector2(112, 112));
+        Img(settings, disc, new Color(1, 1, 1, 0.94f));
+        settings.AddComponent<Button>();
+        for (var i = 0; i < 3; i++)
+            Img(Element(settings, $"Bar{i}", new Vector2(0.5f, 0.5f), new Vector2(0, 18 - i * 18), new Vector2(50, 8)), panel, ink);
 
-        // Start button: a big rounded pill near the bottom, breathing gently.
-        var pulse = 1f + 0.03f * MathF.Sin(scene.Time.UnscaledTime * 3f);
-        var bw = 560 * k * pulse; var bh = 170 * k * pulse;
-        var bx = w / 2f - bw / 2; var by = 260 * k;
-        ui.RoundedRect(bx, by - 12 * k, bw, bh, bh / 2, Color.FromHex("#2F9E6E"));
-        ui.RoundedRect(bx, by, bw, bh, bh / 2, Color.FromHex("#47C08A"));
-        ui.RoundedRect(bx + bh * 0.3f, by + bh * 0.58f, bw - bh * 0.6f, bh * 0.22f, bh * 0.11f, new Color(1, 1, 1, 0.22f));
-        ui.Text("PLAY", w / 2f, by + bh / 2, 80 * k * pulse, white, TextAnchor.Center, 5 * k, Color.FromHex("#238057"));
+        // Play: a big raised pill near the bottom.
+        var play = Element(canvasObject, "StartBtn", new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(560, 176));
+        Img(play, ProceduralSprites.RaisedButton(80, 14), Color.FromHex("#47C08A"));
+        play.AddComponent<Button>();
+        play.AddComponent<Breathe>();
+        var playText = Element(play, "Text", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(480, 140));
+        var playLabel = playText.AddComponent<Label>();
+        playLabel.Text = "PLAY";
+        playLabel.FontSize = 84;
+        playLabel.Color = Color.White;
+        playLabel.OutlineWidth = 5;
+        playLabel.OutlineColor = Color.FromHex("#238057");
+        playLabel.RaycastTarget = false;
 
-        ui.Text("Drag a pin along its arrow to pull it out", w / 2f, 150 * k, 40 * k, ink.WithAlpha(0.75f));
+        var hint = Element(canvasObject, "Hint", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(980, 80));
+        var hintLabel = hint.AddComponent<Label>();
+        hintLabel.Text = "Drag a pin along its arrow to pull it out";
+        hintLabel.FontSize = 42;
+        hintLabel.Color = ink.WithAlpha(0.75f);
+        hintLabel.AutoSize = true;
+    }
+
+    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent.Transform) { Layer = 5 };
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        return o;
+    }
+
+    private static void Img(SceneObject o, Sprite sprite, Color color)
+    {
+        var img = o.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+    }
+
+    /// <summary>The play button swells and settles, asking to be pressed.</summary>
+    private sealed class Breathe : Component
+    {
+        protected override void OnFrame()
+        {
+            var k = 1f + 0.035f * MathF.Sin(Scene.Time.UnscaledTime * 3f);
+            Transform.LocalScale = new Vector3(k, k, 1);
+        }
     }
 
     /// <summary>Turns the demo level slowly so the light plays over it.</summary>

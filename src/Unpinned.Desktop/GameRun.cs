@@ -3,22 +3,21 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Audio;
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
+using Unpinned.Engine.Storage;
+using Unpinned.Engine.UI;
 
 namespace Unpinned.Desktop;
 
 /// <summary>One run of the game, headless or in a window: builds the scene, plays the script, writes the state at exit.</summary>
 internal sealed class GameRun : IScriptHost
 {
-    /// <summary>The centre of an interface rectangle in screen pixels, for script steps that name one; set once the interface exists.</summary>
-    internal static Func<SceneObject, Vector2?>? RectCentreOf;
-
-    /// <summary>The preference store's keys and values for the state report.</summary>
-    internal static Func<Scene, IReadOnlyDictionary<string, object?>>? PreferencesOf;
-
     private readonly Options options;
     private readonly IReadOnlyList<ScriptStep>? steps;
     private RaylibHost? window;
+    private HeadlessHost? headless;
     private ScriptPlayer? player;
     private int frame;
 
@@ -37,7 +36,8 @@ internal sealed class GameRun : IScriptHost
     {
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
-        if (!options.Headless)
+        if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
+        else
         {
             try { window = (openWindow ?? OpenWindow)(); }
             catch (DisplayUnavailableException e)
@@ -49,11 +49,12 @@ internal sealed class GameRun : IScriptHost
         }
         try
         {
+            var paths = DataPaths.ForUser(options.DataDir);
+            Scene.Preferences = PreferenceStore.Open(paths);
             GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });
             if (options.Demo)
             {
                 DemoScene.Build(Scene);
-                window?.Overlays.Add(DemoScene.DrawInterface);
             }
             window?.Attach(Scene);
             if (steps is not null) player = new ScriptPlayer(steps, this);
@@ -69,7 +70,15 @@ internal sealed class GameRun : IScriptHost
 
     private RaylibHost OpenWindow() => RaylibHost.Open(
         new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync },
-        withAudio: !options.Silent);
+        withAudio: !options.Silent,
+        audioFill: MixAudio);
+
+    /// <summary>The device's pull: the scene's mixer output, or silence while the scene has none.</summary>
+    private void MixAudio(float[] buffer, int frames)
+    {
+        if (Scene.FindSystem<AudioMixer>() is { } mixer) mixer.Mix(buffer.AsSpan(0, frames * 2), RaylibHost.AudioSampleRate);
+        else Array.Clear(buffer, 0, frames * 2);
+    }
 
     private int Loop()
     {
@@ -87,10 +96,10 @@ internal sealed class GameRun : IScriptHost
                 Console.Error.WriteLine($"Unpinned: {failure.Message}");
                 return failure.ExitCode;
             }
-            var dt = options.Headless || options.FixedStep is not null
-                ? options.HeadlessStep
-                : Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25);
-            Scene.Step(dt);
+            // Steps that take no frame may finish the script before this frame runs.
+            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (headless is not null) headless.RunFrame();
+            else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
             frame++;
             window?.EndFrame();
             if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
@@ -132,7 +141,7 @@ internal sealed class GameRun : IScriptHost
             error = $"no active object named '{objectName}'";
             return null;
         }
-        if (RectCentreOf?.Invoke(o) is { } centre) return centre;
+        if (o.GetComponent<RectTransform>() is { } rect) return rect.ScreenCenter;
         var cam = Camera.MainOf(Scene);
         if (cam is null)
         {
@@ -149,6 +158,13 @@ internal sealed class GameRun : IScriptHost
     }
 
     public IReadOnlyDictionary<string, object?> DescribeState() => StateReport.Build(Scene, frame, PreferencesOf);
+
+    private static IReadOnlyDictionary<string, object?> PreferencesOf(Scene scene)
+    {
+        var d = new Dictionary<string, object?>();
+        foreach (var (key, value) in scene.Preferences.Entries) d[key] = value.Boxed;
+        return d;
+    }
 
     public void WriteState(string path) => StateReport.Write(path, DescribeState());
 

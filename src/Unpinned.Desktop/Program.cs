@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
@@ -20,21 +21,25 @@ public static class Program
             return 0;
         }
 
+        if (options.InspectPng is { } png) return InspectPng(png);
+
         var console = new ConsoleLogSink(options.Verbose);
         Log.AddSink(console);
         FileLogSink? file = null;
         try
         {
-            if (options.DataDir is { } dir)
+            var paths = DataPaths.ForUser(options.DataDir);
+            try { file = new FileLogSink(paths.LogFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                try { file = new FileLogSink(Path.Combine(dir, "unpinned.log")); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                if (options.DataDir is { } dir)
                 {
                     Console.Error.WriteLine($"Unpinned: option --data-dir: '{dir}' cannot be used: {e.Message}");
                     return 2;
                 }
-                Log.AddSink(file);
+                Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
             }
+            if (file is not null) Log.AddSink(file);
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
             if (options.EmptyWindow) return RunEmptyWindow(options);
 
@@ -69,6 +74,20 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
+    private static int InspectPng(string path)
+    {
+        if (PngInspector.Inspect(path) is not { } info)
+        {
+            Console.Error.WriteLine($"Unpinned: '{path}' is not a readable PNG");
+            return 1;
+        }
+        Console.WriteLine($"{path}: {info.Width}x{info.Height}, {info.Colours} colours");
+        if (info.Colours > 1) return 0;
+        Console.Error.WriteLine($"Unpinned: '{path}' is a single colour");
+        return 1;
     }
 
     /// <summary>The yardstick for speed: a bare window, timed the same way as the game.</summary>

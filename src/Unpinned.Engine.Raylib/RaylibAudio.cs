@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
     public RaylibAudio(Action<float[], int>? fill)
     {
         this.fill = fill;
+        AlsaQuiet.Apply();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {

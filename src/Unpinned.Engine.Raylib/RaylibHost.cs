@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Rendering;
+using Unpinned.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Unpinned.Engine.Raylib;
@@ -15,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly GpuResources gpu;
     private readonly FontLibrary fonts;
     private readonly SceneDrawer drawer;
+    private readonly InterfaceDrawer interfaceDrawer;
     private readonly RaylibAudio? audio;
     private readonly Queue<(string Path, Action<bool>? Done)> captures = new();
     private readonly Stopwatch sinceOpen;
@@ -26,6 +28,7 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuResources();
         fonts = new FontLibrary();
         drawer = new SceneDrawer(gpu);
+        interfaceDrawer = new InterfaceDrawer(gpu, fonts);
         Painter = new InterfacePainter(gpu, fonts);
         if (withAudio) audio = new RaylibAudio(audioFill);
     }
@@ -38,6 +41,9 @@ public sealed class RaylibHost : IDisposable
     public static string? DisplayMissingReason() => RaylibWindow.DisplayMissingReason();
 
     public InterfacePainter Painter { get; }
+
+    /// <summary>Samples per second the audio device is fed at.</summary>
+    public const int AudioSampleRate = RaylibAudio.SampleRate;
 
     /// <summary>Where the scene is seen from each frame; the fallback view until the scene has a camera.</summary>
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
@@ -65,7 +71,12 @@ public sealed class RaylibHost : IDisposable
     public int RenderersDrawnLastFrame => drawer.DrawnLastFrame;
 
     /// <summary>Makes the scene draw into this window from its render phase.</summary>
-    public void Attach(Scene scene) => scene.AddSystem(new WindowRenderSystem(this));
+    public void Attach(Scene scene)
+    {
+        scene.AddSystem(new WindowRenderSystem(this));
+        // Text wraps and fits by the font that draws it.
+        scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
+    }
 
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
@@ -99,6 +110,7 @@ public sealed class RaylibHost : IDisposable
                 BeforeSceneDraw?.Invoke(scene);
                 try { drawer.Draw(scene, ViewOf(scene), w, h); }
                 finally { AfterSceneDraw?.Invoke(scene); }
+                if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
                 Painter.ScreenWidth = w;
                 Painter.ScreenHeight = h;
                 foreach (var overlay in Overlays)
@@ -131,6 +143,7 @@ public sealed class RaylibHost : IDisposable
     {
         audio?.Dispose();
         drawer.Dispose();
+        interfaceDrawer.Dispose();
         fonts.Dispose();
         gpu.Dispose();
         window.Dispose();

@@ -20,8 +20,17 @@ public static class Log
     private static readonly object Gate = new();
     [ThreadStatic] private static List<LogCapture>? captures;
 
-    /// <summary>When false, information, warning and error lines are all dropped.</summary>
-    public static bool Enabled { get; set; } = true;
+    [ThreadStatic] private static bool disabled;
+
+    /// <summary>
+    /// When false, information, warning and error lines are all dropped. The switch belongs to the calling thread:
+    /// the game runs on one, and tests running side by side cannot silence each other.
+    /// </summary>
+    public static bool Enabled
+    {
+        get => !disabled;
+        set => disabled = !value;
+    }
 
     public static void AddSink(ILogSink sink)
     {

@@ -56,6 +56,20 @@ public abstract class Collider : Component
         }
     }
 
+    // The body as found in the current contact pass, so each pass walks each hierarchy once.
+    private int bodyPass = -1;
+    private RigidBody? bodyInPass;
+
+    internal RigidBody? BodyForPass(int pass)
+    {
+        if (bodyPass != pass)
+        {
+            bodyPass = pass;
+            bodyInPass = AttachedRigidBody;
+        }
+        return bodyInPass;
+    }
+
     /// <summary>The world-aligned box around the volume as it stands now.</summary>
     public Bounds Bounds
     {

@@ -5,8 +5,9 @@ using Jitter2.LinearMath;
 namespace Unpinned.Engine.Physics;
 
 /// <summary>
-/// Exact overlap tests. Boxes and spheres, the common case, take closed-form tests (separating axes, closest point);
-/// the rounded shapes go through the collision library's general convex test.
+/// Exact overlap tests. Boxes and spheres take closed-form tests (separating axes, closest point). For the rounded
+/// shapes a box around the shape rules out most pairs and a box inside it confirms most others; only what is left
+/// goes to the collision library's general convex test.
 /// </summary>
 internal static class ExactTests
 {
@@ -24,8 +25,9 @@ internal static class ExactTests
             var d = p - Vector3.Clamp(p, center - half, center + half);
             return d.LengthSquared() <= s.Radius * s.Radius;
         }
-        var cb = c.Proxy!.WorldBoundingBox;
-        if (JBoundingBox.Contains(box, cb)) return true;
+        if (JBoundingBox.Contains(box, c.Proxy!.WorldBoundingBox)) return true;
+        if (!BoxesOverlap(center, X, Y, Z, half, c.WorldPosition, c.AxisX, c.AxisY, c.AxisZ, s.OuterHalf())) return false;
+        if (BoxesOverlap(center, X, Y, Z, half, c.WorldPosition, c.AxisX, c.AxisY, c.AxisZ, s.InnerHalf())) return true;
         var identity = JQuaternion.Identity;
         JVector qc = center;
         return NarrowPhase.Overlap(query, c.Shape, identity, c.WorldOrientation, qc, c.WorldPosition);
@@ -36,14 +38,28 @@ internal static class ExactTests
     {
         ref readonly var sa = ref a.Shape;
         ref readonly var sb = ref b.Shape;
-        if (sa.IsBox && sb.IsBox)
-            return BoxesOverlap(a.WorldPosition, a.AxisX, a.AxisY, a.AxisZ, sa.BoxHalf, b.WorldPosition, b.AxisX, b.AxisY, b.AxisZ, sb.BoxHalf);
+        if (sa.IsBox && sb.IsBox) return BoxesOverlap(a, sa.BoxHalf, b, sb.BoxHalf);
         if (sa.IsSphere && sb.IsSphere)
         {
             var r = sa.Radius + sb.Radius;
             return Vector3.DistanceSquared(a.WorldPosition, b.WorldPosition) <= r * r;
         }
+        if (sa.IsSphere && sb.IsBox) return SphereBox(a, sa.Radius, b, sb.BoxHalf);
+        if (sb.IsSphere && sa.IsBox) return SphereBox(b, sb.Radius, a, sa.BoxHalf);
+        if (!BoxesOverlap(a, sa.OuterHalf(), b, sb.OuterHalf())) return false;
+        if (BoxesOverlap(a, sa.InnerHalf(), b, sb.InnerHalf())) return true;
         return NarrowPhase.Overlap(a.Shape, b.Shape, a.WorldOrientation, b.WorldOrientation, a.WorldPosition, b.WorldPosition);
+    }
+
+    private static bool BoxesOverlap(Collider a, Vector3 ea, Collider b, Vector3 eb) =>
+        BoxesOverlap(a.WorldPosition, a.AxisX, a.AxisY, a.AxisZ, ea, b.WorldPosition, b.AxisX, b.AxisY, b.AxisZ, eb);
+
+    private static bool SphereBox(Collider sphere, float radius, Collider box, Vector3 half)
+    {
+        Vector3 d = sphere.WorldPosition - box.WorldPosition;
+        var local = new Vector3(Vector3.Dot(d, box.AxisX), Vector3.Dot(d, box.AxisY), Vector3.Dot(d, box.AxisZ));
+        var gap = local - Vector3.Clamp(local, -half, half);
+        return gap.LengthSquared() <= radius * radius;
     }
 
     /// <summary>Separating-axis test of two oriented boxes (centres, unit axes, half extents); touching counts.</summary>

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<ColliderProxy> candidates = new();
     private int nextId;
+    private int insertsSinceRebuild;
+    private readonly Random rebuildRandom = new(20261223);
 
     public override IEnumerable<FramePhase> Phases => MyPhases;
 
@@ -57,6 +59,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.Proxy ??= new ColliderProxy(c);
         c.Proxy.WorldBoundingBox = c.WorldBox;
         tree.AddProxy(c.Proxy, false);
+        insertsSinceRebuild++;
     }
 
     internal void Unregister(Collider c)
@@ -80,6 +83,19 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>Brings every collider whose transform or shape changed up to date in the tree.</summary>
     public void SyncPoses()
+    {
+        // A level loaded one collider at a time leaves a poor tree; regroup once after a burst of insertions.
+        if (insertsSinceRebuild >= 64 && insertsSinceRebuild * 4 >= colliders.Count)
+        {
+            insertsSinceRebuild = 0;
+            SyncDirty();
+            tree.Optimize(rebuildRandom.NextDouble, 4, 0.5f, false);
+            return;
+        }
+        SyncDirty();
+    }
+
+    private void SyncDirty()
     {
         if (dirtyGroups.Count == 0 && dirtyColliders.Count == 0) return;
         for (var i = 0; i < dirtyGroups.Count; i++)

@@ -45,6 +45,30 @@ internal readonly struct ShapeSupport : ISupportMappable
     public Vector3 BoxHalf => half;
     public float Radius => radius;
 
+    /// <summary>Half extents, in the shape's own axes, of a box that holds the whole shape.</summary>
+    public Vector3 OuterHalf() => kind switch
+    {
+        Kind.Box => half,
+        Kind.Sphere => new Vector3(radius),
+        Kind.Capsule => WithComponent(new Vector3(radius), axis, halfLength + radius),
+        _ => WithComponent(new Vector3(radius) * scale, axis, halfLength * Component(scale, axis)),
+    };
+
+    /// <summary>Half extents, in the shape's own axes, of a box that lies wholly inside the shape.</summary>
+    public Vector3 InnerHalf()
+    {
+        const float invSqrt2 = 0.70710677f, invSqrt3 = 0.57735026f;
+        return kind switch
+        {
+            Kind.Box => half,
+            Kind.Sphere => new Vector3(radius * invSqrt3),
+            Kind.Capsule => halfLength > 0
+                ? WithComponent(new Vector3(radius * invSqrt2), axis, halfLength)
+                : new Vector3(radius * invSqrt3),
+            _ => WithComponent(new Vector3(radius * invSqrt2) * scale, axis, halfLength * Component(scale, axis)),
+        };
+    }
+
     public static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private static Vector3 WithComponent(Vector3 v, int axis, float value)

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(Contact Pair, ContactEvent Kind)> pending = new();
     private readonly List<ColliderProxy> contactCandidates = new();
     private readonly List<Collider> triggerSnapshot = new();
+    private int contactPass;
 
     /// <summary>Number of trigger pairs currently in contact.</summary>
     public int ContactCount => contacts.Count;
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
     public void UpdateContacts()
     {
         SyncPoses();
+        var pass = ++contactPass;
         nextContacts.Clear();
         triggerSnapshot.Clear();
         for (var i = 0; i < colliders.Count; i++)
@@ -41,7 +43,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < triggerSnapshot.Count; i++)
         {
             var t = triggerSnapshot[i];
-            var tBody = t.AttachedRigidBody;
+            var tBody = t.BodyForPass(pass);
             var sink = new CandidateSink { Items = contactCandidates };
             contactCandidates.Clear();
             tree.Query(ref sink, t.Proxy!.WorldBoundingBox);
@@ -51,7 +53,7 @@ public sealed partial class PhysicsWorld
                 if (o == t) continue;
                 // Two triggers meet from both sides; count the pair once, from the lower id.
                 if (o.IsTrigger && o.Id < t.Id) continue;
-                var oBody = o.AttachedRigidBody;
+                var oBody = o.BodyForPass(pass);
                 if (tBody is null && oBody is null) continue;
                 if (tBody is not null && tBody == oBody) continue;
                 if (JBoundingBox.Disjoint(t.Proxy.WorldBoundingBox, o.Proxy!.WorldBoundingBox)) continue;

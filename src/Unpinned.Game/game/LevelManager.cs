@@ -1,4 +1,6 @@
+using System.Globalization;
 using Unpinned.Engine;
+using Unpinned.Engine.UI;
 
 /// <summary>
 /// Creates the level whose number is current from its template, shows the number, restarts and advances.
@@ -10,7 +12,7 @@ public sealed class LevelManager : BaseFuncManager
     private SceneObject? levelParent;
     private SceneObject? currentLevel;
     private int levelNum;
-    [Serialized] private LevelText? levelNumText;
+    [Serialized] private Label? levelNumText;
     [Serialized] private bool isUsePre;
 
     public SceneObject? CurrentLevel => currentLevel;
@@ -25,7 +27,7 @@ public sealed class LevelManager : BaseFuncManager
     public IReadOnlyList<SceneObject> Levels => levels;
 
     /// <summary>Sets the scene values; the scene assembly calls it before the manager joins the scene.</summary>
-    internal void Configure(List<SceneObject> templates, LevelText? text, bool usePre)
+    internal void Configure(List<SceneObject> templates, Label? text, bool usePre)
     {
         levels = templates;
         levelNumText = text;
@@ -54,7 +56,7 @@ public sealed class LevelManager : BaseFuncManager
         var c = levels.Count;
         var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
         currentLevel = CreateInstance(levels[index]);
-        levelNumText?.SetText(LevelText.Format(n));
+        levelNumText?.SetText(FormatLevelText(n));
     }
 
     public void NextLevel()
@@ -76,6 +78,13 @@ public sealed class LevelManager : BaseFuncManager
         currentLevel!.SetActive(false);
         currentLevel = CreateInstance(levels[index]);
     }
+
+    /// <summary>"Level 07" below ten, "Level 12" from ten on.</summary>
+    public static string FormatLevelText(int n) =>
+        (n < 10 ? "Level 0" : "Level ") + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The text the level number shows, or null without a text.</summary>
+    public string? LevelText => levelNumText?.Text;
 
     /// <summary>The descriptor on the current instance's root, or null.</summary>
     public LevelMessage? GetLevelMessage() => currentLevel?.GetComponent<LevelMessage>();

@@ -52,6 +52,44 @@ public class InstantiationTests
         protected internal override void OnCreate() => CreatedWithChildInsideCopy = Child?.IsChildOf(Transform) ?? false;
     }
 
+    [Serializable]
+    public abstract class Body
+    {
+        public float Distance;
+    }
+
+    [Serializable]
+    public sealed class FramingBody : Body
+    {
+        public Transform? Target;
+        private readonly Queue<int> handedOut = new();
+        public Queue<int> HandedOut => handedOut;
+    }
+
+    private sealed class Holder : Component
+    {
+        public Body? Body;
+    }
+
+    [Fact]
+    public void Plain_data_held_by_its_base_type_is_copied_as_what_it_is_with_fresh_runtime_state()
+    {
+        // Guards against copies sharing a data object (and its private runtime queue) with the template.
+        var scene = new Scene();
+        var template = new SceneObject("T");
+        var body = new FramingBody { Distance = 4, Target = template.Transform };
+        body.HandedOut.Enqueue(1);
+        template.AddComponent<Holder>().Body = body;
+
+        var copy = scene.Instantiate(template);
+        var copied = Assert.IsType<FramingBody>(copy.GetComponent<Holder>()!.Body);
+
+        Assert.NotSame(body, copied);
+        Assert.Equal(4, copied.Distance);
+        Assert.Same(copy.Transform, copied.Target);
+        Assert.Empty(copied.HandedOut);
+    }
+
     private sealed class NoDefaultConstructor(int value) : Component
     {
         public int Value = value;

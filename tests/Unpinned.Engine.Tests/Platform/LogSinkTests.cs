@@ -40,3 +40,21 @@ public class LogSinkTests
         Assert.Equal("[error] broken", errors.ToString().Trim());
     }
 }
+
+public class LogSwitchTests
+{
+    [Fact]
+    public void Switching_the_log_off_drops_every_level_until_it_is_switched_back()
+    {
+        using var cap = Log.Capture();
+        try
+        {
+            Log.Enabled = false;
+            Log.Info("i"); Log.Warning("w"); Log.Error("e");
+        }
+        finally { Log.Enabled = true; }
+        Log.Info("back");
+
+        Assert.Equal(new[] { "back" }, cap.Lines);
+    }
+}

@@ -49,10 +49,14 @@ internal static class StructPlan<TStruct>
         .ToArray();
 }
 
-/// <summary>Copies plain data records (and anything they hold) by value, keyed on the runtime type.</summary>
+/// <summary>
+/// Copies plain data records (and anything they hold) by value, keyed on the runtime type. A type with a
+/// parameterless constructor is built fresh and given its scene-set fields, like a component, so its runtime
+/// state (a pool's queue, a cache) is its own; one without (a positional record) is copied whole.
+/// </summary>
 internal static class ObjectCloner
 {
-    private sealed record Plan(Func<object, object> Shallow, FieldFix[] Fixes);
+    private sealed record Plan(Func<object>? Create, Action<object, object>? Assign, FieldFix[] Fixes);
 
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
     private static readonly Func<object, object> ShallowCopy = BuildShallowCopy();
@@ -61,16 +65,21 @@ internal static class ObjectCloner
     {
         if (context.TryGetCopy(value, out var done)) return done;
         var plan = Plans.GetOrAdd(value.GetType(), BuildPlan);
-        var copy = plan.Shallow(value);
+        var copy = plan.Create is { } create ? create() : ShallowCopy(value);
         context.Map(value, copy);
+        plan.Assign?.Invoke(value, copy);
         foreach (var fix in plan.Fixes) fix.Apply(copy, context);
         return copy;
     }
 
-    private static Plan BuildPlan(Type type) => new(ShallowCopy, CopyRules.AllInstanceFields(type)
-        .Where(f => CopyRules.NeedsClone(CopyRules.KindOf(f.FieldType)))
-        .Select(FieldFix.For)
-        .ToArray());
+    private static Plan BuildPlan(Type type)
+    {
+        var create = FieldAccess.Constructor(type);
+        var fields = create is null ? CopyRules.AllInstanceFields(type).ToList() : CopyRules.SceneSetFields(type);
+        var assign = create is not null && fields.Count > 0 ? FieldAccess.BulkAssign(type, fields) : null;
+        var fixes = fields.Where(f => CopyRules.NeedsClone(CopyRules.KindOf(f.FieldType))).Select(FieldFix.For).ToArray();
+        return new Plan(create, assign, fixes);
+    }
 
     private static Func<object, object> BuildShallowCopy()
     {

@@ -58,7 +58,8 @@ internal static class CopyRules
     /// </summary>
     private static bool IsPlainDataClass(Type t)
     {
-        if (t.IsAbstract || t.Assembly == typeof(object).Assembly) return false;
+        // An abstract base counts too: the copy is made of whatever type the value really has.
+        if (t.Assembly == typeof(object).Assembly) return false;
         if (t.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public) is not null) return true;
         return t.IsDefined(typeof(SerializableAttribute), inherit: false);
     }
@@ -72,25 +73,22 @@ internal static class CopyRules
     }
 
     /// <summary>
-    /// The scene-set fields of a component type: public fields not marked [NotSerialized], non-public fields
-    /// marked [Serialized], and the backing fields of public read-write auto-properties. Read-only fields
-    /// are runtime state unless marked [Serialized]; so are delegate fields, which would point into the original.
+    /// The scene-set fields of a component or plain data type: public fields not marked [NotSerialized], non-public
+    /// fields marked [Serialized], and the backing fields of public auto-properties with a public setter or init.
+    /// Other read-only fields are runtime state unless marked [Serialized]; so are delegate fields, which would
+    /// point into the original.
     /// </summary>
-    public static List<FieldInfo> SceneSetFields(Type componentType)
+    public static List<FieldInfo> SceneSetFields(Type type)
     {
         var result = new List<FieldInfo>();
-        for (var x = componentType; x is not null && x != typeof(Component); x = x.BaseType)
+        for (var x = type; x is not null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
         {
             foreach (var f in x.GetFields(DeclaredInstance))
             {
                 if (f.IsLiteral || f.IsDefined(typeof(NotSerializedAttribute), false)) continue;
-                var marked = f.IsDefined(typeof(SerializedAttribute), false);
-                if (!marked)
-                {
-                    if (f.IsInitOnly || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    if (!f.IsPublic && !IsPublicAutoPropertyField(x, f)) continue;
-                }
-                result.Add(f);
+                var include = f.IsDefined(typeof(SerializedAttribute), false) || IsPublicAutoPropertyField(x, f)
+                    || (f.IsPublic && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType));
+                if (include) result.Add(f);
             }
         }
         return result;

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Physics;
+
+/// <summary>
+/// Turns a level description into a level template: a detached object tree with the level's components, the
+/// scenery, and every piece with its colliders, rigid body, support box and warning triggers.
+/// Layout of a piece: the root carries the piece component and the rigid body; its colliders sit on a "Body"
+/// child on the pieces' layer; each warning trigger is a child of its own, on the ignore-raycast layer with a
+/// rigid body of its own (so its contacts reach the trigger alone, not the piece).
+/// </summary>
+public static class LevelBuilder
+{
+    // Warning boxes stop this short of the blocker's faces, so they never graze its neighbours.
+    private const float WarningInset = 0.02f;
+    private const float SupportMargin = 0.04f;
+
+    public static SceneObject Build(LevelSpec spec, string templateName)
+    {
+        var root = new SceneObject(templateName);
+        var level = root.AddComponent<Level>();
+        level.ID = spec.Id;
+        level.MaincamSize = spec.MaincamSize;
+        root.AddComponent<LevelMessage>().Configure(null, spec.ThreeStarTime, spec.TwoStarTime);
+
+        var scenery = new SceneObject("Scenery", root.Transform);
+        foreach (var block in spec.Blocks) BuildBlock(scenery, block);
+
+        var built = new Dictionary<string, (PieceSpec Spec, SceneObject Root, SpikeItem Item, Bounds Body)>();
+        // Spikes first: a screw is put below its parent piece.
+        foreach (var piece in spec.Pieces.Where(p => p.Kind != PieceKind.Screw)) Add(piece, root.Transform);
+        foreach (var piece in spec.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform);
+
+        void Add(PieceSpec piece, Transform parent)
+        {
+            var (obj, item, body) = BuildPiece(piece, parent);
+            built[piece.Name] = (piece, obj, item, body);
+        }
+
+        foreach (var (name, entry) in built)
+        {
+            var warnings = new List<WaringTrigger>();
+            var index = 0;
+            foreach (var box in WarningBoxes(entry.Spec, entry.Body, built.Values.Where(o => o.Spec.Name != name).Select(o => o.Body)))
+                warnings.Add(BuildWarning(entry.Root, box, ++index));
+            foreach (var box in entry.Spec.ExtraWarnings)
+                warnings.Add(BuildWarning(entry.Root, box, ++index));
+            entry.Item.Warningtris = warnings.ToArray();
+        }
+        return root;
+    }
+
+    private static void BuildBlock(SceneObject scenery, BlockSpec block)
+    {
+        var o = new SceneObject(block.Name, scenery.Transform);
+        o.Transform.LocalPosition = block.Center;
+        // A stopper stands on the pieces' layer: a piece that runs into it is sent back.
+        if (block.Stopper) o.Layer = NameCode.Layer_Screw;
+        var col = o.AddComponent<BoxCollider>();
+        col.Size = block.Size;
+        PieceLook.Block(o, block.Size, block.Color);
+    }
+
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceSpec p, Transform parent)
+    {
+        var root = new SceneObject(p.Name, parent);
+        root.Transform.Position = p.Position;
+        root.Transform.Rotation = p.Rotation;
+        root.AddComponent<RigidBody>();
+
+        SpikeItem item;
+        if (p.Kind == PieceKind.Screw)
+        {
+            var screw = new ScrewItem { TapToward = p.TapToward, reversal = p.Reversal };
+            item = root.AddComponent(screw);
+        }
+        else item = root.AddComponent<SpikeItem>();
+        item.Distance = p.Distance;
+        item.wardsDir = p.WardsDir;
+
+        var body = new SceneObject("Body", root.Transform) { Layer = NameCode.Layer_Screw };
+        body.AddComponent<PieceGrip>().Piece = item;
+        Vector3 localSize;
+        switch (p.Shape)
+        {
+            case PieceShape.Screw:
+                foreach (var trigger in new[] { false, true })
+                {
+                    var cyl = body.AddComponent<CylinderCollider>();
+                    cyl.Direction = ShapeAxis.Z;
+                    cyl.Radius = p.Thickness * 0.5f;
+                    cyl.Height = p.Length;
+                    cyl.IsTrigger = trigger;
+                }
+                localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
+                PieceLook.Screw(root, p.Length, p.Thickness, p.Color);
+                break;
+            case PieceShape.Plank:
+                localSize = new Vector3(p.Width, p.Length, p.Thickness);
+                AddBox(body, localSize);
+                PieceLook.Plank(root, localSize, p.Color);
+                break;
+            default:
+                localSize = new Vector3(p.Width, p.Thickness, p.Length);
+                AddBox(body, localSize);
+                PieceLook.Pin(root, p.Length, p.Thickness, p.Color);
+                break;
+        }
+        var bounds = WorldBounds(p.Position, p.Rotation, localSize);
+
+        var support = p.Support ?? (p.AutoSupport
+            ? new BoxSpec(Vector3.Zero, bounds.Max - bounds.Min + new Vector3(SupportMargin * 2))
+            : null);
+        if (support is not null)
+        {
+            // Only its centre and size are read: the check places a world-aligned box at the piece's position plus the centre.
+            var holder = new SceneObject("Support", root.Transform);
+            var box = holder.AddComponent<BoxCollider>();
+            box.Center = support.Center;
+            box.Size = support.Size;
+            box.Enabled = false;
+            item.MainCol = box;
+        }
+        return (root, item, bounds);
+    }
+
+    /// <summary>
+    /// A solid box that queries see (support checks, rays, the pointer) and a trigger twin that reports contacts.
+    /// The scene's queries skip triggers, so warning volumes never count as support or get in a ray's way.
+    /// </summary>
+    private static void AddBox(SceneObject body, Vector3 size)
+    {
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Size = size;
+        var trigger = body.AddComponent<BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
+    }
+
+    private static WaringTrigger BuildWarning(SceneObject piece, BoxSpec worldBox, int index)
+    {
+        var o = new SceneObject($"Warning{index}", piece.Transform) { Layer = NameCode.LayerIgnoreRaycast };
+        o.Transform.Position = worldBox.Center;
+        o.Transform.Rotation = Quaternion.Identity;
+        o.AddComponent<RigidBody>();
+        var col = o.AddComponent<BoxCollider>();
+        col.Size = worldBox.Size;
+        col.IsTrigger = true;
+        var trigger = o.AddComponent<WaringTrigger>();
+        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.15f));
+        return trigger;
+    }
+
+    /// <summary>
+    /// The warning boxes a piece gets: where its path, either way (or the one asked for), crosses another piece.
+    /// Each box is that crossing, so the sign shows over the piece in the way.
+    /// </summary>
+    internal static IEnumerable<BoxSpec> WarningBoxes(PieceSpec p, Bounds body, IEnumerable<Bounds> others)
+    {
+        if (p.Warnings == WarningMode.None) yield break;
+        var axis = Vector3.Transform(AxisOf(p.WardsDir), p.Rotation);
+        var sweeps = new List<Bounds>();
+        if (p.Warnings is WarningMode.Auto or WarningMode.Forward) sweeps.Add(Sweep(body, axis, p.Distance));
+        if (p.Warnings is WarningMode.Auto or WarningMode.Backward) sweeps.Add(Sweep(body, -axis, p.Distance));
+        var list = others.ToList();
+        foreach (var sweep in sweeps)
+            foreach (var other in list)
+                if (Intersect(sweep, other) is { } hit) yield return new BoxSpec(hit.Center, Vector3.Max(hit.Max - hit.Min - new Vector3(WarningInset * 2), new Vector3(0.01f)));
+    }
+
+    private static Vector3 AxisOf(ToWardsDir d) => d switch
+    {
+        ToWardsDir.Right => Vector3.UnitX,
+        ToWardsDir.Up => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+
+    /// <summary>The region the body passes through beyond its own extent when it moves <paramref name="distance"/> along <paramref name="dir"/>.</summary>
+    private static Bounds Sweep(Bounds body, Vector3 dir, float distance)
+    {
+        var moved = new Bounds(body.Min + dir * distance, body.Max + dir * distance);
+        var all = new Bounds(Vector3.Min(body.Min, moved.Min), Vector3.Max(body.Max, moved.Max));
+        // Cut the body's own extent off along the dominant axis of travel.
+        var a = Math.Abs(dir.X) >= Math.Abs(dir.Y) && Math.Abs(dir.X) >= Math.Abs(dir.Z) ? 0 : Math.Abs(dir.Y) >= Math.Abs(dir.Z) ? 1 : 2;
+        var min = all.Min;
+        var max = all.Max;
+        if (Get(dir, a) > 0) Set(ref min, a, Get(body.Max, a));
+        else Set(ref max, a, Get(body.Min, a));
+        return new Bounds(min, max);
+    }
+
+    private static Bounds? Intersect(Bounds a, Bounds b)
+    {
+        var min = Vector3.Max(a.Min, b.Min);
+        var max = Vector3.Min(a.Max, b.Max);
+        // Slivers from pieces that only touch are not crossings.
+        const float Sliver = 0.02f;
+        return max.X - min.X > Sliver && max.Y - min.Y > Sliver && max.Z - min.Z > Sliver ? new Bounds(min, max) : null;
+    }
+
+    private static Bounds WorldBounds(Vector3 position, Quaternion rotation, Vector3 size)
+    {
+        var h = size * 0.5f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var w = position + Vector3.Transform(corner, rotation);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Bounds(min, max);
+    }
+
+    private static float Get(Vector3 v, int a) => a == 0 ? v.X : a == 1 ? v.Y : v.Z;
+
+    private static void Set(ref Vector3 v, int a, float value)
+    {
+        if (a == 0) v.X = value;
+        else if (a == 1) v.Y = value;
+        else v.Z = value;
+    }
+}

@@ -1,0 +1,357 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Unpinned.Engine;
+
+/// <summary>A level file failed to load; the message names the file, the piece and the fault.</summary>
+public sealed class LevelFileException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>The kinds of piece a level file may name, and the game component each one becomes.</summary>
+public enum PieceKind
+{
+    Spike,
+    Screw,
+}
+
+/// <summary>How a piece looks; it changes nothing of how it plays.</summary>
+public enum PieceShape
+{
+    Pin,
+    Plank,
+    Screw,
+}
+
+/// <summary>Which warning triggers the loader makes for a piece.</summary>
+public enum WarningMode
+{
+    /// <summary>Around every other piece on the path either way.</summary>
+    Auto,
+    /// <summary>Only on the path in the tip's direction.</summary>
+    Forward,
+    /// <summary>Only on the path behind.</summary>
+    Backward,
+    None,
+}
+
+public sealed record BoxSpec(Vector3 Center, Vector3 Size);
+
+public sealed record BlockSpec(string Name, Vector3 Center, Vector3 Size, Color Color, bool Stopper);
+
+public sealed record PieceSpec(
+    string Name,
+    PieceKind Kind,
+    PieceShape Shape,
+    Vector3 Position,
+    Quaternion Rotation,
+    ToWardsDir WardsDir,
+    float Distance,
+    float Length,
+    float Thickness,
+    float Width,
+    Color Color,
+    BoxSpec? Support,
+    bool AutoSupport,
+    WarningMode Warnings,
+    IReadOnlyList<BoxSpec> ExtraWarnings,
+    string? Parent,
+    ToWardsDir TapToward,
+    int Reversal);
+
+/// <summary>One level as its file describes it, in world units with the level's root at the origin.</summary>
+public sealed record LevelSpec(
+    string File,
+    int Id,
+    float MaincamSize,
+    int ThreeStarTime,
+    int TwoStarTime,
+    IReadOnlyList<BlockSpec> Blocks,
+    IReadOnlyList<PieceSpec> Pieces);
+
+/// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
+public static class LevelFile
+{
+    /// <summary>The fixed table of piece kinds a file may name.</summary>
+    public static readonly IReadOnlyDictionary<string, PieceKind> Kinds = new Dictionary<string, PieceKind>(StringComparer.Ordinal)
+    {
+        ["spike"] = PieceKind.Spike,
+        ["screw"] = PieceKind.Screw,
+    };
+
+    /// <summary>Colour-blind-safe piece colours by name; "#RRGGBB" is accepted too.</summary>
+    public static readonly IReadOnlyDictionary<string, Color> Palette = new Dictionary<string, Color>(StringComparer.Ordinal)
+    {
+        ["orange"] = Color.FromHex("#E69F00"),
+        ["skyblue"] = Color.FromHex("#56B4E9"),
+        ["green"] = Color.FromHex("#009E73"),
+        ["yellow"] = Color.FromHex("#F0E442"),
+        ["blue"] = Color.FromHex("#0072B2"),
+        ["vermillion"] = Color.FromHex("#D55E00"),
+        ["purple"] = Color.FromHex("#CC79A7"),
+        ["grey"] = Color.FromHex("#8C8C8C"),
+        ["wood"] = Color.FromHex("#E6CFA7"),
+        ["clay"] = Color.FromHex("#DDB8A0"),
+    };
+
+    public static LevelSpec Load(string path)
+    {
+        string text;
+        try { text = System.IO.File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}", e);
+        }
+        return Parse(Path.GetFileName(path), text);
+    }
+
+    public static LevelSpec Parse(string file, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{file}: not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            var root = new Reader(file, "level", doc.RootElement);
+            root.RequireObject();
+            var id = root.Int("id");
+            var camSize = root.Float("maincamSize", 3f);
+            var stars = root.OptionalObject("stars");
+            var three = stars?.Int("threeStar", 0) ?? 0;
+            var two = stars?.Int("twoStar", 0) ?? 0;
+
+            var blocks = new List<BlockSpec>();
+            foreach (var b in root.Array("blocks", required: false))
+            {
+                blocks.Add(new BlockSpec(
+                    b.String("name", $"Block{blocks.Count + 1}"),
+                    b.Vector("center"),
+                    b.PositiveVector("size"),
+                    b.Colour("color", Palette["wood"]),
+                    b.Bool("stopper", false)));
+            }
+
+            var pieces = new List<PieceSpec>();
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in root.Array("pieces", required: true))
+            {
+                var piece = ReadPiece(p, pieces.Count);
+                if (!names.Add(piece.Name)) throw p.Fail($"the name \"{piece.Name}\" is used by another piece");
+                pieces.Add(piece);
+            }
+            foreach (var piece in pieces)
+            {
+                if (piece.Kind != PieceKind.Screw) continue;
+                if (piece.Parent is null)
+                    throw new LevelFileException($"{file}: piece \"{piece.Name}\": a screw needs a \"parent\" piece");
+                var parent = pieces.Find(q => q.Name == piece.Parent)
+                    ?? throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is not a piece of this level");
+                if (parent.Kind == PieceKind.Screw)
+                    throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is a screw; a screw sits in a spike");
+            }
+            return new LevelSpec(file, id, camSize, three, two, blocks, pieces);
+        }
+    }
+
+    private static PieceSpec ReadPiece(Reader p, int index)
+    {
+        var name = p.String("name", $"Piece{index + 1}");
+        p = p.Named($"piece \"{name}\"");
+        var kindName = p.String("kind");
+        if (!Kinds.TryGetValue(kindName, out var kind))
+            throw p.Fail($"unknown kind \"{kindName}\" (known kinds: {string.Join(", ", Kinds.Keys)})");
+
+        var (rotation, wardsDir) = p.Has("axis") ? AxisRotation(p) : (p.Rotation("rotation"), p.Direction("wardsDir", ToWardsDir.Forward));
+        var shape = p.Enum("shape", kind == PieceKind.Screw ? PieceShape.Screw : PieceShape.Pin);
+        var distance = p.Float("distance", 2f);
+        var length = p.PositiveFloat("length", kind == PieceKind.Screw ? 0.5f : 1.6f);
+        var thickness = p.PositiveFloat("thickness", kind == PieceKind.Screw ? 0.14f : 0.2f);
+        var width = p.PositiveFloat("width", shape == PieceShape.Plank ? 0.8f : thickness);
+        var color = p.Colour("color", Palette["grey"]);
+
+        BoxSpec? support = null;
+        var autoSupport = false;
+        if (p.Has("support"))
+        {
+            var s = p.Child("support");
+            if (s.Element.ValueKind is JsonValueKind.True or JsonValueKind.False) autoSupport = s.Element.GetBoolean();
+            else support = new BoxSpec(s.Vector("center"), s.PositiveVector("size"));
+        }
+
+        var warnings = WarningMode.Auto;
+        var extra = new List<BoxSpec>();
+        if (p.Has("warnings"))
+        {
+            var w = p.Child("warnings");
+            if (w.Element.ValueKind == JsonValueKind.String) warnings = p.Enum("warnings", WarningMode.Auto);
+            else if (w.Element.ValueKind == JsonValueKind.Array)
+            {
+                warnings = WarningMode.None;
+                foreach (var box in p.Array("warnings", required: true)) extra.Add(new BoxSpec(box.Vector("center"), box.PositiveVector("size")));
+            }
+            else throw p.Fail("\"warnings\" must be \"auto\", \"forward\", \"backward\", \"none\" or a list of boxes");
+        }
+        if (kind == PieceKind.Screw && !p.Has("warnings")) warnings = WarningMode.None;
+
+        var parent = p.Has("parent") ? p.String("parent") : null;
+        if (parent is not null && kind != PieceKind.Screw) throw p.Fail("only a screw has a \"parent\"");
+        var tap = kind == PieceKind.Screw ? p.Direction("tapToward", wardsDir) : ToWardsDir.Forward;
+        var reversal = p.Int("reversal", 1);
+
+        return new PieceSpec(name, kind, shape, p.Vector("position"), rotation, wardsDir, distance, length, thickness, width,
+            color, support, autoSupport, warnings, extra, parent, tap, reversal);
+    }
+
+    /// <summary>"axis": "x", "-y", "z"…: the piece's forward axis points that way in the world.</summary>
+    private static (Quaternion, ToWardsDir) AxisRotation(Reader p)
+    {
+        var axis = p.String("axis");
+        var dir = axis switch
+        {
+            "x" or "+x" => Vector3.UnitX,
+            "-x" => -Vector3.UnitX,
+            "y" or "+y" => Vector3.UnitY,
+            "-y" => -Vector3.UnitY,
+            "z" or "+z" => Vector3.UnitZ,
+            "-z" => -Vector3.UnitZ,
+            _ => throw p.Fail($"axis \"{axis}\" is not one of x, -x, y, -y, z, -z"),
+        };
+        var up = MathF.Abs(dir.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        return (Transform.LookRotation(dir, up), ToWardsDir.Forward);
+    }
+
+    /// <summary>Reads one JSON object, with the file and the thing being read for every message.</summary>
+    private readonly struct Reader(string file, string what, JsonElement element)
+    {
+        public JsonElement Element => element;
+
+        public Reader Named(string newWhat) => new(file, newWhat, element);
+
+        public LevelFileException Fail(string fault) => new($"{file}: {what}: {fault}");
+
+        public void RequireObject()
+        {
+            if (element.ValueKind != JsonValueKind.Object) throw Fail("must be a JSON object");
+        }
+
+        public bool Has(string key) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out _);
+
+        public Reader Child(string key) => new(file, what, Get(key));
+
+        private JsonElement Get(string key)
+        {
+            RequireObject();
+            return element.TryGetProperty(key, out var v) ? v : throw Fail($"missing field \"{key}\"");
+        }
+
+        public Reader? OptionalObject(string key)
+        {
+            if (!Has(key)) return null;
+            var r = new Reader(file, $"{what}, \"{key}\"", Get(key));
+            r.RequireObject();
+            return r;
+        }
+
+        public IEnumerable<Reader> Array(string key, bool required)
+        {
+            if (!Has(key))
+            {
+                if (required) throw Fail($"missing field \"{key}\"");
+                return System.Array.Empty<Reader>();
+            }
+            var v = Get(key);
+            if (v.ValueKind != JsonValueKind.Array) throw Fail($"\"{key}\" must be a list");
+            var list = new List<Reader>();
+            var i = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                var r = new Reader(file, $"{key}[{i++}]", item);
+                r.RequireObject();
+                list.Add(r);
+            }
+            return list;
+        }
+
+        public string String(string key, string? fallback = null)
+        {
+            if (!Has(key)) return fallback ?? throw Fail($"missing field \"{key}\"");
+            var v = Get(key);
+            return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail($"\"{key}\" must be a string");
+        }
+
+        public bool Bool(string key, bool fallback)
+        {
+            if (!Has(key)) return fallback;
+            var v = Get(key);
+            return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail($"\"{key}\" must be true or false");
+        }
+
+        public int Int(string key, int? fallback = null)
+        {
+            if (!Has(key)) return fallback ?? throw Fail($"missing field \"{key}\"");
+            var v = Get(key);
+            return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Fail($"\"{key}\" must be a whole number");
+        }
+
+        public float Float(string key, float? fallback = null)
+        {
+            if (!Has(key)) return fallback ?? throw Fail($"missing field \"{key}\"");
+            var v = Get(key);
+            if (v.ValueKind != JsonValueKind.Number) throw Fail($"\"{key}\" must be a number");
+            var f = v.GetSingle();
+            return float.IsFinite(f) ? f : throw Fail($"\"{key}\" must be a finite number");
+        }
+
+        public float PositiveFloat(string key, float fallback)
+        {
+            var f = Float(key, fallback);
+            return f > 0 ? f : throw Fail($"\"{key}\" must be greater than 0, got {f.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        public Vector3 Vector(string key)
+        {
+            var v = Get(key);
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Fail($"\"{key}\" must be a list of three numbers [x, y, z]");
+            var c = new float[3];
+            var i = 0;
+            foreach (var n in v.EnumerateArray())
+            {
+                if (n.ValueKind != JsonValueKind.Number || !float.IsFinite(n.GetSingle())) throw Fail($"\"{key}\" must be a list of three numbers [x, y, z]");
+                c[i++] = n.GetSingle();
+            }
+            return new Vector3(c[0], c[1], c[2]);
+        }
+
+        public Vector3 PositiveVector(string key)
+        {
+            var v = Vector(key);
+            return v.X > 0 && v.Y > 0 && v.Z > 0 ? v : throw Fail($"\"{key}\" must have three sizes greater than 0");
+        }
+
+        public Quaternion Rotation(string key) => Has(key) ? EulerAngles.ToQuaternion(Vector(key)) : Quaternion.Identity;
+
+        public ToWardsDir Direction(string key, ToWardsDir fallback) => Enum(key, fallback);
+
+        public T Enum<T>(string key, T fallback) where T : struct, System.Enum
+        {
+            if (!Has(key)) return fallback;
+            var s = String(key);
+            foreach (var value in System.Enum.GetValues<T>())
+                if (string.Equals(value.ToString(), s, StringComparison.OrdinalIgnoreCase)) return value;
+            throw Fail($"\"{key}\" is \"{s}\", not one of {string.Join(", ", System.Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}");
+        }
+
+        public Color Colour(string key, Color fallback)
+        {
+            if (!Has(key)) return fallback;
+            var s = String(key);
+            if (Palette.TryGetValue(s, out var c)) return c;
+            try { return Color.FromHex(s); }
+            catch (FormatException) { throw Fail($"colour \"{s}\" is neither a palette name ({string.Join(", ", Palette.Keys)}) nor #RRGGBB"); }
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Physics;
+using Unpinned.Engine.Rendering;
+using Unpinned.Engine.UI;
+
+/// <summary>
+/// Assembles the main scene in code: cameras, light, the level-number text, the singletons, and the manager
+/// registry's object with its managers (the level manager carrying the level templates).
+/// </summary>
+internal static class MainScene
+{
+    public const string ManagersName = "Managers";
+    public const string GameplayCameraName = "CM_Gameplay";
+    public const string OverviewCameraName = "CM_Overview";
+
+    // The gameplay camera looks down the Z axis from in front, turned a few degrees so depth reads.
+    public static readonly Vector3 GameplayCameraPosition = new(1.1f, 1.6f, 14f);
+
+    public static void Build(Scene scene, GameEntryOptions options, List<SceneObject> templates)
+    {
+        var sdk = scene.GetSystem<PublisherSdk>();
+        sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);
+
+        // Queries (support checks, rays, the pointer) see solid colliders only; triggers report contacts.
+        scene.GetSystem<PhysicsWorld>().QueriesHitTriggers = false;
+
+        var appearance = scene.GetSystem<SceneAppearance>();
+        appearance.BackgroundTop = Color.FromHex("#CFE3F5");
+        appearance.BackgroundBottom = Color.FromHex("#F8E6EE");
+
+        BuildMainCamera(scene);
+        var (gameplay, overview) = BuildVirtualCameras(scene);
+
+        var light = new SceneObject("Directional Light", scene);
+        light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, -0.55f)), Vector3.UnitY);
+        var l = light.AddComponent<Light>();
+        l.Color = new Color(1f, 0.97f, 0.92f);
+        l.Intensity = 0.9f;
+
+        var text = BuildLevelText(scene);
+
+        new SceneObject("PlayerController", scene).AddComponent<PlayerController>();
+
+        // The registry collects at its creation, so its object is filled while inactive and then switched on.
+        var managers = new SceneObject(ManagersName, scene);
+        managers.SetActive(false);
+        managers.AddComponent<FuncManager>();
+        var gm = new SceneObject("GameManager", managers.Transform);
+        var gameManager = gm.AddComponent<GameManager>();
+        gameManager.cinema_First = gameplay;
+        gameManager.cinema_Second = overview;
+        gm.AddComponent<MyGameAnalytics>();
+        var levelManager = new LevelManager();
+        levelManager.Configure(templates, text, options.UseStoredLevel);
+        new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
+        new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>();
+        GameInterface.Build(scene, managers.Transform);
+        managers.SetActive(true);
+    }
+
+    private static void BuildMainCamera(Scene scene)
+    {
+        var o = new SceneObject("Main Camera", scene);
+        o.Transform.Position = GameplayCameraPosition;
+        o.Transform.LookAt(Vector3.Zero);
+        var cam = o.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.Orthographic = true;
+        cam.OrthographicSize = 3f;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 60f;
+        cam.ClearBackground = false;
+        var brain = o.AddComponent<CameraBrain>();
+        brain.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, 0.6f);
+    }
+
+    private static (VirtualCamera Gameplay, VirtualCamera Overview) BuildVirtualCameras(Scene scene)
+    {
+        var g = new SceneObject(GameplayCameraName, scene);
+        g.Transform.Position = GameplayCameraPosition;
+        g.Transform.LookAt(Vector3.Zero);
+        var gameplay = g.AddComponent<VirtualCamera>();
+        gameplay.Priority = 10;
+        gameplay.Lens = new CameraLens(40f, 3f, 0.1f, 60f);
+
+        var v = new SceneObject(OverviewCameraName, scene);
+        v.Transform.Position = new Vector3(-3f, 5f, 13f);
+        v.Transform.LookAt(Vector3.Zero);
+        var overview = v.AddComponent<VirtualCamera>();
+        overview.Priority = 5;
+        overview.Lens = new CameraLens(40f, 5f, 0.1f, 60f);
+        return (gameplay, overview);
+    }
+
+    private static Label BuildLevelText(Scene scene)
+    {
+        var canvasObject = new SceneObject("LevelCanvas", scene);
+        canvasObject.AddComponent<Canvas>();
+        var o = new SceneObject("LevelNumText", canvasObject.Transform);
+        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(700, 120));
+        var label = o.AddComponent<Label>();
+        label.FontSize = 72f;
+        label.Color = Color.FromHex("#4A4E69");
+        label.OutlineColor = new Color(1, 1, 1, 0.8f);
+        label.OutlineWidth = 3f;
+        return label;
+    }
+}

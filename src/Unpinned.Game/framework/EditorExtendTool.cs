@@ -1,0 +1,4 @@
+/// <summary>Kept for the editor tools of the original project; it declares nothing.</summary>
+public class EditorExtendTool
+{
+}

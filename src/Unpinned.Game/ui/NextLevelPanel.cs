@@ -1,0 +1,41 @@
+using Unpinned.Engine;
+using Unpinned.Engine.UI;
+
+/// <summary>
+/// The level-complete panel: the coin reward and the next-level button. The button flies the reward to the counter
+/// and, 0.65 s after the last coin has landed, loads the next level.
+/// </summary>
+public sealed class NextLevelPanel : BaseUIManager
+{
+    public Button? nextLevelBtn;
+    public Label? earnMoneyText;
+    [NotSerialized] public int earnMoney = 200;
+
+    private Button Btn => nextLevelBtn ?? throw new InvalidOperationException($"NextLevelPanel on '{SceneObject.Name}': nextLevelBtn is not set.");
+
+    protected override void OnFirstFrame()
+    {
+        Btn.OnClick.AddListener(NextLevel);
+    }
+
+    protected override void LShow()
+    {
+        base.LShow();
+        Btn.Interactable = true;
+    }
+
+    /// <summary>The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star.</summary>
+    public void ShowStar(int count)
+    {
+        earnMoney = count * Random.Shared.Next(30, 50);
+        if (earnMoneyText is not null) earnMoneyText.Text = earnMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void NextLevel()
+    {
+        Btn.Interactable = false;
+        AudioManager.PlayAudioEffect(AudioClipType.OnClickBtn);
+        SingletonManager<CoinManager>.Instance!.ShowCoins(earnMoney, () =>
+            ExtendTools.TweenForDelay(0.65f, 1, () => FuncManager.GetManager<LevelManager>().NextLevel()));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+
+namespace Unpinned.Game.Tests.Content;
+
+/// <summary>The main scene, headless, stepped at a fixed 50 frames per second with scripted pointer input.</summary>
+internal sealed class GameHost
+{
+    public const double Step = 0.02;
+    public readonly Scene Scene = new();
+
+    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960)
+    {
+        Scene.Screen.Width = width;
+        Scene.Screen.Height = height;
+        GameEntry.BuildMainScene(Scene, options ?? new GameEntryOptions { Headless = true, RecordSdkEvents = false });
+    }
+
+    public GameState State => SingletonManager<PlayerController>.Instance!.gameState;
+    public Level Level => SingletonManager<Level>.Instance!;
+    public LevelManager Levels => FuncManager.GetManager<LevelManager>();
+
+    public SpikeItem Piece(string name) =>
+        Level.GetComponentsInChildren<SpikeItem>(includeInactive: true).First(p => p.SceneObject.Name == name);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Scene.Step(Step);
+    }
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Scene.Step(Step);
+        }
+        return condition();
+    }
+
+    public void Key(Unpinned.Engine.Input.Key key)
+    {
+        Scene.Input.PressKey(key);
+        Scene.Step(Step);
+        Scene.Input.ReleaseKey(key);
+    }
+
+    /// <summary>Waits until the start button has grown in, then presses it with the Enter shortcut.</summary>
+    public void Start()
+    {
+        Assert.True(RunUntil(() => State == GameState.Ready, 60));
+        Key(Unpinned.Engine.Input.Key.Enter);
+        Assert.Equal(GameState.Playing, State);
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.MainOf(Scene)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the piece's body, drags <paramref name="pixels"/> in one frame, holds a frame, releases.</summary>
+    public void Drag(SpikeItem piece, Vector2 pixels)
+    {
+        var at = ScreenOf(piece.Transform.Position);
+        Scene.Input.WarpPointer(at);
+        Scene.Input.SetPointer(at, true);
+        Scene.Step(Step);
+        Scene.Input.SetPointer(at + pixels, true);
+        Scene.Step(Step);
+        Scene.Input.SetPointer(at + pixels, false);
+        Scene.Step(Step);
+    }
+
+    public void Tap(SpikeItem piece)
+    {
+        var at = ScreenOf(piece.Transform.Position);
+        Scene.Input.WarpPointer(at);
+        Scene.Input.SetPointer(at, true);
+        Scene.Step(Step);
+        Scene.Input.SetPointer(at, false);
+        Scene.Step(Step);
+    }
+}

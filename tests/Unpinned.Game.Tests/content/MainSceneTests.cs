@@ -1,0 +1,27 @@
+using System.Numerics;
+using Unpinned.Engine;
+
+namespace Unpinned.Game.Tests.Content;
+
+public class MainSceneTests
+{
+    [Fact]
+    public void Level_one_is_cleared_by_dragging_its_pieces_and_level_two_follows()
+    {
+        var host = new GameHost();
+        host.Frames(2);
+        Assert.Equal(GameState.None, host.State);
+        Assert.Equal("Level 01", host.Levels.LevelText);
+        host.Start();
+
+        host.Drag(host.Piece("Blue"), new Vector2(40, 0));
+        host.Drag(host.Piece("Orange"), new Vector2(0, 40));
+        Assert.True(host.RunUntil(() => host.State == GameState.Completed, 600));
+
+        host.Key(Unpinned.Engine.Input.Key.Enter);
+        // The next level comes 0.65 s after the reward coins have landed.
+        Assert.True(host.RunUntil(() => host.Levels.LevelNum == 2, 200));
+        Assert.Equal(2, host.Scene.Preferences.GetInt(NameCode.LevelNum, 1));
+        Assert.Equal(GameState.Playing, host.State);
+    }
+}
