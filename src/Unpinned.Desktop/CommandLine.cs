@@ -21,6 +21,7 @@ internal sealed record Options
     public bool NoVSync { get; init; }
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
+    public string? InspectPng { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -109,6 +110,7 @@ internal static class CommandLine
                     case "--timing": o = o with { Timing = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
+                    case "--inspect-png": o = o with { InspectPng = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -96,6 +96,8 @@ internal sealed class GameRun : IScriptHost
                 Console.Error.WriteLine($"Unpinned: {failure.Message}");
                 return failure.ExitCode;
             }
+            // Steps that take no frame may finish the script before this frame runs.
+            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
             if (headless is not null) headless.RunFrame();
             else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
             frame++;

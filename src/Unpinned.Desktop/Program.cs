@@ -21,6 +21,8 @@ public static class Program
             return 0;
         }
 
+        if (options.InspectPng is { } png) return InspectPng(png);
+
         var console = new ConsoleLogSink(options.Verbose);
         Log.AddSink(console);
         FileLogSink? file = null;
@@ -72,6 +74,20 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
+    private static int InspectPng(string path)
+    {
+        if (PngInspector.Inspect(path) is not { } info)
+        {
+            Console.Error.WriteLine($"Unpinned: '{path}' is not a readable PNG");
+            return 1;
+        }
+        Console.WriteLine($"{path}: {info.Width}x{info.Height}, {info.Colours} colours");
+        if (info.Colours > 1) return 0;
+        Console.Error.WriteLine($"Unpinned: '{path}' is a single colour");
+        return 1;
     }
 
     /// <summary>The yardstick for speed: a bare window, timed the same way as the game.</summary>

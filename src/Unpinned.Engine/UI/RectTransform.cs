@@ -249,8 +249,9 @@ public sealed class RectTransform : Component
     {
         Pull();
         Push();
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponent<RectTransform>()?.LayoutTree();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponent<RectTransform>()?.LayoutTree();
     }
 
     /// <summary>Refreshes the canvas placement and this rectangle's chain, so world values are current.</summary>

@@ -46,10 +46,10 @@ internal sealed class GameHost
         Scene.Input.ReleaseKey(key);
     }
 
-    /// <summary>Waits for the SDK, then starts play the way the Enter stand-in does.</summary>
+    /// <summary>Waits until the start button has grown in, then presses it with the Enter shortcut.</summary>
     public void Start()
     {
-        Assert.True(RunUntil(() => Scene.GetSystem<PublisherSdk>().IsReady, 10));
+        Assert.True(RunUntil(() => State == GameState.Ready, 60));
         Key(Unpinned.Engine.Input.Key.Enter);
         Assert.Equal(GameState.Playing, State);
     }
