@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (JBoundingBox.Disjoint(box, c.Proxy!.WorldBoundingBox)) continue;
+            if (!c.PoseValid || JBoundingBox.Disjoint(box, c.Proxy!.WorldBoundingBox)) continue;
             if (ExactTests.OverlapsAabb(c, center, half, query, box)) hits.Add(c);
         }
         candidates.Clear();
@@ -288,7 +288,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (!Accepts(c, layerMask, seeTriggers)) continue;
+            if (!c.PoseValid || !Accepts(c, layerMask, seeTriggers)) continue;
             if (!NarrowPhase.RayCast(c.Shape, c.WorldOrientation, c.WorldPosition, o, d, out var lambda, out var normal)) continue;
             if (lambda <= 0f || lambda > maxDistance) continue; // 0: the origin is inside the collider
             results.Add(new RayHit(c, origin + dir * lambda, normal, lambda));
@@ -316,7 +316,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncPoses();
         if (a.PoseDirty || a.World is null) a.UpdatePose();
         if (b.PoseDirty || b.World is null) b.UpdatePose();
-        return ExactTests.Overlap(a, b);
+        return a.PoseValid && b.PoseValid && ExactTests.Overlap(a, b);
     }
 
     /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>
