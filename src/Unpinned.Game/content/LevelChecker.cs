@@ -126,6 +126,8 @@ public static class LevelChecker
         {
             Frame();
             if (!RunUntil(() => scene.GetSystem<PublisherSdk>().IsReady, 50)) throw new InvalidOperationException("the publisher SDK never became ready");
+            // The start button takes presses only once it has grown in.
+            if (!RunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never became ready (state {State})");
             scene.Input.PressKey(Key.Enter);
             Frame();
             scene.Input.ReleaseKey(Key.Enter);
