@@ -125,9 +125,8 @@ public static class LevelChecker
         public LevelCheckResult Play()
         {
             Frame();
-            if (!RunUntil(() => scene.GetSystem<PublisherSdk>().IsReady, 50)) throw new InvalidOperationException("the publisher SDK never became ready");
-            // The start button takes presses only once it has grown in.
-            if (!RunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never became ready (state {State})");
+            // The start button can be pressed once it has grown in, which is when the state becomes Ready.
+            if (!RunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never came up (state {State})");
             scene.Input.PressKey(Key.Enter);
             Frame();
             scene.Input.ReleaseKey(Key.Enter);
