@@ -8,10 +8,16 @@ namespace Unpinned.Game.Tests.Content;
 internal sealed class GameHost
 {
     public const double Step = 0.02;
-    public readonly Scene Scene = new();
+    public readonly Scene Scene;
 
-    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960)
+    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960) : this(new Scene(), options, width, height)
     {
+    }
+
+    /// <summary>Builds into a scene the caller has prepared (a store with values already in it, say).</summary>
+    public GameHost(Scene scene, GameEntryOptions? options = null, int width = 540, int height = 960)
+    {
+        Scene = scene;
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
         GameEntry.BuildMainScene(Scene, options ?? new GameEntryOptions { Headless = true, RecordSdkEvents = false });
