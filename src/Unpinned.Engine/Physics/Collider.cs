@@ -27,6 +27,7 @@ public abstract class Collider : Component
     /// <summary>The rotation maps axes onto axes, so a box's world bounds are the box itself.</summary>
     internal bool AxisAligned = true;
     private Bounds bounds;
+    internal TriggerRegion? TriggerRegion;
 
     /// <summary>Offset of the volume's centre from the object's origin, in the object's local space.</summary>
     public Vector3 Center
