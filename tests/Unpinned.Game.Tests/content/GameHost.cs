@@ -10,8 +10,11 @@ internal sealed class GameHost
     public const double Step = 0.02;
     public readonly Scene Scene;
 
-    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960) : this(new Scene(), options, width, height) { }
+    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960) : this(new Scene(), options, width, height)
+    {
+    }
 
+    /// <summary>Builds into a scene the caller has prepared (a store with values already in it, say).</summary>
     public GameHost(Scene scene, GameEntryOptions? options = null, int width = 540, int height = 960)
     {
         Scene = scene;
