@@ -52,3 +52,35 @@ public class FrameBench
         }
     }
 }
+
+/// <summary>Deactivating and reactivating a hierarchy of 1,000 hooked objects (a level switched off and on).</summary>
+[MemoryDiagnoser]
+public class ToggleBench
+{
+    private Scene scene = null!;
+    private SceneObject root = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        scene = new Scene();
+        root = new SceneObject("Root", scene);
+        for (var i = 0; i < FrameBench.Objects; i++) new SceneObject($"Piece {i}", root.Transform).AddComponent<Hooked>();
+        scene.Step(1 / 60.0);
+    }
+
+    [Benchmark]
+    public void DeactivateAndReactivate()
+    {
+        root.SetActive(false);
+        root.SetActive(true);
+        scene.Step(1 / 60.0);
+    }
+
+    private sealed class Hooked : Component
+    {
+        private int n;
+        protected internal override void OnFrame() => n++;
+        protected internal override void OnLateFrame() => n--;
+    }
+}

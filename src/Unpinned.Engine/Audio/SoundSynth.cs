@@ -10,9 +10,11 @@ public sealed record SynthSounds(AudioClip Music, AudioClip Click, AudioClip Mov
 public static class SoundSynth
 {
     public const int DefaultSampleRate = 44100;
+    /// <summary>The music holds nothing above a few kilohertz, so a lower rate halves its start-up cost unheard.</summary>
+    public const int MusicSampleRate = 32000;
 
     public static SynthSounds CreateAll(int sampleRate = DefaultSampleRate) =>
-        new(Music(sampleRate), Click(sampleRate), Move(sampleRate), Coin(sampleRate), Completed(sampleRate), Crash(sampleRate));
+        new(Music(Math.Min(sampleRate, MusicSampleRate)), Click(sampleRate), Move(sampleRate), Coin(sampleRate), Completed(sampleRate), Crash(sampleRate));
 
     private static double Hz(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
@@ -35,22 +37,27 @@ public static class SoundSynth
 
     /// <summary>Eight seconds of soft pad chords, a low bass and a gentle plucked line; it loops seamlessly
     /// (tails that run past the end are folded back onto the start).</summary>
-    public static AudioClip Music(int sampleRate = DefaultSampleRate)
+    public static AudioClip Music(int sampleRate = MusicSampleRate)
     {
         const double chordSeconds = 2.0;
         var frames = (int)(chordSeconds * Pads.Length * sampleRate);
         var buf = new float[frames * 2];
+        var pad = new float[frames];
         for (var c = 0; c < Pads.Length; c++)
         {
             var start = c * chordSeconds;
-            AddTone(buf, sampleRate, start, chordSeconds + 1.2, Hz(Bass[c]), 0.11, 0.0, Pad(0.6, chordSeconds, 1.2), new[] { 1.0, 0.15 }, wrap: true);
+            AddTone(buf, sampleRate, start, chordSeconds + 1.2, Hz(Bass[c]), 0.11, 0.0, Envelope.Pad(sampleRate, 0.6, chordSeconds, 0.26), new[] { 1.0, 0.15 });
             foreach (var note in Pads[c])
-            {
-                AddTone(buf, sampleRate, start, chordSeconds + 1.2, Hz(note) * 0.9985, 0.045, -0.35, Pad(0.5, chordSeconds, 1.2), new[] { 1.0, 0.22, 0.06 }, wrap: true);
-                AddTone(buf, sampleRate, start, chordSeconds + 1.2, Hz(note) * 1.0015, 0.045, 0.35, Pad(0.5, chordSeconds, 1.2), new[] { 1.0, 0.22, 0.06 }, wrap: true);
-            }
+                AddMono(pad, sampleRate, start, chordSeconds + 1.2, Hz(note), 0.07, Envelope.Pad(sampleRate, 0.5, chordSeconds, 0.26), new[] { 1.0, 0.22 }, wrap: true);
             for (var i = 0; i < 4; i++)
-                AddTone(buf, sampleRate, start + i * 0.5, 1.6, Hz(Plucks[c][i]), 0.07, i % 2 == 0 ? -0.3 : 0.3, Pluck(0.006, 0.35), new[] { 1.0, 0.3, 0.08 }, wrap: true);
+                AddTone(buf, sampleRate, start + i * 0.5, 1.6, Hz(Plucks[c][i]), 0.07, i % 2 == 0 ? -0.3 : 0.3, Envelope.Pluck(sampleRate, 0.006, 0.35), new[] { 1.0, 0.3, 0.08 });
+        }
+        // The pads reach the right ear a few milliseconds late: width without a second set of voices.
+        var delay = (int)(0.009 * sampleRate);
+        for (var i = 0; i < frames; i++)
+        {
+            buf[i * 2] += pad[i];
+            buf[i * 2 + 1] += pad[(i - delay + frames) % frames];
         }
         Normalize(buf, 0.38f);
         return new AudioClip("Music", buf, 2, sampleRate);
@@ -101,8 +108,8 @@ public static class SoundSynth
     public static AudioClip Coin(int sampleRate = DefaultSampleRate)
     {
         var buf = new float[(int)(0.6 * sampleRate)];
-        AddMono(buf, sampleRate, 0.0, 0.09, Hz(83), 0.6, Pluck(0.002, 0.05), new[] { 1.0, 0.3, 0.1 });
-        AddMono(buf, sampleRate, 0.075, 0.52, Hz(88), 0.7, Pluck(0.002, 0.16), new[] { 1.0, 0.3, 0.1 });
+        AddMono(buf, sampleRate, 0.0, 0.09, Hz(83), 0.6, Envelope.Pluck(sampleRate, 0.002, 0.05), new[] { 1.0, 0.3, 0.1 });
+        AddMono(buf, sampleRate, 0.075, 0.52, Hz(88), 0.7, Envelope.Pluck(sampleRate, 0.002, 0.16), new[] { 1.0, 0.3, 0.1 });
         return Finish("Coin", buf, sampleRate, 0.5f);
     }
 
@@ -114,7 +121,7 @@ public static class SoundSynth
         for (var i = 0; i < notes.Length; i++)
         {
             var last = i == notes.Length - 1;
-            AddMono(buf, sampleRate, i * 0.11, last ? 1.15 : 0.7, Hz(notes[i]), last ? 0.75 : 0.6, Pluck(0.004, last ? 0.42 : 0.22), new[] { 1.0, 0.28, 0.1, 0.04 });
+            AddMono(buf, sampleRate, i * 0.11, last ? 1.15 : 0.7, Hz(notes[i]), last ? 0.75 : 0.6, Envelope.Pluck(sampleRate, 0.004, last ? 0.42 : 0.22), new[] { 1.0, 0.28, 0.1, 0.04 });
         }
         return Finish("Completed", buf, sampleRate, 0.55f);
     }
@@ -140,20 +147,49 @@ public static class SoundSynth
 
     private static double Attack(double t, double seconds) => t >= seconds ? 1 : t / seconds;
 
-    /// <summary>Slow rise, hold, slow fall: a pad voice.</summary>
-    private static Func<double, double> Pad(double attack, double hold, double release) => t =>
+    /// <summary>A rise, a hold and an exponential fall, stepped per sample (no exponential per sample).</summary>
+    private struct Envelope
     {
-        if (t < attack) { var x = t / attack; return x * x * (3 - 2 * x); }
-        if (t < hold) return 1;
-        return Math.Exp(-(t - hold) / (release * 0.22));
-    };
+        private readonly int attack, hold;
+        private readonly bool smooth;
+        private readonly double fall;
+        private double level;
+        private int i;
 
-    /// <summary>Quick rise and exponential ring-out: a pluck or a bell.</summary>
-    private static Func<double, double> Pluck(double attack, double decay) => t =>
-        Attack(t, attack) * Math.Exp(-t / decay);
+        private Envelope(int attack, int hold, bool smooth, double fall)
+        {
+            this.attack = Math.Max(1, attack);
+            this.hold = Math.Max(this.attack, hold);
+            this.smooth = smooth;
+            this.fall = fall;
+            level = 1;
+            i = 0;
+        }
 
-    /// <summary>Adds a tone of harmonic partials to a stereo buffer, panned; with <paramref name="wrap"/> the part past the end lands at the start.</summary>
-    private static void AddTone(float[] stereo, int rate, double start, double length, double freq, double amp, double pan, Func<double, double> env, double[] partials, bool wrap)
+        /// <summary>Slow smooth rise, hold, then a fall with time constant <paramref name="tau"/>: a pad voice.</summary>
+        public static Envelope Pad(int rate, double attack, double hold, double tau) =>
+            new((int)(attack * rate), (int)(hold * rate), true, Math.Exp(-1.0 / (tau * rate)));
+
+        /// <summary>Quick rise and an exponential ring-out: a pluck or a bell.</summary>
+        public static Envelope Pluck(int rate, double attack, double tau) =>
+            new((int)(attack * rate), (int)(attack * rate), false, Math.Exp(-1.0 / (tau * rate)));
+
+        public double Next()
+        {
+            var n = i++;
+            if (n < attack)
+            {
+                var x = (double)n / attack;
+                return smooth ? x * x * (3 - 2 * x) : x;
+            }
+            if (n < hold) return 1;
+            level *= fall;
+            return level;
+        }
+    }
+
+    /// <summary>Adds a tone of harmonic partials to a stereo buffer, panned; the part past the end lands at the start, so loops join seamlessly.</summary>
+    private static void AddTone(float[] stereo, int rate, double start, double length, double freq, double amp, double pan, Envelope env, double[] partials)
     {
         var frames = stereo.Length / 2;
         var first = (int)(start * rate);
@@ -164,54 +200,58 @@ public static class SoundSynth
         for (var i = 0; i < count; i++)
         {
             var idx = first + i;
-            if (idx >= frames) { if (!wrap) break; idx %= frames; }
-            var v = osc.Next() * env((double)i / rate);
+            if (idx >= frames) idx %= frames;
+            var v = osc.Next() * env.Next();
             stereo[idx * 2] += (float)(v * gl);
             stereo[idx * 2 + 1] += (float)(v * gr);
         }
     }
 
-    private static void AddMono(float[] mono, int rate, double start, double length, double freq, double amp, Func<double, double> env, double[] partials)
+    private static void AddMono(float[] mono, int rate, double start, double length, double freq, double amp, Envelope env, double[] partials, bool wrap = false)
     {
         var first = (int)(start * rate);
-        var count = Math.Min((int)(length * rate), mono.Length - first);
+        var count = (int)(length * rate);
+        if (!wrap) count = Math.Min(count, mono.Length - first);
         var osc = new Oscillators(freq, rate, partials);
-        for (var i = 0; i < count; i++) mono[first + i] += (float)(osc.Next() * env((double)i / rate) * amp);
+        for (var i = 0; i < count; i++)
+        {
+            var idx = first + i;
+            if (idx >= mono.Length) idx %= mono.Length;
+            mono[idx] += (float)(osc.Next() * env.Next() * amp);
+        }
     }
 
-    /// <summary>Sine partials by rotation, far cheaper than a sine per sample.</summary>
+    /// <summary>
+    /// Up to four harmonic partials from one rotating phasor: sin 2θ, sin 3θ and sin 4θ follow from sin θ and cos θ,
+    /// far cheaper than a sine (or a phasor) per partial per sample.
+    /// </summary>
     private struct Oscillators
     {
-        private readonly double[] cosStep, sinStep, weight;
-        private readonly double[] re, im;
+        private readonly double cosStep, sinStep, w1, w2, w3, w4;
+        private double re, im;
 
         public Oscillators(double freq, int rate, double[] partials)
         {
-            var n = partials.Length;
-            cosStep = new double[n]; sinStep = new double[n]; weight = new double[n]; re = new double[n]; im = new double[n];
-            for (var k = 0; k < n; k++)
-            {
-                var f = freq * (k + 1);
-                // Partials above the audible band would only alias.
-                weight[k] = f < rate * 0.45 ? partials[k] : 0;
-                var w = 2 * Math.PI * f / rate;
-                cosStep[k] = Math.Cos(w);
-                sinStep[k] = Math.Sin(w);
-                re[k] = 1;
-            }
+            if (partials.Length > 4) throw new ArgumentException("At most four partials.", nameof(partials));
+            double W(int k) => k < partials.Length && freq * (k + 1) < rate * 0.45 ? partials[k] : 0;
+            // Partials above the audible band would only alias.
+            w1 = W(0); w2 = W(1); w3 = W(2); w4 = W(3);
+            var w = 2 * Math.PI * freq / rate;
+            cosStep = Math.Cos(w);
+            sinStep = Math.Sin(w);
+            re = 1;
+            im = 0;
         }
 
         public double Next()
         {
-            var sum = 0.0;
-            for (var k = 0; k < re.Length; k++)
-            {
-                sum += im[k] * weight[k];
-                var r = re[k] * cosStep[k] - im[k] * sinStep[k];
-                im[k] = im[k] * cosStep[k] + re[k] * sinStep[k];
-                re[k] = r;
-            }
-            return sum;
+            var s = im;
+            var c = re;
+            var s2 = 2 * s * c;
+            var v = w1 * s + w2 * s2 + w3 * s * (3 - 4 * s * s) + w4 * 2 * s2 * (1 - 2 * s * s);
+            re = c * cosStep - s * sinStep;
+            im = s * cosStep + c * sinStep;
+            return v;
         }
     }
 

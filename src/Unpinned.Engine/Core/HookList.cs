@@ -2,11 +2,14 @@ namespace Unpinned.Engine;
 
 /// <summary>
 /// Components that take one per-frame hook, in the order they became active.
-/// Removal leaves a hole that is compacted after the pass, so a hook may add or remove components safely.
+/// Removal leaves a hole, found through an index in constant time, and holes are compacted after a pass
+/// (or once they pile up), so a hook may add or remove components safely and deactivating a large
+/// hierarchy stays linear.
 /// </summary>
 internal sealed class HookList
 {
     private Component?[] items = new Component?[64];
+    private readonly Dictionary<Component, int> slots = new(ReferenceEqualityComparer.Instance);
     private int count;
     private int holes;
     private int iterating;
@@ -15,20 +18,18 @@ internal sealed class HookList
 
     public void Add(Component c)
     {
+        if (slots.ContainsKey(c)) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        slots[c] = count;
         items[count++] = c;
     }
 
     public void Remove(Component c)
     {
-        for (var i = count - 1; i >= 0; i--)
-        {
-            if (items[i] != c) continue;
-            items[i] = null;
-            holes++;
-            if (iterating == 0) Compact();
-            return;
-        }
+        if (!slots.Remove(c, out var i)) return;
+        items[i] = null;
+        holes++;
+        if (iterating == 0 && holes > 32 && holes * 2 > count) Compact();
     }
 
     /// <summary>Calls <paramref name="hook"/> for each member present when the pass began.</summary>
@@ -56,7 +57,12 @@ internal sealed class HookList
     {
         var w = 0;
         for (var r = 0; r < count; r++)
-            if (items[r] is { } c) items[w++] = c;
+        {
+            if (items[r] is not { } c) continue;
+            items[w] = c;
+            slots[c] = w;
+            w++;
+        }
         Array.Clear(items, w, count - w);
         count = w;
         holes = 0;

@@ -26,6 +26,7 @@ internal sealed class SceneLifecycle
     private readonly HookList lateFrame = new();
     private readonly HookList physicsStep = new();
     private readonly List<object> destroyQueue = new();
+    private readonly HashSet<object> destroyQueued = new(ReferenceEqualityComparer.Instance);
 
     public int FrameHookCount => frame.Count;
 
@@ -54,17 +55,42 @@ internal sealed class SceneLifecycle
     private void ActivateTree(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        // Copy: a creation hook may add components or children.
-        foreach (var c in o.Components.ToArray())
-            if (c.SceneObjectOrNull == o && o.IsLive) Activate(c);
-        foreach (var child in o.Transform.Children.ToArray())
-            if (o.IsLive) ActivateTree(child.SceneObject);
+        // Snapshots: a creation hook may add components or children.
+        var components = Snapshot(o.Components, out var nc);
+        for (var i = 0; i < nc; i++)
+            if (components[i].SceneObjectOrNull == o && o.IsLive) Activate(components[i]);
+        Release(components, nc);
+        var children = Snapshot(o.Transform.Children, out var nt);
+        for (var i = 0; i < nt; i++)
+            if (o.IsLive) ActivateTree(children[i].SceneObject);
+        Release(children, nt);
     }
 
     private void DeactivateTree(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray()) Deactivate(c);
-        foreach (var child in o.Transform.Children.ToArray()) DeactivateTree(child.SceneObject);
+        var components = Snapshot(o.Components, out var nc);
+        for (var i = 0; i < nc; i++) Deactivate(components[i]);
+        Release(components, nc);
+        var children = Snapshot(o.Transform.Children, out var nt);
+        for (var i = 0; i < nt; i++) DeactivateTree(children[i].SceneObject);
+        Release(children, nt);
+    }
+
+    // Pooled copies, so switching a level off and on does not allocate per object.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void Activate(Component c)
@@ -90,7 +116,8 @@ internal sealed class SceneLifecycle
         if (!c.HooksEnabled) return;
         c.HooksEnabled = false;
         var hooks = HookTable.For(c.GetType());
-        if (!c.Started) pendingFirstFrame.Remove(c);
+        // A pending first-frame entry stays: the pass skips components that are no longer enabled, and
+        // a second entry after re-enabling finds the hook already run.
         if ((hooks & FrameHooks.Frame) != 0) frame.Remove(c);
         if ((hooks & FrameHooks.LateFrame) != 0) lateFrame.Remove(c);
         if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Remove(c);
@@ -117,7 +144,7 @@ internal sealed class SceneLifecycle
 
     public void ScheduleDestroy(object target)
     {
-        if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+        if (destroyQueued.Add(target)) destroyQueue.Add(target);
     }
 
     /// <summary>Carries out the destructions asked for during the frame: disable, teardown, removal.</summary>
@@ -128,6 +155,7 @@ internal sealed class SceneLifecycle
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
+            destroyQueued.Clear();
             foreach (var target in batch)
             {
                 switch (target)

@@ -3,7 +3,9 @@ namespace Unpinned.Engine.Effects;
 public readonly record struct GradientColorKey(Color Color, float Time);
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
 
-/// <summary>Colour along 0–1: colour keys give the RGB, alpha keys the opacity, each blended linearly between keys.</summary>
+/// <summary>Colour along 0–1: colour keys give the RGB, alpha keys the opacity, each blended linearly between keys.
+/// Copied by value when a template is instantiated, so copies never share keys.</summary>
+[Serializable]
 public sealed class Gradient
 {
     private GradientColorKey[] colorKeys = { new(Color.White, 0), new(Color.White, 1) };

@@ -96,6 +96,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Whether a canvas draws this system.</summary>
     public bool IsOnInterface => SceneObject.GetComponentInParent<Canvas>(includeInactive: true) is not null;
 
+    /// <summary>A particle's world position and size, whatever the simulation space (for the renderer).</summary>
+    public void ToWorld(in Particle p, out Vector3 position, out float size)
+    {
+        if (SimulationSpace == SimulationSpace.World) { position = p.Position; size = p.Size; return; }
+        position = Vector3.Transform(p.Position, Transform.LocalToWorld);
+        var s = Transform.LossyScale;
+        size = p.Size * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
     public void Play()
     {
         IsEmitting = true;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Unpinned.Engine.Diagnostics;
 
@@ -72,6 +73,10 @@ internal sealed class TweenCore
     internal bool Complete;
     internal double DelayElapsed;
     internal double Elapsed;
+    // Seconds into the current loop.
+    internal double LoopTime;
+    private double inverseDuration;
+    private bool fastLerp;
     internal int CompletedLoops;
     private double runDuration;
 
@@ -104,7 +109,7 @@ internal sealed class TweenCore
         Punch = default; Vibrato = 10; Elasticity = 1f;
         Duration = 0; Delay = 0; Loops = 1; LoopMode = LoopMode.Restart; SpeedBased = false; Unscaled = false; Snapping = false;
         AutoKill = true; Ease = Eases.Default; Overshoot = Eases.DefaultOvershoot; Curve = null;
-        Playing = true; Started = false; Complete = false; DelayElapsed = 0; Elapsed = 0; CompletedLoops = 0; runDuration = 0;
+        Playing = true; Started = false; Complete = false; DelayElapsed = 0; Elapsed = 0; LoopTime = 0; CompletedLoops = 0; runDuration = 0; inverseDuration = 0; fastLerp = false;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
         Children.Clear(); SeqTotal = 0; seqLastStart = 0;
     }
@@ -136,6 +141,27 @@ internal sealed class TweenCore
             dt = (float)(DelayElapsed - Delay);
             DelayElapsed = Delay;
         }
+        if (fastLerp)
+        {
+            // The common frame of a plain value tween: mid-loop, nothing to start, end or call but the step callback.
+            var lt = LoopTime + dt;
+            if (lt < runDuration)
+            {
+                Elapsed += dt;
+                LoopTime = lt;
+                var t = (float)(lt * inverseDuration);
+                if (LoopMode == LoopMode.Yoyo && (CompletedLoops & 1) == 1) t = 1f - t;
+                var e = Ease switch
+                {
+                    Ease.OutQuad => 1f - (1f - t) * (1f - t),
+                    Ease.Linear => t,
+                    _ => Eases.Evaluate(Ease, t, Overshoot, Curve),
+                };
+                WriteV(StartV + (EndV - StartV) * e);
+                if (OnUpdate is not null) Invoke(OnUpdate);
+                return;
+            }
+        }
         AdvanceTo(Elapsed + dt);
     }
 
@@ -150,6 +176,8 @@ internal sealed class TweenCore
             case TweenKind.Callback: runDuration = 0; break;
             default: runDuration = Math.Max(0, Duration); break;
         }
+        inverseDuration = runDuration > 0 ? 1.0 / runDuration : 0;
+        fastLerp = Kind == TweenKind.Value && Motion == Motion.Lerp && ValueKind != ValueKind.Quaternion && runDuration > 0;
         Invoke(OnStart);
     }
 
@@ -210,7 +238,7 @@ internal sealed class TweenCore
     /// <summary>Moves the tween to <paramref name="target"/> seconds after its start, passing loop ends and completion on the way.</summary>
     internal void AdvanceTo(double target)
     {
-        StartIfNeeded();
+        if (!Started) StartIfNeeded();
         if (Killed) return;
         var d = runDuration;
         if (d <= 0)
@@ -231,36 +259,36 @@ internal sealed class TweenCore
             return;
         }
 
-        Elapsed = target;
-        if (Loops >= 0 && Elapsed >= d * Loops)
+        // Time only runs forwards here; a rewind resets it.
+        var step = Math.Max(0, target - Elapsed);
+        Elapsed += step;
+        LoopTime += step;
+        if (LoopTime < d)
         {
-            while (CompletedLoops < Loops - 1)
-            {
-                ApplyLoopEnd(CompletedLoops);
-                CompletedLoops++;
-                Invoke(OnStepComplete);
-                if (Killed || Complete) return;
-                BeginNextLoop();
-            }
-            ApplyLoopEnd(CompletedLoops);
-            CompletedLoops = Loops;
+            ApplyAt(LoopTime, CompletedLoops);
             Invoke(OnUpdate);
-            Invoke(OnStepComplete);
-            if (Killed || Complete) return;
-            Finish();
             return;
         }
 
-        var loop = (int)Math.Min(int.MaxValue - 1, Math.Floor(Elapsed / d));
-        while (CompletedLoops < loop)
+        while (LoopTime >= d)
         {
             ApplyLoopEnd(CompletedLoops);
             CompletedLoops++;
+            if (Loops >= 0 && CompletedLoops >= Loops)
+            {
+                LoopTime = d;
+                Invoke(OnUpdate);
+                Invoke(OnStepComplete);
+                if (Killed || Complete) return;
+                Finish();
+                return;
+            }
             Invoke(OnStepComplete);
             if (Killed || Complete) return;
+            LoopTime -= d;
             BeginNextLoop();
         }
-        ApplyAt(Elapsed - loop * d, loop);
+        ApplyAt(LoopTime, CompletedLoops);
         Invoke(OnUpdate);
     }
 
@@ -273,7 +301,7 @@ internal sealed class TweenCore
         {
             case TweenKind.Value:
             {
-                var t = d <= 0 ? 1f : (float)Math.Clamp(local / d, 0, 1);
+                var t = d <= 0 ? 1f : local >= d ? 1f : local <= 0 ? 0f : (float)(local * inverseDuration);
                 if (LoopMode == LoopMode.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
                 ApplyProgress(t);
                 break;
@@ -318,6 +346,7 @@ internal sealed class TweenCore
     internal void Rewind()
     {
         Elapsed = 0;
+        LoopTime = 0;
         CompletedLoops = 0;
         Complete = false;
         DelayElapsed = 0;
@@ -353,6 +382,7 @@ internal sealed class TweenCore
     {
         Killed = true;
         Version++;
+        System.NeedsCompact = true;
         Playing = false;
         foreach (var c in Children) c.KillQuietly();
     }
@@ -375,6 +405,7 @@ internal sealed class TweenCore
             throw new InvalidOperationException("A speed-based tween has no length until it starts, so it cannot be placed in a sequence.");
         if (child.Loops < 0) child.Loops = 1;
         child.Parent = this;
+        System.NeedsCompact = true;
         child.SeqStart = Math.Max(0, at) + child.Delay;
         child.Delay = 0;
         if (!join) seqLastStart = child.SeqStart;
@@ -554,9 +585,10 @@ internal sealed class TweenCore
         if (Snapping) v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
         switch (Access)
         {
-            case Access.Position: { var t = (Transform)Target!; t.Position = Masked(t.Position, v); return; }
-            case Access.LocalPosition: { var t = (Transform)Target!; t.LocalPosition = Masked(t.LocalPosition, v); return; }
-            case Access.LocalScale: { var t = (Transform)Target!; t.LocalScale = Masked(t.LocalScale, v); return; }
+            // Only a one-axis tween reads the property back (a world position read recomputes the world matrix).
+            case Access.Position: { var t = (Transform)Target!; SetPosition(t, AxisMask == 7 ? V3(v) : Masked(t.Position, v)); return; }
+            case Access.LocalPosition: { var t = (Transform)Target!; t.LocalPosition = AxisMask == 7 ? V3(v) : Masked(t.LocalPosition, v); return; }
+            case Access.LocalScale: { var t = (Transform)Target!; t.LocalScale = AxisMask == 7 ? V3(v) : Masked(t.LocalScale, v); return; }
             case Access.EulerAngles: ((Transform)Target!).EulerAngles = new Vector3(v.X, v.Y, v.Z); return;
             case Access.LocalEulerAngles: ((Transform)Target!).LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); return;
             case Access.TargetDelegates:
@@ -597,9 +629,14 @@ internal sealed class TweenCore
         }
     }
 
-    private Vector3 Masked(Vector3 current, Vector4 v) => AxisMask == 7
-        ? new Vector3(v.X, v.Y, v.Z)
-        : new Vector3((AxisMask & 1) != 0 ? v.X : current.X, (AxisMask & 2) != 0 ? v.Y : current.Y, (AxisMask & 4) != 0 ? v.Z : current.Z);
+    private static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    // Kept out of line: inlined, the parent-space conversion gives every write a large stack frame to clear.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SetPosition(Transform t, Vector3 v) => t.Position = v;
+
+    private Vector3 Masked(Vector3 current, Vector4 v) =>
+        new Vector3((AxisMask & 1) != 0 ? v.X : current.X, (AxisMask & 2) != 0 ? v.Y : current.Y, (AxisMask & 4) != 0 ? v.Z : current.Z);
 
     internal static Vector4 ToV(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -59,10 +59,11 @@ public sealed class TweenSystem : SceneSystem
         try
         {
             // Tweens started by callbacks during this pass get their first step next frame.
-            var n = active.Count;
-            for (var i = 0; i < n; i++)
+            // A callback may start tweens and so grow the list; the span keeps reading the entries this pass began with.
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(active);
+            for (var i = 0; i < span.Length; i++)
             {
-                var c = active[i];
+                var c = span[i];
                 if (c.Killed || c.InPool || c.Parent is not null) continue;
                 c.Update(c.Unscaled ? unscaled : scaled);
             }
@@ -70,12 +71,16 @@ public sealed class TweenSystem : SceneSystem
         finally
         {
             // Killed tweens go back to the pool only here, never while a callback of theirs may still be running.
-            Compact();
+            if (NeedsCompact) Compact();
         }
     }
 
+    /// <summary>Set when a tween was killed or moved into a sequence, so the next pass tidies the list.</summary>
+    internal bool NeedsCompact;
+
     private void Compact()
     {
+        NeedsCompact = false;
         var w = 0;
         for (var r = 0; r < active.Count; r++)
         {

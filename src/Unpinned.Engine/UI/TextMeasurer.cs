@@ -43,6 +43,22 @@ internal sealed class TextLayoutCache
     private ITextMeasurer? measurer;
     public readonly List<TextLine> Lines = new();
 
+    // The last shrink-to-fit result, so a fitted label is not refitted every frame.
+    private string? fitContent;
+    private float fitAsked, fitSpacing, fitMin, fitResult;
+    private bool fitWrap;
+    private ITextMeasurer? fitMeasurer;
+    private System.Numerics.Vector2 fitSize;
+
+    public float? FitFor(string text, float askedPx, System.Numerics.Vector2 size, float spacing, float minPx, bool wrapLines, ITextMeasurer m) =>
+        ReferenceEquals(text, fitContent) && askedPx == fitAsked && size == fitSize && spacing == fitSpacing && minPx == fitMin
+        && wrapLines == fitWrap && m == fitMeasurer ? fitResult : null;
+
+    public void RememberFit(string text, float askedPx, System.Numerics.Vector2 size, float spacing, float minPx, bool wrapLines, ITextMeasurer m, float result)
+    {
+        fitContent = text; fitAsked = askedPx; fitSize = size; fitSpacing = spacing; fitMin = minPx; fitWrap = wrapLines; fitMeasurer = m; fitResult = result;
+    }
+
     public List<TextLine> Get(string text, float fontPx, float widthPx, bool wrapLines, ITextMeasurer m)
     {
         if (ReferenceEquals(text, content) && fontPx == fontPixels && widthPx == maxWidth && wrapLines == wrap && m == measurer) return Lines;

@@ -142,9 +142,11 @@ public sealed class UiSystem : SceneSystem
         ordered.Clear();
         foreach (var c in canvases)
             if (c.IsRootCanvas && c.IsActiveAndEnabled) ordered.Add(c);
-        if (ordered.Count > 1) ordered.Sort(CompareCanvases);
+        if (ordered.Count > 1) ordered.Sort(CanvasOrder);
         foreach (var c in ordered) Visit(c.SceneObject, c, new VisitState(1f, null, 1f, default, 1f));
     }
+
+    private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
 
     private static int ModeRank(CanvasRenderMode m) => m switch
     {
@@ -334,11 +336,19 @@ public sealed class UiSystem : SceneSystem
         if (label is { AutoSize: true })
         {
             var minPx = MathF.Max(1f, label.MinFontSize * ppu);
-            while (fontPx > minPx && !Fits(lines, size, fontPx * txt.LineSpacing))
+            if (layout.FitFor(txt.Content, fontPx, size, txt.LineSpacing, minPx, txt.Wrap, TextMeasurer) is { } known)
+                fontPx = known;
+            else
             {
-                fontPx = MathF.Max(minPx, fontPx * 0.92f);
-                lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
+                var asked = fontPx;
+                while (fontPx > minPx && !Fits(lines, size, fontPx * txt.LineSpacing))
+                {
+                    fontPx = MathF.Max(minPx, fontPx * 0.92f);
+                    lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
+                }
+                layout.RememberFit(txt.Content, asked, size, txt.LineSpacing, minPx, txt.Wrap, TextMeasurer, fontPx);
             }
+            lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
             lineH = fontPx * txt.LineSpacing;
         }
         item.FontPixels = fontPx;

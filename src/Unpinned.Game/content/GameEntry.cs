@@ -34,6 +34,7 @@ public static class GameEntry
                 if (item.ActiveInHierarchy) left++;
             state["piecesLeft"] = left;
         }
+        GameInterface.DescribeState(scene, state);
     }
 }
 

@@ -84,11 +84,14 @@ public static class LevelBuilder
         switch (p.Shape)
         {
             case PieceShape.Screw:
-                var cyl = body.AddComponent<CylinderCollider>();
-                cyl.Direction = ShapeAxis.Z;
-                cyl.Radius = p.Thickness * 0.5f;
-                cyl.Height = p.Length;
-                cyl.IsTrigger = true;
+                foreach (var trigger in new[] { false, true })
+                {
+                    var cyl = body.AddComponent<CylinderCollider>();
+                    cyl.Direction = ShapeAxis.Z;
+                    cyl.Radius = p.Thickness * 0.5f;
+                    cyl.Height = p.Length;
+                    cyl.IsTrigger = trigger;
+                }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
                 PieceLook.Screw(root, p.Length, p.Thickness, p.Color);
                 break;
@@ -121,11 +124,17 @@ public static class LevelBuilder
         return (root, item, bounds);
     }
 
+    /// <summary>
+    /// A solid box that queries see (support checks, rays, the pointer) and a trigger twin that reports contacts.
+    /// The scene's queries skip triggers, so warning volumes never count as support or get in a ray's way.
+    /// </summary>
     private static void AddBox(SceneObject body, Vector3 size)
     {
-        var box = body.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Size = size;
+        var trigger = body.AddComponent<BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
     }
 
     private static WaringTrigger BuildWarning(SceneObject piece, BoxSpec worldBox, int index)
@@ -184,7 +193,9 @@ public static class LevelBuilder
     {
         var min = Vector3.Max(a.Min, b.Min);
         var max = Vector3.Min(a.Max, b.Max);
-        return min.X < max.X && min.Y < max.Y && min.Z < max.Z ? new Bounds(min, max) : null;
+        // Slivers from pieces that only touch are not crossings.
+        const float Sliver = 0.02f;
+        return max.X - min.X > Sliver && max.Y - min.Y > Sliver && max.Z - min.Z > Sliver ? new Bounds(min, max) : null;
     }
 
     private static Bounds WorldBounds(Vector3 position, Quaternion rotation, Vector3 size)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Physics;
 using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
 
@@ -22,6 +23,9 @@ internal static class MainScene
         var sdk = scene.GetSystem<PublisherSdk>();
         sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);
 
+        // Queries (support checks, rays, the pointer) see solid colliders only; triggers report contacts.
+        scene.GetSystem<PhysicsWorld>().QueriesHitTriggers = false;
+
         var appearance = scene.GetSystem<SceneAppearance>();
         appearance.BackgroundTop = Color.FromHex("#CFE3F5");
         appearance.BackgroundBottom = Color.FromHex("#F8E6EE");
@@ -38,7 +42,6 @@ internal static class MainScene
         var text = BuildLevelText(scene);
 
         new SceneObject("PlayerController", scene).AddComponent<PlayerController>();
-        new SceneObject("KeyboardShortcuts", scene).AddComponent<EnterKeyStandIn>();
 
         // The registry collects at its creation, so its object is filled while inactive and then switched on.
         var managers = new SceneObject(ManagersName, scene);
@@ -53,6 +56,7 @@ internal static class MainScene
         levelManager.Configure(templates, text, options.UseStoredLevel);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
         new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>();
+        GameInterface.Build(scene, managers.Transform);
         managers.SetActive(true);
     }
 

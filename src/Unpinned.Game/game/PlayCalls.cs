@@ -1,18 +1,21 @@
 /// <summary>
-/// The calls the level play makes into the panels, the sound and the vibration. Kept in one place while those
-/// classes are being built; each forwards to its class once that is in the build.
+/// The calls the level play makes into the panels, the sound and the vibration, in one place.
 /// </summary>
 internal static class PlayCalls
 {
-    public static void Vibrate(int kind) => _ = kind;
+    public static void Vibrate(int kind) => VibratorManager.Trigger(kind);
 
-    public static void PlayMoveSound() { }
+    public static void PlayMoveSound() => AudioManager.PlayAudioEffect(AudioClipType.ItemMove);
 
-    public static void ShowStartButton() { }
+    public static void ShowStartButton() => UIManager.GetPanel<StartPanel>().ShowBtn();
 
-    public static void ShowResultPanel() { }
+    public static void ShowResultPanel() => UIManager.ShowPanel<NextLevelPanel>();
 
-    public static void HideResultPanel() { }
+    public static void HideResultPanel() => UIManager.GetPanel<NextLevelPanel>().Hide();
 
-    public static void HideRestartPanelAndShowSettings() { }
+    public static void HideRestartPanelAndShowSettings()
+    {
+        UIManager.GetPanel<RestartPanel>().Hide();
+        SingletonManager<UIManager>.Instance!.ShowSetBtn();
+    }
 }

@@ -19,7 +19,8 @@ public class MainSceneTests
         Assert.True(host.RunUntil(() => host.State == GameState.Completed, 600));
 
         host.Key(Unpinned.Engine.Input.Key.Enter);
-        Assert.Equal(2, host.Levels.LevelNum);
+        // The next level comes 0.65 s after the reward coins have landed.
+        Assert.True(host.RunUntil(() => host.Levels.LevelNum == 2, 200));
         Assert.Equal(2, host.Scene.Preferences.GetInt(NameCode.LevelNum, 1));
         Assert.Equal(GameState.Playing, host.State);
     }

@@ -1,0 +1,20 @@
+using Unpinned.Engine;
+using Unpinned.Engine.Input;
+using Unpinned.Engine.UI;
+
+/// <summary>Enter presses whichever of the start and next-level buttons is on screen and can be pressed.</summary>
+public sealed class EnterShortcut : Component
+{
+    protected override void OnFrame()
+    {
+        if (!Scene.Input.GetKeyDown(Key.Enter)) return;
+        var start = UIManager.GetPanel<StartPanel>().startBtn;
+        if (start is { CanPress: true })
+        {
+            start.Click();
+            return;
+        }
+        var next = UIManager.GetPanel<NextLevelPanel>().nextLevelBtn;
+        if (next is { CanPress: true }) next.Click();
+    }
+}

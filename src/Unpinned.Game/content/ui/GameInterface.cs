@@ -1,0 +1,224 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Audio;
+using Unpinned.Engine.Effects;
+using Unpinned.Engine.UI;
+using static UiBuilder;
+
+/// <summary>
+/// The scene's interface and its managers, assembled in code: the interface root with its panels, the coin counter,
+/// the coin-fly panel, the settings button and the tap-to-start hint; and, under the manager registry, the audio
+/// manager with its synthesised sounds, the vibration manager, the event center and the pool of "UIMoney" coins.
+/// </summary>
+public static class GameInterface
+{
+    public const string CanvasName = "UICanvas";
+    public const string StartButtonName = "StartBtn";
+    public const string NextButtonName = "NextBtn";
+    public const string RestartButtonName = "RestartBtn";
+    public const string RepeatButtonName = "RepeatBtn";
+
+    private static readonly Color Ink = SpriteArt.Ink;
+    private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
+
+    // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
+    private static readonly Lazy<SynthSounds> Sounds = new(() => SoundSynth.CreateAll());
+
+    /// <summary>
+    /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
+    /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.
+    /// </summary>
+    public static void Build(Scene scene, Transform managers, SynthSounds? sounds = null)
+    {
+        BuildManagers(managers, sounds ?? Sounds.Value);
+        BuildCanvas(scene);
+    }
+
+    /// <summary>Adds "coins" and "activePanels" (the type names of the panels on screen) to the state.</summary>
+    public static void DescribeState(Scene scene, IDictionary<string, object?> state)
+    {
+        var coins = scene.FindComponent<CoinManager>(includeInactive: true);
+        state["coins"] = coins is { IsDestroyed: false } && SingletonManager<CoinManager>.Instance is { } c ? c.Coin : null;
+        var registry = scene.FindComponent<UIManager>(includeInactive: true);
+        state["activePanels"] = registry is null
+            ? Array.Empty<string>()
+            : registry.UIList.Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name).ToArray();
+    }
+
+    private static void BuildManagers(Transform managers, SynthSounds sounds)
+    {
+        var audioObject = new SceneObject("AudioManager", managers);
+        var res = audioObject.AddComponent<AudioResource>();
+        res.bgmSoundRes.Add(new SoundResource(AudioClipType.DefaultBgm, sounds.Music));
+        res.audioClipRes.Add(new SoundResource(AudioClipType.OnClickBtn, sounds.Click));
+        res.audioClipRes.Add(new SoundResource(AudioClipType.ItemMove, sounds.Move));
+        res.audioClipRes.Add(new SoundResource(AudioClipType.Completed, sounds.Completed));
+        res.audioClipRes.Add(new SoundResource(AudioClipType.Crash, sounds.Crash));
+        res.audioClipRes.Add(new SoundResource(AudioClipType.CutPanel, sounds.Coin));
+        // Music first, effects second: the manager gives the two sources their roles by order.
+        new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>();
+        new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
+        audioObject.AddComponent<AudioManager>();
+
+        new SceneObject("VibratorManager", managers).AddComponent<VibratorManager>();
+        new SceneObject("EventCenter", managers).AddComponent<EventCenter>();
+
+        var coin = new SceneObject(NameCode.PoolUIMoney);
+        coin.Layer = NameCode.LayerUI;
+        coin.AddComponent<RectTransform>().SetSize(new Vector2(84, 84));
+        Picture(coin, SpriteArt.Coin);
+        var pools = new SceneObject("LPoolManager", managers).AddComponent<LPoolManager>();
+        pools.pools = new[] { new Pool(coin, 10, repeat: true) };
+    }
+
+    private static void BuildCanvas(Scene scene)
+    {
+        var root = new SceneObject(CanvasName, scene);
+        root.Layer = NameCode.LayerUI;
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        root.AddComponent<RectTransform>();
+        var registry = root.AddComponent<UIManager>();
+        var t = root.Transform;
+
+        var hint = Words("TapToStart", t, "Tap to start", 64, Bottom, new Vector2(0, 600), new Vector2(700, 100),
+            Ink, new Color(1, 1, 1, 0.85f), 4);
+        hint.SceneObject.AddComponent<TapToStart>();
+
+        BuildStartPanel(t);
+        var (icon, counter) = BuildCoinCounter(t);
+        registry.settingBtn = BuildSettings(t);
+        var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
+        registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
+
+        var startPos = BuildNextLevelPanel(t);
+        BuildRestartPanel(t);
+        BuildTransitionPanel(t);
+        var flyPanel = BuildCoinFlyPanel(t);
+
+        var coins = counter.AddComponent<CoinManager>();
+        coins.coinTweenPanel = flyPanel;
+        coins.coinCountText = counter.Transform.Find("CoinCount")!.SceneObject.GetComponent<Label>();
+        coins.coinImage = icon;
+        coins.coinStartPos = startPos;
+
+        root.AddComponent<EnterShortcut>();
+        root.SetActive(true);
+    }
+
+    private static void BuildStartPanel(Transform parent)
+    {
+        var panel = FullScreen("StartPanel", parent);
+        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 380), new Vector2(560, 200),
+            Color.FromHex("#238A3A"));
+        panel.AddComponent<StartPanel>().startBtn = start;
+    }
+
+    private static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
+    {
+        var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
+        Picture(counter, SpriteArt.Pill);
+        var icon = Picture("CoinIcon", counter.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(40, 4), new Vector2(120, 120));
+        Words("CoinCount", counter.Transform, "0", 60, Centre, new Vector2(40, 2), new Vector2(190, 90), Color.White, new Color(0.2f, 0.2f, 0.35f, 0.7f), 4);
+        return (icon.Transform, counter);
+    }
+
+    private static Button BuildSettings(Transform parent)
+    {
+        var o = Node(NameCode.UISettingBtn, parent, TopLeft, new Vector2(100, -110), new Vector2(140, 140));
+        var button = Pressable(o, SpriteArt.SettingsButton);
+        var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
+        Pressable(sound, SpriteArt.SoundOn);
+        var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
+        Pressable(vibration, SpriteArt.VibrationOn);
+        var panel = o.AddComponent<SettingBtn>();
+        panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
+        panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };
+        return button;
+    }
+
+    /// <summary>The level-complete panel; returns where the reward coins start from.</summary>
+    private static Transform BuildNextLevelPanel(Transform parent)
+    {
+        var panel = FullScreen("NextLevelPanel", parent);
+        // Kept hidden from the start: the registry still finds it, and its creation waits for its first showing.
+        panel.SetActive(false);
+        Picture(panel, SpriteArt.Plain, Dim, hit: true);
+        var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, new Vector2(0, 40), new Vector2(860, 940)).SceneObject;
+        Words("Title", card.Transform, "Level Complete!", 88, Top, new Vector2(0, -130), new Vector2(760, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
+
+        var row = Node("Stars", card.Transform, Top, new Vector2(0, -330), new Vector2(640, 240));
+        Picture(row, SpriteArt.Glow, new Color(1, 1, 1, 0.9f));
+        for (var i = 0; i < 3; i++)
+        {
+            var lift = i == 1 ? 30 : 0;
+            var size = i == 1 ? 200 : 160;
+            var star = Picture("Star" + (i + 1), row.Transform, SpriteArt.Star, Centre, new Vector2((i - 1) * 200, lift), new Vector2(size, size)).SceneObject;
+            var burst = Node("Burst", star.Transform, Centre, Vector2.Zero, new Vector2(10, 10)).AddComponent<ParticleSystem>();
+            burst.BurstCount = 26;
+            burst.Duration = 0.8f;
+            burst.MinSpeed = 220;
+            burst.MaxSpeed = 520;
+            burst.MinSize = 16;
+            burst.MaxSize = 34;
+            burst.StartColor = Color.FromHex("#FFE066");
+            burst.StartColorAlt = Color.FromHex("#FFFFFF");
+        }
+        row.AddComponent<Star>();
+
+        var reward = Node("Reward", card.Transform, Centre, new Vector2(0, -70), new Vector2(420, 130));
+        var rewardCoin = Picture("RewardCoin", reward.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
+        var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
+            Color.FromHex("#F29D12"), new Color(0.45f, 0.25f, 0, 0.6f), 4);
+        amount.Alignment = TextAlignment.MiddleLeft;
+
+        var next = CaptionButton(NextButtonName, card.Transform, SpriteArt.GreenButton, "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 190),
+            Color.FromHex("#238A3A"));
+        var p = panel.AddComponent<NextLevelPanel>();
+        p.nextLevelBtn = next;
+        p.earnMoneyText = amount;
+        panel.AddComponent<LevelCompleteShow>();
+        return rewardCoin.Transform;
+    }
+
+    private static void BuildRestartPanel(Transform parent)
+    {
+        var panel = FullScreen("RestartPanel", parent);
+        panel.SetActive(false);
+        Picture(panel, SpriteArt.Plain, Dim, hit: true);
+        var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 620)).SceneObject;
+        Words("Title", card.Transform, "Try again?", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
+        var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RETRY", Bottom, new Vector2(0, 150), new Vector2(520, 180),
+            Color.FromHex("#B86412"));
+        panel.AddComponent<RestartPanel>().restartBtn = retry;
+    }
+
+    private static void BuildTransitionPanel(Transform parent)
+    {
+        var panel = FullScreen("TransitionPanel", parent);
+        Picture(panel, SpriteArt.Plain, Color.FromHex("#F6F1FA"));
+        var effect = panel.AddComponent<TransitionEffect>();
+        effect.Mode = TransitionMode.Dissolve;
+        effect.EffectFactor = 0;
+        panel.AddComponent<TransitionPanel>();
+    }
+
+    private static CoinTweenPanel BuildCoinFlyPanel(Transform parent)
+    {
+        var panel = FullScreen("CoinTweenPanel", parent);
+        FullScreen("Coins", panel.Transform);
+        Node("TempRect", panel.Transform, Centre, Vector2.Zero, new Vector2(10, 10));
+        Node("BezierControlPoint", panel.Transform, Centre, new Vector2(180, 420), new Vector2(10, 10));
+        var template = new SceneObject("CoinFly");
+        template.Layer = NameCode.LayerUI;
+        template.AddComponent<RectTransform>().SetSize(new Vector2(92, 92));
+        Picture(template, SpriteArt.Coin);
+        template.AddComponent<CoinTween>();
+        template.SetActive(false);
+        var fly = panel.AddComponent<CoinTweenPanel>();
+        fly.coinTweenTemplate = template;
+        return fly;
+    }
+
+}

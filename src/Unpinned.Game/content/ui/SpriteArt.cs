@@ -1,0 +1,174 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Rendering;
+using static SpritePainter;
+
+/// <summary>
+/// The interface's sprites, drawn by code once per process: glossy rounded buttons, round icon buttons, a shiny coin,
+/// stars, panel cards, and the sound and vibration toggles in their on and off looks.
+/// </summary>
+internal static class SpriteArt
+{
+    public static readonly Color Green = Color.FromHex("#4CCB63");
+    public static readonly Color Orange = Color.FromHex("#FFA63D");
+    public static readonly Color Blue = Color.FromHex("#4AA8F5");
+    public static readonly Color Grey = Color.FromHex("#A9B1BF");
+    public static readonly Color Ink = Color.FromHex("#3B4256");
+
+    private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", Green));
+    private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", Orange));
+    private static readonly Lazy<Sprite> coin = new(MakeCoin);
+    private static readonly Lazy<Sprite> star = new(MakeStar);
+    private static readonly Lazy<Sprite> card = new(MakeCard);
+    private static readonly Lazy<Sprite> pill = new(MakePill);
+    private static readonly Lazy<Sprite> plain = new(MakePlain);
+    private static readonly Lazy<Sprite> glow = new(MakeGlow);
+    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", Blue, Gear()));
+    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", Orange, RestartArrow()));
+    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", Green, Union(Speaker(), Waves())));
+    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64)))));
+    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", Green, Union(Phone(), Buzz())));
+    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", Grey, Union(Phone(), Slash())));
+
+    public static Sprite GreenButton => greenButton.Value;
+    public static Sprite OrangeButton => orangeButton.Value;
+    public static Sprite Coin => coin.Value;
+    public static Sprite Star => star.Value;
+    public static Sprite Card => card.Value;
+    public static Sprite Pill => pill.Value;
+    /// <summary>Plain white, tinted by the image colour (dimmers, full-screen fades).</summary>
+    public static Sprite Plain => plain.Value;
+    public static Sprite Glow => glow.Value;
+    public static Sprite SettingsButton => settings.Value;
+    public static Sprite RestartButton => restart.Value;
+    public static Sprite SoundOn => soundOn.Value;
+    public static Sprite SoundOff => soundOff.Value;
+    public static Sprite VibrationOn => vibrationOn.Value;
+    public static Sprite VibrationOff => vibrationOff.Value;
+
+    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    private static Color Lighter(Color c, float k) => Color.Lerp(c, Color.White, k);
+
+    /// <summary>A wide rounded button with a darker lip below and a gloss on top; nine-sliced.</summary>
+    private static Sprite Button(string name, Color baseColor)
+    {
+        var p = new SpritePainter(192, 128);
+        p.Fill(RoundedRect(6, 16, 186, 124, 46), new Color(0, 0, 0, 0.22f), 8);
+        p.Fill(RoundedRect(6, 12, 186, 118, 44), Darker(baseColor, 0.72f));
+        p.Fill(RoundedRect(6, 4, 186, 108, 44), Vertical(4, Lighter(baseColor, 0.25f), 108, baseColor));
+        p.Fill(RoundedRect(22, 12, 170, 50, 19), Vertical(12, new Color(1, 1, 1, 0.45f), 50, new Color(1, 1, 1, 0.05f)));
+        return p.ToSprite(name, 56);
+    }
+
+    /// <summary>A round button of <paramref name="baseColor"/> with a white icon on its face.</summary>
+    private static Sprite RoundButton(string name, Color baseColor, Shape icon)
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(Circle(64, 70, 58), new Color(0, 0, 0, 0.22f), 6);
+        p.Fill(Circle(64, 67, 56), Darker(baseColor, 0.72f));
+        p.Fill(Circle(64, 60, 56), Vertical(4, Lighter(baseColor, 0.3f), 116, baseColor));
+        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, 0.18f));
+        p.Fill(Offset(icon, new Vector2(0, 3)), new Color(0, 0, 0, 0.18f), 2);
+        p.Fill(icon, Color.White);
+        return p.ToSprite(name);
+    }
+
+    private static Shape Gear()
+    {
+        Shape teeth = Circle(64, 60, 27);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            teeth = Union(teeth, Segment(new Vector2(64, 60) + dir * 20, new Vector2(64, 60) + dir * 33, 6.5f));
+        }
+        return Subtract(teeth, Circle(64, 60, 11));
+    }
+
+    private static Shape RestartArrow()
+    {
+        var c = new Vector2(64, 62);
+        var arc = Subtract(Ring(c.X, c.Y, 26, 6), Polygon(new(64, 62), new(64, 20), new(110, 20), new(110, 50)));
+        var head = Polygon(new(60, 22), new(86, 36), new(60, 50));
+        return Union(arc, Grow(head, 1.5f));
+    }
+
+    private static Shape Speaker() => Grow(Polygon(new(34, 50), new(48, 50), new(66, 34), new(66, 88), new(48, 72), new(34, 72)), 2);
+
+    private static Shape Waves()
+    {
+        var wedge = Polygon(new(70, 60), new(112, 20), new(112, 102));
+        return Union(Intersect(Ring(66, 61, 16, 3.5f), wedge), Intersect(Ring(66, 61, 29, 3.5f), wedge));
+    }
+
+    private static Shape Cross(Vector2 at) => Union(
+        Segment(at + new Vector2(-10, -10), at + new Vector2(10, 10), 4.5f),
+        Segment(at + new Vector2(-10, 10), at + new Vector2(10, -10), 4.5f));
+
+    private static Shape Phone() => Subtract(RoundedRect(50, 34, 78, 88, 7), RoundedRect(55, 42, 73, 78, 2));
+
+    private static Shape Buzz()
+    {
+        Shape Zig(float x, float s) => Union(Union(
+            Segment(new(x, 44), new(x + 6 * s, 54), 3),
+            Segment(new(x + 6 * s, 54), new(x, 64), 3)),
+            Segment(new(x, 64), new(x + 6 * s, 74), 3));
+        return Union(Zig(40, -1), Zig(88, 1));
+    }
+
+    private static Shape Slash() => Segment(new(36, 90), new(92, 32), 4.5f);
+
+    private static Sprite MakeCoin()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(Circle(64, 68, 58), new Color(0, 0, 0, 0.2f), 6);
+        p.Fill(Circle(64, 64, 58), Vertical(6, Color.FromHex("#E9A11B"), 122, Color.FromHex("#B86E08")));
+        p.Fill(Circle(64, 62, 52), Radial(56, 44, 70, Color.FromHex("#FFF0A0"), Color.FromHex("#F4B42A")));
+        p.Fill(Ring(64, 62, 41, 2.5f), Color.FromHex("#D8921A").WithAlpha(0.85f));
+        p.Fill(Offset(SpritePainter.Star(64, 64, 24, 11, 2), new Vector2(0, 2)), Color.FromHex("#C27A0E").WithAlpha(0.8f));
+        p.Fill(SpritePainter.Star(64, 62, 24, 11, 2), Vertical(38, Color.FromHex("#FFE27A"), 86, Color.FromHex("#F0A820")));
+        p.Fill(Intersect(Circle(64, 62, 52), Segment(new(30, 40), new(48, 24), 7)), new Color(1, 1, 1, 0.55f), 3);
+        return p.ToSprite("Coin");
+    }
+
+    private static Sprite MakeStar()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(SpritePainter.Star(64, 70, 60, 27, 7), new Color(0, 0, 0, 0.18f), 6);
+        p.Fill(SpritePainter.Star(64, 66, 60, 27, 7), Color.FromHex("#E08A00"));
+        p.Fill(SpritePainter.Star(64, 66, 51, 23, 5), Vertical(14, Color.FromHex("#FFF27A"), 112, Color.FromHex("#FFB300")));
+        p.Fill(Intersect(SpritePainter.Star(64, 66, 51, 23, 5), Segment(new(40, 50), new(60, 34), 5)), new Color(1, 1, 1, 0.5f), 3);
+        return p.ToSprite("Star");
+    }
+
+    private static Sprite MakeCard()
+    {
+        var p = new SpritePainter(256, 256);
+        p.Fill(RoundedRect(14, 22, 242, 250, 52), new Color(0.1f, 0.12f, 0.25f, 0.28f), 14);
+        p.Fill(RoundedRect(12, 12, 244, 240, 48), Vertical(12, Color.FromHex("#FFFFFF"), 240, Color.FromHex("#EEF2FB")));
+        p.Fill(Subtract(RoundedRect(12, 12, 244, 240, 48), RoundedRect(18, 18, 238, 234, 42)), Color.FromHex("#DCE3F2"));
+        return p.ToSprite("Card", 72);
+    }
+
+    private static Sprite MakePill()
+    {
+        var p = new SpritePainter(128, 72);
+        p.Fill(RoundedRect(2, 2, 126, 70, 34), new Color(0.12f, 0.14f, 0.28f, 0.35f));
+        p.Fill(Subtract(RoundedRect(2, 2, 126, 70, 34), RoundedRect(5, 5, 123, 67, 31)), new Color(1, 1, 1, 0.35f));
+        return p.ToSprite("Pill", 34);
+    }
+
+    private static Sprite MakePlain()
+    {
+        var p = new SpritePainter(4, 4);
+        p.Fill(_ => -10, Color.White);
+        return p.ToSprite("Plain", 1);
+    }
+
+    private static Sprite MakeGlow()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(Circle(64, 64, 62), Radial(64, 64, 62, new Color(1, 0.95f, 0.7f, 0.55f), new Color(1, 0.95f, 0.7f, 0)), 4);
+        return p.ToSprite("Glow");
+    }
+}
