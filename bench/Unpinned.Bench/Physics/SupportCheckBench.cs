@@ -82,9 +82,7 @@ public class SupportCheckBench
         world.UpdateContacts();
     }
 
-    /// <summary>What the pieces do each frame: one overlap and one new list per piece, then the owner filter.</summary>
-    [Benchmark]
-    public int SupportCheckFrame()
+    private int SupportChecks()
     {
         var supported = 0;
         for (var i = 0; i < pieces.Length; i++)
@@ -102,10 +100,55 @@ public class SupportCheckBench
         return supported;
     }
 
-    /// <summary>Our overlap query alone, into a reused list.</summary>
+    private int moves;
+
+    /// <summary>Moves one piece a little, as a sliding piece does every frame.</summary>
+    private void MoveOnePiece()
+    {
+        var t = pieces[pieces.Length / 2].Transform;
+        t.Position += new Vector3((moves++ & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+    }
+
+    /// <summary>What the pieces do each frame: one overlap and one new list per piece, then the owner filter; nothing moves.</summary>
+    [Benchmark]
+    public int SupportCheckFrame()
+    {
+        world.ReuseAnswers = true;
+        return SupportChecks();
+    }
+
+    /// <summary>The same with one piece sliding, so the answers around it are worked out again each frame.</summary>
+    [Benchmark]
+    public int SupportCheckFrameOneMoving()
+    {
+        world.ReuseAnswers = true;
+        MoveOnePiece();
+        return SupportChecks();
+    }
+
+    /// <summary>The same with every answer worked out afresh: broad phase and exact tests for every piece.</summary>
+    [Benchmark]
+    public int SupportCheckFrameFresh()
+    {
+        world.ReuseAnswers = false;
+        return SupportChecks();
+    }
+
+    /// <summary>Our overlap query alone, into a reused list, every answer worked out afresh.</summary>
+    [Benchmark]
+    public int OverlapQueriesFresh()
+    {
+        world.ReuseAnswers = false;
+        var n = 0;
+        for (var i = 0; i < centers.Length; i++) n += world.OverlapBox(centers[i], halves[i], reused);
+        return n;
+    }
+
+    /// <summary>Our overlap query alone, into a reused list, answers reused.</summary>
     [Benchmark]
     public int OverlapQueries()
     {
+        world.ReuseAnswers = true;
         var n = 0;
         for (var i = 0; i < centers.Length; i++) n += world.OverlapBox(centers[i], halves[i], reused);
         return n;
@@ -124,10 +167,21 @@ public class SupportCheckBench
         return n;
     }
 
-    /// <summary>One trigger pass over the level as it stands (no contact changes).</summary>
+    /// <summary>One trigger pass over the level with one piece sliding.</summary>
     [Benchmark]
-    public int TriggerUpdate()
+    public int TriggerUpdateOneMoving()
     {
+        world.ReuseAnswers = true;
+        MoveOnePiece();
+        world.UpdateContacts();
+        return world.ContactCount;
+    }
+
+    /// <summary>One trigger pass with every trigger volume worked out afresh.</summary>
+    [Benchmark]
+    public int TriggerUpdateFresh()
+    {
+        world.ReuseAnswers = false;
         world.UpdateContacts();
         return world.ContactCount;
     }

@@ -20,6 +20,15 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<ColliderProxy> candidates = new();
     private int nextId;
+    // Remembered answers of box queries and trigger volumes; see CachedRegion.
+    private readonly RegionIndex regions = new();
+    private readonly Dictionary<(Vector3, Vector3), BoxRegion> boxRegions = new();
+    private readonly List<BoxRegion> boxRegionList = new();
+    private readonly Stack<BoxRegion> spareRegions = new();
+    private readonly List<JBoundingBox> changedBoxes = new();
+    private int lastSweepFrame;
+    private const int RegionLifetimeFrames = 30;
+    private const int ChangesBeforeFullInvalidation = 24;
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 
@@ -27,6 +36,9 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>Whether queries that do not say otherwise see trigger colliders. On by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether repeated queries reuse their earlier answers while nothing changed in their box (on; benchmarks switch it).</summary>
+    internal bool ReuseAnswers { get; set; } = true;
 
     /// <summary>The live colliders, in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
@@ -60,6 +72,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.Proxy.WorldBoundingBox = c.WorldBox;
         tree.AddProxy(c.Proxy, false);
         insertsSinceRebuild++;
+        changedBoxes.Add(c.Proxy.WorldBoundingBox);
     }
 
     internal void Unregister(Collider c)
@@ -72,7 +85,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             group.Colliders.Remove(c);
             if (group.Colliders.Count == 0) c.Transform.ChangeListener = null;
         }
-        if (c.Proxy is not null) tree.RemoveProxy(c.Proxy);
+        if (c.Proxy is not null)
+        {
+            tree.RemoveProxy(c.Proxy);
+            changedBoxes.Add(c.Proxy.WorldBoundingBox);
+        }
+        if (c.TriggerRegion is { } own) regions.Remove(own);
         // Its contacts end silently: the next contact pass sees the registration is gone.
         if (pressed == c) pressed = null;
     }
@@ -90,9 +108,18 @@ public sealed partial class PhysicsWorld : SceneSystem
             insertsSinceRebuild = 0;
             SyncDirty();
             tree.Optimize(rebuildRandom.NextDouble, 4, 0.5f, false);
-            return;
         }
-        SyncDirty();
+        else SyncDirty();
+        SpoilChangedRegions();
+    }
+
+    private void SpoilChangedRegions()
+    {
+        if (changedBoxes.Count == 0) return;
+        if (changedBoxes.Count > ChangesBeforeFullInvalidation) regions.InvalidateAll();
+        else
+            for (var i = 0; i < changedBoxes.Count; i++) regions.InvalidateTouching(changedBoxes[i]);
+        changedBoxes.Clear();
     }
 
     private void SyncDirty()
@@ -113,9 +140,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void Refresh(Collider c)
     {
         if (c.World != this || c.Proxy is null) return;
+        var before = c.Proxy.WorldBoundingBox;
         c.UpdatePose();
-        c.Proxy.WorldBoundingBox = c.WorldBox;
+        var after = c.WorldBox;
+        c.Proxy.WorldBoundingBox = after;
         tree.Update(c.Proxy);
+        changedBoxes.Add(JBoundingBox.CreateMerged(before, after));
     }
 
     // ---- queries ----
@@ -151,22 +181,79 @@ public sealed partial class PhysicsWorld : SceneSystem
         results.Clear();
         SyncPoses();
         var seeTriggers = SeesTriggers(triggers);
-        var query = ShapeSupport.Box(halfExtents);
         halfExtents = Vector3.Abs(halfExtents);
-        var box = new JBoundingBox(center - halfExtents, center + halfExtents);
+        List<Collider> hits;
+        if (ReuseAnswers)
+        {
+            var region = BoxRegionFor(center, halfExtents);
+            if (!region.IsValid)
+            {
+                var box = new JBoundingBox(center - halfExtents, center + halfExtents);
+                CollectOverlaps(center, halfExtents, box, region.Hits);
+                regions.Add(region, box);
+            }
+            hits = region.Hits;
+        }
+        else
+        {
+            hits = overlapHits;
+            CollectOverlaps(center, halfExtents, new JBoundingBox(center - halfExtents, center + halfExtents), hits);
+        }
+        for (var i = 0; i < hits.Count; i++)
+            if (Accepts(hits[i], layerMask, seeTriggers)) results.Add(hits[i]);
+        return results.Count;
+    }
+
+    private readonly List<Collider> overlapHits = new();
+
+    /// <summary>Every live collider whose volume overlaps the box, whatever its layer or trigger flag.</summary>
+    private void CollectOverlaps(Vector3 center, Vector3 half, in JBoundingBox box, List<Collider> hits)
+    {
+        hits.Clear();
+        var query = ShapeSupport.Box(half);
         var sink = new CandidateSink { Items = candidates };
         candidates.Clear();
         tree.Query(ref sink, box);
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (!Accepts(c, layerMask, seeTriggers)) continue;
-            var cb = c.Proxy!.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(box, cb)) continue;
-            if (ExactTests.OverlapsAabb(c, center, halfExtents, query, box)) results.Add(c);
+            if (!c.PoseValid || JBoundingBox.Disjoint(box, c.Proxy!.WorldBoundingBox)) continue;
+            if (ExactTests.OverlapsAabb(c, center, half, query, box)) hits.Add(c);
         }
         candidates.Clear();
-        return results.Count;
+    }
+
+    private BoxRegion BoxRegionFor(Vector3 center, Vector3 half)
+    {
+        var frame = Scene.Time.FrameCount;
+        if (frame - lastSweepFrame >= RegionLifetimeFrames) SweepBoxRegions(frame);
+        var key = (center, half);
+        if (!boxRegions.TryGetValue(key, out var region))
+        {
+            region = spareRegions.Count > 0 ? spareRegions.Pop() : new BoxRegion();
+            region.Key = key;
+            boxRegions.Add(key, region);
+            boxRegionList.Add(region);
+        }
+        region.LastUsed = frame;
+        return region;
+    }
+
+    /// <summary>Forgets the answers of boxes nobody asked about lately (a moving piece asks a new box every frame).</summary>
+    private void SweepBoxRegions(int frame)
+    {
+        lastSweepFrame = frame;
+        for (var i = boxRegionList.Count - 1; i >= 0; i--)
+        {
+            var r = boxRegionList[i];
+            if (frame - r.LastUsed < RegionLifetimeFrames) continue;
+            boxRegionList[i] = boxRegionList[^1];
+            boxRegionList.RemoveAt(boxRegionList.Count - 1);
+            boxRegions.Remove(r.Key);
+            regions.Remove(r);
+            r.Hits.Clear();
+            if (spareRegions.Count < 1024) spareRegions.Push(r);
+        }
     }
 
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, in a new array.</summary>
@@ -201,7 +288,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (!Accepts(c, layerMask, seeTriggers)) continue;
+            if (!c.PoseValid || !Accepts(c, layerMask, seeTriggers)) continue;
             if (!NarrowPhase.RayCast(c.Shape, c.WorldOrientation, c.WorldPosition, o, d, out var lambda, out var normal)) continue;
             if (lambda <= 0f || lambda > maxDistance) continue; // 0: the origin is inside the collider
             results.Add(new RayHit(c, origin + dir * lambda, normal, lambda));
@@ -229,7 +316,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncPoses();
         if (a.PoseDirty || a.World is null) a.UpdatePose();
         if (b.PoseDirty || b.World is null) b.UpdatePose();
-        return ExactTests.Overlap(a, b);
+        return a.PoseValid && b.PoseValid && ExactTests.Overlap(a, b);
     }
 
     /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Unpinned.Engine.Diagnostics;
@@ -14,9 +15,15 @@ public sealed partial class PhysicsWorld
 
     private enum ContactEvent : byte { Enter, Exit }
 
-    private Dictionary<long, Contact> contacts = new();
-    private Dictionary<long, Contact> nextContacts = new();
-    private readonly List<(Contact Pair, ContactEvent Kind)> pending = new();
+    private struct ContactState
+    {
+        public Contact Pair;
+        public int SeenInPass;
+    }
+
+    private readonly Dictionary<long, ContactState> contacts = new();
+    private readonly List<Contact> entering = new();
+    private readonly List<Contact> leaving = new();
     private readonly List<ColliderProxy> contactCandidates = new();
     private readonly List<Collider> triggerSnapshot = new();
     private int contactPass;
@@ -35,7 +42,8 @@ public sealed partial class PhysicsWorld
     {
         SyncPoses();
         var pass = ++contactPass;
-        nextContacts.Clear();
+        entering.Clear();
+        leaving.Clear();
         triggerSnapshot.Clear();
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].IsTrigger) triggerSnapshot.Add(colliders[i]);
@@ -44,49 +52,75 @@ public sealed partial class PhysicsWorld
         {
             var t = triggerSnapshot[i];
             var tBody = t.BodyForPass(pass);
-            var sink = new CandidateSink { Items = contactCandidates };
-            contactCandidates.Clear();
-            tree.Query(ref sink, t.Proxy!.WorldBoundingBox);
-            for (var j = 0; j < contactCandidates.Count; j++)
+            var touching = TouchingVolume(t);
+            for (var j = 0; j < touching.Count; j++)
             {
-                var o = contactCandidates[j].Collider;
-                if (o == t) continue;
+                var o = touching[j];
                 // Two triggers meet from both sides; count the pair once, from the lower id.
                 if (o.IsTrigger && o.Id < t.Id) continue;
                 var oBody = o.BodyForPass(pass);
                 if (tBody is null && oBody is null) continue;
                 if (tBody is not null && tBody == oBody) continue;
-                if (JBoundingBox.Disjoint(t.Proxy.WorldBoundingBox, o.Proxy!.WorldBoundingBox)) continue;
-                if (!ExactTests.Overlap(t, o)) continue;
-                var key = Key(t, o);
                 var (a, b) = t.Id < o.Id ? (t, o) : (o, t);
-                nextContacts[key] = new Contact(a, b, a.Generation, b.Generation);
+                ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, Key(a, b), out var existed);
+                if (existed && state.Pair.GenA == a.Generation && state.Pair.GenB == b.Generation)
+                {
+                    state.SeenInPass = pass;
+                    continue;
+                }
+                // New, or the same two colliders under a new registration: the old contact ended silently.
+                state = new ContactState { Pair = new Contact(a, b, a.Generation, b.Generation), SeenInPass = pass };
+                entering.Add(state.Pair);
             }
         }
+
+        foreach (var (key, state) in contacts)
+        {
+            if (state.SeenInPass == pass) continue;
+            // Disabled or deactivated while touching: no exit.
+            if (state.Pair.StillRegistered) leaving.Add(state.Pair);
+            contacts.Remove(key);
+        }
+
+        for (var i = 0; i < leaving.Count; i++)
+        {
+            Tell(leaving[i].A, leaving[i].B, ContactEvent.Exit);
+            Tell(leaving[i].B, leaving[i].A, ContactEvent.Exit);
+        }
+        for (var i = 0; i < entering.Count; i++)
+        {
+            Tell(entering[i].A, entering[i].B, ContactEvent.Enter);
+            Tell(entering[i].B, entering[i].A, ContactEvent.Enter);
+        }
+        entering.Clear();
+        leaving.Clear();
+    }
+
+    /// <summary>The colliders whose volumes overlap the trigger's, reused while nothing changed around it.</summary>
+    private List<Collider> TouchingVolume(Collider t)
+    {
+        var region = t.TriggerRegion ??= new TriggerRegion();
+        if (!t.PoseValid)
+        {
+            region.Hits.Clear();
+            return region.Hits;
+        }
+        if (region.IsValid && ReuseAnswers) return region.Hits;
+        var hits = region.Hits;
+        hits.Clear();
+        var box = t.Proxy!.WorldBoundingBox;
+        var sink = new CandidateSink { Items = contactCandidates };
         contactCandidates.Clear();
-
-        pending.Clear();
-        foreach (var (key, old) in contacts)
+        tree.Query(ref sink, box);
+        for (var j = 0; j < contactCandidates.Count; j++)
         {
-            if (!old.StillRegistered) continue; // disabled or deactivated while touching: no exit
-            if (nextContacts.TryGetValue(key, out var now) && now.GenA == old.GenA && now.GenB == old.GenB) continue;
-            pending.Add((old, ContactEvent.Exit));
+            var o = contactCandidates[j].Collider;
+            if (o == t || !o.PoseValid || JBoundingBox.Disjoint(box, o.Proxy!.WorldBoundingBox)) continue;
+            if (ExactTests.Overlap(t, o)) hits.Add(o);
         }
-        foreach (var (key, now) in nextContacts)
-        {
-            if (contacts.TryGetValue(key, out var old) && old.GenA == now.GenA && old.GenB == now.GenB) continue;
-            pending.Add((now, ContactEvent.Enter));
-        }
-        (contacts, nextContacts) = (nextContacts, contacts);
-        nextContacts.Clear();
-
-        for (var i = 0; i < pending.Count; i++)
-        {
-            var (pair, kind) = pending[i];
-            Tell(pair.A, pair.B, kind);
-            Tell(pair.B, pair.A, kind);
-        }
-        pending.Clear();
+        contactCandidates.Clear();
+        if (ReuseAnswers) regions.Add(region, box);
+        return hits;
     }
 
     private static void Tell(Collider self, Collider other, ContactEvent kind)

@@ -18,6 +18,8 @@ public sealed class RectTransform : Component
 
     // The local position this rectangle last wrote, to tell a move of the transform from a change of the layout.
     private Vector3 writtenLocal = new(float.NaN);
+    // Set when code gave the anchored position; until then a rectangle without a parent rectangle stays where its transform is.
+    private bool positionGiven;
 
     /// <summary>Normalised lower-left anchor in the parent's rectangle.</summary>
     public Vector2 AnchorMin
@@ -44,7 +46,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get { Pull(); return anchoredPosition; }
-        set { anchoredPosition = value; writtenLocal = new Vector3(float.NaN); LayoutTree(); }
+        set { anchoredPosition = value; writtenLocal = new Vector3(float.NaN); positionGiven = true; LayoutTree(); }
     }
 
     /// <summary>The anchored position with the local depth as Z.</summary>
@@ -95,6 +97,7 @@ public sealed class RectTransform : Component
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
         writtenLocal = new Vector3(float.NaN);
+        positionGiven = true;
         LayoutTree();
     }
 
@@ -107,6 +110,7 @@ public sealed class RectTransform : Component
         this.anchoredPosition = anchoredPosition;
         sizeDelta = size;
         writtenLocal = new Vector3(float.NaN);
+        positionGiven = true;
         LayoutTree();
     }
 
@@ -237,8 +241,15 @@ public sealed class RectTransform : Component
     private void Push()
     {
         if (IsPlacedByCanvas) return;
-        var r = ReferencePoint() + anchoredPosition;
         var lp = Transform.LocalPosition;
+        if (float.IsNaN(writtenLocal.X) && !positionGiven && ParentRect is null)
+        {
+            // A root rectangle (a world canvas, a detached template) starts where its transform already is.
+            anchoredPosition = new Vector2(lp.X, lp.Y);
+            writtenLocal = lp;
+            return;
+        }
+        var r = ReferencePoint() + anchoredPosition;
         var next = new Vector3(r.X, r.Y, lp.Z);
         if (next != lp) Transform.LocalPosition = next;
         writtenLocal = next;

@@ -13,7 +13,7 @@ public class InstantiationTests
         public Transform? Target;
     }
 
-    public sealed record Spec(string Label, int[] Values, Transform? Anchor);
+    public sealed record Recipe(string Label, int[] Values, Transform? Anchor);
 
     public struct Slot
     {
@@ -34,7 +34,7 @@ public class InstantiationTests
         public int[] Numbers = Array.Empty<int>();
         public Tuning Tuning = new();
         public Tuning? SameTuning;
-        public Spec? Spec;
+        public Recipe? Recipe;
         public Slot Slot;
         public Color Tint;
         public Resource? Asset;
@@ -119,7 +119,7 @@ public class InstantiationTests
         piece.Numbers = new[] { 4, 5 };
         piece.Tuning = shared;
         piece.SameTuning = shared;
-        piece.Spec = new Spec("a", new[] { 9 }, child.Transform);
+        piece.Recipe = new Recipe("a", new[] { 9 }, child.Transform);
         piece.Slot = new Slot { Where = child.Transform, Count = 4 };
         piece.Tint = new Color(0.1f, 0.2f, 0.3f);
         piece.Asset = new Resource();
@@ -147,7 +147,7 @@ public class InstantiationTests
         Assert.Same(copyChild.SceneObject, p.Loose);
         Assert.Equal(new[] { copyChild, outside.Transform }, p.Points);
         Assert.Same(copyChild, p.Tuning.Target);
-        Assert.Same(copyChild, p.Spec!.Anchor);
+        Assert.Same(copyChild, p.Recipe!.Anchor);
         Assert.Same(copyChild, p.Slot.Where);
         Assert.Same(copyChild, p.ByName["pin"]);
         Assert.Same(piece.Asset, p.Asset);
@@ -165,17 +165,17 @@ public class InstantiationTests
         p.Numbers[0] = -1;
         p.Tuning.Steps.Add(3);
         p.Tuning.Speed = 8;
-        p.Spec!.Values[0] = -9;
+        p.Recipe!.Values[0] = -9;
         p.Slot.Count = 0;
 
         Assert.Equal(2, piece.Points.Count);
         Assert.Equal(new[] { 4, 5 }, piece.Numbers);
         Assert.Equal(new[] { 1, 2 }, piece.Tuning.Steps);
         Assert.Equal(2, piece.Tuning.Speed);
-        Assert.Equal(9, piece.Spec!.Values[0]);
+        Assert.Equal(9, piece.Recipe!.Values[0]);
         Assert.Equal(4, piece.Slot.Count);
-        Assert.NotSame(piece.Spec, p.Spec);
-        Assert.Equal("a", p.Spec.Label);
+        Assert.NotSame(piece.Recipe, p.Recipe);
+        Assert.Equal("a", p.Recipe.Label);
         Assert.Equal(piece.Tint, p.Tint);
         // Data shared inside the template stays shared inside the copy.
         Assert.Same(p.Tuning, p.SameTuning);

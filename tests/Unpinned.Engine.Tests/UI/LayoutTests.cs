@@ -141,4 +141,30 @@ public class CameraCanvasTests
         f.Tap(new Vector2(270, 480 + 150));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void World_canvas_is_seen_and_tapped_through_the_main_camera()
+    {
+        var f = new UiFixture(540, 960);
+        var camObj = new SceneObject("Main", f.Scene);
+        camObj.Transform.Position = new Vector3(0, 0, 10);
+        camObj.Transform.LookAt(Vector3.Zero);
+        camObj.AddComponent<Cameras.Camera>().IsMain = true;
+        f.Canvas.RenderMode = CanvasRenderMode.World;
+        f.Canvas.Transform.Position = new Vector3(0.5f, 0, 0);
+        f.Canvas.RectTransform.SizeDelta = new Vector2(400, 300);
+        f.Canvas.Transform.LocalScale = new Vector3(0.01f);
+        var b = f.ButtonAt("Sign", new Vector2(100, 0), new Vector2(80, 80));
+        var clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+
+        var screen = b.GetComponent<RectTransform>()!.ScreenPosition;
+        Assert.True(screen.X > 270 + 1, "canvas +X shows to the right");
+        Assert.Equal(new Vector3(1.5f, 0, 0), b.Transform.Position);
+        Assert.Equal(480f, screen.Y, 2);
+        f.Tap(screen);
+        f.Tap(new Vector2(270, 480));
+        Assert.Equal(1, clicks);
+    }
 }
+

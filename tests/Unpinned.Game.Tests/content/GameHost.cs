@@ -8,10 +8,16 @@ namespace Unpinned.Game.Tests.Content;
 internal sealed class GameHost
 {
     public const double Step = 0.02;
-    public readonly Scene Scene = new();
+    public readonly Scene Scene;
 
-    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960)
+    public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960) : this(new Scene(), options, width, height)
     {
+    }
+
+    /// <summary>Builds into a scene the caller has prepared (a store with values already in it, say).</summary>
+    public GameHost(Scene scene, GameEntryOptions? options = null, int width = 540, int height = 960)
+    {
+        Scene = scene;
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
         GameEntry.BuildMainScene(Scene, options ?? new GameEntryOptions { Headless = true, RecordSdkEvents = false });
@@ -81,5 +87,51 @@ internal sealed class GameHost
         Scene.Step(Step);
         Scene.Input.SetPointer(at, false);
         Scene.Step(Step);
+    }
+}
+
+/// <summary>Small level files for the tests, written the way a designer writes them.</summary>
+internal static class Fixtures
+{
+    public static GameHost Host(string json, bool start = true)
+    {
+        var spec = LevelFile.Parse("fixture.json", json);
+        var host = new GameHost(new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
+            LevelTemplates = new[] { LevelBuilder.Build(spec, "fixture") },
+        });
+        if (start) host.Start();
+        return host;
+    }
+
+    /// <summary>Templates named t0…t(n-1), each a level with one free pin and the ID 100 + index.</summary>
+    public static List<SceneObject> Templates(int n) =>
+        Enumerable.Range(0, n).Select(i => LevelBuilder.Build(LevelFile.Parse($"t{i}.json",
+            $$"""{ "id": {{100 + i}}, "pieces": [ { "kind": "spike", "name": "P", "position": [0, 0, 0], "axis": "x" } ] }"""), $"t{i}")).ToList();
+}
+
+internal static class PointerSteps
+{
+    /// <summary>Puts the pointer down on the piece (one frame).</summary>
+    public static void Press(this GameHost host, SpikeItem piece)
+    {
+        var at = host.ScreenOf(piece.Transform.Position);
+        host.Scene.Input.WarpPointer(at);
+        host.Scene.Input.SetPointer(at, true);
+        host.Scene.Step(GameHost.Step);
+    }
+
+    /// <summary>Moves the held pointer by <paramref name="pixels"/> during one frame.</summary>
+    public static void MoveBy(this GameHost host, System.Numerics.Vector2 pixels)
+    {
+        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition + pixels, true);
+        host.Scene.Step(GameHost.Step);
+    }
+
+    public static void Release(this GameHost host)
+    {
+        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition, false);
+        host.Scene.Step(GameHost.Step);
     }
 }
