@@ -19,6 +19,7 @@ internal sealed record Options
     public bool EmptyWindow { get; init; }
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
+    public bool NoMsaa { get; init; }
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
     public string? InspectPng { get; init; }
@@ -109,6 +110,7 @@ internal static class CommandLine
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
+                    case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
                     default:

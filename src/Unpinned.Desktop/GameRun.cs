@@ -20,6 +20,10 @@ internal sealed class GameRun : IScriptHost
     private HeadlessHost? headless;
     private ScriptPlayer? player;
     private int frame;
+    private TimeSpan warmUpEnd;
+
+    /// <summary>Frames left out of the frame rate: the first ones pay for shaders, uploads and caches.</summary>
+    private const int WarmUpFrames = 30;
 
     public GameRun(Options options, IReadOnlyList<ScriptStep>? steps)
     {
@@ -49,14 +53,14 @@ internal sealed class GameRun : IScriptHost
         }
         try
         {
+            var build = Stopwatch.StartNew();
             var paths = DataPaths.ForUser(options.DataDir);
             Scene.Preferences = PreferenceStore.Open(paths);
-            GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });
-            if (options.Demo)
-            {
-                DemoScene.Build(Scene);
-            }
+            // The demo stands in for the game: the renderer's showcase and the speed benchmark's scene.
+            if (options.Demo) DemoScene.Build(Scene);
+            else GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });
             window?.Attach(Scene);
+            Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
             if (steps is not null) player = new ScriptPlayer(steps, this);
             var code = Loop();
             Finish();
@@ -69,7 +73,7 @@ internal sealed class GameRun : IScriptHost
     }
 
     private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync },
+        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa },
         withAudio: !options.Silent,
         audioFill: MixAudio);
 
@@ -84,6 +88,7 @@ internal sealed class GameRun : IScriptHost
     {
         var clock = Stopwatch.StartNew();
         var firstFrameMs = 0.0;
+        warmUpEnd = TimeSpan.Zero;
         while (options.Frames is not { } n || frame < n)
         {
             if (window is not null)
@@ -103,6 +108,7 @@ internal sealed class GameRun : IScriptHost
             frame++;
             window?.EndFrame();
             if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
+            if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
             if (options.Headless && options.Frames is null && player is { Finished: true }) break;
         }
@@ -126,10 +132,11 @@ internal sealed class GameRun : IScriptHost
 
     private void ReportTiming(TimeSpan total, double firstFrameMs)
     {
-        var sinceStart = window?.FirstFramePresentedAt is { } at ? (at - Process.GetCurrentProcess().StartTime).TotalMilliseconds : double.NaN;
-        var fps = frame / Math.Max(total.TotalSeconds, 1e-9);
+        var first = window?.FirstFramePresentedAt is { } at ? new DateTimeOffset(at.ToUniversalTime()).ToUnixTimeMilliseconds() : 0;
+        var steadyFrames = frame - WarmUpFrames;
+        var fps = steadyFrames > 0 ? steadyFrames / Math.Max((total - warmUpEnd).TotalSeconds, 1e-9) : double.NaN;
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"timing: first frame presented {sinceStart:F0} ms after process start; {frame} frames in {total.TotalSeconds:F2} s = {fps:F1} fps; first frame {firstFrameMs:F1} ms; renderers drawn {window?.RenderersDrawnLastFrame ?? 0}"));
+            $"timing: first-present-unix-ms {first} fps {fps:F1}; first frame {firstFrameMs:F1} ms; renderers drawn {window?.RenderersDrawnLastFrame ?? 0}"));
     }
 
     public Vector2? ScreenPointOf(string objectName, out string? error)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
@@ -101,10 +100,9 @@ public static class Program
         var frames = options.Frames ?? 600;
         try
         {
-            var (first, total) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync }, frames);
-            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - (total - first).TotalMilliseconds;
+            var (first, fps) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa }, frames);
             Console.Error.WriteLine(FormattableString.Invariant(
-                $"timing: first frame presented {sinceStart:F0} ms after process start; {frames} frames in {total.TotalSeconds:F2} s = {frames / total.TotalSeconds:F1} fps (empty window)"));
+                $"timing: first-present-unix-ms {new DateTimeOffset(first).ToUnixTimeMilliseconds()} fps {fps:F1} (empty window)"));
             return 0;
         }
         catch (DisplayUnavailableException e)

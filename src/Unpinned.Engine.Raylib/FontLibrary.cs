@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Unpinned.Engine.Raylib;
 
 /// <summary>
-/// The interface font: a sans-serif TTF found on this machine, rasterised once at a large size with mipmaps
-/// so it stays smooth from small captions to big titles; the built-in bitmap font when none is found.
+/// The interface font: a sans-serif TTF found on this machine, rasterised at two sizes so both captions and titles
+/// are drawn from an atlas near their size (smooth with plain bilinear filtering, and no mipmap pass at start-up,
+/// which is slow on software OpenGL); the built-in bitmap font when none is found.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -28,8 +29,10 @@ internal sealed class FontLibrary : IDisposable
         "/System/Library/Fonts", "/System/Library/Fonts/Supplemental", "/Library/Fonts",
     };
 
-    private const int AtlasSize = 96;
+    private const int SmallAtlas = 34;
+    private const int LargeAtlas = 80;
     private readonly bool owned;
+    private readonly Font small;
 
     public FontLibrary(string? path = null)
     {
@@ -37,33 +40,41 @@ internal sealed class FontLibrary : IDisposable
         if (path is not null)
         {
             var codepoints = Codepoints();
-            var f = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0)
+            var large = RL.LoadFontEx(path, LargeAtlas, codepoints, codepoints.Length);
+            var little = RL.LoadFontEx(path, SmallAtlas, codepoints, codepoints.Length);
+            if (large.GlyphCount > 0 && large.Texture.Id != 0 && little.GlyphCount > 0 && little.Texture.Id != 0)
             {
-                RL.GenTextureMipmaps(ref f.Texture);
-                RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                Font = f;
+                RL.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+                RL.SetTextureFilter(little.Texture, TextureFilter.Bilinear);
+                Font = large;
+                small = little;
                 owned = true;
                 Path = path;
                 return;
             }
+            if (large.Texture.Id != 0) RL.UnloadFont(large);
+            if (little.Texture.Id != 0) RL.UnloadFont(little);
             Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
         }
         else
         {
             Log.Warning("No TrueType font found on this system; using the built-in font.");
         }
-        Font = RL.GetFontDefault();
+        Font = small = RL.GetFontDefault();
     }
 
+    /// <summary>The large atlas (the one to use when only one font can be given).</summary>
     public Font Font { get; }
     public string? Path { get; }
     public bool IsFallback => !owned;
 
+    /// <summary>The atlas to draw <paramref name="size"/>-pixel text from: the small one below about its double.</summary>
+    public Font FontFor(float size) => size < SmallAtlas * 1.6f ? small : Font;
+
     /// <summary>Spacing between letters as a share of the size; the built-in font needs more.</summary>
     public float Spacing(float size) => owned ? size * 0.01f : size * 0.1f;
 
-    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(Font, text, size, Spacing(size));
+    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(FontFor(size), text, size, Spacing(size));
 
     /// <summary>Text with its top-left at <paramref name="position"/> (pixels, origin top left), outlined when asked.</summary>
     public void Draw(string text, Vector2 position, float size, Color color, float outlineWidth = 0, Color? outlineColor = null)
@@ -76,10 +87,10 @@ internal sealed class FontLibrary : IDisposable
             for (var i = 0; i < 8; i++)
             {
                 var a = i * MathF.PI / 4;
-                RL.DrawTextEx(Font, text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, size, spacing, o);
+                RL.DrawTextEx(FontFor(size), text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, size, spacing, o);
             }
         }
-        RL.DrawTextEx(Font, text, position, size, spacing, SceneDrawer.ToRaylib(color));
+        RL.DrawTextEx(FontFor(size), text, position, size, spacing, SceneDrawer.ToRaylib(color));
     }
 
     public static string? FindSystemFont()
@@ -108,13 +119,15 @@ internal sealed class FontLibrary : IDisposable
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0x17F; c++) list.Add(c); // Latin-1 and Latin Extended-A
+        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c); // Latin-1
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2715, 0x00D7, 0x2605 });
         return list.Distinct().ToArray();
     }
 
     public void Dispose()
     {
-        if (owned) RL.UnloadFont(Font);
+        if (!owned) return;
+        RL.UnloadFont(Font);
+        RL.UnloadFont(small);
     }
 }

@@ -156,6 +156,7 @@ internal sealed class InterfaceDrawer : IDisposable
         var color = SceneDrawer.ToRaylib(item.Color);
         var outlined = item.OutlinePixels > 0.01f && item.OutlineColor.A > 0;
         var outline = SceneDrawer.ToRaylib(item.OutlineColor);
+        var font = fonts.FontFor(size);
         for (var i = 0; i < item.LineCount; i++)
         {
             var line = list.Lines[item.FirstLine + i];
@@ -166,9 +167,9 @@ internal sealed class InterfaceDrawer : IDisposable
                 {
                     var a = k * MathF.PI / 4;
                     var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * item.OutlinePixels;
-                    RL.DrawTextPro(fonts.Font, line.Text, item.Pivot, origin - off, item.Rotation, size, spacing, outline);
+                    RL.DrawTextPro(font, line.Text, item.Pivot, origin - off, item.Rotation, size, spacing, outline);
                 }
-            RL.DrawTextPro(fonts.Font, line.Text, item.Pivot, origin, item.Rotation, size, spacing, color);
+            RL.DrawTextPro(font, line.Text, item.Pivot, origin, item.Rotation, size, spacing, color);
         }
     }
 

@@ -47,8 +47,9 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-        vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+        // Gamma 2 instead of 2.2: close enough for soft shading and far cheaper on software renderers.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
         void main()
         {
@@ -72,7 +73,8 @@ internal sealed class LitShader : IDisposable
             float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.08, 0.75, smoothness) * smoothstep(-0.1, 0.25, ndl);
             vec3 specColor = mix(vec3(1.0), albedo * 1.6 + 0.1, metallic);
 
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing * 0.22;
             vec3 lin = toLinear(lightColor);
 
             vec3 color = albedo * (1.0 - 0.45 * metallic) * (ambient * 0.62 + lin * diffuse * 0.78)

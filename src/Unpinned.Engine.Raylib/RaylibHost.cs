@@ -23,14 +23,20 @@ public sealed class RaylibHost : IDisposable
 
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
     {
+        var stages = Stopwatch.StartNew();
         window = RaylibWindow.Open(options);
         sinceOpen = Stopwatch.StartNew();
+        var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
         fonts = new FontLibrary();
+        var tFont = stages.Elapsed.TotalMilliseconds;
         drawer = new SceneDrawer(gpu);
         interfaceDrawer = new InterfaceDrawer(gpu, fonts);
         Painter = new InterfacePainter(gpu, fonts);
+        var tShaders = stages.Elapsed.TotalMilliseconds;
         if (withAudio) audio = new RaylibAudio(audioFill);
+        Log.Info(FormattableString.Invariant(
+            $"window open: window {tWindow:F0} ms, font {tFont - tWindow:F0} ms, shaders {tShaders - tFont:F0} ms, audio {stages.Elapsed.TotalMilliseconds - tShaders:F0} ms; font {fonts.Path ?? "built-in"}"));
     }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
@@ -96,8 +102,25 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draws and presents the scene as it stands, without stepping it (a last frame for a screenshot).</summary>
     public void RenderOnly(Scene scene) => Render(scene);
 
+    private static readonly bool Profile = Environment.GetEnvironmentVariable("UNPINNED_PROFILE") == "1";
+    private readonly double[] profileTotals = new double[4];
+    private readonly Stopwatch profileClock = new();
+
+    private void Mark(int slot)
+    {
+        if (!Profile) return;
+        profileTotals[slot] += profileClock.Elapsed.TotalMilliseconds;
+        profileClock.Restart();
+        if (slot == 3 && FramesPresented % 100 == 99)
+        {
+            Console.Error.WriteLine(FormattableString.Invariant($"profile ms/frame: background {profileTotals[0] / 100:F2}, scene {profileTotals[1] / 100:F2}, interface {profileTotals[2] / 100:F2}, present {profileTotals[3] / 100:F2}"));
+            Array.Clear(profileTotals);
+        }
+    }
+
     internal void Render(Scene scene)
     {
+        profileClock.Restart();
         RL.BeginDrawing();
         try
         {
@@ -107,9 +130,11 @@ public sealed class RaylibHost : IDisposable
             {
                 RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
                 SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                Mark(0);
                 BeforeSceneDraw?.Invoke(scene);
                 try { drawer.Draw(scene, ViewOf(scene), w, h); }
                 finally { AfterSceneDraw?.Invoke(scene); }
+                Mark(1);
                 if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
                 Painter.ScreenWidth = w;
                 Painter.ScreenHeight = h;
@@ -126,10 +151,12 @@ public sealed class RaylibHost : IDisposable
                 var (path, done) = captures.Dequeue();
                 done?.Invoke(RaylibCapture.SavePng(path));
             }
+            Mark(2);
         }
         finally
         {
             RL.EndDrawing();
+            Mark(3);
             FramesPresented++;
             if (FirstFrameAfterOpen is null)
             {

@@ -15,6 +15,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader shader;
     private Raylib_cs.Material material;
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, int Key)> opaque = new();
+    private EngineMaterial? lastMaterial;
+    private (Color Color, float Metallic, float Smoothness, Color Emission, Shading Shading, Rendering.Texture? Texture) lastValues;
 
     public SceneDrawer(GpuResources gpu)
     {
@@ -58,6 +61,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         SetLighting(registry, look, view);
 
         transparent.Clear();
+        opaque.Clear();
+        lastMaterial = null;
         foreach (var r in registry.Renderers)
         {
             if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
@@ -67,8 +72,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 transparent.Add((r, Vector3.Dot(r.Transform.Position - view.Position, view.Forward)));
                 continue;
             }
-            DrawOne(r, mat);
+            opaque.Add((r, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat)));
         }
+        // Grouped by material, so its uniforms are sent once per group rather than once per piece.
+        opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -101,12 +109,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var mesh = gpu.Get(r.Mesh!);
         if (mesh is null) return;
-        material.Maps[0].Color = ToRaylib(mat.Color);
-        material.Maps[0].Texture = mat.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : gpu.Get(mat.Texture);
-        shader.Set(shader.Metallic, mat.Metallic);
-        shader.Set(shader.Smoothness, mat.Smoothness);
-        shader.Set(shader.Emission, mat.Emission);
-        shader.Set(shader.Unlit, mat.Shading == Shading.Unlit ? 1f : 0f);
+        var values = (mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading, mat.Texture);
+        if (!ReferenceEquals(mat, lastMaterial) || values != lastValues)
+        {
+            material.Maps[0].Color = ToRaylib(mat.Color);
+            material.Maps[0].Texture = mat.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : gpu.Get(mat.Texture);
+            if (lastMaterial is null || values.Metallic != lastValues.Metallic) shader.Set(shader.Metallic, mat.Metallic);
+            if (lastMaterial is null || values.Smoothness != lastValues.Smoothness) shader.Set(shader.Smoothness, mat.Smoothness);
+            if (lastMaterial is null || values.Emission != lastValues.Emission) shader.Set(shader.Emission, mat.Emission);
+            if (lastMaterial is null || values.Shading != lastValues.Shading) shader.Set(shader.Unlit, mat.Shading == Shading.Unlit ? 1f : 0f);
+            lastMaterial = mat;
+            lastValues = values;
+        }
         RL.DrawMesh(mesh.Value, material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         DrawnLastFrame++;
     }

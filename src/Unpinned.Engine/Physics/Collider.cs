@@ -111,9 +111,33 @@ public abstract class Collider : Component
         AxisAligned = IsAxisAligned(AxisX) && IsAxisAligned(AxisY) && IsAxisAligned(AxisZ);
         WorldPosition = t.TransformPoint(center);
         Jitter2.Collision.Shapes.ShapeHelper.CalculateBoundingBox(Shape, WorldOrientation, WorldPosition, out var box);
-        bounds = new Bounds(box.Min, box.Max);
+        Vector3 min = box.Min, max = box.Max;
         PoseDirty = false;
+        if (Within(min) && Within(max))
+        {
+            bounds = new Bounds(min, max);
+            PoseValid = true;
+            return;
+        }
+        // A broken pose (NaN, infinite or absurdly far) would corrupt the broad phase: keep the collider out of every
+        // query and contact, as a point at the origin, until its pose is sound again.
+        if (PoseValid)
+            Diagnostics.Log.Error($"Collider {GetType().Name} on '{SceneObject.Name}' has a position, rotation, scale or size that is not a finite number " +
+                                  $"within ±{WorldLimit:N0}; it takes no part in queries or contacts until that is fixed.");
+        PoseValid = false;
+        Shape = ShapeSupport.Box(Vector3.Zero);
+        WorldPosition = Vector3.Zero;
+        bounds = default;
     }
+
+    /// <summary>How far from the origin a collider may reach and still take part in physics.</summary>
+    public const float WorldLimit = 1_000_000f;
+
+    private static bool Within(Vector3 v) =>
+        MathF.Abs(v.X) <= WorldLimit && MathF.Abs(v.Y) <= WorldLimit && MathF.Abs(v.Z) <= WorldLimit; // false for NaN
+
+    /// <summary>False while the collider's pose is broken (see <see cref="WorldLimit"/>).</summary>
+    internal bool PoseValid = true;
 
     private static bool IsAxisAligned(Vector3 a)
     {

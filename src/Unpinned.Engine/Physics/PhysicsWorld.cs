@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int lastSweepFrame;
     private const int RegionLifetimeFrames = 30;
     private const int ChangesBeforeFullInvalidation = 24;
+    private const int MaxBoxRegions = 4096;
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 
@@ -217,7 +218,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (JBoundingBox.Disjoint(box, c.Proxy!.WorldBoundingBox)) continue;
+            if (!c.PoseValid || JBoundingBox.Disjoint(box, c.Proxy!.WorldBoundingBox)) continue;
             if (ExactTests.OverlapsAabb(c, center, half, query, box)) hits.Add(c);
         }
         candidates.Clear();
@@ -226,7 +227,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     private BoxRegion BoxRegionFor(Vector3 center, Vector3 half)
     {
         var frame = Scene.Time.FrameCount;
-        if (frame - lastSweepFrame >= RegionLifetimeFrames) SweepBoxRegions(frame);
+        if (frame - lastSweepFrame >= RegionLifetimeFrames) SweepBoxRegions(frame, RegionLifetimeFrames);
+        // Many different boxes in a short time (a sweep of probes): keep only this frame's, so spoiling stays cheap.
+        else if (boxRegionList.Count > MaxBoxRegions)
+        {
+            SweepBoxRegions(frame, 1);
+            if (boxRegionList.Count > MaxBoxRegions / 2) SweepBoxRegions(frame, 0);
+        }
         var key = (center, half);
         if (!boxRegions.TryGetValue(key, out var region))
         {
@@ -240,13 +247,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>Forgets the answers of boxes nobody asked about lately (a moving piece asks a new box every frame).</summary>
-    private void SweepBoxRegions(int frame)
+    private void SweepBoxRegions(int frame, int lifetime)
     {
         lastSweepFrame = frame;
         for (var i = boxRegionList.Count - 1; i >= 0; i--)
         {
             var r = boxRegionList[i];
-            if (frame - r.LastUsed < RegionLifetimeFrames) continue;
+            if (frame - r.LastUsed < lifetime) continue;
             boxRegionList[i] = boxRegionList[^1];
             boxRegionList.RemoveAt(boxRegionList.Count - 1);
             boxRegions.Remove(r.Key);
@@ -288,7 +295,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (var i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i].Collider;
-            if (!Accepts(c, layerMask, seeTriggers)) continue;
+            if (!c.PoseValid || !Accepts(c, layerMask, seeTriggers)) continue;
             if (!NarrowPhase.RayCast(c.Shape, c.WorldOrientation, c.WorldPosition, o, d, out var lambda, out var normal)) continue;
             if (lambda <= 0f || lambda > maxDistance) continue; // 0: the origin is inside the collider
             results.Add(new RayHit(c, origin + dir * lambda, normal, lambda));
@@ -316,7 +323,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncPoses();
         if (a.PoseDirty || a.World is null) a.UpdatePose();
         if (b.PoseDirty || b.World is null) b.UpdatePose();
-        return ExactTests.Overlap(a, b);
+        return a.PoseValid && b.PoseValid && ExactTests.Overlap(a, b);
     }
 
     /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>

@@ -100,6 +100,11 @@ public sealed partial class PhysicsWorld
     private List<Collider> TouchingVolume(Collider t)
     {
         var region = t.TriggerRegion ??= new TriggerRegion();
+        if (!t.PoseValid)
+        {
+            region.Hits.Clear();
+            return region.Hits;
+        }
         if (region.IsValid && ReuseAnswers) return region.Hits;
         var hits = region.Hits;
         hits.Clear();
@@ -110,7 +115,7 @@ public sealed partial class PhysicsWorld
         for (var j = 0; j < contactCandidates.Count; j++)
         {
             var o = contactCandidates[j].Collider;
-            if (o == t || JBoundingBox.Disjoint(box, o.Proxy!.WorldBoundingBox)) continue;
+            if (o == t || !o.PoseValid || JBoundingBox.Disjoint(box, o.Proxy!.WorldBoundingBox)) continue;
             if (ExactTests.Overlap(t, o)) hits.Add(o);
         }
         contactCandidates.Clear();

@@ -140,7 +140,7 @@ public static class LevelFile
             foreach (var p in root.Array("pieces", required: true))
             {
                 var piece = ReadPiece(p, pieces.Count);
-                if (!names.Add(piece.Name)) throw p.Fail($"the name \"{piece.Name}\" is used by another piece");
+                if (!names.Add(piece.Name)) throw p.Named($"piece \"{piece.Name}\"").Fail($"the name \"{piece.Name}\" is used by another piece");
                 pieces.Add(piece);
             }
             foreach (var piece in pieces)

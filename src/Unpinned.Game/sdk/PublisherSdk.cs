@@ -9,6 +9,7 @@ using Unpinned.Engine.Diagnostics;
 public sealed class PublisherSdk : SceneSystem
 {
     private readonly Queue<Action> pending = new();
+    private readonly List<(string Event, long Level)> history = new();
     private Action? readyListener;
     private int initialisedFrame = -1;
     private bool readyDelivered;
@@ -24,6 +25,9 @@ public sealed class PublisherSdk : SceneSystem
     public bool IsInitialised => initialisedFrame >= 0;
     public bool IsReady => readyDelivered;
 
+    /// <summary>Level starts and completions reported in this run, in order.</summary>
+    public IReadOnlyList<(string Event, long Level)> History => history;
+
     public void SetReadyListener(Action? listener) => readyListener = listener;
 
     /// <summary>Starts initialisation; <paramref name="parameters"/> is accepted and unused.</summary>
@@ -37,12 +41,14 @@ public sealed class PublisherSdk : SceneSystem
 
     public void LevelStarted(long level, Action? callback = null)
     {
+        history.Add(("levelStarted", level));
         Events.Append("levelStarted", new Dictionary<string, object?> { ["level"] = level });
         if (callback is not null) pending.Enqueue(callback);
     }
 
     public void LevelCompleted(long level, Action? callback = null, string? levelName = null)
     {
+        history.Add(("levelCompleted", level));
         var fields = new Dictionary<string, object?> { ["level"] = level };
         if (levelName is not null) fields["name"] = levelName;
         Events.Append("levelCompleted", fields);

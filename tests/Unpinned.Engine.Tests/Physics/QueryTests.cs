@@ -198,6 +198,25 @@ public class QueryTests
         Assert.Empty(results);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(5e7f)]
+    public void Collider_with_a_broken_pose_is_reported_and_left_out_until_fixed(float x)
+    {
+        // Regression: a NaN or far-off pose corrupted the broad phase or threw inside the tree.
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        var broken = Add<BoxCollider>("broken", new Vector3(x, 0, 0));
+        var fine = Add<BoxCollider>("fine", Vector3.Zero);
+        broken.Transform.Position = new Vector3(x, 1, 0);
+        Assert.Equal(new Collider[] { fine }, World.OverlapBox(Vector3.Zero, new Vector3(1e5f)));
+        Assert.DoesNotContain(World.RayCastAll(new Vector3(-10, 0, 0), Vector3.UnitX), h => h.Collider == broken);
+        Assert.Single(log.Errors, e => e.Contains("'broken'"));
+
+        broken.Transform.Position = new Vector3(3, 0, 0);
+        Assert.Contains(broken, World.OverlapBox(new Vector3(3, 0, 0), new Vector3(0.1f)));
+    }
+
     [Fact]
     public void Capsule_and_sphere_under_scale()
     {

@@ -89,3 +89,49 @@ internal sealed class GameHost
         Scene.Step(Step);
     }
 }
+
+/// <summary>Small level files for the tests, written the way a designer writes them.</summary>
+internal static class Fixtures
+{
+    public static GameHost Host(string json, bool start = true)
+    {
+        var spec = LevelFile.Parse("fixture.json", json);
+        var host = new GameHost(new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
+            LevelTemplates = new[] { LevelBuilder.Build(spec, "fixture") },
+        });
+        if (start) host.Start();
+        return host;
+    }
+
+    /// <summary>Templates named t0…t(n-1), each a level with one free pin and the ID 100 + index.</summary>
+    public static List<SceneObject> Templates(int n) =>
+        Enumerable.Range(0, n).Select(i => LevelBuilder.Build(LevelFile.Parse($"t{i}.json",
+            $$"""{ "id": {{100 + i}}, "pieces": [ { "kind": "spike", "name": "P", "position": [0, 0, 0], "axis": "x" } ] }"""), $"t{i}")).ToList();
+}
+
+internal static class PointerSteps
+{
+    /// <summary>Puts the pointer down on the piece (one frame).</summary>
+    public static void Press(this GameHost host, SpikeItem piece)
+    {
+        var at = host.ScreenOf(piece.Transform.Position);
+        host.Scene.Input.WarpPointer(at);
+        host.Scene.Input.SetPointer(at, true);
+        host.Scene.Step(GameHost.Step);
+    }
+
+    /// <summary>Moves the held pointer by <paramref name="pixels"/> during one frame.</summary>
+    public static void MoveBy(this GameHost host, System.Numerics.Vector2 pixels)
+    {
+        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition + pixels, true);
+        host.Scene.Step(GameHost.Step);
+    }
+
+    public static void Release(this GameHost host)
+    {
+        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition, false);
+        host.Scene.Step(GameHost.Step);
+    }
+}

@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# Frame rate and start-up of the game's window against a bare Raylib window, in one Xvfb session with Mesa's
+# software OpenGL: 540x960, 4x MSAA, no vsync, the demo scene of 40 lit pieces and its interface.
+# Usage: bench/window/measure.sh [rounds]   (needs xvfb-run; build first: dotnet build -c Release)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+rounds="${1:-5}"
+dll=src/Unpinned.Desktop/bin/Release/net10.0/Unpinned.dll
+[ -f "$dll" ] || dotnet build -c Release >/dev/null
+export LIBGL_ALWAYS_SOFTWARE=1
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -s "$rounds" "$dll" "$data" <<'INNER'
+rounds=$1; dll=$2; data=$3
+run() { # prints "startup_ms fps"
+    local start line
+    start=$(date +%s%3N)
+    line=$(dotnet "$dll" "$@" --frames 400 --no-vsync --silent --data-dir "$data" --timing 2>&1 | grep '^timing:')
+    local first fps
+    first=$(sed -E 's/.*first-present-unix-ms ([0-9]+).*/\1/' <<<"$line")
+    fps=$(sed -E 's/.* fps ([0-9.]+).*/\1/' <<<"$line")
+    echo "$((first - start)) $fps"
+}
+median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
+: >"$data/empty"; : >"$data/game"
+for i in $(seq "$rounds"); do
+    run --empty-window >>"$data/empty"
+    run --demo >>"$data/game"
+done
+es=$(cut -d' ' -f1 "$data/empty" | median); ef=$(cut -d' ' -f2 "$data/empty" | median)
+gs=$(cut -d' ' -f1 "$data/game" | median); gf=$(cut -d' ' -f2 "$data/game" | median)
+echo "empty window: start-up ${es} ms, ${ef} fps   (rounds: $(tr '\n' ';' <"$data/empty"))"
+echo "game (demo):  start-up ${gs} ms, ${gf} fps   (rounds: $(tr '\n' ';' <"$data/game"))"
+awk -v es="$es" -v ef="$ef" -v gs="$gs" -v gf="$gf" 'BEGIN {
+    printf "frame time ratio (game / empty): %.2f\n", ef / gf
+    printf "start-up ratio (game / empty):   %.2f\n", gs / es }'
+INNER

@@ -1,0 +1,58 @@
+using Unpinned.Engine;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
+using Unpinned.Game.Tests.Content;
+
+namespace Unpinned.Game.Tests.Framework;
+
+public class StorageTests
+{
+    [Fact]
+    public void The_storage_utility_and_its_static_twin_reach_the_one_store()
+    {
+        var scene = new Scene();
+        IStorage storage = new DataStorage();
+        storage.SaveInt("PlayerSpeed", 3);
+        DataStore.SetFloat("TotalMoney", 12.5f);
+        DataStore.SetString("Name", "pin");
+        Assert.Equal(3, DataStore.GetInt("PlayerSpeed", 0));
+        Assert.Equal(12.5f, storage.LoadFloat("TotalMoney", 0));
+        Assert.Equal("pin", storage.LoadString("Name", ""));
+        Assert.Equal(3, scene.Preferences.GetInt("PlayerSpeed", 0));
+    }
+
+    [Fact]
+    public void Missing_keys_read_as_the_callers_default_and_deleting_one_changes_nothing()
+    {
+        var scene = new Scene();
+        DataStore.SetInt("sound", 0);
+        DataStore.DeleteData("never-written");
+        Assert.Equal(new[] { "sound" }, scene.Preferences.Keys);
+        Assert.Equal(7, new DataStorage().LoadInt("never-written", 7));
+        Assert.Equal(1, DataStore.GetInt(NameCode.PreVibrator, 1));
+    }
+
+    [Fact]
+    public void D_wipes_the_store_but_the_level_on_screen_goes_on()
+    {
+        using var log = Log.Capture();
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.LevelNum, 3);
+        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false, LevelTemplates = Fixtures.Templates(4) });
+        host.Frames(2);
+        Assert.Equal(3, host.Levels.LevelNum);
+        host.Key(Key.D);
+        Assert.Contains("DeleteAll:------------------------------------", log.Lines);
+        Assert.False(scene.Preferences.HasKey(NameCode.LevelNum));
+        Assert.Equal(3, host.Levels.LevelNum);
+        Assert.Equal("Level 03", host.Levels.LevelText);
+    }
+
+    [Fact]
+    public void The_name_table_holds_the_stored_keys_and_layers_the_game_relies_on()
+    {
+        Assert.Equal(("LevelNum", "sound", "vibrator", "TotalMoney"), (NameCode.LevelNum, NameCode.PreSound, NameCode.PreVibrator, NameCode.TotalMoney));
+        Assert.Equal((5, 6, 2), (NameCode.LayerUI, NameCode.Layer_Screw, NameCode.LayerIgnoreRaycast));
+        Assert.Equal(("PlayerSpeed", "OxyCapacity", "_data/playerdata.asset"), (NameCode.PlayerSpeedLevel, NameCode.OxyCapacityLevel, NameCode.AB_PlayerData));
+    }
+}
