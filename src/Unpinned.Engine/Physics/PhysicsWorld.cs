@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int lastSweepFrame;
     private const int RegionLifetimeFrames = 30;
     private const int ChangesBeforeFullInvalidation = 24;
+    private const int MaxBoxRegions = 4096;
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 
@@ -226,7 +227,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     private BoxRegion BoxRegionFor(Vector3 center, Vector3 half)
     {
         var frame = Scene.Time.FrameCount;
-        if (frame - lastSweepFrame >= RegionLifetimeFrames) SweepBoxRegions(frame);
+        if (frame - lastSweepFrame >= RegionLifetimeFrames) SweepBoxRegions(frame, RegionLifetimeFrames);
+        // Many different boxes in a short time (a sweep of probes): keep only this frame's, so spoiling stays cheap.
+        else if (boxRegionList.Count > MaxBoxRegions)
+        {
+            SweepBoxRegions(frame, 1);
+            if (boxRegionList.Count > MaxBoxRegions / 2) SweepBoxRegions(frame, 0);
+        }
         var key = (center, half);
         if (!boxRegions.TryGetValue(key, out var region))
         {
@@ -240,13 +247,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>Forgets the answers of boxes nobody asked about lately (a moving piece asks a new box every frame).</summary>
-    private void SweepBoxRegions(int frame)
+    private void SweepBoxRegions(int frame, int lifetime)
     {
         lastSweepFrame = frame;
         for (var i = boxRegionList.Count - 1; i >= 0; i--)
         {
             var r = boxRegionList[i];
-            if (frame - r.LastUsed < RegionLifetimeFrames) continue;
+            if (frame - r.LastUsed < lifetime) continue;
             boxRegionList[i] = boxRegionList[^1];
             boxRegionList.RemoveAt(boxRegionList.Count - 1);
             boxRegions.Remove(r.Key);

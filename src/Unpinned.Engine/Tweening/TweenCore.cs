@@ -13,6 +13,7 @@ internal enum Access : byte
 {
     Delegates, TargetDelegates,
     Position, LocalPosition, Rotation, LocalRotation, EulerAngles, LocalEulerAngles, LocalScale,
+    GraphicColor,
 }
 
 /// <summary>
@@ -44,9 +45,12 @@ internal sealed class TweenCore
     internal bool HasStart;
     internal bool Relative;
 
-    internal readonly List<Vector3> Waypoints = new();
-    private readonly List<Vector3> pathPoints = new();
-    private readonly List<float> pathLengths = new();
+    // Path and sequence lists are made on first use and then stay with the pooled state, so plain tweens stay small.
+    private List<Vector3>? waypoints, pathPointList;
+    private List<float>? pathLengthList;
+    internal List<Vector3> Waypoints => waypoints ??= new();
+    private List<Vector3> pathPoints => pathPointList ??= new();
+    private List<float> pathLengths => pathLengthList ??= new();
     internal PathType PathType;
     internal PathMode PathMode;
     internal int PathResolution = 10;
@@ -82,7 +86,9 @@ internal sealed class TweenCore
 
     internal Action? OnStart, OnUpdate, OnStepComplete, OnComplete, OnKill;
 
-    internal readonly List<TweenCore> Children = new();
+    private List<TweenCore>? children;
+    internal List<TweenCore> Children => children ??= new();
+    internal List<TweenCore>? ChildrenOrNull => children;
     internal double SeqTotal;
     private double seqLastStart;
 
@@ -104,14 +110,14 @@ internal sealed class TweenCore
         Kind = TweenKind.Value; ValueKind = ValueKind.None; Motion = Motion.Lerp; Access = Access.Delegates; AxisMask = 7;
         Target = null; Owner = null; Getter = null; Setter = null;
         StartV = EndV = default; StartQ = EndQ = Quaternion.Identity; HasStart = false; Relative = false;
-        Waypoints.Clear(); pathPoints.Clear(); pathLengths.Clear();
+        waypoints?.Clear(); pathPointList?.Clear(); pathLengthList?.Clear();
         PathType = PathType.Linear; PathMode = PathMode.Full3D; PathResolution = 10; LookAhead = -1f;
         Punch = default; Vibrato = 10; Elasticity = 1f;
         Duration = 0; Delay = 0; Loops = 1; LoopMode = LoopMode.Restart; SpeedBased = false; Unscaled = false; Snapping = false;
         AutoKill = true; Ease = Eases.Default; Overshoot = Eases.DefaultOvershoot; Curve = null;
         Playing = true; Started = false; Complete = false; DelayElapsed = 0; Elapsed = 0; LoopTime = 0; CompletedLoops = 0; runDuration = 0; inverseDuration = 0; fastLerp = false;
         OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null;
-        Children.Clear(); SeqTotal = 0; seqLastStart = 0;
+        children?.Clear(); SeqTotal = 0; seqLastStart = 0;
     }
 
     internal void SetTarget(object? target)
@@ -384,7 +390,8 @@ internal sealed class TweenCore
         Version++;
         System.NeedsCompact = true;
         Playing = false;
-        foreach (var c in Children) c.KillQuietly();
+        if (children is not null)
+            foreach (var c in children) c.KillQuietly();
     }
 
     private void Invoke(Action? callback)
@@ -558,6 +565,7 @@ internal sealed class TweenCore
             case Access.LocalScale: return new Vector4(((Transform)Target!).LocalScale, 0);
             case Access.EulerAngles: return new Vector4(((Transform)Target!).EulerAngles, 0);
             case Access.LocalEulerAngles: return new Vector4(((Transform)Target!).LocalEulerAngles, 0);
+            case Access.GraphicColor: return ToV(((UI.Graphic)Target!).Color);
             case Access.TargetDelegates:
                 return ValueKind switch
                 {
@@ -591,6 +599,7 @@ internal sealed class TweenCore
             case Access.LocalScale: { var t = (Transform)Target!; t.LocalScale = AxisMask == 7 ? V3(v) : Masked(t.LocalScale, v); return; }
             case Access.EulerAngles: ((Transform)Target!).EulerAngles = new Vector3(v.X, v.Y, v.Z); return;
             case Access.LocalEulerAngles: ((Transform)Target!).LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); return;
+            case Access.GraphicColor: ((UI.Graphic)Target!).Color = new Color(v.X, v.Y, v.Z, v.W); return;
             case Access.TargetDelegates:
                 switch (ValueKind)
                 {

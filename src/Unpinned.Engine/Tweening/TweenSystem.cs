@@ -95,7 +95,8 @@ public sealed class TweenSystem : SceneSystem
     private void Recycle(TweenCore c)
     {
         if (c.InPool) return;
-        foreach (var child in c.Children) Recycle(child);
+        if (c.ChildrenOrNull is { } children)
+            foreach (var child in children) Recycle(child);
         c.Reset();
         c.InPool = true;
         pool.Push(c);

@@ -7,8 +7,17 @@ namespace Unpinned.Engine.Tweening;
 public static class UiTweens
 {
     /// <summary>The colour of an image, text or label.</summary>
-    public static Tween TweenColor(this Graphic graphic, Color end, float duration) =>
-        Tween.OnTarget<Color>(graphic, static g => ((Graphic)g).Color, static (g, c) => ((Graphic)g).Color = c, TweenCore.ToV(end), duration);
+    public static Tween TweenColor(this Graphic graphic, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        var c = TweenSystem.For(graphic).Rent();
+        c.ValueKind = ValueKind.Color;
+        c.Access = Access.GraphicColor;
+        c.EndV = TweenCore.ToV(end);
+        c.Duration = duration;
+        c.SetTarget(graphic);
+        return new Tween(c);
+    }
 
     /// <summary>The alpha of an image, text or label; red, green and blue stay as they are.</summary>
     public static Tween TweenFade(this Graphic graphic, float alpha, float duration) =>

@@ -109,4 +109,22 @@ public class ReusedAnswerTests
         }
         Assert.NotEmpty(fresh.Lines);
     }
+
+    [Fact]
+    public void A_flood_of_different_boxes_in_one_frame_keeps_answers_correct()
+    {
+        var scene = new Scene();
+        var world = scene.GetSystem<PhysicsWorld>();
+        var box = new SceneObject("box", scene).AddComponent<BoxCollider>();
+        var found = new List<Collider>();
+        for (var i = 0; i < 10_000; i++)
+            world.OverlapBox(new Vector3(i * 0.00001f, 0, 0), new Vector3(0.1f), found);
+        Assert.Single(found);
+        box.Transform.Position = new Vector3(5, 0, 0);
+        for (var i = 9_000; i < 10_000; i += 7)
+        {
+            world.OverlapBox(new Vector3(i * 0.00001f, 0, 0), new Vector3(0.1f), found);
+            Assert.Empty(found);
+        }
+    }
 }
