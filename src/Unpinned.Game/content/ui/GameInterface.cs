@@ -82,12 +82,11 @@ public static class GameInterface
         var registry = root.AddComponent<UIManager>();
         var t = root.Transform;
 
-        var hint = Words("TapToStart", t, "Tap to start", 64, Bottom, new Vector2(0, 600), new Vector2(700, 100),
+        var hint = Words("TapToStart", t, "Tap to start", 56, Bottom, new Vector2(0, 545), new Vector2(700, 90),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
         BuildStartPanel(t);
-        var (icon, counter) = BuildCoinCounter(t);
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
@@ -95,6 +94,8 @@ public static class GameInterface
         var startPos = BuildNextLevelPanel(t);
         BuildRestartPanel(t);
         BuildTransitionPanel(t);
+        // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
+        var (icon, counter) = BuildCoinCounter(t);
         var flyPanel = BuildCoinFlyPanel(t);
 
         var coins = counter.AddComponent<CoinManager>();

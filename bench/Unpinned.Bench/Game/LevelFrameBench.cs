@@ -1,0 +1,71 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Unpinned.Engine;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
+
+namespace Unpinned.Bench.Game;
+
+/// <summary>
+/// One frame of play: the largest shipped level, and a generated level of 1,000 supported pins, each with a
+/// warning trigger over its neighbour (every piece checks its support, every trigger takes part in contacts).
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFrameBench
+{
+    private Scene scene = null!;
+
+    [Params("largest", "generated-1000")]
+    public string Level = "largest";
+
+    /// <summary>Pieces whose support check runs each frame (each makes the one new list per frame the game asks for).</summary>
+    public int SupportedPieces { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Enabled = false;
+        var spec = Level == "largest" ? Largest() : Generated(40, 25);
+        scene = new Scene();
+        scene.Screen.Width = 540;
+        scene.Screen.Height = 960;
+        GameEntry.BuildMainScene(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
+            LevelTemplates = new[] { LevelBuilder.Build(spec, "bench") },
+        });
+        for (var i = 0; i < 200 && SingletonManager<PlayerController>.Instance!.gameState != GameState.Playing; i++)
+        {
+            scene.Input.PressKey(Key.Enter);
+            scene.Step(1 / 60.0);
+            scene.Input.ReleaseKey(Key.Enter);
+        }
+        for (var i = 0; i < 60; i++) scene.Step(1 / 60.0);
+        SupportedPieces = SingletonManager<Level>.Instance!.GetComponentsInChildren<SpikeItem>().Count(p => p.MainCol is not null);
+        Console.WriteLine($"// {Level}: {SingletonManager<Level>.Instance!.AllItem.Count} pieces, {SupportedPieces} check their support");
+    }
+
+    [Benchmark]
+    public void Frame() => scene.Step(1 / 60.0);
+
+    private static LevelSpec Largest() =>
+        LevelLibrary.LoadAll().Levels.OrderByDescending(l => l.Pieces.Count).First();
+
+    /// <summary>Rows of pins lying on a board; each pin's way out runs over its right-hand neighbour.</summary>
+    internal static LevelSpec Generated(int columns, int rows)
+    {
+        var pieces = new List<PieceSpec>();
+        const float dx = 1.0f, dy = 0.5f;
+        for (var r = 0; r < rows; r++)
+        for (var c = 0; c < columns; c++)
+        {
+            var pos = new Vector3((c - columns / 2f) * dx, (r - rows / 2f) * dy, 0);
+            pieces.Add(new PieceSpec($"P{r}_{c}", PieceKind.Spike, PieceShape.Pin, pos,
+                Transform.LookRotation(Vector3.UnitX, Vector3.UnitY), ToWardsDir.Forward, 1.0f, 0.8f, 0.2f, 0.2f,
+                LevelFile.Palette["blue"], null, AutoSupport: true, WarningMode.Forward, Array.Empty<BoxSpec>(), null, ToWardsDir.Forward, 1));
+        }
+        // The board stands just clear of the pins (their support boxes reach it, their bodies do not touch it).
+        var board = new BlockSpec("Board", new Vector3(0, 0, -0.23f), new Vector3(columns * dx + 1, rows * dy + 1, 0.2f), LevelFile.Palette["wood"], false);
+        return new LevelSpec("generated.json", 1, 14f, 0, 0, new[] { board }, pieces);
+    }
+}
