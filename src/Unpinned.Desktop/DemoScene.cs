@@ -2,6 +2,7 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Rendering;
+using Unpinned.Engine.Effects;
 using Unpinned.Engine.UI;
 
 namespace Unpinned.Desktop;
@@ -50,13 +51,13 @@ internal static class DemoScene
         var clay = new Material("Clay", Color.FromHex("#EBD3B4"), 0f, 0.15f);
         var metal = new Material("Screw", Color.FromHex("#B8C2CC"), 0.9f, 0.75f);
         var blockSize = new Vector3(6f, 3f, 4f);
-        AddPart(level, "Block", Meshes.RoundedBox(blockSize, 0.45f, 5), clay, Vector3.Zero, Quaternion.Identity);
+        AddPart(level, "Block", Meshes.RoundedBox(blockSize, 0.45f, 4), clay, Vector3.Zero, Quaternion.Identity);
 
-        var shaft = Meshes.Capsule(0.16f, 2.6f, 20, 6);
-        var tip = Meshes.Cone(0.16f, 0.42f, 20);
-        var collar = Meshes.Cylinder(0.27f, 0.12f, 24);
+        var shaft = Meshes.Capsule(0.16f, 2.6f, 16, 4);
+        var tip = Meshes.Cone(0.16f, 0.42f, 16);
+        var collar = Meshes.Cylinder(0.27f, 0.12f, 16);
         var screwBody = Meshes.Cylinder(0.12f, 0.9f, 16);
-        var screwHead = Meshes.Cylinder(0.3f, 0.16f, 24);
+        var screwHead = Meshes.Cylinder(0.3f, 0.16f, 20);
         var slot = Meshes.Box(new Vector3(0.42f, 0.05f, 0.07f));
         var slotMaterial = new Material("Slot", Color.FromHex("#59646F"), 0.6f, 0.4f);
 
@@ -92,6 +93,28 @@ internal static class DemoScene
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * MathF.PI / 2));
             placed++;
         }
+        // Sparkles drifting up from the top face: a world-space particle system.
+        var sparkles = new SceneObject("Sparkles", level.Transform);
+        sparkles.Transform.LocalPosition = new Vector3(0, blockSize.Y / 2 + 0.3f, 0);
+        var ps = sparkles.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.Shape = EmitShape.Sphere;
+        ps.ShapeRadius = 2.6f;
+        ps.Loop = true;
+        ps.Duration = 2f;
+        ps.BurstCount = 12;
+        ps.EmissionRate = 10;
+        ps.MinSpeed = 0.2f; ps.MaxSpeed = 0.6f;
+        ps.MinSize = 0.12f; ps.MaxSize = 0.24f;
+        ps.MinLifetime = 1.2f; ps.MaxLifetime = 2f;
+        ps.Gravity = new Vector3(0, 0.4f, 0);
+        ps.Drag = 0.5f;
+        ps.StartColor = Color.FromHex("#FFF4B8");
+        ps.StartColorAlt = Color.FromHex("#FFFFFF");
+        ps.ColorOverLifetime = Gradient.Fading(Color.White, Color.White);
+        ps.Seed = 11;
+        ps.Play();
+
         // Screws on the top, between the rows of pins.
         for (var i = 0; placed < PieceCount; i++, placed++)
         {
@@ -183,6 +206,17 @@ internal static class DemoScene
         playLabel.OutlineColor = Color.FromHex("#238057");
         playLabel.RaycastTarget = false;
 
+        // The tutorial finger: a disc sliding up and down with a fading trail behind it.
+        var finger = Element(canvasObject, "Finger", new Vector2(0.5f, 0.5f), new Vector2(-150, -80), new Vector2(70, 70));
+        Img(finger, disc, new Color(1, 1, 1, 0.9f));
+        var trail = finger.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 46;
+        trail.EndWidth = 4;
+        trail.MinVertexDistance = 4;
+        trail.ColorGradient = Gradient.Fading(new Color(1, 1, 1, 0.7f), new Color(1, 1, 1, 0));
+        finger.AddComponent<Swipe>();
+
         var hint = Element(canvasObject, "Hint", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(980, 80));
         var hintLabel = hint.AddComponent<Label>();
         hintLabel.Text = "Drag a pin along its arrow to pull it out";
@@ -203,6 +237,19 @@ internal static class DemoScene
         var img = o.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
+    }
+
+    /// <summary>Moves the finger hint along a drag, pausing at each end.</summary>
+    private sealed class Swipe : Component
+    {
+        protected override void OnFrame()
+        {
+            var t = Scene.Time.UnscaledTime % 2.2f;
+            var k = Math.Clamp((t - 0.3f) / 1.1f, 0f, 1f);
+            k = k * k * (3 - 2 * k);
+            var rt = GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new Vector2(-150, -80 + 420 * k);
+        }
     }
 
     /// <summary>The play button swells and settles, asking to be pressed.</summary>

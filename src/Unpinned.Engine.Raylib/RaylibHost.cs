@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly GpuResources gpu;
     private readonly FontLibrary fonts;
     private readonly SceneDrawer drawer;
+    private readonly EffectsDrawer effects;
     private readonly InterfaceDrawer interfaceDrawer;
     private readonly RaylibAudio? audio;
     private readonly Queue<(string Path, Action<bool>? Done)> captures = new();
@@ -30,7 +31,8 @@ public sealed class RaylibHost : IDisposable
         gpu = new GpuResources();
         fonts = new FontLibrary();
         var tFont = stages.Elapsed.TotalMilliseconds;
-        drawer = new SceneDrawer(gpu);
+        effects = new EffectsDrawer(gpu);
+        drawer = new SceneDrawer(gpu, effects);
         interfaceDrawer = new InterfaceDrawer(gpu, fonts);
         Painter = new InterfacePainter(gpu, fonts);
         var tShaders = stages.Elapsed.TotalMilliseconds;
@@ -103,7 +105,7 @@ public sealed class RaylibHost : IDisposable
     public void RenderOnly(Scene scene) => Render(scene);
 
     private static readonly bool Profile = Environment.GetEnvironmentVariable("UNPINNED_PROFILE") == "1";
-    private readonly double[] profileTotals = new double[4];
+    private readonly double[] profileTotals = new double[5];
     private readonly Stopwatch profileClock = new();
 
     private void Mark(int slot)
@@ -113,14 +115,14 @@ public sealed class RaylibHost : IDisposable
         profileClock.Restart();
         if (slot == 3 && FramesPresented % 100 == 99)
         {
-            Console.Error.WriteLine(FormattableString.Invariant($"profile ms/frame: background {profileTotals[0] / 100:F2}, scene {profileTotals[1] / 100:F2}, interface {profileTotals[2] / 100:F2}, present {profileTotals[3] / 100:F2}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"profile ms/frame: update {profileTotals[4] / 100:F2}, background {profileTotals[0] / 100:F2}, scene {profileTotals[1] / 100:F2}, interface {profileTotals[2] / 100:F2}, present {profileTotals[3] / 100:F2}"));
             Array.Clear(profileTotals);
         }
     }
 
     internal void Render(Scene scene)
     {
-        profileClock.Restart();
+        Mark(4);
         RL.BeginDrawing();
         try
         {
@@ -136,6 +138,7 @@ public sealed class RaylibHost : IDisposable
                 finally { AfterSceneDraw?.Invoke(scene); }
                 Mark(1);
                 if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
+                effects.DrawInterfaceTrails(scene, h);
                 Painter.ScreenWidth = w;
                 Painter.ScreenHeight = h;
                 foreach (var overlay in Overlays)
@@ -149,7 +152,9 @@ public sealed class RaylibHost : IDisposable
             while (captures.Count > 0)
             {
                 var (path, done) = captures.Dequeue();
-                done?.Invoke(RaylibCapture.SavePng(path));
+                // Saved first: with no listener, "done?.Invoke(Save())" would skip the save itself.
+                var saved = RaylibCapture.SavePng(path);
+                done?.Invoke(saved);
             }
             Mark(2);
         }

@@ -19,9 +19,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private EngineMaterial? lastMaterial;
     private (Color Color, float Metallic, float Smoothness, Color Emission, Shading Shading, Rendering.Texture? Texture) lastValues;
 
-    public SceneDrawer(GpuResources gpu)
+    private readonly EffectsDrawer effects;
+
+    public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
         this.gpu = gpu;
+        this.effects = effects;
         shader = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
@@ -45,7 +48,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var registry = scene.FindSystem<RenderRegistry>();
         var look = scene.GetSystem<SceneAppearance>();
         DrawnLastFrame = 0;
-        if (registry is null || registry.Renderers.Count == 0) return;
+        var hasEffects = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { } fx && (fx.ParticleSystems.Count > 0 || fx.Trails.Count > 0);
+        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) return;
 
         var aspect = height == 0 ? 1f : (float)width / height;
         Rlgl.DrawRenderBatchActive();
@@ -58,12 +62,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(registry, look, view);
-
         transparent.Clear();
         opaque.Clear();
         lastMaterial = null;
-        foreach (var r in registry.Renderers)
+        if (registry is not null) SetLighting(registry, look, view);
+        foreach (var r in registry?.Renderers ?? (IReadOnlyList<MeshRenderer>)Array.Empty<MeshRenderer>())
         {
             if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
             var mat = r.Material ?? DefaultMaterial;
@@ -84,6 +87,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             foreach (var (r, _) in transparent) DrawOne(r, r.Material!);
             Rlgl.EnableDepthMask();
         }
+        effects.DrawWorld(scene, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
