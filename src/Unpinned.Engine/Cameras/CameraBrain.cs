@@ -32,7 +32,7 @@ public sealed class CameraBrain : Component
 
     /// <summary>Whether <paramref name="camera"/> itself is live: the active camera, or the one a running blend leaves.</summary>
     public bool IsLive(VirtualCamera? camera) =>
-        camera is not null && (camera == active || (blending && camera == outgoing));
+        camera is not null && (camera == active || (blending && camera == outgoing && camera.IsActiveAndEnabled));
 
     protected internal override void OnEnable() => Scene.GetSystem<CameraBrainSystem>().BrainEnabled(this);
 

@@ -43,33 +43,38 @@ public abstract class Collider : Component
         set => isTrigger = value;
     }
 
-    /// <summary>The rigid body this collider belongs to: the nearest one on its object or an ancestor, or null.</summary>
+    /// <summary>The rigid body this collider belongs to: the nearest enabled one on its object or an ancestor, or null.</summary>
     public RigidBody? AttachedRigidBody
     {
         get
         {
             for (var t = SceneObject.Transform; t is not null; t = t.Parent)
             {
-                var rb = t.SceneObject.GetComponent<RigidBody>();
-                if (rb is not null) return rb;
+                // A plain loop with a sealed-type test: contact passes ask this of many colliders.
+                var comps = t.SceneObject.Components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is RigidBody { Enabled: true, IsDestroyed: false } rb) return rb;
             }
             return null;
         }
     }
 
-    // The body as found in the current contact pass, so each pass walks each hierarchy once.
-    private int bodyPass = -1;
-    private RigidBody? bodyInPass;
+    // The body as last looked up; good while no rigid body was enabled or disabled and this collider's transform
+    // (and so its place in the hierarchy) did not change.
+    private int bodyEpoch = -1;
+    private RigidBody? body;
 
-    internal RigidBody? BodyForPass(int pass)
+    internal RigidBody? CachedBody(int epoch)
     {
-        if (bodyPass != pass)
+        if (bodyEpoch != epoch)
         {
-            bodyPass = pass;
-            bodyInPass = AttachedRigidBody;
+            bodyEpoch = epoch;
+            body = AttachedRigidBody;
         }
-        return bodyInPass;
+        return body;
     }
+
+    internal void ForgetBody() => bodyEpoch = -1;
 
     /// <summary>The world-aligned box around the volume as it stands now.</summary>
     public Bounds Bounds

@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Whether repeated queries reuse their earlier answers while nothing changed in their box (on; benchmarks switch it).</summary>
     internal bool ReuseAnswers { get; set; } = true;
 
+    /// <summary>Bumped whenever a rigid body is enabled or disabled, so colliders look their body up again.</summary>
+    internal int BodyEpoch;
+
     /// <summary>The live colliders, in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -58,6 +61,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.World = this;
         if (c.Id == 0) c.Id = ++nextId;
         c.Generation++;
+        c.ForgetBody();
         colliders.Add(c);
 
         var t = c.Transform;
@@ -142,6 +146,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (c.World != this || c.Proxy is null) return;
         var before = c.Proxy.WorldBoundingBox;
+        c.ForgetBody(); // a transform change may be a new parent
         c.UpdatePose();
         var after = c.WorldBox;
         c.Proxy.WorldBoundingBox = after;

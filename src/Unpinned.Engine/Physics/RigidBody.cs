@@ -11,4 +11,13 @@ public sealed class RigidBody : Component
 
     /// <summary>Kept for level data that sets it; nothing falls.</summary>
     public bool UseGravity;
+
+    protected internal override void OnEnable() => BodiesChanged();
+
+    protected internal override void OnDisable() => BodiesChanged();
+
+    private void BodiesChanged()
+    {
+        if (SceneObject.Scene?.FindSystem<PhysicsWorld>() is { } world) world.BodyEpoch++;
+    }
 }

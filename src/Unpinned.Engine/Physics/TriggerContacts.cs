@@ -21,7 +21,18 @@ public sealed partial class PhysicsWorld
         public int SeenInPass;
     }
 
-    private readonly Dictionary<long, ContactState> contacts = new();
+    private readonly Dictionary<long, ContactState> contacts = new(PairKeyComparer.Instance);
+
+    /// <summary>
+    /// Pair keys are two small ids side by side; the default long hash (high ^ low) piles neighbouring pairs into the
+    /// same few buckets, so mix the bits first.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long k) => (int)((ulong)(k * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+    }
     private readonly List<Contact> entering = new();
     private readonly List<Contact> leaving = new();
     private readonly List<ColliderProxy> contactCandidates = new();
@@ -51,14 +62,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < triggerSnapshot.Count; i++)
         {
             var t = triggerSnapshot[i];
-            var tBody = t.BodyForPass(pass);
+            var tBody = ReuseAnswers ? t.CachedBody(BodyEpoch) : t.AttachedRigidBody;
             var touching = TouchingVolume(t);
             for (var j = 0; j < touching.Count; j++)
             {
                 var o = touching[j];
                 // Two triggers meet from both sides; count the pair once, from the lower id.
                 if (o.IsTrigger && o.Id < t.Id) continue;
-                var oBody = o.BodyForPass(pass);
+                var oBody = ReuseAnswers ? o.CachedBody(BodyEpoch) : o.AttachedRigidBody;
                 if (tBody is null && oBody is null) continue;
                 if (tBody is not null && tBody == oBody) continue;
                 var (a, b) = t.Id < o.Id ? (t, o) : (o, t);

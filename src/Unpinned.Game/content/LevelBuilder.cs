@@ -159,6 +159,8 @@ public static class LevelBuilder
     {
         if (p.Warnings == WarningMode.None) yield break;
         var axis = Vector3.Transform(AxisOf(p.WardsDir), p.Rotation);
+        // A piece that travels along the depth axis is never dragged, so nothing would ever ask its triggers.
+        if (p.Warnings == WarningMode.Auto && MathF.Abs(axis.Z) > 0.9f) yield break;
         var sweeps = new List<Bounds>();
         if (p.Warnings is WarningMode.Auto or WarningMode.Forward) sweeps.Add(Sweep(body, axis, p.Distance));
         if (p.Warnings is WarningMode.Auto or WarningMode.Backward) sweeps.Add(Sweep(body, -axis, p.Distance));

@@ -1,6 +1,7 @@
 using System.Collections;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Effects;
 using Unpinned.Engine.Rendering;
 
 /// <summary>Finding named parts below an object, and small helpers on layers and material colours.</summary>
@@ -35,6 +36,13 @@ public static class SearchUtils
 
     public static void ChangeMatColor(Material materials, Color targetColor) =>
         materials.SetColor(Material.BaseColorProperty, targetColor);
+
+    /// <summary>Waits the particle system's duration in game time, then deactivates its object.</summary>
+    public static IEnumerator DelayHide(ParticleSystem particle)
+    {
+        yield return Wait.Seconds(particle.Duration);
+        particle.SceneObject.SetActive(false);
+    }
 
     /// <summary>Waits <paramref name="delayTime"/> seconds of game time, then calls <paramref name="callback"/> if there is one.</summary>
     public static IEnumerator DelayFunc(float delayTime, Action? callback)

@@ -1,16 +1,17 @@
 using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
 
 /// <summary>A level's descriptor: its own camera and the star times.</summary>
 public sealed class LevelMessage : Component
 {
-    [Serialized] private SceneObject? levelCamera;
+    [Serialized] private VirtualCamera? levelCamera;
     [Serialized] private int threeStarNeedTime;
     [Serialized] private int secondStarNeedTime;
 
-    public SceneObject? LevelCamera => levelCamera;
+    public VirtualCamera? LevelCamera => levelCamera;
 
     /// <summary>Sets the designer's values; the level loader calls it on the template.</summary>
-    internal void Configure(SceneObject? camera, int threeStar, int secondStar)
+    internal void Configure(VirtualCamera? camera, int threeStar, int secondStar)
     {
         levelCamera = camera;
         threeStarNeedTime = threeStar;

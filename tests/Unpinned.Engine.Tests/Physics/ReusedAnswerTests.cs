@@ -53,7 +53,7 @@ public class ReusedAnswerTests
             var i = rng.Next(Objects.Count);
             var o = Objects[i];
             var c = Colliders[i];
-            switch (rng.Next(8))
+            switch (rng.Next(11))
             {
                 case 0: o.Transform.Position += new Vector3(rng.Next(-1, 2), rng.Next(-1, 2), 0) * 0.5f; break;
                 case 1: o.Transform.Rotate(new Vector3(0, 0, 30)); break;
@@ -62,7 +62,16 @@ public class ReusedAnswerTests
                 case 4: o.SetActive(!o.ActiveSelf); break;
                 case 5: o.Layer = rng.Next(2) == 0 ? 0 : 6; break;
                 case 6: c.IsTrigger = !c.IsTrigger; break;
-                default: o.Transform.LocalScale = new Vector3(1 + rng.Next(2) * 0.5f, 1, 1); break;
+                case 7: o.Transform.LocalScale = new Vector3(1 + rng.Next(2) * 0.5f, 1, 1); break;
+                case 8:
+                    if (o.GetComponent<RigidBody>() is { } rb) rb.Enabled = !rb.Enabled;
+                    else o.AddComponent<RigidBody>();
+                    break;
+                case 9:
+                    var parent = rng.Next(3) == 0 ? null : Objects[rng.Next(Objects.Count)].Transform;
+                    if (parent is null || !parent.IsChildOf(o.Transform)) o.Transform.SetParent(parent);
+                    break;
+                default: o.GetComponent<RigidBody>()?.Destroy(); break;
             }
         }
 

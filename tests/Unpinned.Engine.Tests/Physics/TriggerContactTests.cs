@@ -135,6 +135,23 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_disabled_rigid_body_reports_nothing_until_enabled_again()
+    {
+        var zone = Piece("zone", Vector3.Zero, body: true, trigger: true);
+        var body = zone.GetComponent<RigidBody>()!;
+        body.Enabled = false;
+        Piece("rock", Vector3.Zero, body: false, trigger: false);
+        Frame();
+        Assert.Empty(journal);
+        body.Enabled = true;
+        Frame();
+        Assert.Equal(new[] { "zone+rock", "rock+zone" }, journal);
+        body.Enabled = false;
+        Frame();
+        Assert.Equal(new[] { "zone+rock", "rock+zone", "zone-rock", "rock-zone" }, journal);
+    }
+
+    [Fact]
     public void Contacts_are_computed_only_after_a_physics_step()
     {
         var mover = Piece("mover", new Vector3(-5, 0, 0), body: true, trigger: true);

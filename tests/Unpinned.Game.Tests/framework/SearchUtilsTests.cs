@@ -42,4 +42,25 @@ public class SearchUtilsTests
         SearchUtils.ChangeMatsColor(Array.Empty<Material>(), Color.Red);
         Assert.Equal(new[] { "The Materials is Null!!!" }, log.Lines);
     }
+
+    private sealed class Runner : Component;
+
+    [Fact]
+    public void Delay_hide_waits_the_burst_duration_and_delay_func_waits_its_time()
+    {
+        var scene = new Scene();
+        var burst = new SceneObject("Burst", scene).AddComponent<Unpinned.Engine.Effects.ParticleSystem>();
+        burst.Duration = 0.5f;
+        var runner = new SceneObject("Runner", scene).AddComponent<Runner>();
+        var called = 0f;
+        runner.StartRoutine(SearchUtils.DelayHide(burst));
+        runner.StartRoutine(SearchUtils.DelayFunc(0.3f, () => called = scene.Time.Time));
+        runner.StartRoutine(SearchUtils.DelayFunc(0.1f, null));
+        for (var i = 0; i < 24; i++) scene.Step(0.02);
+        Assert.True(burst.SceneObject.ActiveSelf);
+        scene.Step(0.02);
+        scene.Step(0.02);
+        Assert.False(burst.SceneObject.ActiveSelf);
+        Assert.InRange(called, 0.29f, 0.33f);
+    }
 }
