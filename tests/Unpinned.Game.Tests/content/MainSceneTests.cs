@@ -6,9 +6,29 @@ namespace Unpinned.Game.Tests.Content;
 public class MainSceneTests
 {
     [Fact]
-    public void Level_one_is_cleared_by_dragging_its_pieces_and_level_two_follows()
+    public void Level_one_is_cleared_by_dragging_its_pieces_and_level_two_follows_and_comes_back_after_a_restart()
     {
-        var host = new GameHost();
+        var dir = Directory.CreateTempSubdirectory("unpinned-run-").FullName;
+        try
+        {
+            var store = Path.Combine(dir, "preferences.json");
+            var host = new GameHost(new Scene { Preferences = Unpinned.Engine.Storage.PreferenceStore.Open(store) },
+                new GameEntryOptions { Headless = true, DataDirectory = dir });
+            PlayLevelOne(host);
+
+            // Quit and start again: the next run opens the same store and the SDK's history has grown.
+            var again = new GameHost(new Scene { Preferences = Unpinned.Engine.Storage.PreferenceStore.Open(store) },
+                new GameEntryOptions { Headless = true, DataDirectory = dir });
+            again.Frames(2);
+            Assert.Equal("Level 02", again.Levels.LevelText);
+            var events = SdkEventLog.ReadAll(Path.Combine(dir, SdkEventLog.FileName)).Select(e => e.GetProperty("event").GetString()).ToList();
+            Assert.Equal(new[] { "sdkInit", "sdkReady", "levelStarted", "levelCompleted", "sdkInit", "sdkReady" }, events);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static void PlayLevelOne(GameHost host)
+    {
         host.Frames(2);
         Assert.Equal(GameState.None, host.State);
         Assert.Equal("Level 01", host.Levels.LevelText);
