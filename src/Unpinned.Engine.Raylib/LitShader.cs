@@ -45,7 +45,30 @@ internal sealed class LitShader : IDisposable
         uniform float metallic;
         uniform float smoothness;
         uniform float unlit;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowNormalOffset;
         out vec4 finalColor;
+
+        // Five taps of the light's depth picture, for a soft edge; 1 is fully lit.
+        float lightReaching(vec3 worldPos, vec3 n, float ndl)
+        {
+            // Looking up a point pushed out along the normal keeps grazing surfaces from shadowing themselves.
+            vec4 lp = lightVP * vec4(worldPos + n * shadowNormalOffset * (1.5 - clamp(ndl, 0.0, 1.0)), 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0015;
+            float d = p.z - bias;
+            float o = shadowTexel * 2.5;
+            float lit = step(d, texture(shadowMap, p.xy).r);
+            lit += step(d, texture(shadowMap, p.xy + vec2(o, o)).r);
+            lit += step(d, texture(shadowMap, p.xy + vec2(-o, o)).r);
+            lit += step(d, texture(shadowMap, p.xy + vec2(o, -o)).r);
+            lit += step(d, texture(shadowMap, p.xy + vec2(-o, -o)).r);
+            return lit / 5.0;
+        }
 
         // Gamma 2 instead of 2.2: close enough for soft shading and far cheaper on software renderers.
         vec3 toLinear(vec3 c) { return c * c; }
@@ -68,6 +91,11 @@ internal sealed class LitShader : IDisposable
             diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * 0.85 + 0.15 * clamp(ndl, 0.0, 1.0);
             vec3 ambient = toLinear(mix(ambientGround, ambientSky, n.y * 0.5 + 0.5));
 
+            // Only surfaces turned to the light take a cast shadow; the far side is already in its own shade.
+            float shadow = 1.0;
+            if (shadowStrength > 0.0) shadow = mix(1.0, lightReaching(fragPosition, n, ndl), shadowStrength * smoothstep(-0.05, 0.3, ndl));
+            diffuse *= shadow;
+
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 160.0, smoothness * smoothness);
             float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.08, 0.75, smoothness) * smoothstep(-0.1, 0.25, ndl);
@@ -78,7 +106,7 @@ internal sealed class LitShader : IDisposable
             vec3 lin = toLinear(lightColor);
 
             vec3 color = albedo * (1.0 - 0.45 * metallic) * (ambient * 0.62 + lin * diffuse * 0.78)
-                       + specColor * lin * spec
+                       + specColor * lin * spec * shadow
                        + rim * toLinear(ambientSky) * (0.6 + 0.4 * albedo);
             // Metals pick up a little of the sky so they read as shiny even away from the highlight.
             color += metallic * albedo * toLinear(ambientSky) * 0.35 * (0.5 + 0.5 * n.y);
@@ -98,6 +126,11 @@ internal sealed class LitShader : IDisposable
         Metallic = Location("metallic");
         Smoothness = Location("smoothness");
         Unlit = Location("unlit");
+        ShadowMap = Location("shadowMap");
+        LightVP = Location("lightVP");
+        ShadowStrength = Location("shadowStrength");
+        ShadowTexel = Location("shadowTexel");
+        ShadowNormalOffset = Location("shadowNormalOffset");
     }
 
     public Shader Shader { get; }
@@ -112,12 +145,22 @@ internal sealed class LitShader : IDisposable
     public int Metallic { get; }
     public int Smoothness { get; }
     public int Unlit { get; }
+    public int ShadowMap { get; }
+    public int LightVP { get; }
+    public int ShadowStrength { get; }
+    public int ShadowTexel { get; }
+    public int ShadowNormalOffset { get; }
 
     private int Location(string name) => RL.GetShaderLocation(Shader, name);
 
     public void Set(int location, float value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     public void Set(int location, System.Numerics.Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     public void Set(int location, Color value) => Set(location, new System.Numerics.Vector3(value.R, value.G, value.B));
+
+    public void SetMatrix(int location, System.Numerics.Matrix4x4 rowVector) =>
+        RL.SetShaderValueMatrix(Shader, location, System.Numerics.Matrix4x4.Transpose(rowVector));
+
+    public void SetSampler(int location, int slot) => RL.SetShaderValue(Shader, location, slot, ShaderUniformDataType.Int);
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -20,11 +20,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private (Color Color, float Metallic, float Smoothness, Color Emission, Shading Shading, Rendering.Texture? Texture) lastValues;
 
     private readonly EffectsDrawer effects;
+    private readonly ShadowMap shadows;
+    private const int ShadowSlot = 10;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
         this.gpu = gpu;
         this.effects = effects;
+        shadows = new ShadowMap();
         shader = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
@@ -52,20 +55,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) return;
 
         var aspect = height == 0 ? 1f : (float)width / height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(aspect)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix()));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-
         transparent.Clear();
         opaque.Clear();
         lastMaterial = null;
-        if (registry is not null) SetLighting(registry, look, view);
         foreach (var r in registry?.Renderers ?? (IReadOnlyList<MeshRenderer>)Array.Empty<MeshRenderer>())
         {
             if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
@@ -77,6 +69,36 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             opaque.Add((r, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat)));
         }
+
+        var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
+        var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
+        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
+        if (castShadows) shadows.Render(opaque, gpu, lightDir);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix()));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        if (registry is not null) SetLighting(registry, look, view);
+        shader.Set(shader.ShadowStrength, castShadows ? shadowStrength : 0f);
+        if (castShadows)
+        {
+            shader.SetMatrix(shader.LightVP, shadows.LightViewProjection);
+            shader.Set(shader.ShadowTexel, 1f / ShadowMap.Size);
+            shader.Set(shader.ShadowNormalOffset, shadows.TexelWorldSize * 3f);
+            Rlgl.EnableShader(shader.Shader.Id);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadows.DepthTexture);
+            shader.SetSampler(shader.ShadowMap, ShadowSlot);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         // Grouped by material, so its uniforms are sent once per group rather than once per piece.
         opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
@@ -135,5 +157,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    public void Dispose() => shader.Dispose();
+    public void Dispose()
+    {
+        shadows.Dispose();
+        shader.Dispose();
+    }
 }

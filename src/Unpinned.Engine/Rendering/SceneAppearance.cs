@@ -22,6 +22,9 @@ public sealed class SceneAppearance : SceneSystem
     /// <summary>Background colour at the bottom of the window.</summary>
     public Color BackgroundBottom { get; set; } = Color.FromHex("#F6E3EC");
 
+    /// <summary>How dark the shadows pieces cast are: 0 none, 1 no direct light at all; soft by default.</summary>
+    public float ShadowStrength { get; set; } = 0.5f;
+
     /// <summary>A light used when the scene has no active light of its own.</summary>
     public Color FallbackLightColor { get; set; } = new(1f, 0.97f, 0.92f);
     public System.Numerics.Vector3 FallbackLightDirection { get; set; } = System.Numerics.Vector3.Normalize(new(-0.35f, -0.8f, 0.5f));
