@@ -29,7 +29,7 @@ public sealed class AudioManager : BaseFuncManager
     {
         get
         {
-            if (_soundSwitch == -1) _soundSwitch = DataStore.GetInt(NameCode.PreSound, 1);
+            if (_soundSwitch == -1) _soundSwitch = ReadSwitch(NameCode.PreSound);
             return _soundSwitch;
         }
         set
@@ -45,7 +45,7 @@ public sealed class AudioManager : BaseFuncManager
     {
         get
         {
-            if (_vibratorSwitch == -1) _vibratorSwitch = DataStore.GetInt(NameCode.PreVibrator, 1);
+            if (_vibratorSwitch == -1) _vibratorSwitch = ReadSwitch(NameCode.PreVibrator);
             return _vibratorSwitch;
         }
         set
@@ -92,6 +92,15 @@ public sealed class AudioManager : BaseFuncManager
             source.Loop = isLoop;
             source.Play();
         }
+    }
+
+    /// <summary>The stored switch, 1 when missing; a damaged value (neither 0 nor 1) is reported and read as on.</summary>
+    private static int ReadSwitch(string key)
+    {
+        var value = DataStore.GetInt(key, 1);
+        if (value is 0 or 1) return value;
+        Log.Warning($"Stored \"{key}\" is {value}, which is neither 0 nor 1; the switch is taken as on.");
+        return 1;
     }
 
     private void ApplyVolume()

@@ -82,4 +82,16 @@ public class AudioManagerTests
         AudioManager.PlayAudioEffect(AudioClipType.ItemMove);
         Assert.Single(log.Warnings);
     }
+
+    [Fact]
+    public void A_damaged_stored_switch_is_reported_and_read_as_on()
+    {
+        // Guards against a stored 5 indexing past the toggle's two sprites.
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        var f = new AudioFixture((NameCode.PreSound, 5), (NameCode.PreVibrator, -3));
+        Assert.Equal(1, f.Audio.soundSwitch);
+        Assert.Equal(1, f.Audio.vibratorSwitch);
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("neither 0 nor 1")));
+        Assert.Equal(5, f.Scene.Preferences.GetInt(NameCode.PreSound, 0));
+    }
 }
