@@ -89,7 +89,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
     {
-        window.HandleKeys();
         scene.Screen.Width = Math.Max(1, window.Width);
         scene.Screen.Height = Math.Max(1, window.Height);
         if (feedRealInput) RaylibInput.Feed(scene.Input, scene.Screen.Height);
@@ -123,6 +122,8 @@ public sealed class RaylibHost : IDisposable
     internal void Render(Scene scene)
     {
         Mark(4);
+        // Read from the scene's input, so scripted runs switch full screen the same way as a player.
+        if (scene.Input.GetKeyDown(Unpinned.Engine.Input.Key.F11)) window.ToggleFullScreen();
         RL.BeginDrawing();
         try
         {

@@ -56,12 +56,6 @@ internal sealed class RaylibWindow : IDisposable
     public int Width => RL.GetRenderWidth();
     public int Height => RL.GetRenderHeight();
 
-    /// <summary>Window keys that belong to the desktop, not the game: F11 switches full screen.</summary>
-    public void HandleKeys()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-    }
-
     public void ToggleFullScreen()
     {
         if (RL.IsWindowFullscreen())
