@@ -25,14 +25,14 @@ public class LevelFrameBench
     public void Setup()
     {
         Log.Enabled = false;
-        var spec = Level == "largest" ? Largest() : Generated(40, 25);
+        var level = Level == "largest" ? Largest() : Generated(40, 25);
         scene = new Scene();
         scene.Screen.Width = 540;
         scene.Screen.Height = 960;
         GameEntry.BuildMainScene(scene, new GameEntryOptions
         {
             Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
-            LevelTemplates = new[] { LevelBuilder.Build(spec, "bench") },
+            LevelTemplates = new[] { LevelBuilder.Build(level, "bench") },
         });
         for (var i = 0; i < 200 && SingletonManager<PlayerController>.Instance!.gameState != GameState.Playing; i++)
         {
@@ -48,24 +48,24 @@ public class LevelFrameBench
     [Benchmark]
     public void Frame() => scene.Step(1 / 60.0);
 
-    private static LevelSpec Largest() =>
+    private static LevelData Largest() =>
         LevelLibrary.LoadAll().Levels.OrderByDescending(l => l.Pieces.Count).First();
 
     /// <summary>Rows of pins lying on a board; each pin's way out runs over its right-hand neighbour.</summary>
-    internal static LevelSpec Generated(int columns, int rows)
+    internal static LevelData Generated(int columns, int rows)
     {
-        var pieces = new List<PieceSpec>();
+        var pieces = new List<PieceData>();
         const float dx = 1.0f, dy = 0.5f;
         for (var r = 0; r < rows; r++)
         for (var c = 0; c < columns; c++)
         {
             var pos = new Vector3((c - columns / 2f) * dx, (r - rows / 2f) * dy, 0);
-            pieces.Add(new PieceSpec($"P{r}_{c}", PieceKind.Spike, PieceShape.Pin, pos,
+            pieces.Add(new PieceData($"P{r}_{c}", PieceKind.Spike, PieceShape.Pin, pos,
                 Transform.LookRotation(Vector3.UnitX, Vector3.UnitY), ToWardsDir.Forward, 1.0f, 0.8f, 0.2f, 0.2f,
-                LevelFile.Palette["blue"], null, AutoSupport: true, WarningMode.Forward, Array.Empty<BoxSpec>(), null, ToWardsDir.Forward, 1));
+                LevelFile.Palette["blue"], null, AutoSupport: true, WarningMode.Forward, Array.Empty<BoxData>(), null, ToWardsDir.Forward, 1));
         }
         // The board stands just clear of the pins (their support boxes reach it, their bodies do not touch it).
-        var board = new BlockSpec("Board", new Vector3(0, 0, -0.23f), new Vector3(columns * dx + 1, rows * dy + 1, 0.2f), LevelFile.Palette["wood"], false);
-        return new LevelSpec("generated.json", 1, 14f, 0, 0, new[] { board }, pieces);
+        var board = new BlockData("Board", new Vector3(0, 0, -0.23f), new Vector3(columns * dx + 1, rows * dy + 1, 0.2f), LevelFile.Palette["wood"], false);
+        return new LevelData("generated.json", 1, 14f, 0, 0, new[] { board }, pieces);
     }
 }

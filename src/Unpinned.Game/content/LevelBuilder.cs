@@ -15,23 +15,23 @@ public static class LevelBuilder
     private const float WarningInset = 0.02f;
     private const float SupportMargin = 0.04f;
 
-    public static SceneObject Build(LevelSpec spec, string templateName)
+    public static SceneObject Build(LevelData data, string templateName)
     {
         var root = new SceneObject(templateName);
         var level = root.AddComponent<Level>();
-        level.ID = spec.Id;
-        level.MaincamSize = spec.MaincamSize;
-        root.AddComponent<LevelMessage>().Configure(null, spec.ThreeStarTime, spec.TwoStarTime);
+        level.ID = data.Id;
+        level.MaincamSize = data.MaincamSize;
+        root.AddComponent<LevelMessage>().Configure(null, data.ThreeStarTime, data.TwoStarTime);
 
         var scenery = new SceneObject("Scenery", root.Transform);
-        foreach (var block in spec.Blocks) BuildBlock(scenery, block);
+        foreach (var block in data.Blocks) BuildBlock(scenery, block);
 
-        var built = new Dictionary<string, (PieceSpec Spec, SceneObject Root, SpikeItem Item, Bounds Body)>();
+        var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
-        foreach (var piece in spec.Pieces.Where(p => p.Kind != PieceKind.Screw)) Add(piece, root.Transform);
-        foreach (var piece in spec.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform);
+        foreach (var piece in data.Pieces.Where(p => p.Kind != PieceKind.Screw)) Add(piece, root.Transform);
+        foreach (var piece in data.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform);
 
-        void Add(PieceSpec piece, Transform parent)
+        void Add(PieceData piece, Transform parent)
         {
             var (obj, item, body) = BuildPiece(piece, parent);
             built[piece.Name] = (piece, obj, item, body);
@@ -41,16 +41,16 @@ public static class LevelBuilder
         {
             var warnings = new List<WaringTrigger>();
             var index = 0;
-            foreach (var box in WarningBoxes(entry.Spec, entry.Body, built.Values.Where(o => o.Spec.Name != name).Select(o => o.Body)))
+            foreach (var box in WarningBoxes(entry.Data, entry.Body, built.Values.Where(o => o.Data.Name != name).Select(o => o.Body)))
                 warnings.Add(BuildWarning(entry.Root, box, ++index));
-            foreach (var box in entry.Spec.ExtraWarnings)
+            foreach (var box in entry.Data.ExtraWarnings)
                 warnings.Add(BuildWarning(entry.Root, box, ++index));
             entry.Item.Warningtris = warnings.ToArray();
         }
         return root;
     }
 
-    private static void BuildBlock(SceneObject scenery, BlockSpec block)
+    private static void BuildBlock(SceneObject scenery, BlockData block)
     {
         var o = new SceneObject(block.Name, scenery.Transform);
         o.Transform.LocalPosition = block.Center;
@@ -61,7 +61,7 @@ public static class LevelBuilder
         PieceLook.Block(o, block.Size, block.Color);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceSpec p, Transform parent)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -109,7 +109,7 @@ public static class LevelBuilder
         var bounds = WorldBounds(p.Position, p.Rotation, localSize);
 
         var support = p.Support ?? (p.AutoSupport
-            ? new BoxSpec(Vector3.Zero, bounds.Max - bounds.Min + new Vector3(SupportMargin * 2))
+            ? new BoxData(Vector3.Zero, bounds.Max - bounds.Min + new Vector3(SupportMargin * 2))
             : null);
         if (support is not null)
         {
@@ -137,7 +137,7 @@ public static class LevelBuilder
         trigger.IsTrigger = true;
     }
 
-    private static WaringTrigger BuildWarning(SceneObject piece, BoxSpec worldBox, int index)
+    private static WaringTrigger BuildWarning(SceneObject piece, BoxData worldBox, int index)
     {
         var o = new SceneObject($"Warning{index}", piece.Transform) { Layer = NameCode.LayerIgnoreRaycast };
         o.Transform.Position = worldBox.Center;
@@ -155,7 +155,7 @@ public static class LevelBuilder
     /// The warning boxes a piece gets: where its path, either way (or the one asked for), crosses another piece.
     /// Each box is that crossing, so the sign shows over the piece in the way.
     /// </summary>
-    internal static IEnumerable<BoxSpec> WarningBoxes(PieceSpec p, Bounds body, IEnumerable<Bounds> others)
+    internal static IEnumerable<BoxData> WarningBoxes(PieceData p, Bounds body, IEnumerable<Bounds> others)
     {
         if (p.Warnings == WarningMode.None) yield break;
         var axis = Vector3.Transform(AxisOf(p.WardsDir), p.Rotation);
@@ -167,7 +167,7 @@ public static class LevelBuilder
         var list = others.ToList();
         foreach (var sweep in sweeps)
             foreach (var other in list)
-                if (Intersect(sweep, other) is { } hit) yield return new BoxSpec(hit.Center, Vector3.Max(hit.Max - hit.Min - new Vector3(WarningInset * 2), new Vector3(0.01f)));
+                if (Intersect(sweep, other) is { } hit) yield return new BoxData(hit.Center, Vector3.Max(hit.Max - hit.Min - new Vector3(WarningInset * 2), new Vector3(0.01f)));
     }
 
     private static Vector3 AxisOf(ToWardsDir d) => d switch

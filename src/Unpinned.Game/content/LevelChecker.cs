@@ -62,9 +62,9 @@ public static class LevelChecker
             }
             var failed = errors.Count;
             double game = 0, wall = 0;
-            foreach (var spec in levels)
+            foreach (var level in levels)
             {
-                var result = Check(spec);
+                var result = Check(level);
                 output.WriteLine(result.ToString());
                 if (!result.Cleared) failed++;
                 game += result.GameSeconds;
@@ -79,8 +79,8 @@ public static class LevelChecker
         finally { Log.Enabled = wasEnabled; }
     }
 
-    public static LevelCheckResult Check(LevelSpec spec) =>
-        Check(LevelBuilder.Build(spec, LevelLibrary.TemplateName(spec)));
+    public static LevelCheckResult Check(LevelData level) =>
+        Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)));
 
     public static LevelCheckResult Check(SceneObject template)
     {

@@ -33,11 +33,11 @@ public enum WarningMode
     None,
 }
 
-public sealed record BoxSpec(Vector3 Center, Vector3 Size);
+public sealed record BoxData(Vector3 Center, Vector3 Size);
 
-public sealed record BlockSpec(string Name, Vector3 Center, Vector3 Size, Color Color, bool Stopper);
+public sealed record BlockData(string Name, Vector3 Center, Vector3 Size, Color Color, bool Stopper);
 
-public sealed record PieceSpec(
+public sealed record PieceData(
     string Name,
     PieceKind Kind,
     PieceShape Shape,
@@ -49,23 +49,23 @@ public sealed record PieceSpec(
     float Thickness,
     float Width,
     Color Color,
-    BoxSpec? Support,
+    BoxData? Support,
     bool AutoSupport,
     WarningMode Warnings,
-    IReadOnlyList<BoxSpec> ExtraWarnings,
+    IReadOnlyList<BoxData> ExtraWarnings,
     string? Parent,
     ToWardsDir TapToward,
     int Reversal);
 
 /// <summary>One level as its file describes it, in world units with the level's root at the origin.</summary>
-public sealed record LevelSpec(
+public sealed record LevelData(
     string File,
     int Id,
     float MaincamSize,
     int ThreeStarTime,
     int TwoStarTime,
-    IReadOnlyList<BlockSpec> Blocks,
-    IReadOnlyList<PieceSpec> Pieces);
+    IReadOnlyList<BlockData> Blocks,
+    IReadOnlyList<PieceData> Pieces);
 
 /// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
 public static class LevelFile
@@ -92,7 +92,7 @@ public static class LevelFile
         ["clay"] = Color.FromHex("#DDB8A0"),
     };
 
-    public static LevelSpec Load(string path)
+    public static LevelData Load(string path)
     {
         string text;
         try { text = System.IO.File.ReadAllText(path); }
@@ -103,7 +103,7 @@ public static class LevelFile
         return Parse(Path.GetFileName(path), text);
     }
 
-    public static LevelSpec Parse(string file, string json)
+    public static LevelData Parse(string file, string json)
     {
         JsonDocument doc;
         try
@@ -124,10 +124,10 @@ public static class LevelFile
             var three = stars?.Int("threeStar", 0) ?? 0;
             var two = stars?.Int("twoStar", 0) ?? 0;
 
-            var blocks = new List<BlockSpec>();
+            var blocks = new List<BlockData>();
             foreach (var b in root.Array("blocks", required: false))
             {
-                blocks.Add(new BlockSpec(
+                blocks.Add(new BlockData(
                     b.String("name", $"Block{blocks.Count + 1}"),
                     b.Vector("center"),
                     b.PositiveVector("size"),
@@ -135,7 +135,7 @@ public static class LevelFile
                     b.Bool("stopper", false)));
             }
 
-            var pieces = new List<PieceSpec>();
+            var pieces = new List<PieceData>();
             var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.Array("pieces", required: true))
             {
@@ -153,11 +153,11 @@ public static class LevelFile
                 if (parent.Kind == PieceKind.Screw)
                     throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is a screw; a screw sits in a spike");
             }
-            return new LevelSpec(file, id, camSize, three, two, blocks, pieces);
+            return new LevelData(file, id, camSize, three, two, blocks, pieces);
         }
     }
 
-    private static PieceSpec ReadPiece(Reader p, int index)
+    private static PieceData ReadPiece(Reader p, int index)
     {
         var name = p.String("name", $"Piece{index + 1}");
         p = p.Named($"piece \"{name}\"");
@@ -173,17 +173,17 @@ public static class LevelFile
         var width = p.PositiveFloat("width", shape == PieceShape.Plank ? 0.8f : thickness);
         var color = p.Colour("color", Palette["grey"]);
 
-        BoxSpec? support = null;
+        BoxData? support = null;
         var autoSupport = false;
         if (p.Has("support"))
         {
             var s = p.Child("support");
             if (s.Element.ValueKind is JsonValueKind.True or JsonValueKind.False) autoSupport = s.Element.GetBoolean();
-            else support = new BoxSpec(s.Vector("center"), s.PositiveVector("size"));
+            else support = new BoxData(s.Vector("center"), s.PositiveVector("size"));
         }
 
         var warnings = WarningMode.Auto;
-        var extra = new List<BoxSpec>();
+        var extra = new List<BoxData>();
         if (p.Has("warnings"))
         {
             var w = p.Child("warnings");
@@ -191,7 +191,7 @@ public static class LevelFile
             else if (w.Element.ValueKind == JsonValueKind.Array)
             {
                 warnings = WarningMode.None;
-                foreach (var box in p.Array("warnings", required: true)) extra.Add(new BoxSpec(box.Vector("center"), box.PositiveVector("size")));
+                foreach (var box in p.Array("warnings", required: true)) extra.Add(new BoxData(box.Vector("center"), box.PositiveVector("size")));
             }
             else throw p.Fail("\"warnings\" must be \"auto\", \"forward\", \"backward\", \"none\" or a list of boxes");
         }
@@ -202,7 +202,7 @@ public static class LevelFile
         var tap = kind == PieceKind.Screw ? p.Direction("tapToward", wardsDir) : ToWardsDir.Forward;
         var reversal = p.Int("reversal", 1);
 
-        return new PieceSpec(name, kind, shape, p.Vector("position"), rotation, wardsDir, distance, length, thickness, width,
+        return new PieceData(name, kind, shape, p.Vector("position"), rotation, wardsDir, distance, length, thickness, width,
             color, support, autoSupport, warnings, extra, parent, tap, reversal);
     }
 

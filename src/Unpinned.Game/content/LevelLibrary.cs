@@ -16,9 +16,9 @@ public static class LevelLibrary
     }
 
     /// <summary>Every level that loads, and one message per file that does not (naming the file, piece and fault).</summary>
-    public static (List<LevelSpec> Levels, List<string> Errors) LoadAll(string? directory = null)
+    public static (List<LevelData> Levels, List<string> Errors) LoadAll(string? directory = null)
     {
-        var levels = new List<LevelSpec>();
+        var levels = new List<LevelData>();
         var errors = new List<string>();
         foreach (var file in Files(directory))
         {
@@ -29,7 +29,7 @@ public static class LevelLibrary
     }
 
     /// <summary>The template name of a level: its file name without the extension.</summary>
-    public static string TemplateName(LevelSpec spec) => Path.GetFileNameWithoutExtension(spec.File);
+    public static string TemplateName(LevelData level) => Path.GetFileNameWithoutExtension(level.File);
 
     /// <summary>Templates for every loadable level; broken files are reported in the log and left out.</summary>
     public static List<Unpinned.Engine.SceneObject> Templates(string? directory = null)

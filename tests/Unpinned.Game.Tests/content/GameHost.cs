@@ -95,11 +95,11 @@ internal static class Fixtures
 {
     public static GameHost Host(string json, bool start = true)
     {
-        var spec = LevelFile.Parse("fixture.json", json);
+        var level = LevelFile.Parse("fixture.json", json);
         var host = new GameHost(new GameEntryOptions
         {
             Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
-            LevelTemplates = new[] { LevelBuilder.Build(spec, "fixture") },
+            LevelTemplates = new[] { LevelBuilder.Build(level, "fixture") },
         });
         if (start) host.Start();
         return host;

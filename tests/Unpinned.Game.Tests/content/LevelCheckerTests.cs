@@ -22,8 +22,8 @@ public class LevelCheckerTests
     [MemberData(nameof(ShippedLevels))]
     public void Every_shipped_level_can_be_cleared(string file)
     {
-        var spec = LevelFile.Load(Path.Combine(LevelLibrary.DefaultDirectory, file));
-        var result = LevelChecker.Check(spec);
+        var level = LevelFile.Load(Path.Combine(LevelLibrary.DefaultDirectory, file));
+        var result = LevelChecker.Check(level);
         Assert.True(result.Cleared, result.ToString());
     }
 

@@ -40,12 +40,12 @@ public class LevelFileTests
     [Fact]
     public void A_template_carries_the_designers_values_on_the_game_components()
     {
-        var spec = LevelFile.Parse("ok.json", """
+        var data = LevelFile.Parse("ok.json", """
         { "id": 42, "maincamSize": 4.5, "stars": { "threeStar": 12, "twoStar": 30 }, "pieces": [
             { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "-y", "distance": 2.5, "warnings": "none" },
             { "kind": "screw", "name": "S", "parent": "A", "position": [0, 0.2, 0.1], "axis": "z", "tapToward": "forward", "reversal": -1 } ] }
         """);
-        var root = LevelBuilder.Build(spec, "ok");
+        var root = LevelBuilder.Build(data, "ok");
         var level = root.GetComponent<Level>()!;
         Assert.Equal((42, 4.5f), (level.ID, level.MaincamSize));
         Assert.Equal(2, root.GetComponent<LevelMessage>()!.GetLevelStartLevel(20));
