@@ -46,7 +46,7 @@ internal static class DemoScene
         BuildInterface(scene);
 
         var level = new SceneObject("DemoLevel", scene);
-        level.AddComponent<SlowTurn>();
+        level.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f);
 
         var clay = new Material("Clay", Color.FromHex("#EBD3B4"), 0f, 0.15f);
         var metal = new Material("Screw", Color.FromHex("#B8C2CC"), 0.9f, 0.75f);
@@ -262,13 +262,4 @@ internal static class DemoScene
         }
     }
 
-    /// <summary>Turns the demo level slowly so the light plays over it.</summary>
-    private sealed class SlowTurn : Component
-    {
-        protected override void OnFrame()
-        {
-            var t = Scene.Time.Time;
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f * MathF.Sin(t * 0.4f) - 0.25f);
-        }
-    }
 }

@@ -35,6 +35,13 @@ internal sealed class RaylibWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(270, 480);
+        // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it
+        // (and a minimised window, which presents nothing to wait for).
+        if (options.VSync)
+        {
+            var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(rate is >= 30 and <= 500 ? rate : 60);
+        }
         // The game decides what Escape means; closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         return new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };

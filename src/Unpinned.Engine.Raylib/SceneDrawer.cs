@@ -70,6 +70,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             opaque.Add((r, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat)));
         }
 
+        // Grouped by material, so its uniforms are sent once per group rather than once per piece
+        // (a stable order also lets the shadow map see that nothing changed).
+        opaque.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Renderer.SceneObject.GetHashCode().CompareTo(b.Renderer.SceneObject.GetHashCode()));
+
         var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
         var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
         var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
@@ -99,8 +103,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        // Grouped by material, so its uniforms are sent once per group rather than once per piece.
-        opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
         if (transparent.Count > 0)
         {

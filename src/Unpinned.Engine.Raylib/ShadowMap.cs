@@ -14,6 +14,8 @@ internal sealed class ShadowMap : IDisposable
     public const int Size = 1024;
 
     private RenderTexture2D target;
+    private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawn = new();
+    private Vector3 drawnLight;
     private readonly Raylib_cs.Material depthMaterial;
 
     public ShadowMap()
@@ -58,6 +60,10 @@ internal sealed class ShadowMap : IDisposable
     public void Render(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, GpuResources gpu, Vector3 lightDirection)
     {
         if (!Available || opaque.Count == 0) return;
+        // Most frames nothing moves: the picture from last frame still holds.
+        if (Unchanged(opaque, lightDirection)) return;
+        Remember(opaque, lightDirection);
+
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (r, _) in opaque)
@@ -92,6 +98,25 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         RL.EndTextureMode();
+    }
+
+    private bool Unchanged(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, Vector3 lightDirection)
+    {
+        if (drawn.Count != opaque.Count || drawnLight != lightDirection) return false;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, world, mesh) = drawn[i];
+            var now = opaque[i].Renderer;
+            if (!ReferenceEquals(r, now) || !ReferenceEquals(mesh, now.Mesh) || now.Transform.LocalToWorld != world) return false;
+        }
+        return true;
+    }
+
+    private void Remember(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, Vector3 lightDirection)
+    {
+        drawn.Clear();
+        foreach (var (r, _) in opaque) drawn.Add((r, r.Transform.LocalToWorld, r.Mesh));
+        drawnLight = lightDirection;
     }
 
     public void Dispose()
