@@ -147,7 +147,8 @@ public static class LevelBuilder
         col.Size = worldBox.Size;
         col.IsTrigger = true;
         var trigger = o.AddComponent<WaringTrigger>();
-        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.15f));
+        // The sign floats well in front, clear of screw heads and riders.
+        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.5f));
         return trigger;
     }
 

@@ -66,11 +66,11 @@ internal static class PieceLook
     {
         var sign = Part(trigger, WaringTrigger.SignName, localPosition, Quaternion.Identity);
         var material = Paint(SignColor, 0f, 0.6f);
-        Draw(sign, Cached("sign-disc", () => Meshes.Sphere(0.13f, 16, 10)), material);
-        Draw(Part(sign, "Mark", new Vector3(0, 0.03f, 0.12f), Quaternion.Identity),
-            Cached("sign-bar", () => Meshes.Box(0.045f, 0.12f, 0.03f)), Paint(Color.White, 0f, 0.3f));
-        Draw(Part(sign, "Dot", new Vector3(0, -0.075f, 0.12f), Quaternion.Identity),
-            Cached("sign-dot", () => Meshes.Box(0.045f, 0.04f, 0.03f)), Paint(Color.White, 0f, 0.3f));
+        Draw(sign, Cached("sign-disc", () => Meshes.Sphere(0.16f, 16, 10)), material);
+        Draw(Part(sign, "Mark", new Vector3(0, 0.035f, 0.15f), Quaternion.Identity),
+            Cached("sign-bar", () => Meshes.Box(0.055f, 0.15f, 0.03f)), Paint(Color.White, 0f, 0.3f));
+        Draw(Part(sign, "Dot", new Vector3(0, -0.09f, 0.15f), Quaternion.Identity),
+            Cached("sign-dot", () => Meshes.Box(0.055f, 0.05f, 0.03f)), Paint(Color.White, 0f, 0.3f));
         return sign;
     }
 

@@ -45,3 +45,20 @@ public class MainSceneTests
         Assert.Equal(GameState.Playing, host.State);
     }
 }
+
+public class DescribeStateTests
+{
+    [Fact]
+    public void The_state_names_the_game_state_level_and_pieces_left()
+    {
+        var host = Fixtures.Host(Unpinned.Game.Tests.Game.LevelFlowTests.TwoPins);
+        host.Level.DisableFormList(host.Piece("A").SceneObject, false);
+        var state = new Dictionary<string, object?>();
+        GameEntry.DescribeState(host.Scene, state);
+        Assert.Equal("Playing", state["gameState"]);
+        Assert.Equal(1, state["levelNum"]);
+        Assert.Equal("Level 01", state["levelText"]);
+        Assert.Equal(77, state["levelId"]);
+        Assert.Equal(1, state["piecesLeft"]);
+    }
+}
