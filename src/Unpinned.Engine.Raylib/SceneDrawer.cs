@@ -22,6 +22,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly EffectsDrawer effects;
     private readonly ShadowMap shadows;
     private const int ShadowSlot = 10;
+    private int framesDrawn;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
@@ -76,7 +77,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
         var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
-        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
+        // The first frame goes out without shadows: it reaches the screen sooner, and they follow a frame later.
+        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0 && framesDrawn > 0;
+        framesDrawn++;
         if (castShadows) shadows.Render(opaque, gpu, lightDir);
 
         Rlgl.DrawRenderBatchActive();
