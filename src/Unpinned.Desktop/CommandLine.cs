@@ -43,7 +43,7 @@ internal static class CommandLine
           --frames N          stop after N frames
           --dt S              fixed step in seconds (default 1/60; in a window the real frame time unless given)
           --data-dir DIR      where the preference store and the log live
-          --script FILE       play an input script (see README: "Automation")
+          --script FILE       play an input script (format: README, "Scripts")
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)
           --size WxH          window size in pixels (default 540x960)

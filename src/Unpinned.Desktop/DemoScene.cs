@@ -46,7 +46,7 @@ internal static class DemoScene
         BuildInterface(scene);
 
         var level = new SceneObject("DemoLevel", scene);
-        level.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f);
+        level.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.12f);
 
         var clay = new Material("Clay", Color.FromHex("#EBD3B4"), 0f, 0.15f);
         var metal = new Material("Screw", Color.FromHex("#B8C2CC"), 0.9f, 0.75f);

@@ -108,8 +108,12 @@ internal sealed class LitShader : IDisposable
             vec3 color = albedo * (1.0 - 0.45 * metallic) * (ambient * 0.62 + lin * diffuse * 0.78)
                        + specColor * lin * spec * shadow
                        + rim * toLinear(ambientSky) * (0.6 + 0.4 * albedo);
-            // Metals pick up a little of the sky so they read as shiny even away from the highlight.
-            color += metallic * albedo * toLinear(ambientSky) * 0.35 * (0.5 + 0.5 * n.y);
+            // Metals mirror a soft studio around them (sky above, floor below, a bright band between),
+            // so they read as polished even away from the highlight.
+            vec3 r = reflect(-v, n);
+            vec3 studio = mix(toLinear(ambientGround) * 0.55, toLinear(ambientSky) * 1.15, smoothstep(-0.35, 0.35, r.y));
+            studio += vec3(0.55) * smoothstep(0.12, 0.0, abs(r.y - 0.18)) * smoothness;
+            color += metallic * (albedo * 0.5 + 0.5) * studio * mix(0.35, 0.8, smoothness) * (0.6 + 0.4 * shadow);
             finalColor = vec4(toDisplay(color) + emission, base.a);
         }
         """;

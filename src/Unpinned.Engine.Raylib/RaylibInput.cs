@@ -24,6 +24,10 @@ internal static class RaylibInput
             pos = RL.GetMousePosition();
             held = RL.IsMouseButtonDown(MouseButton.Left);
         }
+        // Pointer positions come in window units; on a scaled (high-DPI) display the drawing surface has more pixels.
+        var sw = RL.GetScreenWidth();
+        var sh = RL.GetScreenHeight();
+        if (sw > 0 && sh > 0) pos *= new Vector2((float)RL.GetRenderWidth() / sw, (float)RL.GetRenderHeight() / sh);
         input.SetPointer(new Vector2(pos.X, screenHeight - pos.Y), held);
 
         foreach (var (from, to) in KeyMap)

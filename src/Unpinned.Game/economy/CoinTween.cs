@@ -48,7 +48,8 @@ public sealed class CoinTween : Component
         if (tweenTimer == tweenDuration) return;
         Transform.Position = GetBezierPos(tweenTimer / tweenDuration, startPos, midPos, targetTrans!.Position);
         var factor = accelerate == -1 ? 1 + 0.1f * index : accelerate;
-        tweenTimer = Math.Clamp(tweenTimer + Scene.Time.DeltaTime * factor, 0, tweenDuration);
+        // Lower bound first, then the upper: a negative length lands at once instead of failing every frame.
+        tweenTimer = Math.Min(Math.Max(tweenTimer + Scene.Time.DeltaTime * factor, 0), tweenDuration);
         if (tweenTimer != tweenDuration) return;
         onComplete?.Invoke();
         Transform.VelaTweenDoScale(new Vector3(1.8f), 0.3f);

@@ -41,7 +41,13 @@ public class VelaTweenDriverBase : Component
     {
         var frame = Scene.Time.FrameCount;
         if (steppedFrame == frame) return;
-        if (StepRank > 0) StepEarlierSiblings(frame);
+        if (StepRank > 0)
+        {
+            StepEarlierSiblings(frame);
+            // A sibling's completion may have switched the object off: then this driver waits, as it would had the
+            // engine not called it at all.
+            if (!IsActiveAndEnabled) return;
+        }
         steppedFrame = frame;
         if (tweenDuration > 0) Step(Scene.Time.DeltaTime);
     }

@@ -123,6 +123,19 @@ public class CoinTweenPanelTests
         Assert.Empty(f.Events);
     }
 
+    [Fact]
+    public void A_coin_of_negative_duration_lands_in_its_first_frame()
+    {
+        // Guards against the clamp to a negative length throwing in every frame, leaving the coin stuck and unpaid.
+        var f = new Fixture();
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        f.Panel.ShowSingleCoin(new Vector3(7, 8, 0), f.Target, 5, 0, -1, () => f.Events.Add("done"), -1f);
+        f.Step(30);
+        Assert.Empty(log.Errors);
+        Assert.Equal(new[] { "portion 5", "done" }, f.Events);
+        Assert.Equal(0, f.ActiveCoins);
+    }
+
     [Theory]
     [InlineData(CanvasRenderMode.ScreenCamera, 6f)]
     [InlineData(CanvasRenderMode.ScreenOverlay, 600f)]

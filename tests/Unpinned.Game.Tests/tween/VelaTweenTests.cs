@@ -229,4 +229,25 @@ public class VelaTweenTests
         Assert.Equal(new Vector3(1.8f), coin.Transform.LocalScale);
         Assert.False(coin.GetComponent<VelaTweenScaleDriver>()!.IsRunning);
     }
+
+    [Fact]
+    public void A_scale_completion_that_hides_the_object_stops_its_colour_tween_for_that_frame()
+    {
+        // Guards against a driver stepping (and calling back) after an earlier sibling's completion deactivated its object.
+        var image = ImageObject(Color.White);
+        var o = image.SceneObject;
+        var faded = false;
+        image.VelaTweenDoFade(0f, 1f).OnComplete(() => faded = true); // the colour driver joins first
+        o.Transform.VelaTweenDoScale(new Vector3(2), 0.5f).OnComplete(() => o.SetActive(false));
+        Step(8);
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(1f - 7f / 16, image.Color.A, 4);
+
+        o.SetActive(true);
+        Step(8);
+        Assert.False(faded);
+        Step();
+        Assert.True(faded);
+        Assert.Equal(0f, image.Color.A);
+    }
 }

@@ -79,6 +79,20 @@ public class PlayCycleTests
     }
 
     [Fact]
+    public void Next_pressed_in_the_first_frame_of_the_panel_pays_the_reward_it_shows()
+    {
+        // Guards against the reward being set a frame after the panel appears: an early press paid the stale 200.
+        var host = new PlayCycleHost();
+        host.PlayLevelOne();
+        host.Game.Key(Unpinned.Engine.Input.Key.Enter);
+        var coins = SingletonManager<CoinManager>.Instance!;
+        Assert.True(host.RunUntil(() => host.Game.Levels.LevelNum == 2, 200));
+        var shown = host.Find<Label>("RewardText").Text;
+        Assert.Equal(shown, coins.Coin.ToString("G7"));
+        Assert.Equal(UIManager.GetPanel<NextLevelPanel>().earnMoney, (int)coins.Coin);
+    }
+
+    [Fact]
     public void Every_portion_is_saved_and_shown_as_it_arrives_and_the_callback_comes_once_after_the_last()
     {
         var host = new PlayCycleHost();

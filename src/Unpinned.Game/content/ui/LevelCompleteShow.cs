@@ -9,13 +9,18 @@ public sealed class LevelCompleteShow : Component
 {
     public int stars = 3;
 
-    protected override void OnEnable() => StartRoutine(Play());
-
-    private IEnumerator Play()
+    protected override void OnEnable()
     {
-        // One frame, so that the panel's parts have been created when it is first shown.
-        yield return null;
+        // The reward is set at once: the next-level button is clickable from the panel's first frame, and a press
+        // then must pay what the panel shows.
         GetComponent<NextLevelPanel>()?.ShowStar(stars);
+        StartRoutine(LightStars());
+    }
+
+    private IEnumerator LightStars()
+    {
+        // One frame, so that the star row below has been created when the panel is first shown.
+        yield return null;
         var row = GetComponentInChildren<Star>();
         if (row is null) yield break;
         row.Init();
