@@ -136,7 +136,7 @@ internal sealed class GameRun : IScriptHost
         var steadyFrames = frame - WarmUpFrames;
         var fps = steadyFrames > 0 ? steadyFrames / Math.Max((total - warmUpEnd).TotalSeconds, 1e-9) : double.NaN;
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"timing: first-present-unix-ms {first} fps {fps:F1}; first frame {firstFrameMs:F1} ms; renderers drawn {window?.RenderersDrawnLastFrame ?? 0}"));
+            $"timing: first-present-unix-ms {first} fps {fps:F1}; first frame {firstFrameMs:F1} ms; draw calls {window?.RenderersDrawnLastFrame ?? 0}"));
     }
 
     public Vector2? ScreenPointOf(string objectName, out string? error)

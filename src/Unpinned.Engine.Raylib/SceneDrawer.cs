@@ -21,6 +21,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly EffectsDrawer effects;
     private readonly ShadowMap shadows;
+    private readonly StillBatches still = new();
     private const int ShadowSlot = 10;
     private int framesDrawn;
 
@@ -75,6 +76,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // (a stable order also lets the shadow map see that nothing changed).
         opaque.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Renderer.SceneObject.GetHashCode().CompareTo(b.Renderer.SceneObject.GetHashCode()));
 
+        still.Update(opaque, DefaultMaterial);
         var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
         var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
         // The first frame goes out without shadows: it reaches the screen sooner, and they follow a frame later.
@@ -106,7 +108,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
+        if (still.Merged is { } merged)
+            foreach (var (mat, mesh) in merged) DrawMesh(mesh, mat, Matrix4x4.Identity);
+        else
+            foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -140,6 +145,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var mesh = gpu.Get(r.Mesh!);
         if (mesh is null) return;
+        DrawMesh(mesh.Value, mat, r.Transform.LocalToWorld);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, EngineMaterial mat, Matrix4x4 world)
+    {
         var values = (mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading, mat.Texture);
         if (!ReferenceEquals(mat, lastMaterial) || values != lastValues)
         {
@@ -152,7 +162,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             lastMaterial = mat;
             lastValues = values;
         }
-        RL.DrawMesh(mesh.Value, material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        RL.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
     }
 
@@ -165,6 +175,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        still.Dispose();
         shader.Dispose();
     }
 }

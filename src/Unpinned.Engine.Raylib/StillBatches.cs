@@ -1,0 +1,142 @@
+using System.Numerics;
+using Unpinned.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using EngineMaterial = Unpinned.Engine.Rendering.Material;
+using EngineMesh = Unpinned.Engine.Rendering.Mesh;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// While nothing moves, the opaque renderers that share a material are merged into one mesh in world space and
+/// drawn with one call: a puzzle scene is still most of the time, and each draw call is costly on software OpenGL.
+/// Anything moving (or a change of mesh or material) drops the merge until the scene has held still again.
+/// </summary>
+internal sealed unsafe class StillBatches : IDisposable
+{
+    /// <summary>Frames the scene must hold still before it is merged, so a sliding piece does not cause a merge per frame.</summary>
+    private const int StillFramesBeforeMerge = 3;
+    private const int MaxVerticesPerMesh = 60000;
+
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, EngineMesh? Mesh, int MeshVersion, EngineMaterial? Material)> last = new();
+    private readonly List<(EngineMaterial Material, Raylib_cs.Mesh Gpu)> merged = new();
+    private int stillFrames;
+
+    /// <summary>The merged meshes with their materials, or null while the scene is moving.</summary>
+    public IReadOnlyList<(EngineMaterial Material, Raylib_cs.Mesh Gpu)>? Merged => merged.Count > 0 ? merged : null;
+
+    /// <summary>True when the opaque renderers are exactly as they were last frame.</summary>
+    public bool Unchanged { get; private set; }
+
+    /// <summary>Compares with last frame, and merges once the scene has been still long enough.</summary>
+    public void Update(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
+    {
+        Unchanged = Same(opaque);
+        if (!Unchanged)
+        {
+            Remember(opaque);
+            stillFrames = 0;
+            Drop();
+            return;
+        }
+        stillFrames++;
+        if (stillFrames == StillFramesBeforeMerge) Merge(opaque, fallback);
+    }
+
+    private bool Same(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque)
+    {
+        if (last.Count != opaque.Count) return false;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, world, mesh, version, material) = last[i];
+            var now = opaque[i].Renderer;
+            if (!ReferenceEquals(r, now) || !ReferenceEquals(mesh, now.Mesh) || now.Mesh!.Version != version
+                || !ReferenceEquals(material, now.Material) || now.Transform.LocalToWorld != world) return false;
+        }
+        return true;
+    }
+
+    private void Remember(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque)
+    {
+        last.Clear();
+        foreach (var (r, _) in opaque) last.Add((r, r.Transform.LocalToWorld, r.Mesh, r.Mesh!.Version, r.Material));
+    }
+
+    private void Merge(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
+    {
+        Drop();
+        var i = 0;
+        while (i < opaque.Count)
+        {
+            var material = opaque[i].Renderer.Material ?? fallback;
+            var j = i;
+            while (j < opaque.Count && ReferenceEquals(opaque[j].Renderer.Material ?? fallback, material)) j++;
+            MergeGroup(opaque, i, j, material);
+            i = j;
+        }
+    }
+
+    private void MergeGroup(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, int from, int to, EngineMaterial material)
+    {
+        var start = from;
+        while (start < to)
+        {
+            // Fill one mesh up to the 16-bit index limit.
+            var end = start;
+            var vertices = 0;
+            var indices = 0;
+            while (end < to && (vertices + opaque[end].Renderer.Mesh!.Vertices.Length <= MaxVerticesPerMesh || end == start))
+            {
+                vertices += opaque[end].Renderer.Mesh!.Vertices.Length;
+                indices += opaque[end].Renderer.Mesh!.Indices.Length;
+                end++;
+            }
+            if (vertices <= ushort.MaxValue) merged.Add((material, Upload(opaque, start, end, vertices, indices)));
+            start = end;
+        }
+    }
+
+    private static Raylib_cs.Mesh Upload(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, int from, int to, int vertexCount, int indexCount)
+    {
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = indexCount / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Indices = (ushort*)RL.MemAlloc((uint)(indexCount * sizeof(ushort))),
+        };
+        var v = 0;
+        var k = 0;
+        for (var i = from; i < to; i++)
+        {
+            var r = opaque[i].Renderer;
+            var src = r.Mesh!;
+            var world = r.Transform.LocalToWorld;
+            // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (var t = 0; t < src.Indices.Length; t++) m.Indices[k++] = (ushort)(src.Indices[t] + v);
+            for (var s = 0; s < src.Vertices.Length; s++, v++)
+            {
+                var p = Vector3.Transform(src.Vertices[s], world);
+                var n = Vector3.TransformNormal(src.Normals[s], normalMatrix);
+                var len = n.Length();
+                if (len > 1e-8f) n /= len;
+                m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
+                m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = n.Z;
+                m.TexCoords[v * 2] = src.Uvs[s].X; m.TexCoords[v * 2 + 1] = src.Uvs[s].Y;
+            }
+        }
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private void Drop()
+    {
+        foreach (var (_, gpu) in merged) RL.UnloadMesh(gpu);
+        merged.Clear();
+    }
+
+    public void Dispose() => Drop();
+}
