@@ -95,8 +95,8 @@ public sealed class CoinManager : SingletonManager<CoinManager>, IContainerMembe
         var ui = TransformTools.WorldPosToUgui(centerPos.Transform.Position);
         for (var i = 0; i < moneyCount; i++)
         {
-            var dx = Random.Shared.Next(-100, 100);
-            var dy = Random.Shared.Next(-100, 100);
+            var dx = Scene.Random.Range(-100, 100);
+            var dy = Scene.Random.Range(-100, 100);
             var coin = TakeCoinImage(i == 0 ? ui : ui + new Vector2(dx, dy));
             coinList.Add(coin.Transform);
         }
