@@ -92,6 +92,8 @@ public sealed class CoinManager : SingletonManager<CoinManager>, IContainerMembe
     public IEnumerator PickMoreMoney(SceneObject centerPos, int moneyCount, int price)
     {
         coinList.Clear();
+        // This run walks its own coins: a pick-up started meanwhile empties coinList, and these must still all fly.
+        var batch = new List<Transform>(Math.Max(moneyCount, 0));
         var ui = TransformTools.WorldPosToUgui(centerPos.Transform.Position);
         for (var i = 0; i < moneyCount; i++)
         {
@@ -99,9 +101,10 @@ public sealed class CoinManager : SingletonManager<CoinManager>, IContainerMembe
             var dy = Scene.Random.Range(-100, 100);
             var coin = TakeCoinImage(i == 0 ? ui : ui + new Vector2(dx, dy));
             coinList.Add(coin.Transform);
+            batch.Add(coin.Transform);
         }
         yield return Wait.Seconds(0.1f);
-        foreach (var t in coinList)
+        foreach (var t in batch)
         {
             var coin = t;
             coin.TweenPosition(Icon.Position, 0.3f).OnComplete(() =>

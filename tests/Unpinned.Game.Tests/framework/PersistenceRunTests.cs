@@ -78,6 +78,20 @@ public sealed class PersistenceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_store_saved_by_a_text_editor_with_a_byte_order_mark_keeps_the_players_progress()
+    {
+        // Guards against a hand-edited store that begins with a UTF-8 byte order mark being set aside as corrupt.
+        File.WriteAllBytes(StoreFile, [0xEF, 0xBB, 0xBF, .. "{ \"ints\": { \"LevelNum\": 3 } }"u8.ToArray()]);
+        using var log = Log.Capture();
+
+        var host = Run();
+
+        Assert.Equal(3, host.Levels.LevelNum);
+        Assert.Empty(Directory.GetFiles(dir, "preferences.json.corrupt-*"));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void A_stored_value_of_the_wrong_kind_is_reported_by_key_and_kept_until_its_owner_writes_the_key()
     {
         // Guards against a hand-edited store ("LevelNum" as a float, "sound" as a string) silently restarting the player from the defaults.
