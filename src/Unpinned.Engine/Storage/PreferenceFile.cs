@@ -42,6 +42,8 @@ internal static class PreferenceFile
     /// <summary>Reads a whole store; throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static Dictionary<string, PreferenceValue> Read(ReadOnlySpan<byte> json)
     {
+        // A text editor may have saved the file with a UTF-8 byte order mark; the JSON reader does not skip it.
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json.ToArray()); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})", e); }

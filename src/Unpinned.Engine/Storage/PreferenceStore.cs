@@ -8,7 +8,7 @@ namespace Unpinned.Engine.Storage;
 /// at once and atomically: the whole store goes to a temporary file beside the real one, is flushed to the disk,
 /// then renamed over it, so a crash leaves either the old store or the new one. A file that cannot be read is
 /// moved aside (never overwritten) with a warning naming both files, and the store starts empty.
-/// A key holding a value of another kind reads as absent.
+/// A key holding a value of another kind reads as absent, with a warning naming the key.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -104,8 +104,20 @@ public sealed class PreferenceStore
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out value) && value.Kind == kind;
+        if (!values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        // Only a damaged or hand-edited store mixes kinds under one key; say so rather than quietly reading the default.
+        Log.Warning($"Preference \"{key}\" holds {KindName(value.Kind)}, not {KindName(kind)}; the default is read, and the stored " +
+                    "value stays until the key is written again.");
+        return false;
     }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     private void Set(string key, PreferenceValue value)
     {

@@ -149,6 +149,8 @@ public static class LevelBuilder
         var trigger = o.AddComponent<WaringTrigger>();
         // The sign floats well in front, clear of screw heads and riders.
         trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.5f));
+        // Hidden from the start: a level created late in a frame is drawn once before its triggers' first frame.
+        trigger.WarningSign.SetActive(false);
         return trigger;
     }
 

@@ -119,7 +119,7 @@ public static class LevelFile
             var root = new Reader(file, "level", doc.RootElement);
             root.RequireObject();
             var id = root.Int("id");
-            var camSize = root.Float("maincamSize", 3f);
+            var camSize = root.PositiveFloat("maincamSize", 3f);
             var stars = root.OptionalObject("stars");
             var three = stars?.Int("threeStar", 0) ?? 0;
             var two = stars?.Int("twoStar", 0) ?? 0;

@@ -92,16 +92,19 @@ public sealed class CoinManager : SingletonManager<CoinManager>, IContainerMembe
     public IEnumerator PickMoreMoney(SceneObject centerPos, int moneyCount, int price)
     {
         coinList.Clear();
+        // This run walks its own coins: a pick-up started meanwhile empties coinList, and these must still all fly.
+        var batch = new List<Transform>(Math.Max(moneyCount, 0));
         var ui = TransformTools.WorldPosToUgui(centerPos.Transform.Position);
         for (var i = 0; i < moneyCount; i++)
         {
-            var dx = Random.Shared.Next(-100, 100);
-            var dy = Random.Shared.Next(-100, 100);
+            var dx = Scene.Random.Range(-100, 100);
+            var dy = Scene.Random.Range(-100, 100);
             var coin = TakeCoinImage(i == 0 ? ui : ui + new Vector2(dx, dy));
             coinList.Add(coin.Transform);
+            batch.Add(coin.Transform);
         }
         yield return Wait.Seconds(0.1f);
-        foreach (var t in coinList)
+        foreach (var t in batch)
         {
             var coin = t;
             coin.TweenPosition(Icon.Position, 0.3f).OnComplete(() =>

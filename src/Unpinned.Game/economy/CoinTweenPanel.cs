@@ -86,15 +86,16 @@ public sealed class CoinTweenPanel : Component
     {
         var p = (bezierControlPoint ?? Transform).Position;
         var u = canvasRenderMode == CanvasRenderMode.ScreenCamera ? 1f : 100f;
-        var rnd = Random.Shared;
+        // The scene's own random numbers, so a seeded run replays the same curves.
+        var rnd = Scene.Random;
         float dx, dy;
         switch (typeIndex)
         {
-            case 1: dx = (float)(rnd.NextDouble() * 3 - 1.5); dy = rnd.Next(-2, 0); break;
-            case 2: dx = rnd.Next(-2, 4); dy = rnd.Next(-3, 0); break;
-            case 3: dx = rnd.Next(-5, 7); dy = rnd.Next(-3, 3); break;
-            case 4: dx = rnd.Next(-5, 7); dy = rnd.Next(-3, 0); break;
-            case 5: dx = rnd.Next(-5, 8); dy = rnd.Next(-8, 0); break;
+            case 1: dx = rnd.Range(-1.5f, 1.5f); dy = rnd.Range(-2, 0); break;
+            case 2: dx = rnd.Range(-2, 4); dy = rnd.Range(-3, 0); break;
+            case 3: dx = rnd.Range(-5, 7); dy = rnd.Range(-3, 3); break;
+            case 4: dx = rnd.Range(-5, 7); dy = rnd.Range(-3, 0); break;
+            case 5: dx = rnd.Range(-5, 8); dy = rnd.Range(-8, 0); break;
             default: return p;
         }
         return new Vector3(p.X + u * dx, p.Y + u * dy, p.Z);

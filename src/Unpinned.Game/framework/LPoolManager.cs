@@ -27,7 +27,25 @@ public sealed class LPoolManager : BaseFuncManager
         var screen = canvases.FirstOrDefault(c => c.RenderMode == CanvasRenderMode.ScreenCamera);
         foreach (var pool in pools)
         {
-            var template = pool.TemplateObject ?? throw new InvalidOperationException($"A pool of '{SceneObject.Name}' has no template object.");
+            // A pool the scene got wrong is reported and left out; the pools after it are still built.
+            var template = pool.TemplateObject;
+            if (template is null)
+            {
+                Log.Error($"LPoolManager on '{SceneObject.Name}': a pool has no template object; it is left out.");
+                continue;
+            }
+            var holderParent = pool.poolType switch
+            {
+                PoolType.UI => world?.Transform,
+                PoolType.ScreenUI => screen?.Transform,
+                _ => Transform,
+            };
+            if (holderParent is null)
+            {
+                var mode = pool.poolType == PoolType.UI ? "world-space" : "screen-through-camera";
+                Log.Error($"LPoolManager: the pool '{template.Name}' needs a {mode} canvas, and the scene has none; it is left out.");
+                continue;
+            }
             // Two templates of one name: the later pool wins the key, and both still build their copies.
             if (!map.TryAdd(template.Name, pool))
             {
@@ -35,19 +53,11 @@ public sealed class LPoolManager : BaseFuncManager
                 map[template.Name] = pool;
             }
             var holder = new SceneObject("Pool" + template.Name, Scene);
-            switch (pool.poolType)
+            holder.Transform.SetParent(holderParent, keepWorldPose: true);
+            if (pool.poolType == PoolType.ScreenUI)
             {
-                case PoolType.Obj:
-                    holder.Transform.SetParent(Transform, keepWorldPose: true);
-                    break;
-                case PoolType.UI:
-                    holder.Transform.SetParent(CanvasFor(world, pool, "world-space").Transform, keepWorldPose: true);
-                    break;
-                case PoolType.ScreenUI:
-                    holder.Transform.SetParent(CanvasFor(screen, pool, "screen-through-camera").Transform, keepWorldPose: true);
-                    holder.Transform.Position = Vector3.Zero;
-                    holder.Transform.LocalScale = Vector3.One;
-                    break;
+                holder.Transform.Position = Vector3.Zero;
+                holder.Transform.LocalScale = Vector3.One;
             }
             pool.Initialize(holder.Transform);
         }
@@ -73,9 +83,6 @@ public sealed class LPoolManager : BaseFuncManager
             ? pool
             : throw new KeyNotFoundException($"LPoolManager.Release(\"{key}\"): no pool is named '{key}'.");
     }
-
-    private static Canvas CanvasFor(Canvas? canvas, Pool pool, string mode) =>
-        canvas ?? throw new InvalidOperationException($"The pool '{pool.TemplateObject!.Name}' needs a {mode} canvas, and the scene has none.");
 
     internal sealed class PoolMap : SceneSystem
     {

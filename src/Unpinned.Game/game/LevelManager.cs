@@ -54,6 +54,8 @@ public sealed class LevelManager : BaseFuncManager
     {
         var n = levelNum;
         var c = levels.Count;
+        // Without templates the draw below would index an empty list; say what is missing instead.
+        if (c == 0) throw new InvalidOperationException("LevelManager has no level templates, so there is no level to load.");
         var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
         currentLevel = CreateInstance(levels[index]);
         levelNumText?.SetText(FormatLevelText(n));
@@ -75,6 +77,8 @@ public sealed class LevelManager : BaseFuncManager
         PlayCalls.Vibrate(1);
         PlayCalls.HideRestartPanelAndShowSettings();
         var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
+        // Fail before the level on screen is switched off, so a failed restart leaves it playable.
+        if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
         currentLevel!.SetActive(false);
         currentLevel = CreateInstance(levels[index]);
     }

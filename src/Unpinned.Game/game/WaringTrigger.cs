@@ -15,7 +15,10 @@ public sealed class WaringTrigger : Component, ITriggerHandler
 
     protected override void OnFirstFrame()
     {
-        WarningSign ??= Transform.Find(SignName)!.SceneObject;
+        WarningSign ??= Transform.Find(SignName)?.SceneObject;
+        // Without a sign the trigger still guards its path; it just has nothing to flash.
+        if (WarningSign is null)
+            throw new InvalidOperationException($"Warning trigger \"{SceneObject.Name}\" has no warning sign and no child named \"{SignName}\".");
         WarningSign.SetActive(false);
     }
 

@@ -27,7 +27,7 @@ public sealed class NextLevelPanel : BaseUIManager
     /// <summary>The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star.</summary>
     public void ShowStar(int count)
     {
-        earnMoney = count * Random.Shared.Next(30, 50);
+        earnMoney = count * Scene.Random.Range(30, 50);
         if (earnMoneyText is not null) earnMoneyText.Text = earnMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -6,6 +6,9 @@ namespace Unpinned.Game.Tests.Audio;
 internal sealed class RecordingVibrationBridge(int apiLevel, bool hasVibrator = true, bool hasEffectClass = true) : IVibrationBridge
 {
     public readonly List<string> Calls = new();
+
+    /// <summary>When set, the vibrator's every call fails with this.</summary>
+    public Func<Exception>? VibratorFailure;
     private readonly bool vibratorPresent = hasVibrator;
 
     public string OperatingSystem => $"Android OS 8.0.0 / API-{apiLevel} (OPR6.170623.013/4283548)";
@@ -38,7 +41,12 @@ internal sealed class RecordingVibrationBridge(int apiLevel, bool hasVibrator = 
 
     private sealed class Vibrator(RecordingVibrationBridge owner) : IBridgeObject
     {
-        public void Call(string method, params object?[] args) => owner.Calls.Add($"{method}({Args(args)})");
+        public void Call(string method, params object?[] args)
+        {
+            if (owner.VibratorFailure is { } fail) throw fail();
+            owner.Calls.Add($"{method}({Args(args)})");
+        }
+
         public IBridgeObject? CallObject(string method, params object?[] args) => null;
     }
 

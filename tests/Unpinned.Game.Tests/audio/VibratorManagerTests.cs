@@ -58,6 +58,21 @@ public class VibratorManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_vibrator_never_reaches_the_caller_and_only_a_missing_object_is_logged(bool nullReference)
+    {
+        _ = new AudioFixture();
+        phone.VibratorFailure = () => nullReference ? new NullReferenceException() : new InvalidOperationException("service gone");
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        VibratorManager.Trigger(HapticTypes.HeavyImpact);
+        VibratorManager.Trigger(HapticTypes.Success);
+        if (nullReference)
+            Assert.Equal(2, log.Entries.Count(e => e.Level == Unpinned.Engine.Diagnostics.LogLevel.Info && e.Message.Contains(nameof(AndroidTaptic))));
+        else Assert.Empty(log.Lines);
+    }
+
+    [Theory]
     [InlineData(2, 1)]   // 0.033 s apart: inside the 0.05 s cool-down
     [InlineData(4, 2)]   // 0.067 s apart
     public void Rate_limited_requests_keep_a_cool_down_of_game_time(int framesApart, int expected)

@@ -15,6 +15,8 @@ public class LevelFileTests
     [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "color": "mauve" } ] }""", "bad.json: piece \"A\": colour \"mauve\"")]
     [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" }, { "kind": "spike", "name": "A", "position": [1, 0, 0], "axis": "x" } ] }""", "bad.json: piece \"A\": the name \"A\" is used by another piece")]
     [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "parent": "B" } ] }""", "bad.json: piece \"A\": only a screw has a \"parent\"")]
+    // Guards against a camera size of zero or below being taken, which leaves the level unseeable.
+    [InlineData("""{ "id": 1, "maincamSize": 0, "pieces": [] }""", "bad.json: level: \"maincamSize\" must be greater than 0")]
     public void A_broken_file_fails_naming_the_file_the_piece_and_the_fault(string json, string message)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("bad.json", json));

@@ -87,4 +87,20 @@ public class CoinManagerTests
         host.Frames(60);
         Assert.Equal(before + 10, coins.Coin);
     }
+
+    [Fact]
+    public void Two_many_coin_pick_ups_at_once_both_pay_every_coin()
+    {
+        // Guards against a second pick-up emptying the coin list the first is still walking, which ended the first
+        // with an error and left its remaining coins on screen, unpaid.
+        var (host, coins, _) = Host();
+        var before = coins.Coin;
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        coins.StartRoutine(coins.PickMoreMoney(new SceneObject("Pile", host.Scene), 5, 2));
+        host.Frames(7);
+        coins.StartRoutine(coins.PickMoreMoney(new SceneObject("Chest", host.Scene), 5, 3));
+        host.Frames(80);
+        Assert.Empty(log.Errors);
+        Assert.Equal(before + 10 + 15, coins.Coin);
+    }
 }

@@ -157,6 +157,21 @@ public class CoinTweenPanelTests
     }
 
     [Fact]
+    public void Coin_curves_follow_the_scene_seed()
+    {
+        // Guards against drawing from the process-wide random source, which no seeded run can replay.
+        List<Vector3> Flight()
+        {
+            var f = new Fixture();
+            f.Scene.Random.Reseed(42);
+            f.Panel.ShowCoins(Vector3.Zero, f.Target, 30, 5, null, 1f);
+            f.Step(10);
+            return f.Scene.FindComponents<CoinTween>().Select(c => c.Transform.Position).ToList();
+        }
+        Assert.Equal(Flight(), Flight());
+    }
+
+    [Fact]
     public void A_moving_target_is_followed()
     {
         var f = new Fixture();

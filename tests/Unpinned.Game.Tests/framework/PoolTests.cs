@@ -87,6 +87,30 @@ public class PoolTests
         Assert.Equal(2, pool.runTimeSize);
     }
 
+    [Theory]
+    [InlineData(PoolType.UI, "world-space")]
+    [InlineData(PoolType.ScreenUI, "screen-through-camera")]
+    public void A_pool_whose_canvas_is_missing_is_reported_and_the_pools_after_it_are_still_built(PoolType type, string mode)
+    {
+        // Guards against one misconfigured pool aborting the set-up, leaving the later pools unbuilt and itself half built.
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        var scene = new Scene();
+        var root = new SceneObject("FuncManager", scene);
+        root.SetActive(false);
+        root.AddComponent<FuncManager>();
+        var manager = new SceneObject("Pools", root.Transform).AddComponent<LPoolManager>();
+        var later = new Pool(new SceneObject("Coin"), 2, true);
+        manager.pools = new[] { new Pool(new SceneObject("Float"), 2, true, type), new Pool(null!, 1, true), later };
+        root.SetActive(true);
+
+        Assert.Contains(log.Errors, e => e.Contains("'Float'") && e.Contains(mode));
+        Assert.Contains(log.Errors, e => e.Contains("no template object"));
+        Assert.Equal(2, later.runTimeSize);
+        Assert.True(LPoolManager.Release("Coin").ActiveSelf);
+        Assert.Throws<KeyNotFoundException>(() => LPoolManager.Release("Float"));
+        Assert.Null(scene.Find("PoolFloat", includeInactive: true));
+    }
+
     [Fact]
     public void Destroy_all_without_a_pool_manager_does_nothing_and_an_unknown_key_names_itself()
     {

@@ -64,6 +64,30 @@ public class LevelFlowTests
         Assert.Contains(log.Warnings, w => w.Contains("LevelNum"));
     }
 
+    // Guards against an empty level list failing with a bare index error that names nothing.
+    [Fact]
+    public void Without_templates_the_error_says_there_is_no_level_to_load()
+    {
+        using var log = Log.Capture();
+        HostWith(new List<SceneObject>());
+        Assert.Contains(log.Errors, e => e.Contains("no level templates"));
+    }
+
+    // Guards against a restart that cannot find its template switching off the level on screen and leaving none.
+    [Fact]
+    public void A_restart_that_finds_no_template_keeps_the_level_on_screen()
+    {
+        var host = HostWith(Fixtures.Templates(2));
+        host.Frames(2);
+        var live = host.Levels.CurrentLevel!;
+        live.Name = "renamed";
+        var e = Assert.Throws<InvalidOperationException>(host.Levels.ReStartLevel);
+        Assert.Contains("\"renamed\"", e.Message);
+        Assert.True(live.ActiveSelf);
+        Assert.Same(live, host.Levels.CurrentLevel);
+        Assert.Same(live.GetComponent<Level>(), SingletonManager<Level>.Instance);
+    }
+
     [Fact]
     public void Restart_past_the_list_recreates_the_template_that_was_drawn()
     {

@@ -10,14 +10,14 @@ public class SpikeTests
     private static readonly Vector2 Right = new(30, 0);
 
     // A pin with no warning triggers that runs into a stopper on its way and slides back.
-    private const string Bouncing = """
+    internal const string Bouncing = """
     { "id": 1, "blocks": [ { "name": "Stop", "center": [1.3, 0, 0], "size": [0.3, 0.5, 0.5], "stopper": true } ],
       "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 1.0, "distance": 2, "warnings": "none" },
                   { "kind": "spike", "name": "Keep", "position": [-1, 1.5, 0.5], "axis": "y", "length": 0.6 } ] }
     """;
 
     // A pin whose way out to the right is guarded, with a piece standing in the guard.
-    private const string Guarded = """
+    internal const string Guarded = """
     { "id": 2, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 1.0, "distance": 2, "warnings": "forward" },
                            { "kind": "spike", "name": "B", "position": [1.2, 0, 0], "axis": "y", "length": 1.0, "distance": 2 } ] }
     """;

@@ -73,6 +73,24 @@ public class WarningTriggerTests
         Assert.True(f.Trigger.HasColliders());
     }
 
+    // Guards against a trigger without a sign failing with a bare null reference that names neither it nor the sign.
+    [Fact]
+    public void A_trigger_without_a_sign_is_reported_by_name_and_its_flash_does_nothing()
+    {
+        var scene = new Scene();
+        var root = new SceneObject("Piece", scene);
+        root.AddComponent<SpikeItem>();
+        var t = new SceneObject("Warning", root.Transform);
+        t.AddComponent<BoxCollider>().IsTrigger = true;
+        var trigger = t.AddComponent<WaringTrigger>();
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+        scene.Step(0.02);
+        Assert.Contains(log.Errors, e => e.Contains("\"Warning\"") && e.Contains("\"Sign\""));
+        trigger.PlayParticleSystem();
+        scene.Step(0.3);
+        Assert.Null(trigger.WarningSign);
+    }
+
     [Theory]
     [InlineData(1f, 0.6f)]
     [InlineData(0.2f, 3f)]

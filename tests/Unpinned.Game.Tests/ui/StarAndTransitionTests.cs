@@ -39,6 +39,22 @@ public class StarAndTransitionTests
     }
 
     [Fact]
+    public void Rewards_follow_the_scene_seed()
+    {
+        // Guards against drawing rewards from the process-wide random source, which no seeded run can replay.
+        int[] Rewards()
+        {
+            var scene = new Scene();
+            scene.Random.Reseed(7);
+            var panel = new SceneObject("NextLevelPanel", scene).AddComponent<NextLevelPanel>();
+            return Enumerable.Range(0, 8).Select(_ => { panel.ShowStar(3); return panel.earnMoney; }).ToArray();
+        }
+        var first = Rewards();
+        Assert.Equal(first, Rewards());
+        Assert.All(first, r => Assert.True(r % 3 == 0 && r is >= 90 and <= 147));
+    }
+
+    [Fact]
     public void Transition_runs_its_factor_in_and_out_and_calls_back_without_touching_the_object()
     {
         var scene = new Scene();
