@@ -9,7 +9,7 @@ public static unsafe class PngInspector
     public static (int Width, int Height, int Colours)? Inspect(string path)
     {
         if (!File.Exists(path)) return null;
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        RaylibLog.Install();
         var image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
         try

@@ -27,12 +27,14 @@ internal sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         if (DisplayMissingReason() is { } reason) throw new DisplayUnavailableException(reason);
-        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("UNPINNED_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
+        RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow(true);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.OpeningWindow(false);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(270, 480);
         // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it
