@@ -47,15 +47,18 @@ internal sealed class RaylibWindow : IDisposable
         return new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };
     }
 
-    /// <summary>Why a window cannot open here, checked before touching the windowing library (which would abort).</summary>
+    /// <summary>Why a window cannot open here, checked before touching the windowing library (which would crash).</summary>
     public static string? DisplayMissingReason()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
-            ? "No display: DISPLAY and WAYLAND_DISPLAY are not set (use --headless, or run under xvfb-run)."
-            : null;
+        if (string.IsNullOrEmpty(x))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display: DISPLAY and WAYLAND_DISPLAY are not set (use --headless, or run under xvfb-run)."
+                : "No display: the window needs X11 (XWayland); DISPLAY is not set.";
+        }
+        return X11Probe.CannotOpen(x);
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
