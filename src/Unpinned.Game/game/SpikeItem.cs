@@ -133,6 +133,9 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     {
         PlayCalls.PlayMoveSound();
         Log.Info("Move");
+        // A screw tapped again while on its way restarts the move: the earlier tween must not run on unseen, or it
+        // would carry the screw out after a contact had sent it back.
+        movet.Kill();
         movet = Transform.TweenPosition(tarpos, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
         Fingermove = true;
         Moving = true;

@@ -110,6 +110,24 @@ public class ScrewTests
         Assert.True(screw.SceneObject.ActiveInHierarchy);
     }
 
+    // Guards against a second tap leaving the first move tween running: once the contact had sent the screw back,
+    // that tween carried it out through the piece in its way.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void A_blocked_screw_tapped_twice_on_its_way_still_comes_back_and_stays(int framesBetween)
+    {
+        var host = Fixtures.Host(ScrewUnderBar);
+        var screw = host.Piece("S");
+        host.Tap(screw);
+        host.Frames(framesBetween);
+        host.Tap(screw);
+        host.Frames(200);
+        Assert.True(screw.SceneObject.ActiveInHierarchy);
+        SpikeTests.Near(screw.OriginPos, screw.Transform.Position);
+    }
+
     [Fact]
     public void A_screw_that_touches_a_piece_sends_its_parent_back()
     {
