@@ -98,15 +98,15 @@ internal sealed class LitShader : IDisposable
 
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 160.0, smoothness * smoothness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.08, 0.75, smoothness) * smoothstep(-0.1, 0.25, ndl);
-            vec3 specColor = mix(vec3(1.0), albedo * 1.6 + 0.1, metallic);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * mix(0.08, 0.75, smoothness) * smoothstep(-0.1, 0.25, ndl);
+            vec3 highlightColor = mix(vec3(1.0), albedo * 1.6 + 0.1, metallic);
 
             float facing = 1.0 - max(dot(n, v), 0.0);
             float rim = facing * facing * facing * 0.22;
             vec3 lin = toLinear(lightColor);
 
             vec3 color = albedo * (1.0 - 0.45 * metallic) * (ambient * 0.62 + lin * diffuse * 0.78)
-                       + specColor * lin * spec * shadow
+                       + highlightColor * lin * highlight * shadow
                        + rim * toLinear(ambientSky) * (0.6 + 0.4 * albedo);
             // Metals mirror a soft studio around them (sky above, floor below, a bright band between),
             // so they read as polished even away from the highlight.
