@@ -23,7 +23,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly ShadowMap shadows;
     private readonly StillBatches still = new();
     private const int ShadowSlot = 10;
-    private int framesDrawn;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
@@ -79,9 +78,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         still.Update(opaque, DefaultMaterial);
         var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
         var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
-        // The first frame goes out without shadows: it reaches the screen sooner, and they follow a frame later.
-        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0 && framesDrawn > 0;
-        framesDrawn++;
+        // Shadows from the very first frame: software OpenGL compiles a second shader variant once a depth map is bound,
+        // so holding them back a frame only moves (and doubles) that cost.
+        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
         if (castShadows) shadows.Render(opaque, gpu, lightDir);
 
         Rlgl.DrawRenderBatchActive();
