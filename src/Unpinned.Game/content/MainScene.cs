@@ -18,7 +18,7 @@ internal static class MainScene
     // The gameplay camera looks down the Z axis from in front, turned a few degrees so depth reads.
     public static readonly Vector3 GameplayCameraPosition = new(1.1f, 1.6f, 14f);
 
-    public static void Build(Scene scene, GameEntryOptions options, List<SceneObject> templates)
+    public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
         var sdk = scene.GetSystem<PublisherSdk>();
         sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);
