@@ -46,7 +46,7 @@ internal static class DemoScene
         BuildInterface(scene);
 
         var level = new SceneObject("DemoLevel", scene);
-        level.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.12f);
+        level.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, -0.12f);
 
         var clay = new Material("Clay", Color.FromHex("#EBD3B4"), 0f, 0.15f);
         var metal = new Material("Screw", Color.FromHex("#B8C2CC"), 0.9f, 0.75f);
@@ -120,7 +120,7 @@ internal static class DemoScene
         {
             var screw = new SceneObject($"Screw{i}", level.Transform);
             screw.Transform.LocalPosition = new Vector3(-2.4f + i % 5 * 1.2f + 0.6f, blockSize.Y / 2 + 0.1f, 1.2f - i / 5 * 0.5f);
-            screw.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * MathF.PI);
+            screw.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, (float)rng.NextDouble() * MathF.PI);
             AddPart(screw, "Body", screwBody, metal, new Vector3(0, -0.3f, 0), Quaternion.Identity);
             AddPart(screw, "Head", screwHead, metal, new Vector3(0, 0.08f, 0), Quaternion.Identity);
             AddPart(screw, "Slot", slot, slotMaterial, new Vector3(0, 0.165f, 0), Quaternion.Identity);

@@ -64,6 +64,13 @@ public static class Program
             Console.Error.WriteLine($"Unpinned: {e.Message}");
             return 1;
         }
+        catch (Exception e)
+        {
+            // One line for the person at the terminal; the whole trace for whoever reads the log.
+            file?.Write(new LogEntry(LogLevel.Error, e.ToString(), DateTime.Now));
+            Console.Error.WriteLine($"Unpinned: {e.GetType().Name}: {e.Message}" + (file is null ? "" : $" (details in {file.Path})"));
+            return 1;
+        }
         finally
         {
             Log.RemoveSink(console);

@@ -61,6 +61,8 @@ internal sealed class FontLibrary : IDisposable
             Log.Warning("No TrueType font found on this system; using the built-in font.");
         }
         Font = small = RL.GetFontDefault();
+        // The built-in font is a small bitmap: scaled up, hard pixels read better than blurred ones.
+        RL.SetTextureFilter(Font.Texture, TextureFilter.Point);
     }
 
     /// <summary>The large atlas (the one to use when only one font can be given).</summary>

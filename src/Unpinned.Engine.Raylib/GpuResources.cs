@@ -9,7 +9,8 @@ namespace Unpinned.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of the engine's meshes and textures, made on first use and remade when their version changes.
-/// Keyed weakly so a mesh the game drops is not kept alive here; its GPU copy goes when the window closes.
+/// Keyed weakly so a mesh the game drops is not kept alive here; <see cref="ReleaseUnused"/> frees the GPU copies
+/// of dropped ones (levels come and go for as long as the game runs).
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -18,8 +19,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private readonly ConditionalWeakTable<EngineMesh, MeshEntry> meshes = new();
     private readonly ConditionalWeakTable<EngineTexture, TextureEntry> textures = new();
-    private readonly List<Mesh> allMeshes = new();
-    private readonly List<Texture2D> allTextures = new();
+    private readonly List<(WeakReference<EngineMesh> Owner, Mesh Gpu)> allMeshes = new();
+    private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu)> allTextures = new();
 
     /// <summary>The uploaded mesh, or null if it cannot be drawn (too many vertices for 16-bit indices).</summary>
     public Mesh? Get(EngineMesh mesh)
@@ -29,7 +30,7 @@ internal sealed unsafe class GpuResources : IDisposable
             if (e.Failed) return null;
             if (e.Version == mesh.Version) return e.Gpu;
             RL.UnloadMesh(e.Gpu);
-            allMeshes.Remove(e.Gpu);
+            allMeshes.RemoveAll(m => m.Gpu.VaoId == e.Gpu.VaoId);
             meshes.Remove(mesh);
         }
         if (mesh.Vertices.Length > ushort.MaxValue)
@@ -40,7 +41,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         var gpu = Upload(mesh);
         meshes.Add(mesh, new MeshEntry { Gpu = gpu, Version = mesh.Version });
-        allMeshes.Add(gpu);
+        allMeshes.Add((new WeakReference<EngineMesh>(mesh), gpu));
         return gpu;
     }
 
@@ -65,7 +66,7 @@ internal sealed unsafe class GpuResources : IDisposable
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures.Add(texture, new TextureEntry { Gpu = gpu, Version = texture.Version });
-        allTextures.Add(gpu);
+        allTextures.Add((new WeakReference<EngineTexture>(texture), gpu));
         return gpu;
     }
 
@@ -104,10 +105,31 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
 
+    /// <summary>Unloads the GPU copies of meshes and textures nothing refers to any more.</summary>
+    public int ReleaseUnused()
+    {
+        var released = 0;
+        for (var i = allMeshes.Count - 1; i >= 0; i--)
+        {
+            if (allMeshes[i].Owner.TryGetTarget(out _)) continue;
+            RL.UnloadMesh(allMeshes[i].Gpu);
+            allMeshes.RemoveAt(i);
+            released++;
+        }
+        for (var i = allTextures.Count - 1; i >= 0; i--)
+        {
+            if (allTextures[i].Owner.TryGetTarget(out _)) continue;
+            RL.UnloadTexture(allTextures[i].Gpu);
+            allTextures.RemoveAt(i);
+            released++;
+        }
+        return released;
+    }
+
     public void Dispose()
     {
-        foreach (var m in allMeshes) RL.UnloadMesh(m);
-        foreach (var t in allTextures) RL.UnloadTexture(t);
+        foreach (var (_, m) in allMeshes) RL.UnloadMesh(m);
+        foreach (var (_, t) in allTextures) RL.UnloadTexture(t);
         allMeshes.Clear();
         allTextures.Clear();
     }

@@ -94,8 +94,12 @@ public sealed class RaylibHost : IDisposable
         if (feedRealInput) RaylibInput.Feed(scene.Input, scene.Screen.Height);
     }
 
-    /// <summary>After a scene step: keeps the audio device fed.</summary>
-    public void EndFrame() => audio?.Pump();
+    /// <summary>After a scene step: keeps the audio device fed, and now and then frees GPU copies nothing uses.</summary>
+    public void EndFrame()
+    {
+        audio?.Pump();
+        if (FramesPresented % 600 == 599) gpu.ReleaseUnused();
+    }
 
     /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears whether it worked.</summary>
     public void RequestScreenshot(string path, Action<bool>? done = null) => captures.Enqueue((path, done));

@@ -35,6 +35,7 @@ internal sealed class RaylibWindow : IDisposable
         RaylibLog.OpeningWindow(true);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RaylibLog.OpeningWindow(false);
+        X11Probe.Release();
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(270, 480);
         // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it

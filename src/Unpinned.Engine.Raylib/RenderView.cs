@@ -20,7 +20,7 @@ public readonly record struct RenderView(
     public static RenderView Fallback { get; } = FromLookAt(new Vector3(0, 7.5f, 11f), Vector3.Zero, 40f);
 
     public static RenderView FromLookAt(Vector3 eye, Vector3 target, float fieldOfView) =>
-        new(eye, Transform.LookRotation(Vector3.Normalize(target - eye), Vector3.UnitY), false, fieldOfView, 5f, 0.1f, 200f);
+        new(eye, Transform.LookRotation(Vector3.Normalize(target - eye), Axes.Up), false, fieldOfView, 5f, 0.1f, 200f);
 
     /// <summary>The scene's main camera as it stands now, or the fallback view when it has none.</summary>
     public static RenderView Of(Scene scene)
@@ -31,7 +31,7 @@ public readonly record struct RenderView(
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
     public Vector3 Right => Vector3.Cross(Forward, Up);
 
     /// <summary>World to eye space (row vectors), looking down −Z.</summary>

@@ -75,7 +75,7 @@ internal sealed class ShadowMap : IDisposable
         var centre = (min + max) * 0.5f;
         var radius = Math.Max(0.5f, (max - min).Length() * 0.5f);
         var dir = Vector3.Normalize(lightDirection);
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Axes.Up;
         var light = new RenderView(centre - dir * radius * 2f, Transform.LookRotation(dir, up), true, 0, radius, 0.01f, radius * 4f);
         var view = light.ViewMatrix();
         var projection = light.ProjectionMatrix(1f);

@@ -8,20 +8,35 @@ namespace Unpinned.Engine.Raylib;
 /// </summary>
 internal static partial class X11Probe
 {
-    /// <summary>Null when <paramref name="display"/> opens; otherwise why not.</summary>
+    private static IntPtr held;
+
+    /// <summary>
+    /// Null when <paramref name="display"/> opens; otherwise why not. The connection is kept until <see cref="Release"/>:
+    /// a server with no other client (Xvfb) would otherwise reset itself in between, delaying the window by ~60 ms.
+    /// </summary>
     public static string? CannotOpen(string display)
     {
+        if (held != IntPtr.Zero) return null;
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"No display: the X display '{display}' cannot be opened (use --headless, or run under xvfb-run).";
-            XCloseDisplay(d);
+            held = d;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "No display: the X11 client library (libX11.so.6) is not installed.";
         }
+    }
+
+    /// <summary>Closes the probe's connection, once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        try { XCloseDisplay(held); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

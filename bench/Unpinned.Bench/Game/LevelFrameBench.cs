@@ -61,7 +61,7 @@ public class LevelFrameBench
         {
             var pos = new Vector3((c - columns / 2f) * dx, (r - rows / 2f) * dy, 0);
             pieces.Add(new PieceData($"P{r}_{c}", PieceKind.Spike, PieceShape.Pin, pos,
-                Transform.LookRotation(Vector3.UnitX, Vector3.UnitY), ToWardsDir.Forward, 1.0f, 0.8f, 0.2f, 0.2f,
+                Transform.LookRotation(Vector3.UnitX, Axes.Up), ToWardsDir.Forward, 1.0f, 0.8f, 0.2f, 0.2f,
                 LevelFile.Palette["blue"], null, AutoSupport: true, WarningMode.Forward, Array.Empty<BoxData>(), null, ToWardsDir.Forward, 1));
         }
         // The board stands just clear of the pins (their support boxes reach it, their bodies do not touch it).

@@ -23,7 +23,7 @@ public abstract class Collider : Component
     internal ShapeSupport Shape;
     internal JQuaternion WorldOrientation = JQuaternion.Identity;
     internal JVector WorldPosition;
-    internal Vector3 AxisX = Vector3.UnitX, AxisY = Vector3.UnitY, AxisZ = Vector3.UnitZ;
+    internal Vector3 AxisX = Vector3.UnitX, AxisY = Axes.Up, AxisZ = Vector3.UnitZ;
     /// <summary>The rotation maps axes onto axes, so a box's world bounds are the box itself.</summary>
     internal bool AxisAligned = true;
     private Bounds bounds;

@@ -11,7 +11,7 @@ namespace Unpinned.Engine.Physics;
 /// </summary>
 internal static class ExactTests
 {
-    private static readonly Vector3 X = Vector3.UnitX, Y = Vector3.UnitY, Z = Vector3.UnitZ;
+    private static readonly Vector3 X = Vector3.UnitX, Y = Axes.Up, Z = Vector3.UnitZ;
 
     /// <summary>Does the collider overlap the world-aligned box (centre, half extents, and that box's bounds)?</summary>
     public static bool OverlapsAabb(Collider c, Vector3 center, Vector3 half, in ShapeSupport query, in JBoundingBox box)

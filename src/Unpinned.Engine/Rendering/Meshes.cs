@@ -39,12 +39,12 @@ public static class Meshes
         // Six faces: the outward axis, and the two in-plane axes ordered so u × v = normal (counter-clockwise from outside).
         var faces = new (Vector3 n, Vector3 u, Vector3 v)[]
         {
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+            (Vector3.UnitX, -Vector3.UnitZ, Axes.Up),
+            (-Vector3.UnitX, Vector3.UnitZ, Axes.Up),
+            (Axes.Up, Vector3.UnitX, -Vector3.UnitZ),
+            (-Axes.Up, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Axes.Up),
+            (-Vector3.UnitZ, -Vector3.UnitX, Axes.Up),
         };
         foreach (var (n, u, v) in faces)
         {
@@ -160,17 +160,17 @@ public static class Meshes
     {
         var b = new MeshBuilder();
         var w = width * 0.5f; var d = depth * 0.5f;
-        var a = b.Add(new Vector3(-w, 0, d), Vector3.UnitY, new Vector2(0, 1));
-        var c = b.Add(new Vector3(w, 0, d), Vector3.UnitY, new Vector2(1, 1));
-        var e = b.Add(new Vector3(w, 0, -d), Vector3.UnitY, new Vector2(1, 0));
-        var f = b.Add(new Vector3(-w, 0, -d), Vector3.UnitY, new Vector2(0, 0));
+        var a = b.Add(new Vector3(-w, 0, d), Axes.Up, new Vector2(0, 1));
+        var c = b.Add(new Vector3(w, 0, d), Axes.Up, new Vector2(1, 1));
+        var e = b.Add(new Vector3(w, 0, -d), Axes.Up, new Vector2(1, 0));
+        var f = b.Add(new Vector3(-w, 0, -d), Axes.Up, new Vector2(0, 0));
         b.Quad(a, c, e, f);
         return b.Build("Plane");
     }
 
     private static void Cap(MeshBuilder b, float radius, float y, int segments, bool up)
     {
-        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        var n = up ? Axes.Up : -Axes.Up;
         var centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var first = b.VertexCount;
         for (var i = 0; i <= segments; i++)

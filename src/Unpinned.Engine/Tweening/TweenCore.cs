@@ -546,7 +546,7 @@ internal sealed class TweenCore
         if (dir.LengthSquared() < 1e-10f && pathPoints.Count > 1) dir = pathPoints[^1] - pathPoints[^2];
         if (PathMode == PathMode.TopDown2D) dir.Y = 0;
         if (dir.LengthSquared() < 1e-10f) return;
-        var rot = Transform.LookRotation(dir, Vector3.UnitY);
+        var rot = Transform.LookRotation(dir, Axes.Up);
         if (Access == Access.LocalPosition) tr.LocalRotation = rot; else tr.Rotation = rot;
     }
 

@@ -118,7 +118,7 @@ public sealed class Canvas : Component
             // A plane at the given distance that exactly fills the camera's view, canvas +X along screen right.
             var depth = cam.Orthographic ? PlaneDistance : MathF.Max(PlaneDistance, 1e-3f);
             pos = cam.ViewportToWorldPoint(new Vector3(rt.Pivot, depth));
-            rot = cam.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            rot = cam.Transform.Rotation * Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI);
             var top = cam.ViewportToWorldPoint(new Vector3(0.5f, 1f, depth));
             var bottom = cam.ViewportToWorldPoint(new Vector3(0.5f, 0f, depth));
             worldScale = Vector3.Distance(top, bottom) / Math.Max(1, h) * scaleFactor;

@@ -176,7 +176,7 @@ public static class LevelBuilder
     private static Vector3 AxisOf(ToWardsDir d) => d switch
     {
         ToWardsDir.Right => Vector3.UnitX,
-        ToWardsDir.Up => Vector3.UnitY,
+        ToWardsDir.Up => Axes.Up,
         _ => Vector3.UnitZ,
     };
 

@@ -214,13 +214,13 @@ public static class LevelFile
         {
             "x" or "+x" => Vector3.UnitX,
             "-x" => -Vector3.UnitX,
-            "y" or "+y" => Vector3.UnitY,
-            "-y" => -Vector3.UnitY,
+            "y" or "+y" => Axes.Up,
+            "-y" => -Axes.Up,
             "z" or "+z" => Vector3.UnitZ,
             "-z" => -Vector3.UnitZ,
             _ => throw p.Fail($"axis \"{axis}\" is not one of x, -x, y, -y, z, -z"),
         };
-        var up = MathF.Abs(dir.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) > 0.5f ? Vector3.UnitZ : Axes.Up;
         return (Transform.LookRotation(dir, up), ToWardsDir.Forward);
     }
 

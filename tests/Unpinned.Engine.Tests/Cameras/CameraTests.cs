@@ -32,7 +32,7 @@ public class CameraTests
         var centre = cam.WorldToScreenPoint(Vector3.Zero);
         Assert.Equal(new Vector3(270, 480, 10), centre, new Vector3Comparer(1e-3f));
         Assert.True(cam.WorldToScreenPoint(Vector3.UnitX).X > 270);
-        Assert.True(cam.WorldToScreenPoint(Vector3.UnitY).Y > 480);
+        Assert.True(cam.WorldToScreenPoint(Axes.Up).Y > 480);
         Assert.Equal(9f, cam.WorldToScreenPoint(new Vector3(0, 0, 1)).Z, 4);
         Assert.Equal(-Vector3.UnitZ, cam.Transform.Forward, new Vector3Comparer(1e-5f));
     }

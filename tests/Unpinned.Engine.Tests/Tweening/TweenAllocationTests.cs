@@ -20,7 +20,7 @@ public class TweenAllocationTests
                 {
                     case 0: t.TweenPosition(new Vector3(i, 1, 0), 0.5f); break;
                     case 1: t.TweenScale(2f, 0.5f).SetEase(Ease.OutBack); break;
-                    default: t.PunchPosition(Vector3.UnitY, 0.5f); break;
+                    default: t.PunchPosition(Axes.Up, 0.5f); break;
                 }
             }
         }
