@@ -15,8 +15,10 @@ internal static class MainScene
     public const string GameplayCameraName = "CM_Gameplay";
     public const string OverviewCameraName = "CM_Overview";
 
-    // The gameplay camera looks down the Z axis from in front, turned a few degrees so depth reads.
-    public static readonly Vector3 GameplayCameraPosition = new(1.1f, 1.6f, 14f);
+    // The gameplay camera looks down the Z axis from in front, turned a few degrees so depth reads. It aims a little
+    // above the level's centre, so the arrangement sits lower on screen, clear of the level text and coin counter.
+    public static readonly Vector3 GameplayCameraTarget = new(0, 0.45f, 0);
+    public static readonly Vector3 GameplayCameraPosition = GameplayCameraTarget + new Vector3(1.1f, 1.6f, 14f);
 
     public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
@@ -64,7 +66,7 @@ internal static class MainScene
     {
         var o = new SceneObject("Main Camera", scene);
         o.Transform.Position = GameplayCameraPosition;
-        o.Transform.LookAt(Vector3.Zero);
+        o.Transform.LookAt(GameplayCameraTarget);
         var cam = o.AddComponent<Camera>();
         cam.IsMain = true;
         cam.Orthographic = true;
@@ -80,14 +82,14 @@ internal static class MainScene
     {
         var g = new SceneObject(GameplayCameraName, scene);
         g.Transform.Position = GameplayCameraPosition;
-        g.Transform.LookAt(Vector3.Zero);
+        g.Transform.LookAt(GameplayCameraTarget);
         var gameplay = g.AddComponent<VirtualCamera>();
         gameplay.Priority = 10;
         gameplay.Lens = new CameraLens(40f, 3f, 0.1f, 60f);
 
         var v = new SceneObject(OverviewCameraName, scene);
-        v.Transform.Position = new Vector3(-3f, 5f, 13f);
-        v.Transform.LookAt(Vector3.Zero);
+        v.Transform.Position = GameplayCameraTarget + new Vector3(-3f, 5f, 13f);
+        v.Transform.LookAt(GameplayCameraTarget);
         var overview = v.AddComponent<VirtualCamera>();
         overview.Priority = 5;
         overview.Lens = new CameraLens(40f, 5f, 0.1f, 60f);

@@ -82,7 +82,7 @@ public static class GameInterface
         var registry = root.AddComponent<UIManager>();
         var t = root.Transform;
 
-        var hint = Words("TapToStart", t, "Tap to start", 56, Bottom, new Vector2(0, 545), new Vector2(700, 90),
+        var hint = Words("TapToStart", t, "Tap to start", 56, Bottom, new Vector2(0, 420), new Vector2(700, 90),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
@@ -111,7 +111,7 @@ public static class GameInterface
     private static void BuildStartPanel(Transform parent)
     {
         var panel = FullScreen("StartPanel", parent);
-        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 380), new Vector2(560, 200),
+        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 230), new Vector2(560, 200),
             Color.FromHex("#238A3A"));
         panel.AddComponent<StartPanel>().startBtn = start;
     }
