@@ -8,7 +8,7 @@ public static class GameEntry
     /// <summary>Assembles the main scene into <paramref name="scene"/>, with the shipped levels unless the options give others.</summary>
     public static void BuildMainScene(Scene scene, GameEntryOptions options)
     {
-        var templates = options.LevelTemplates?.ToList() ?? LevelLibrary.Templates(options.LevelsDirectory);
+        var templates = options.LevelTemplates?.Select(t => new LevelTemplate(t)).ToList() ?? LevelLibrary.Templates(options.LevelsDirectory);
         MainScene.Build(scene, options, templates);
     }
 
