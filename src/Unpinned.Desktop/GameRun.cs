@@ -40,8 +40,9 @@ internal sealed class GameRun : IScriptHost
     {
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
-        // Sprites and sounds are made while the window and its GL context are being set up.
-        if (!options.Demo) GameEntry.Prepare();
+        // The store first: it names the level to build while the window and its GL context are being set up.
+        Scene.Preferences = PreferenceStore.Open(DataPaths.ForUser(options.DataDir));
+        if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
         {
@@ -56,8 +57,6 @@ internal sealed class GameRun : IScriptHost
         try
         {
             var build = Stopwatch.StartNew();
-            var paths = DataPaths.ForUser(options.DataDir);
-            Scene.Preferences = PreferenceStore.Open(paths);
             // The demo stands in for the game: the renderer's showcase and the speed benchmark's scene.
             if (options.Demo) DemoScene.Build(Scene);
             else GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });

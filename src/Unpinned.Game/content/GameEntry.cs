@@ -6,15 +6,25 @@ using Unpinned.Engine;
 public static class GameEntry
 {
     /// <summary>
-    /// Starts, on the thread pool, the work of the main scene that needs no scene (painting sprites, synthesising sounds).
-    /// The program calls it before opening its window, so the two overlap; building the scene waits for what is unfinished.
+    /// Starts, on the thread pool, the work of the main scene that needs no window: painting sprites, synthesising sounds,
+    /// and reading and building the shipped level the stored level number names. The program calls it before opening its
+    /// window (with the preference store installed), so the two overlap; building the scene waits for what is unfinished.
     /// </summary>
-    public static void Prepare() => GameInterface.Prepare();
+    public static void Prepare(Scene scene)
+    {
+        GameInterface.Prepare();
+        var templates = LevelLibrary.Templates();
+        // Only a guess at the level the manager will create; a wrong one costs nothing but the work.
+        var stored = scene.Preferences.GetInt(NameCode.LevelNum, 1);
+        if (stored >= 1 && stored <= templates.Count) templates[stored - 1].BuildInBackground();
+        scene.GetSystem<PreparedLevels>().Templates = templates;
+    }
 
     /// <summary>Assembles the main scene into <paramref name="scene"/>, with the shipped levels unless the options give others.</summary>
     public static void BuildMainScene(Scene scene, GameEntryOptions options)
     {
-        var templates = options.LevelTemplates?.Select(t => new LevelTemplate(t)).ToList() ?? LevelLibrary.Templates(options.LevelsDirectory);
+        var prepared = options.LevelsDirectory is null ? scene.FindSystem<PreparedLevels>()?.Templates : null;
+        var templates = options.LevelTemplates?.Select(t => new LevelTemplate(t)).ToList() ?? prepared ?? LevelLibrary.Templates(options.LevelsDirectory);
         MainScene.Build(scene, options, templates);
     }
 

@@ -43,36 +43,40 @@ public static class LevelLibrary
 /// <summary>A level template by name, built the first time it is asked for and kept from then on.</summary>
 public sealed class LevelTemplate
 {
-    private Func<Unpinned.Engine.SceneObject>? build;
-    private Unpinned.Engine.SceneObject? template;
+    private readonly Lazy<Unpinned.Engine.SceneObject> template;
 
     /// <summary>A template that exists already (tests, the level checker).</summary>
     public LevelTemplate(Unpinned.Engine.SceneObject ready)
     {
         Name = ready.Name;
-        template = ready;
+        template = new Lazy<Unpinned.Engine.SceneObject>(ready);
     }
 
     /// <summary>A template made by <paramref name="make"/> on first use; it must be named <paramref name="name"/>.</summary>
     public LevelTemplate(string name, Func<Unpinned.Engine.SceneObject> make)
     {
         Name = name;
-        build = make;
+        template = new Lazy<Unpinned.Engine.SceneObject>(make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>The name the template has (and its instances get), known before it is built.</summary>
     public string Name { get; }
 
-    public bool IsBuilt => template is not null;
+    public bool IsBuilt => template.IsValueCreated;
 
     /// <summary>The template, built now if it was not yet; a broken level file throws its <see cref="LevelFileException"/>.</summary>
-    public Unpinned.Engine.SceneObject Get()
+    public Unpinned.Engine.SceneObject Get() => template.Value;
+
+    /// <summary>Starts the build on the thread pool; <see cref="Get"/> waits for it, and a broken file still fails there.</summary>
+    public void BuildInBackground() => Task.Run(() =>
     {
-        if (template is null)
-        {
-            template = build!();
-            build = null;
-        }
-        return template;
-    }
+        try { _ = template.Value; }
+        catch (LevelFileException) { }
+    });
+}
+
+/// <summary>The shipped level templates made ready before the main scene is built, with the first level already building.</summary>
+internal sealed class PreparedLevels : Unpinned.Engine.SceneSystem
+{
+    public List<LevelTemplate>? Templates { get; set; }
 }

@@ -37,6 +37,17 @@ public class LazyLevelTests
     }
 
     [Fact]
+    public void Prepared_levels_start_with_the_stored_level_and_leave_the_others_unread()
+    {
+        var scene = new Unpinned.Engine.Scene();
+        scene.Preferences.SetInt(NameCode.LevelNum, 2);
+        GameEntry.Prepare(scene);
+        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false });
+        Assert.Equal("level02", host.Levels.CurrentLevel!.Name);
+        Assert.Equal(new[] { "level02" }, host.Levels.Levels.Where(t => t.IsBuilt).Select(t => t.Name));
+    }
+
+    [Fact]
     public void A_template_is_built_once_and_named_before_it_is_built()
     {
         var builds = 0;
