@@ -22,7 +22,8 @@ public static class Program
 
         if (options.InspectPng is { } png) return InspectPng(png);
 
-        var console = new ConsoleLogSink(options.Verbose);
+        // Standard output is kept for the reports a run prints (the level checker), so every log line goes to standard error.
+        var console = new ConsoleLogSink(Console.Error, Console.Error) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(console);
         FileLogSink? file = null;
         try
@@ -68,7 +69,7 @@ public static class Program
         {
             // One line for the person at the terminal; the whole trace for whoever reads the log.
             file?.Write(new LogEntry(LogLevel.Error, e.ToString(), DateTime.Now));
-            Console.Error.WriteLine($"Unpinned: {e.GetType().Name}: {e.Message}" + (file is null ? "" : $" (details in {file.Path})"));
+            Console.Error.WriteLine($"Unpinned: {e.GetType().Name}: {e.Message}" + (file is null ? "" : $" (details in {file.FilePath})"));
             return 1;
         }
         finally

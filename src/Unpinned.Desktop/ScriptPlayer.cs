@@ -76,21 +76,11 @@ internal sealed class ScriptPlayer
                 }
                 break;
             case PressStep p:
-                if (framesInStep == 0)
-                {
-                    if (Resolve(p, p.Target) is not { } at) return Failure;
-                    MoveTo(at);
-                    held = true;
-                }
+                if (framesInStep == 0 && !PressAt(p, p.Target)) return Failure;
                 break;
             case TapStep t:
-                if (framesInStep == 0)
-                {
-                    if (Resolve(t, t.Target) is not { } at) return Failure;
-                    MoveTo(at);
-                    held = true;
-                }
-                else held = false;
+                if (framesInStep > 0) held = false;
+                else if (!PressAt(t, t.Target)) return Failure;
                 break;
             case MoveByStep m:
                 // Pixels down the window are down the screen, so y flips.
@@ -149,6 +139,15 @@ internal sealed class ScriptPlayer
         if (!held) host.Scene.Input.WarpPointer(at);
         pointer = at;
         pointerPlaced = true;
+    }
+
+    /// <summary>Moves the pointer onto <paramref name="target"/> and holds it down; false (with <see cref="Failure"/> set) when the target has no screen point.</summary>
+    private bool PressAt(ScriptStep step, ScriptTarget target)
+    {
+        if (Resolve(step, target) is not { } at) return false;
+        MoveTo(at);
+        held = true;
+        return true;
     }
 
     private Vector2? Resolve(ScriptStep step, ScriptTarget target)

@@ -39,11 +39,8 @@ public sealed class SphereCollider : Collider
         ShapeSupport.Sphere(radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
 }
 
-/// <summary>
-/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length including both caps.
-/// The radius scales with the larger of the two cross-axis scales, the length with the axis scale.
-/// </summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A round shape standing along a local axis: the capsule's and the cylinder's common settings.</summary>
+public abstract class AxialCollider : Collider
 {
     [Serialized] private float radius = 0.5f;
     [Serialized] private float height = 2f;
@@ -66,19 +63,26 @@ public sealed class CapsuleCollider : Collider
         get => direction;
         set { direction = value; MarkShapeChanged(); }
     }
+}
 
+/// <summary>
+/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length including both caps.
+/// The radius scales with the larger of the two cross-axis scales, the length with the axis scale.
+/// </summary>
+public sealed class CapsuleCollider : AxialCollider
+{
     internal override ShapeSupport BuildShape(Vector3 absScale)
     {
-        var axisScale = ShapeSupport.Component(absScale, (int)direction);
-        var crossScale = direction switch
+        var axisScale = ShapeSupport.Component(absScale, (int)Direction);
+        var crossScale = Direction switch
         {
             ShapeAxis.X => MathF.Max(absScale.Y, absScale.Z),
             ShapeAxis.Y => MathF.Max(absScale.X, absScale.Z),
             _ => MathF.Max(absScale.X, absScale.Y),
         };
-        var r = radius * crossScale;
-        var halfSegment = MathF.Max(0f, height * 0.5f * axisScale - r);
-        return ShapeSupport.Capsule(r, halfSegment, (int)direction);
+        var r = Radius * crossScale;
+        var halfSegment = MathF.Max(0f, Height * 0.5f * axisScale - r);
+        return ShapeSupport.Capsule(r, halfSegment, (int)Direction);
     }
 }
 
@@ -86,30 +90,8 @@ public sealed class CapsuleCollider : Collider
 /// A cylinder along <see cref="Direction"/> (the screws' shape): <see cref="Height"/> is its full length.
 /// Non-uniform scale is applied exactly, so a squashed cylinder has an elliptical cross-section.
 /// </summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : AxialCollider
 {
-    [Serialized] private float radius = 0.5f;
-    [Serialized] private float height = 2f;
-    [Serialized] private ShapeAxis direction = ShapeAxis.Y;
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = value; MarkShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { height = value; MarkShapeChanged(); }
-    }
-
-    public ShapeAxis Direction
-    {
-        get => direction;
-        set { direction = value; MarkShapeChanged(); }
-    }
-
     internal override ShapeSupport BuildShape(Vector3 absScale) =>
-        ShapeSupport.Cylinder(radius, height * 0.5f, (int)direction, absScale);
+        ShapeSupport.Cylinder(Radius, Height * 0.5f, (int)Direction, absScale);
 }

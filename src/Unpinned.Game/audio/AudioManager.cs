@@ -27,15 +27,10 @@ public sealed class AudioManager : BaseFuncManager
     /// <summary>1 on, 0 off. Read from the store once; writing stores it and sets every source's volume.</summary>
     public int soundSwitch
     {
-        get
-        {
-            if (_soundSwitch == -1) _soundSwitch = ReadSwitch(NameCode.PreSound);
-            return _soundSwitch;
-        }
+        get => Cached(ref _soundSwitch, NameCode.PreSound);
         set
         {
-            _soundSwitch = value;
-            DataStore.SetInt(NameCode.PreSound, value);
+            Store(ref _soundSwitch, NameCode.PreSound, value);
             ApplyVolume();
         }
     }
@@ -43,16 +38,8 @@ public sealed class AudioManager : BaseFuncManager
     /// <summary>1 on, 0 off. Read from the store once; writing stores it. The haptics layer reads it before vibrating.</summary>
     public int vibratorSwitch
     {
-        get
-        {
-            if (_vibratorSwitch == -1) _vibratorSwitch = ReadSwitch(NameCode.PreVibrator);
-            return _vibratorSwitch;
-        }
-        set
-        {
-            _vibratorSwitch = value;
-            DataStore.SetInt(NameCode.PreVibrator, value);
-        }
+        get => Cached(ref _vibratorSwitch, NameCode.PreVibrator);
+        set => Store(ref _vibratorSwitch, NameCode.PreVibrator, value);
     }
 
     protected override void OnCreate()
@@ -92,6 +79,19 @@ public sealed class AudioManager : BaseFuncManager
             source.Loop = isLoop;
             source.Play();
         }
+    }
+
+    /// <summary>A switch read from the store on first use (-1 means not read yet).</summary>
+    private static int Cached(ref int cache, string key)
+    {
+        if (cache == -1) cache = ReadSwitch(key);
+        return cache;
+    }
+
+    private static void Store(ref int cache, string key, int value)
+    {
+        cache = value;
+        DataStore.SetInt(key, value);
     }
 
     /// <summary>The stored switch, 1 when missing; a damaged value (neither 0 nor 1) is reported and read as on.</summary>

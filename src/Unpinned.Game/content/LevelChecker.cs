@@ -6,6 +6,7 @@ using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
+using Unpinned.Engine.Platform;
 
 /// <summary>What the checker found for one level.</summary>
 public sealed record LevelCheckResult(
@@ -100,14 +101,12 @@ public static class LevelChecker
 
     private sealed class Session
     {
-        private readonly Scene scene = new("Check");
+        private readonly HeadlessHost host = new(new Scene("Check"), Step, width: 540, height: 960);
         private readonly string name;
 
         public Session(SceneObject template)
         {
             name = template.Name;
-            scene.Screen.Width = 540;
-            scene.Screen.Height = 960;
             GameEntry.BuildMainScene(scene, new GameEntryOptions
             {
                 Headless = true,
@@ -116,6 +115,8 @@ public static class LevelChecker
                 LevelTemplates = new[] { template },
             });
         }
+
+        private Scene scene => host.Scene;
 
         public double GameSeconds => scene.Time.Time;
 
@@ -126,10 +127,10 @@ public static class LevelChecker
         {
             Frame();
             // The start button can be pressed once it has grown in, which is when the state becomes Ready.
-            if (!RunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never came up (state {State})");
-            scene.Input.PressKey(Key.Enter);
+            if (!host.TryRunUntil(() => State == GameState.Ready, 100)) throw new InvalidOperationException($"the start button never came up (state {State})");
+            host.PressKey(Key.Enter);
             Frame();
-            scene.Input.ReleaseKey(Key.Enter);
+            host.ReleaseKey(Key.Enter);
             if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
             Settle();
 
@@ -157,7 +158,7 @@ public static class LevelChecker
             }
 
             var stuck = Remaining().Select(p => p.SceneObject.Name).ToList();
-            if (stuck.Count == 0 && !RunUntil(() => State == GameState.Completed, 200))
+            if (stuck.Count == 0 && !host.TryRunUntil(() => State == GameState.Completed, 200))
                 throw new InvalidOperationException("every piece left but the level was not completed");
             return new LevelCheckResult(name, stuck.Count == 0, moves, stuck, GameSeconds, 0);
         }
@@ -181,17 +182,15 @@ public static class LevelChecker
         private bool Attempt(SpikeItem piece, int sign)
         {
             if (GrabPoint(piece) is not { } at) return false;
-            var input = scene.Input;
-            input.WarpPointer(at);
-            input.SetPointer(at, true);
+            host.PointerDown(at);
             Frame();
             if (piece is not ScrewItem)
             {
                 var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
-                input.SetPointer(at + axis * DragPixels * sign, true);
+                host.PointerMove(at + axis * DragPixels * sign);
                 Frame();
             }
-            input.SetPointer(input.PointerPosition, false);
+            host.PointerUp();
             Frame();
             return true;
         }
@@ -245,12 +244,6 @@ public static class LevelChecker
             return false;
         }
 
-        private bool RunUntil(Func<bool> condition, int maxFrames)
-        {
-            for (var i = 0; i < maxFrames && !condition(); i++) Frame();
-            return condition();
-        }
-
-        private void Frame() => scene.Step(Step);
+        private void Frame() => host.RunFrame();
     }
 }

@@ -31,11 +31,48 @@ public static class LevelLibrary
     /// <summary>The template name of a level: its file name without the extension.</summary>
     public static string TemplateName(LevelData level) => Path.GetFileNameWithoutExtension(level.File);
 
-    /// <summary>Templates for every loadable level; broken files are reported in the log and left out.</summary>
-    public static List<Unpinned.Engine.SceneObject> Templates(string? directory = null)
+    /// <summary>
+    /// One template per level file, each read and built only when first asked for: starting the game reads the
+    /// level it shows, not all of them. A broken file fails when its level is used.
+    /// </summary>
+    public static List<LevelTemplate> Templates(string? directory = null) =>
+        Files(directory).Select(f => new LevelTemplate(Path.GetFileNameWithoutExtension(f),
+            () => { var level = LevelFile.Load(f); return LevelBuilder.Build(level, TemplateName(level)); })).ToList();
+}
+
+/// <summary>A level template by name, built the first time it is asked for and kept from then on.</summary>
+public sealed class LevelTemplate
+{
+    private Func<Unpinned.Engine.SceneObject>? build;
+    private Unpinned.Engine.SceneObject? template;
+
+    /// <summary>A template that exists already (tests, the level checker).</summary>
+    public LevelTemplate(Unpinned.Engine.SceneObject ready)
     {
-        var (levels, errors) = LoadAll(directory);
-        foreach (var e in errors) Log.Error($"Level left out: {e}");
-        return levels.Select(l => LevelBuilder.Build(l, TemplateName(l))).ToList();
+        Name = ready.Name;
+        template = ready;
+    }
+
+    /// <summary>A template made by <paramref name="make"/> on first use; it must be named <paramref name="name"/>.</summary>
+    public LevelTemplate(string name, Func<Unpinned.Engine.SceneObject> make)
+    {
+        Name = name;
+        build = make;
+    }
+
+    /// <summary>The name the template has (and its instances get), known before it is built.</summary>
+    public string Name { get; }
+
+    public bool IsBuilt => template is not null;
+
+    /// <summary>The template, built now if it was not yet; a broken level file throws its <see cref="LevelFileException"/>.</summary>
+    public Unpinned.Engine.SceneObject Get()
+    {
+        if (template is null)
+        {
+            template = build!();
+            build = null;
+        }
+        return template;
     }
 }

@@ -20,7 +20,7 @@ internal static class MainScene
     public static readonly Vector3 GameplayCameraTarget = new(0, 0.45f, 0);
     public static readonly Vector3 GameplayCameraPosition = GameplayCameraTarget + new Vector3(1.1f, 1.6f, 14f);
 
-    public static void Build(Scene scene, GameEntryOptions options, List<SceneObject> templates)
+    public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
         var sdk = scene.GetSystem<PublisherSdk>();
         sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);

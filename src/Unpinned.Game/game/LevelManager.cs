@@ -8,7 +8,7 @@ using Unpinned.Engine.UI;
 /// </summary>
 public sealed class LevelManager : BaseFuncManager
 {
-    [Serialized] private List<SceneObject> levels = new();
+    [Serialized] private List<LevelTemplate> levels = new();
     private SceneObject? levelParent;
     private SceneObject? currentLevel;
     private int levelNum;
@@ -23,11 +23,11 @@ public sealed class LevelManager : BaseFuncManager
         set => levelNum = value;
     }
 
-    /// <summary>The templates in play order.</summary>
-    public IReadOnlyList<SceneObject> Levels => levels;
+    /// <summary>The templates in play order (each built on first use).</summary>
+    public IReadOnlyList<LevelTemplate> Levels => levels;
 
     /// <summary>Sets the scene values; the scene assembly calls it before the manager joins the scene.</summary>
-    internal void Configure(List<SceneObject> templates, Label? text, bool usePre)
+    internal void Configure(List<LevelTemplate> templates, Label? text, bool usePre)
     {
         levels = templates;
         levelNumText = text;
@@ -53,12 +53,29 @@ public sealed class LevelManager : BaseFuncManager
     public void LoadLevel()
     {
         var n = levelNum;
-        var c = levels.Count;
-        // Without templates the draw below would index an empty list; say what is missing instead.
-        if (c == 0) throw new InvalidOperationException("LevelManager has no level templates, so there is no level to load.");
-        var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
-        currentLevel = CreateInstance(levels[index]);
+        while (true)
+        {
+            var c = levels.Count;
+            // Without templates the draw below would index an empty list; say what is missing instead.
+            if (c == 0) throw new InvalidOperationException("LevelManager has no level templates, so there is no level to load.");
+            var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
+            if (TemplateAt(index) is not { } template) continue;
+            currentLevel = CreateInstance(template);
+            break;
+        }
         levelNumText?.SetText(FormatLevelText(n));
+    }
+
+    /// <summary>The built template, or null when its file is broken: that level is then left out, said in the log.</summary>
+    private SceneObject? TemplateAt(int index)
+    {
+        try { return levels[index].Get(); }
+        catch (LevelFileException e)
+        {
+            Unpinned.Engine.Diagnostics.Log.Error($"Level left out: {e.Message}");
+            levels.RemoveAt(index);
+            return null;
+        }
     }
 
     public void NextLevel()
@@ -80,7 +97,7 @@ public sealed class LevelManager : BaseFuncManager
         // Fail before the level on screen is switched off, so a failed restart leaves it playable.
         if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
         currentLevel!.SetActive(false);
-        currentLevel = CreateInstance(levels[index]);
+        currentLevel = CreateInstance(levels[index].Get());
     }
 
     /// <summary>"Level 07" below ten, "Level 12" from ten on.</summary>

@@ -1,10 +1,8 @@
 using System.Numerics;
 
 /// <summary>Tweens the world or local Euler angles of its object linearly, per axis in degrees, with no wrapping.</summary>
-public class VelaTweenRotationDriver : VelaTweenDriverBase
+public class VelaTweenRotationDriver : VelaTweenVector3Driver
 {
-    private Vector3 _target;
-    private Vector3 _speed;
     private bool _isLocal;
 
     internal override int StepRank => 2;
@@ -21,14 +19,11 @@ public class VelaTweenRotationDriver : VelaTweenDriverBase
 
     private VelaTweenDriverBase Begin(Vector3 target, float duration, bool isLocal)
     {
-        tweenDuration = duration;
-        _target = target;
         _isLocal = isLocal;
-        _speed = (target - Current) / duration;
-        return this;
+        return Begin(target, duration);
     }
 
-    private Vector3 Current
+    private protected override Vector3 Current
     {
         get => _isLocal ? Transform.LocalEulerAngles : Transform.EulerAngles;
         set
@@ -36,14 +31,5 @@ public class VelaTweenRotationDriver : VelaTweenDriverBase
             if (_isLocal) Transform.LocalEulerAngles = value;
             else Transform.EulerAngles = value;
         }
-    }
-
-    private protected override void Step(float dt)
-    {
-        Current += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration > 0) return;
-        Current = _target;
-        InvokeCompleteAction();
     }
 }

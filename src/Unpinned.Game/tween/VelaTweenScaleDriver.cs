@@ -1,27 +1,15 @@
 using System.Numerics;
 
 /// <summary>Tweens the local scale of its object linearly.</summary>
-public class VelaTweenScaleDriver : VelaTweenDriverBase
+public class VelaTweenScaleDriver : VelaTweenVector3Driver
 {
-    private Vector3 _target;
-    private Vector3 _speed;
-
     internal override int StepRank => 0;
 
-    internal VelaTweenDriverBase DoScale(Vector3 target, float duration)
-    {
-        tweenDuration = duration;
-        _target = target;
-        _speed = (target - Transform.LocalScale) / duration;
-        return this;
-    }
+    internal VelaTweenDriverBase DoScale(Vector3 target, float duration) => Begin(target, duration);
 
-    private protected override void Step(float dt)
+    private protected override Vector3 Current
     {
-        Transform.LocalScale += _speed * dt;
-        tweenDuration -= dt;
-        if (tweenDuration > 0) return;
-        Transform.LocalScale = _target;
-        InvokeCompleteAction();
+        get => Transform.LocalScale;
+        set => Transform.LocalScale = value;
     }
 }

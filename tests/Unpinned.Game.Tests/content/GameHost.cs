@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Game.Tests.Content;
 
@@ -8,7 +9,8 @@ namespace Unpinned.Game.Tests.Content;
 internal sealed class GameHost
 {
     public const double Step = 0.02;
-    public readonly Scene Scene;
+    public readonly HeadlessHost Host;
+    public Scene Scene => Host.Scene;
 
     public GameHost(GameEntryOptions? options = null, int width = 540, int height = 960) : this(new Scene(), options, width, height)
     {
@@ -17,9 +19,7 @@ internal sealed class GameHost
     /// <summary>Builds into a scene the caller has prepared (a store with values already in it, say).</summary>
     public GameHost(Scene scene, GameEntryOptions? options = null, int width = 540, int height = 960)
     {
-        Scene = scene;
-        Scene.Screen.Width = width;
-        Scene.Screen.Height = height;
+        Host = new HeadlessHost(scene, Step, width, height);
         GameEntry.BuildMainScene(Scene, options ?? new GameEntryOptions { Headless = true, RecordSdkEvents = false });
     }
 
@@ -30,26 +30,15 @@ internal sealed class GameHost
     public SpikeItem Piece(string name) =>
         Level.GetComponentsInChildren<SpikeItem>(includeInactive: true).First(p => p.SceneObject.Name == name);
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Scene.Step(Step);
-    }
+    public void Frames(int n) => Host.RunFrames(n);
 
-    public bool RunUntil(Func<bool> condition, int maxFrames = 2000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Scene.Step(Step);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000) => Host.TryRunUntil(condition, maxFrames);
 
     public void Key(Unpinned.Engine.Input.Key key)
     {
-        Scene.Input.PressKey(key);
-        Scene.Step(Step);
-        Scene.Input.ReleaseKey(key);
+        Host.PressKey(key);
+        Host.RunFrame();
+        Host.ReleaseKey(key);
     }
 
     /// <summary>Waits until the start button has grown in, then presses it with the Enter shortcut.</summary>
@@ -70,24 +59,10 @@ internal sealed class GameHost
     public void Drag(SpikeItem piece, Vector2 pixels)
     {
         var at = ScreenOf(piece.Transform.Position);
-        Scene.Input.WarpPointer(at);
-        Scene.Input.SetPointer(at, true);
-        Scene.Step(Step);
-        Scene.Input.SetPointer(at + pixels, true);
-        Scene.Step(Step);
-        Scene.Input.SetPointer(at + pixels, false);
-        Scene.Step(Step);
+        Host.Drag(at, at + pixels, frames: 1);
     }
 
-    public void Tap(SpikeItem piece)
-    {
-        var at = ScreenOf(piece.Transform.Position);
-        Scene.Input.WarpPointer(at);
-        Scene.Input.SetPointer(at, true);
-        Scene.Step(Step);
-        Scene.Input.SetPointer(at, false);
-        Scene.Step(Step);
-    }
+    public void Tap(SpikeItem piece) => Host.Tap(ScreenOf(piece.Transform.Position));
 }
 
 /// <summary>Small level files for the tests, written the way a designer writes them.</summary>
@@ -116,22 +91,20 @@ internal static class PointerSteps
     /// <summary>Puts the pointer down on the piece (one frame).</summary>
     public static void Press(this GameHost host, SpikeItem piece)
     {
-        var at = host.ScreenOf(piece.Transform.Position);
-        host.Scene.Input.WarpPointer(at);
-        host.Scene.Input.SetPointer(at, true);
-        host.Scene.Step(GameHost.Step);
+        host.Host.PointerDown(host.ScreenOf(piece.Transform.Position));
+        host.Host.RunFrame();
     }
 
     /// <summary>Moves the held pointer by <paramref name="pixels"/> during one frame.</summary>
     public static void MoveBy(this GameHost host, System.Numerics.Vector2 pixels)
     {
         host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition + pixels, true);
-        host.Scene.Step(GameHost.Step);
+        host.Host.RunFrame();
     }
 
     public static void Release(this GameHost host)
     {
-        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition, false);
-        host.Scene.Step(GameHost.Step);
+        host.Host.PointerUp();
+        host.Host.RunFrame();
     }
 }

@@ -32,12 +32,7 @@ internal sealed class PlayCycleHost
     /// <summary>A finger down and up on the centre of an interface element, one frame each.</summary>
     public void Tap(string objectName)
     {
-        var at = Find<RectTransform>(objectName).ScreenCenter;
-        Scene.Input.WarpPointer(at);
-        Scene.Input.SetPointer(at, true);
-        Scene.Step(GameHost.Step);
-        Scene.Input.SetPointer(at, false);
-        Scene.Step(GameHost.Step);
+        Game.Host.Tap(Find<RectTransform>(objectName).ScreenCenter);
     }
 
     /// <summary>From the start of the run to a cleared level 1 through the real start button.</summary>

@@ -24,6 +24,13 @@ public static class GameInterface
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
     private static readonly Lazy<SynthSounds> Sounds = new(() => SoundSynth.CreateAll());
 
+    /// <summary>Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up work.</summary>
+    public static void Prepare()
+    {
+        Task.Run(() => Sounds.Value);
+        SpriteArt.PaintAllInBackground();
+    }
+
     /// <summary>
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
     /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.

@@ -48,6 +48,17 @@ internal static class SpriteArt
     public static Sprite VibrationOn => vibrationOn.Value;
     public static Sprite VibrationOff => vibrationOff.Value;
 
+    /// <summary>Paints every sprite on the thread pool, each on its own; whoever asks for one first waits for its painting.</summary>
+    public static void PaintAllInBackground()
+    {
+        Lazy<Sprite>[] all =
+        {
+            greenButton, orangeButton, coin, star, card, pill, plain, glow,
+            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff,
+        };
+        foreach (var sprite in all) Task.Run(() => sprite.Value);
+    }
+
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
     private static Color Lighter(Color c, float k) => Color.Lerp(c, Color.White, k);
 
