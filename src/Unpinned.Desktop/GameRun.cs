@@ -40,6 +40,8 @@ internal sealed class GameRun : IScriptHost
     {
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
+        // Sprites and sounds are made while the window and its GL context are being set up.
+        if (!options.Demo) GameEntry.Prepare();
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
         {

@@ -5,6 +5,12 @@ using Unpinned.Engine;
 /// </summary>
 public static class GameEntry
 {
+    /// <summary>
+    /// Starts, on the thread pool, the work of the main scene that needs no scene (painting sprites, synthesising sounds).
+    /// The program calls it before opening its window, so the two overlap; building the scene waits for what is unfinished.
+    /// </summary>
+    public static void Prepare() => GameInterface.Prepare();
+
     /// <summary>Assembles the main scene into <paramref name="scene"/>, with the shipped levels unless the options give others.</summary>
     public static void BuildMainScene(Scene scene, GameEntryOptions options)
     {
