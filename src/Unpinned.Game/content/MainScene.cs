@@ -4,6 +4,7 @@ using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
+using Unpinned.Engine.Platform;
 
 /// <summary>
 /// Assembles the main scene in code: cameras, light, the level-number text, the singletons, and the manager

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Unpinned.Engine.Diagnostics;
 
+namespace Unpinned.Engine.Platform;
+
 /// <summary>
 /// Appends the SDK stand-ins' events, one JSON object per line with a UTC timestamp, to a file in the user's
 /// data folder, so a player's history can be read back. A file that cannot be written costs a warning, never the game.
