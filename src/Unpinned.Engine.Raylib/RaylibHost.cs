@@ -34,7 +34,6 @@ public sealed class RaylibHost : IDisposable
         effects = new EffectsDrawer(gpu);
         drawer = new SceneDrawer(gpu, effects);
         interfaceDrawer = new InterfaceDrawer(gpu, fonts);
-        Painter = new InterfacePainter(gpu, fonts);
         var tShaders = stages.Elapsed.TotalMilliseconds;
         if (withAudio) audio = new RaylibAudio(audioFill);
         Log.Info(FormattableString.Invariant(
@@ -48,16 +47,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Why a window cannot be opened here, or null when it probably can.</summary>
     public static string? DisplayMissingReason() => RaylibWindow.DisplayMissingReason();
 
-    public InterfacePainter Painter { get; }
-
     /// <summary>Samples per second the audio device is fed at.</summary>
     public const int AudioSampleRate = RaylibAudio.SampleRate;
 
     /// <summary>Where the scene is seen from each frame; the fallback view until the scene has a camera.</summary>
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
-
-    /// <summary>Interface drawing run after the scene each frame, in order.</summary>
-    public List<Action<Scene, InterfacePainter>> Overlays { get; } = new();
 
     /// <summary>Camera hooks around drawing the scene (camera shake offsets the camera only while it draws).</summary>
     public Action<Scene>? BeforeSceneDraw { get; set; }
@@ -144,13 +138,6 @@ public sealed class RaylibHost : IDisposable
                 Mark(1);
                 if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
                 effects.DrawInterfaceTrails(scene, h);
-                Painter.ScreenWidth = w;
-                Painter.ScreenHeight = h;
-                foreach (var overlay in Overlays)
-                {
-                    try { overlay(scene, Painter); }
-                    catch (Exception e) { Log.Exception(e, "interface drawing"); }
-                }
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();

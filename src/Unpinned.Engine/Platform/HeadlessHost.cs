@@ -5,14 +5,12 @@ namespace Unpinned.Engine.Platform;
 
 /// <summary>
 /// Runs a scene's frame loop without a window: every frame advances by exactly <see cref="Step"/> seconds, and
-/// input is scripted (pointer presses, moves and releases at pixel points, key presses). Input given between
+/// input is given by the caller (pointer presses, moves and releases at pixel points, key presses). Input given between
 /// frames belongs to the next frame. Tests, the level checker and the program's headless mode drive the game through it.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const double DefaultStep = 1.0 / 60.0;
-
-    private readonly SortedDictionary<int, List<Action<HeadlessHost>>> scheduled = new();
 
     public HeadlessHost(Scene? scene = null, double step = DefaultStep, int width = 540, int height = 960)
     {
@@ -32,10 +30,6 @@ public sealed class HeadlessHost
     /// <summary>Frames this host has run.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Called before each frame (after scheduled input) and after it; a program hooks its own work here.</summary>
-    public event Action<HeadlessHost>? BeforeFrame;
-    public event Action<HeadlessHost>? AfterFrame;
-
     /// <summary>Pointer goes down at <paramref name="pixel"/> (origin bottom left) without counting as movement.</summary>
     public void PointerDown(Vector2 pixel)
     {
@@ -52,32 +46,17 @@ public sealed class HeadlessHost
     public void PressKey(Key key) => Input.PressKey(key);
     public void ReleaseKey(Key key) => Input.ReleaseKey(key);
 
-    /// <summary>Runs <paramref name="action"/> just before frame number <paramref name="frame"/> (counted by <see cref="FramesRun"/>).</summary>
-    public void At(int frame, Action<HeadlessHost> action)
-    {
-        if (frame < FramesRun) throw new ArgumentOutOfRangeException(nameof(frame), frame, $"Frame {frame} has already run ({FramesRun} frames so far).");
-        if (!scheduled.TryGetValue(frame, out var list)) scheduled[frame] = list = new List<Action<HeadlessHost>>();
-        list.Add(action);
-    }
-
     /// <summary>Runs one frame.</summary>
     public void RunFrame()
     {
-        if (scheduled.Remove(FramesRun, out var due))
-            foreach (var action in due) action(this);
-        BeforeFrame?.Invoke(this);
         Scene.Step(Step);
         FramesRun++;
-        AfterFrame?.Invoke(this);
     }
 
     public void RunFrames(int count)
     {
         for (var i = 0; i < count; i++) RunFrame();
     }
-
-    /// <summary>Runs as many frames as <paramref name="seconds"/> of real time take (at least one for a positive time).</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Step - 1e-9));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame); false if it still fails after <paramref name="maxFrames"/>.</summary>
     public bool TryRunUntil(Func<bool> condition, int maxFrames)

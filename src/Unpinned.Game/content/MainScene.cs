@@ -4,6 +4,7 @@ using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
+using Unpinned.Engine.Platform;
 
 /// <summary>
 /// Assembles the main scene in code: cameras, light, the level-number text, the singletons, and the manager
@@ -36,7 +37,7 @@ internal static class MainScene
         var (gameplay, overview) = BuildVirtualCameras(scene);
 
         var light = new SceneObject("Directional Light", scene);
-        light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -0.75f, -0.55f)), Axes.Up);
+        light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.18f, -0.33f, -0.93f)), Axes.Up);
         var l = light.AddComponent<Light>();
         l.Color = new Color(1f, 0.97f, 0.92f);
         l.Intensity = 0.9f;

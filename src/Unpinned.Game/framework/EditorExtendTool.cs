@@ -1,4 +1,4 @@
-/// <summary>Kept for the editor tools of the original project; it declares nothing.</summary>
+/// <summary>A holder for editor tools; the desktop build has none, so it declares nothing.</summary>
 public class EditorExtendTool
 {
 }

@@ -1,5 +1,6 @@
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Platform;
 
 /// <summary>
 /// Runs the game: starts the publisher SDK, offers the start button once it is ready, starts play, and runs the

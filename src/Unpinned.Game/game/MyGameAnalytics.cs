@@ -1,4 +1,5 @@
 using Unpinned.Engine;
+using Unpinned.Engine.Platform;
 
 /// <summary>Initialises the analytics SDK before its first frame.</summary>
 public sealed class MyGameAnalytics : Component

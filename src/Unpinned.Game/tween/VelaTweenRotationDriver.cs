@@ -3,8 +3,6 @@ using System.Numerics;
 /// <summary>Tweens the world or local Euler angles of its object linearly, per axis in degrees, with no wrapping.</summary>
 public class VelaTweenRotationDriver : VelaTweenVector3Driver
 {
-    private bool _isLocal;
-
     internal override int StepRank => 2;
 
     internal VelaTweenDriverBase DoEuler(Vector3 target, float duration) => Begin(target, duration, isLocal: false);
@@ -17,18 +15,12 @@ public class VelaTweenRotationDriver : VelaTweenVector3Driver
     internal VelaTweenDriverBase DoLocalEulerY(float target, float duration) { var e = Transform.LocalEulerAngles; return DoLocalEuler(new Vector3(e.X, target, e.Z), duration); }
     internal VelaTweenDriverBase DoLocalEulerZ(float target, float duration) { var e = Transform.LocalEulerAngles; return DoLocalEuler(new Vector3(e.X, e.Y, target), duration); }
 
-    private VelaTweenDriverBase Begin(Vector3 target, float duration, bool isLocal)
-    {
-        _isLocal = isLocal;
-        return Begin(target, duration);
-    }
-
     private protected override Vector3 Current
     {
-        get => _isLocal ? Transform.LocalEulerAngles : Transform.EulerAngles;
+        get => IsLocal ? Transform.LocalEulerAngles : Transform.EulerAngles;
         set
         {
-            if (_isLocal) Transform.LocalEulerAngles = value;
+            if (IsLocal) Transform.LocalEulerAngles = value;
             else Transform.EulerAngles = value;
         }
     }

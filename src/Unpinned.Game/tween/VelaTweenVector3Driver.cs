@@ -9,11 +9,15 @@ public abstract class VelaTweenVector3Driver : VelaTweenDriverBase
     private Vector3 _target;
     private Vector3 _speed;
 
+    /// <summary>Whether the running tween animates the local value or the world value, for drivers that offer both.</summary>
+    private protected bool IsLocal { get; private set; }
+
     /// <summary>The animated property.</summary>
     private protected abstract Vector3 Current { get; set; }
 
-    private protected VelaTweenDriverBase Begin(Vector3 target, float duration)
+    private protected VelaTweenDriverBase Begin(Vector3 target, float duration, bool isLocal = true)
     {
+        IsLocal = isLocal;
         tweenDuration = duration;
         _target = target;
         _speed = (target - Current) / duration;

@@ -55,32 +55,4 @@ public class HeadlessHostTests
         var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 2, "the level to end"));
         Assert.Contains("the level to end", e.Message);
     }
-
-    [Fact]
-    public void An_input_script_plays_at_its_frames()
-    {
-        var host = new HeadlessHost();
-        var log = new SceneObject("log", host.Scene).AddComponent<InputLog>();
-        var script = InputScript.Parse("""
-            [ { "frame": 1, "tap": [10, 20] }, { "frame": 3, "key": "d" } ]
-            """);
-
-        script.ScheduleOn(host);
-        host.RunFrames(script.LastFrame + 1);
-
-        Assert.Equal(new[] { "0,0 dx=0", "down held 10,20 dx=0", "up 10,20 dx=0", "10,20 dx=0 D" }, log.Frames);
-    }
-
-    [Theory]
-    [InlineData("{}", "array")]
-    [InlineData("[ { \"down\": [1, 2] } ]", "entry 0: \"frame\"")]
-    [InlineData("[ { \"frame\": 0, \"jump\": [1, 2] } ]", "unknown action \"jump\"")]
-    [InlineData("[ { \"frame\": 0, \"down\": [1] } ]", "point [x, y]")]
-    [InlineData("[ { \"frame\": 0, \"key\": \"Dee\" } ]", "\"key\" must name a key")]
-    [InlineData("[ { \"frame\": 0 } ]", "no action")]
-    public void A_broken_input_script_is_refused_with_what_is_wrong(string json, string expected)
-    {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse(json));
-        Assert.Contains(expected, e.Message);
-    }
 }

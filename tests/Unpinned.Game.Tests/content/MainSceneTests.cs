@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpinned.Engine;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Game.Tests.Content;
 

@@ -2,6 +2,7 @@ using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Game.Tests.Content;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Game.Tests.Game;
 

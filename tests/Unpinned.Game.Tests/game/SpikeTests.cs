@@ -2,6 +2,7 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Game.Tests.Content;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Game.Tests.Game;
 

@@ -156,8 +156,14 @@ public static class GameInterface
         var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, new Vector2(0, 40), new Vector2(860, 940)).SceneObject;
         Words("Title", card.Transform, "Level Complete!", 88, Top, new Vector2(0, -130), new Vector2(760, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
 
+        // The slots sit under the star row, not in it: the row takes every image below it for a star.
+        var slots = Node("StarSlots", card.Transform, Top, new Vector2(0, -330), new Vector2(640, 240));
+        Picture(slots, SpriteArt.Glow, new Color(1, 1, 1, 0.9f));
+        for (var i = 0; i < 3; i++)
+            Picture("Slot" + (i + 1), slots.Transform, SpriteArt.StarSlot, Centre, new Vector2((i - 1) * 200, i == 1 ? 30 : 0),
+                new Vector2(i == 1 ? 200 : 160, i == 1 ? 200 : 160));
         var row = Node("Stars", card.Transform, Top, new Vector2(0, -330), new Vector2(640, 240));
-        Picture(row, SpriteArt.Glow, new Color(1, 1, 1, 0.9f));
+        Picture(row, SpriteArt.Plain, new Color(1, 1, 1, 0));
         for (var i = 0; i < 3; i++)
         {
             var lift = i == 1 ? 30 : 0;
@@ -175,7 +181,7 @@ public static class GameInterface
         }
         row.AddComponent<Star>();
 
-        var reward = Node("Reward", card.Transform, Centre, new Vector2(0, -70), new Vector2(420, 130));
+        var reward = Node("Reward", card.Transform, Centre, new Vector2(50, -70), new Vector2(420, 130));
         var rewardCoin = Picture("RewardCoin", reward.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
         var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
             Color.FromHex("#F29D12"), new Color(0.45f, 0.25f, 0, 0.6f), 4);

@@ -19,6 +19,7 @@ internal static class SpriteArt
     private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", Orange));
     private static readonly Lazy<Sprite> coin = new(MakeCoin);
     private static readonly Lazy<Sprite> star = new(MakeStar);
+    private static readonly Lazy<Sprite> starSlot = new(MakeStarSlot);
     private static readonly Lazy<Sprite> card = new(MakeCard);
     private static readonly Lazy<Sprite> pill = new(MakePill);
     private static readonly Lazy<Sprite> plain = new(MakePlain);
@@ -34,6 +35,7 @@ internal static class SpriteArt
     public static Sprite OrangeButton => orangeButton.Value;
     public static Sprite Coin => coin.Value;
     public static Sprite Star => star.Value;
+    public static Sprite StarSlot => starSlot.Value;
     public static Sprite Card => card.Value;
     public static Sprite Pill => pill.Value;
     /// <summary>Plain white, tinted by the image colour (dimmers, full-screen fades).</summary>
@@ -150,6 +152,15 @@ internal static class SpriteArt
         p.Fill(SpritePainter.Star(64, 66, 51, 23, 5), Vertical(14, Color.FromHex("#FFF27A"), 112, Color.FromHex("#FFB300")));
         p.Fill(Intersect(SpritePainter.Star(64, 66, 51, 23, 5), Segment(new(40, 50), new(60, 34), 5)), new Color(1, 1, 1, 0.5f), 3);
         return p.ToSprite("Star");
+    }
+
+    // The hollow a star sits in: an unlit star is only half opaque, so without it an unearned star still reads as gold.
+    private static Sprite MakeStarSlot()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(SpritePainter.Star(64, 66, 60, 27, 7), Color.FromHex("#8D95A6"));
+        p.Fill(SpritePainter.Star(64, 68, 51, 23, 5), Color.FromHex("#AEB5C3"));
+        return p.ToSprite("StarSlot");
     }
 
     private static Sprite MakeCard()

@@ -1,7 +1,8 @@
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
 
-namespace Unpinned.Game.Tests.Framework;
+namespace Unpinned.Engine.Tests.Platform;
 
 public class SdkStandInTests : IDisposable
 {

@@ -1,5 +1,6 @@
-using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+
+namespace Unpinned.Engine.Platform;
 
 /// <summary>
 /// The publisher SDK of this build: records the game's level starts and completions in the events file. Its ready
@@ -55,7 +56,7 @@ public sealed class PublisherSdk : SceneSystem
         if (callback is not null) pending.Enqueue(callback);
     }
 
-    protected override void Run(FramePhase phase)
+    protected internal override void Run(FramePhase phase)
     {
         if (IsInitialised && !readyDelivered && Scene.Time.FrameCount > initialisedFrame)
         {

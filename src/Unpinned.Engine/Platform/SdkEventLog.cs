@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Unpinned.Engine.Diagnostics;
 
+namespace Unpinned.Engine.Platform;
+
 /// <summary>
 /// Appends the SDK stand-ins' events, one JSON object per line with a UTC timestamp, to a file in the user's
-/// data folder, so a player's history can be read back. A file that cannot be written costs a warning, never the game.
+/// state folder (beside the log), so a player's history can be read back. A file that cannot be written costs a warning, never the game.
 /// </summary>
 public sealed class SdkEventLog
 {
@@ -16,21 +18,9 @@ public sealed class SdkEventLog
 
     public string? Path { get; }
 
-    /// <summary>The events file in <paramref name="dataDirectory"/>, or in the user's data folder when null.</summary>
+    /// <summary>The events file in <paramref name="dataDirectory"/>, or in the user's state folder when null.</summary>
     public static SdkEventLog InFolder(string? dataDirectory) =>
-        new(System.IO.Path.Combine(dataDirectory ?? DefaultDataFolder(), FileName));
-
-    /// <summary>$XDG_DATA_HOME/unpinned, else ~/.local/share/unpinned; %LOCALAPPDATA%\Unpinned on Windows.</summary>
-    public static string DefaultDataFolder()
-    {
-        if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Unpinned");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return System.IO.Path.Combine(root, "unpinned");
-    }
+        new(System.IO.Path.Combine(DataPaths.ForUser(dataDirectory).StateFolder, FileName));
 
     public void Append(string eventName, IReadOnlyDictionary<string, object?>? fields = null)
     {

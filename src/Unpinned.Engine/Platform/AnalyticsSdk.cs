@@ -1,5 +1,6 @@
-using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+
+namespace Unpinned.Engine.Platform;
 
 /// <summary>The analytics SDK of this build: it only notes that it was initialised.</summary>
 public sealed class AnalyticsSdk : SceneSystem
