@@ -21,6 +21,8 @@ public static class Program
         }
 
         if (options.InspectPng is { } png) return InspectPng(png);
+        // The game only: the empty window stays the bare yardstick it is meant to be.
+        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels) StartJitProfile(options.Demo ? "demo.jitprofile" : "game.jitprofile");
 
         // Standard output is kept for the reports a run prints (the level checker), so every log line goes to standard error.
         var console = new ConsoleLogSink(Console.Error, Console.Error) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
@@ -81,6 +83,25 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// Records which methods the start-up compiles, and on later runs compiles them ahead on other cores while the window
+    /// opens. The profile is a cache: without a writable cache folder the game just starts without it.
+    /// </summary>
+    private static void StartJitProfile(string name)
+    {
+        try
+        {
+            var cache = OperatingSystem.IsWindows()
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Unpinned", "cache")
+                : Path.Combine(Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } x && Path.IsPathRooted(x)
+                    ? x : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), "unpinned");
+            Directory.CreateDirectory(cache);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+            System.Runtime.ProfileOptimization.StartProfile(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
     }
 
     /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
