@@ -27,11 +27,11 @@ internal static class PieceLook
         var material = Paint(color, 0.05f, 0.55f);
         // The shaft ends in a rounded head at the back; the cone at the front shows the way the pin points.
         Draw(Part(look, "Shaft", new Vector3(0, 0, -length * 0.5f + shaft * 0.5f), YToZ),
-            Cached($"capsule:{r}:{shaft}", () => Meshes.Capsule(r, shaft, 20, 6)), material);
+            Cached($"capsule:{r}:{shaft}", () => Meshes.Capsule(r, shaft, 14, 4)), material);
         Draw(Part(look, "Tip", new Vector3(0, 0, length * 0.5f - tip), YToZ),
-            Cached($"cone:{r}:{tip}", () => Meshes.Cone(r, tip, 20)), material);
+            Cached($"cone:{r}:{tip}", () => Meshes.Cone(r, tip, 14)), material);
         Draw(Part(look, "Head", new Vector3(0, 0, -length * 0.5f + r * 0.6f), Quaternion.Identity),
-            Cached($"sphere:{r * 1.45f}", () => Meshes.Sphere(r * 1.45f, 20, 14)), material);
+            Cached($"sphere:{r * 1.45f}", () => Meshes.Sphere(r * 1.45f, 14, 10)), material);
     }
 
     public static void Plank(SceneObject root, Vector3 size, Color color)
