@@ -55,7 +55,8 @@ public class VelaTweenDriverBase : Component
     private void StepEarlierSiblings(int frame)
     {
         var components = SceneObject.Components;
-        for (var rank = 0; rank < StepRank; rank++)
+        // Only the ranks the siblings hold are visited: a bare driver ranks last at int.MaxValue.
+        for (var rank = NextRank(components, 0); rank < StepRank; rank = NextRank(components, rank + 1))
         {
             for (var i = 0; i < components.Count; i++)
             {
@@ -66,6 +67,15 @@ public class VelaTweenDriverBase : Component
                 if (!IsActiveAndEnabled) return;
             }
         }
+    }
+
+    /// <summary>The lowest rank, at least <paramref name="from"/>, of another driver on the object; int.MaxValue when none.</summary>
+    private int NextRank(IReadOnlyList<Component> components, int from)
+    {
+        var next = int.MaxValue;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is VelaTweenDriverBase d && d != this && d.StepRank >= from && d.StepRank < next) next = d.StepRank;
+        return next;
     }
 
     /// <summary>One frame of a running tween: advance, count down, and on the finishing frame write the exact target and call back.</summary>

@@ -44,6 +44,19 @@ public class VelaTweenTests
         Assert.Single(calls);
     }
 
+    // Guards against a bare driver on the object walking every rank up to int.MaxValue each frame (a hang).
+    [Fact]
+    public void A_bare_driver_beside_a_running_tween_lets_the_frame_end_and_the_tween_finish()
+    {
+        var o = Object();
+        o.AddComponent<VelaTweenDriverBase>();
+        var called = false;
+        o.Transform.VelaTweenDoMove(new Vector3(1, 0, 0), 0.25f).OnComplete(() => called = true);
+        Step(4);
+        Assert.Equal(new Vector3(1, 0, 0), o.Transform.Position);
+        Assert.True(called);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
