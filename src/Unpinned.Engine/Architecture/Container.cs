@@ -22,11 +22,7 @@ public abstract class Container<TSelf> : IContainer where TSelf : Container<TSel
     private bool initialised;
 
     /// <summary>The container of the current scene, made (and initialised) on first use.</summary>
-    public static IContainer Instance => ContainerStore.GetOrCreate<TSelf>(static () =>
-    {
-        var c = new TSelf();
-        return c;
-    }, static c => c.RunInit());
+    public static IContainer Instance => ContainerStore.GetOrCreate<TSelf>(static () => new TSelf(), static c => c.RunInit());
 
     /// <summary>Registers the container's models and utilities.</summary>
     protected abstract void Init();
