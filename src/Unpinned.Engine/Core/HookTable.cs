@@ -3,12 +3,12 @@ using System.Reflection;
 
 namespace Unpinned.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, worked out once per type.</summary>
+/// <summary>Which per-frame hooks a component type overrides, worked out once per type.
+/// (Every component passes the first-frame step, since it gates the late and physics-step hooks.)</summary>
 [Flags]
 internal enum FrameHooks
 {
     None = 0,
-    FirstFrame = 1,
     Frame = 2,
     LateFrame = 4,
     PhysicsStep = 8,
@@ -23,7 +23,6 @@ internal static class HookTable
     private static FrameHooks Compute(Type type)
     {
         var hooks = FrameHooks.None;
-        if (Overrides(type, nameof(Component.OnFirstFrame))) hooks |= FrameHooks.FirstFrame;
         if (Overrides(type, nameof(Component.OnFrame))) hooks |= FrameHooks.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) hooks |= FrameHooks.LateFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) hooks |= FrameHooks.PhysicsStep;
