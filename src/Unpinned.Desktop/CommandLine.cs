@@ -16,6 +16,8 @@ internal sealed record Options
     public string? Screenshot { get; init; }
     public bool CheckLevels { get; init; }
     public bool Demo { get; init; }
+    /// <summary>Which scene to build: "main" (the game) or "showcase".</summary>
+    public string Scene { get; init; } = "main";
     public bool EmptyWindow { get; init; }
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
@@ -47,6 +49,7 @@ internal static class CommandLine
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)
           --size WxH          window size in pixels (default 540x960)
+          --scene NAME        main (the game, default) or showcase (the framework's pages)
           --check-levels      play every shipped level headless and report whether each can be cleared
           --verbose           also print information lines of the log
 
@@ -101,6 +104,14 @@ internal static class CommandLine
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new OptionException($"option --size needs WIDTHxHEIGHT in pixels (64 to 16384), got '{v}'");
                         o = o with { Width = w, Height = h };
+                        break;
+                    }
+                    case "--scene":
+                    {
+                        var v = Value();
+                        if (v is not ("main" or "showcase"))
+                            throw new OptionException($"option --scene needs main or showcase, got '{v}'");
+                        o = o with { Scene = v };
                         break;
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;

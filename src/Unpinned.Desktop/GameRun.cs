@@ -59,7 +59,12 @@ internal sealed class GameRun : IScriptHost
             var build = Stopwatch.StartNew();
             // The demo stands in for the game: the renderer's showcase and the speed benchmark's scene.
             if (options.Demo) DemoScene.Build(Scene);
-            else GameEntry.BuildMainScene(Scene, new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless });
+            else
+            {
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless };
+                if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
+                else GameEntry.BuildMainScene(Scene, entry);
+            }
             window?.Attach(Scene);
             Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
             if (steps is not null) player = new ScriptPlayer(steps, this);

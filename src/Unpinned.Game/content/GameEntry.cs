@@ -28,16 +28,18 @@ public static class GameEntry
         MainScene.Build(scene, options, templates);
     }
 
+    /// <summary>Assembles the showcase scene (one page per framework area the game's play does not use) into <paramref name="scene"/>.</summary>
+    public static void BuildShowcaseScene(Scene scene, GameEntryOptions options) => ShowcaseScene.Build(scene, options);
+
     /// <summary>Adds the game's state fields (gameState, levelNum, levelText, levelId, piecesLeft) to <paramref name="state"/>.</summary>
     public static void DescribeState(Scene scene, IDictionary<string, object?> state)
     {
         scene.MakeCurrent();
         var player = SingletonManager<PlayerController>.Instance;
         if (player is not null) state["gameState"] = player.gameState.ToString();
-        var registry = SingletonManager<FuncManager>.Instance;
-        if (registry is not null)
+        // The showcase scene has a registry but no level manager.
+        if (SingletonManager<FuncManager>.Instance is not null && scene.FindComponent<LevelManager>() is { } levels)
         {
-            var levels = FuncManager.GetManager<LevelManager>();
             state["levelNum"] = levels.LevelNum;
             state["levelText"] = levels.LevelText;
         }
@@ -51,6 +53,7 @@ public static class GameEntry
             state["piecesLeft"] = left;
         }
         GameInterface.DescribeState(scene, state);
+        ShowcaseScene.DescribeState(scene, state);
     }
 }
 

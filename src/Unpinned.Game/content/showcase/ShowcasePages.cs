@@ -1,0 +1,8 @@
+/// <summary>The showcase's pages in tab order. A new page is one line here.</summary>
+internal static class ShowcasePages
+{
+    public static List<ShowcasePage> All() => new()
+    {
+        new WelcomePage(),
+    };
+}
