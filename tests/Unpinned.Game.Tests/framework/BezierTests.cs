@@ -1,6 +1,8 @@
 using System.Numerics;
 using Xunit;
 
+namespace Unpinned.Game.Tests.Framework;
+
 public class BezierTests
 {
     private static readonly Vector3 A = new(0, 0, 0), C = new(1, 2, 0), B = new(2, 0, 0);
