@@ -41,7 +41,10 @@ internal sealed class GameRun : IScriptHost
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
         // The store first: it names the level to build while the window and its GL context are being set up.
-        Scene.Preferences = PreferenceStore.Open(DataPaths.ForUser(options.DataDir));
+        var paths = DataPaths.ForUser(options.DataDir);
+        Scene.Preferences = PreferenceStore.Open(paths);
+        // Files made for the player (screenshots) go below the data folder, or the user's state folder.
+        Scene.GetSystem<ApplicationInfo>().DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
         if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else

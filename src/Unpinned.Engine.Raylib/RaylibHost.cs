@@ -78,7 +78,13 @@ public sealed class RaylibHost : IDisposable
         scene.AddSystem(new WindowRenderSystem(this));
         // Text wraps and fits by the font that draws it.
         scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
+        scene.GetSystem<RenderTargets>().Device = RenderDevice;
+        scene.GetSystem<ScreenCapture>().Backend = (path, done) => RequestScreenshot(path, done);
     }
+
+    /// <summary>Render textures on this window's GPU.</summary>
+    public IRenderDevice RenderDevice => renderDevice ??= new GpuRenderDevice(gpu);
+    private GpuRenderDevice? renderDevice;
 
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
