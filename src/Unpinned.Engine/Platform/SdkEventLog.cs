@@ -18,9 +18,8 @@ public sealed class SdkEventLog
 
     public string? Path { get; }
 
-    /// <summary>The events file in <paramref name="dataDirectory"/>, or in the user's state folder when null.</summary>
-    public static SdkEventLog InFolder(string? dataDirectory) =>
-        new(System.IO.Path.Combine(DataPaths.ForUser(dataDirectory).StateFolder, FileName));
+    /// <summary>The events file in the state folder of <paramref name="paths"/> (the data folder, when one is set).</summary>
+    public static SdkEventLog InFolder(DataPaths paths) => new(System.IO.Path.Combine(paths.StateFolder, FileName));
 
     public void Append(string eventName, IReadOnlyDictionary<string, object?>? fields = null)
     {
