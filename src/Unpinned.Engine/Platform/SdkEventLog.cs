@@ -42,6 +42,8 @@ public sealed class SdkEventLog
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            // Appending to a FIFO would block the game, and a link would send the history elsewhere.
+            SafeFile.EnsureWritableTarget(Path);
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);

@@ -52,6 +52,31 @@ public class SafeFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
+    // Guards against a FIFO named like the log or the events file blocking the start (an append waits for a reader).
+    [Fact]
+    public void The_log_and_the_events_file_refuse_a_fifo_without_blocking()
+    {
+        var fifo = Make("fifo");
+        var unblocked = false;
+        // Should an open block, this reads from the FIFO to let it go, so the test fails instead of hanging.
+        using var watchdog = new Timer(_ =>
+        {
+            unblocked = true;
+            using (new FileStream(fifo, FileMode.Open, FileAccess.Read)) { }
+        }, null, 20_000, Timeout.Infinite);
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+
+        Assert.Throws<UnsafeTargetException>(() => new Unpinned.Engine.Diagnostics.FileLogSink(fifo));
+        var events = new SdkEventLog(fifo);
+        events.Append("sdkInit");
+        events.Append("sdkReady");
+
+        watchdog.Change(Timeout.Infinite, Timeout.Infinite);
+        Assert.False(unblocked);
+        Assert.Single(log.Warnings);
+        Assert.Equal(FileKind.Other, FileKinds.Of(fifo));
+    }
+
     // Guards against a second instance on one data folder: the lock is exclusive, and free again once let go.
     [Fact]
     public void A_data_folder_lock_is_held_by_one_owner_at_a_time()
