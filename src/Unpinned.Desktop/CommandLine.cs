@@ -29,6 +29,8 @@ internal sealed record Options
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
+    /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
+    public string? WriteIcon { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -40,7 +42,7 @@ internal sealed record Options
 internal static class CommandLine
 {
     public const string HelpText = """
-        Unpinned: a calm 3D puzzle of pins and screws.
+        A calm 3D puzzle of pins and screws.
 
         Usage: Unpinned [options]
 
@@ -64,6 +66,7 @@ internal static class CommandLine
           --no-msaa           draw without multisample anti-aliasing
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer mode of the game
+          --write-icon FILE   write the game's icon as PNG (or .ico) and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).
 
@@ -139,7 +142,7 @@ internal static class CommandLine
                     case "--check-levels": o = o with { CheckLevels = true }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--keep-open": o = o with { KeepOpen = true }; break;
-                    // Not in the help: tools for measuring and looking at the renderer.
+                    // Developer options: tools for measuring and looking at the renderer (--help lists the main ones).
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
@@ -147,6 +150,7 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--write-icon": o = o with { WriteIcon = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -80,7 +80,11 @@ internal sealed class GameRun : IScriptHost
     }
 
     private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa },
+        new WindowOptions
+        {
+            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa,
+            Icon = GameIcon.Paint(64),
+        },
         withAudio: !options.Silent,
         audioFill: MixAudio);
 

@@ -16,6 +16,7 @@ public static class Program
         }
         if (options.Help)
         {
+            Console.WriteLine(BuildInfo.Line);
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
@@ -27,6 +28,7 @@ public static class Program
     {
 
         if (options.InspectPng is { } png) return InspectPng(png);
+        if (options.WriteIcon is { } icon) return WriteIcon(icon);
         DataPaths paths;
         try { paths = DataPaths.ForUser(GameEntry.Names, options.DataDir); }
         catch (InvalidOperationException e)
@@ -82,7 +84,12 @@ public static class Program
                 }
                 Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
             }
-            if (file is not null) Log.AddSink(file);
+            if (file is not null)
+            {
+                Log.AddSink(file);
+                // The first line of every run says which build wrote what follows.
+                file.Write(new LogEntry(LogLevel.Info, $"{BuildInfo.Line}: {Environment.CommandLine}", DateTime.Now));
+            }
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
             if (options.EmptyWindow) return RunEmptyWindow(options);
 
@@ -178,6 +185,23 @@ public static class Program
                 return $"script {step.Label}: '{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is";
         }
         return null;
+    }
+
+    /// <summary>Writes the game's icon as PNG, or as a Windows .ico when the name ends so (the release script's icon files).</summary>
+    private static int WriteIcon(string path)
+    {
+        var ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+        try
+        {
+            SafeFile.Replace(path, ico ? Unpinned.Engine.Rendering.IcoEncoder.Encode(GameIcon.Paint(256))
+                : Unpinned.Engine.Rendering.PngEncoder.Encode(GameIcon.Paint(256)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Unpinned: option --write-icon: '{path}' could not be written: {e.Message}");
+            return e is UnsafeTargetException ? 2 : 1;
+        }
     }
 
     /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
