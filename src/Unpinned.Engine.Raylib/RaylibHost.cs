@@ -19,7 +19,7 @@ public sealed class RaylibHost : IDisposable
     private readonly EffectsDrawer effects;
     private readonly InterfaceDrawer interfaceDrawer;
     private readonly RaylibAudio? audio;
-    private readonly Queue<(string Path, Action<bool>? Done)> captures = new();
+    private readonly Queue<(string Path, Action<string?>? Done)> captures = new();
     private readonly Stopwatch sinceOpen;
 
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
@@ -74,7 +74,13 @@ public sealed class RaylibHost : IDisposable
         scene.AddSystem(new WindowRenderSystem(this));
         // Text wraps and fits by the font that draws it.
         scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
+        scene.GetSystem<RenderTargets>().Device = RenderDevice;
+        scene.GetSystem<ScreenCapture>().Backend = (path, done) => RequestScreenshot(path, failure => done(failure is null));
     }
+
+    /// <summary>Render textures on this window's GPU.</summary>
+    public IRenderDevice RenderDevice => renderDevice ??= new GpuRenderDevice(gpu);
+    private GpuRenderDevice? renderDevice;
 
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
@@ -91,8 +97,8 @@ public sealed class RaylibHost : IDisposable
         if (FramesPresented % 600 == 599) gpu.ReleaseUnused();
     }
 
-    /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears whether it worked.</summary>
-    public void RequestScreenshot(string path, Action<bool>? done = null) => captures.Enqueue((path, done));
+    /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears null when it worked, else why not.</summary>
+    public void RequestScreenshot(string path, Action<string?>? done = null) => captures.Enqueue((path, done));
 
     /// <summary>Draws and presents the scene as it stands, without stepping it (a last frame for a screenshot).</summary>
     public void RenderOnly(Scene scene) => Render(scene);
@@ -139,8 +145,8 @@ public sealed class RaylibHost : IDisposable
             {
                 var (path, done) = captures.Dequeue();
                 // Saved first: with no listener, "done?.Invoke(Save())" would skip the save itself.
-                var saved = RaylibCapture.SavePng(path);
-                done?.Invoke(saved);
+                var failure = RaylibCapture.SavePng(path);
+                done?.Invoke(failure);
             }
             Mark(2);
         }
