@@ -1,17 +1,18 @@
 using System.Numerics;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 
-namespace Unpinned.Engine.Tests.PhysicsTests;
+namespace Unpinned.Engine.Tests.InputTests;
 
 public class PointerEventTests
 {
     private sealed class Recorder : Component, IPointerHandler
     {
         public readonly List<string> Calls = new();
-        public void OnPointerPress() => Calls.Add("press");
-        public void OnPointerDrag() => Calls.Add("drag");
-        public void OnPointerRelease() => Calls.Add("release");
+        public void OnPointerPress(PointerEventData e) => Calls.Add("press");
+        public void OnPointerDrag(PointerEventData e) => Calls.Add("drag");
+        public void OnPointerRelease(PointerEventData e) => Calls.Add("release");
     }
 
     private readonly Scene scene = new();
