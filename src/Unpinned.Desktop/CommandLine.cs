@@ -24,6 +24,8 @@ internal sealed record Options
     public bool NoMsaa { get; init; }
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Developer keys on (D wipes the preference store).</summary>
+    public bool Dev { get; init; }
     public string? InspectPng { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -52,6 +54,7 @@ internal static class CommandLine
           --scene NAME        main (the game, default) or showcase (the framework's pages)
           --check-levels      play every shipped level headless and report whether each can be cleared
           --verbose           also print information lines of the log
+          --dev               developer keys: D deletes every stored value (level, coins, switches)
 
         Exit codes: 0 done, 1 failure, 2 bad option or script, 3 a script wait timed out, 4 no display.
         """;
@@ -116,6 +119,7 @@ internal static class CommandLine
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
+                    case "--dev": o = o with { Dev = true }; break;
                     // Not in the help: tools for measuring and looking at the renderer.
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;

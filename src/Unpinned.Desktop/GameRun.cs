@@ -61,7 +61,7 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, DeveloperKeys = options.Dev };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }

@@ -29,6 +29,8 @@ public sealed class InputState
     public bool PrimaryDown { get; private set; }
     /// <summary>The primary button went up this frame.</summary>
     public bool PrimaryUp { get; private set; }
+    /// <summary>Where the pointer was when the primary button last went up (this frame's release, when it had one).</summary>
+    public Vector2 PrimaryUpPosition { get; private set; }
     /// <summary>Whether a pointer is present at all (a touch screen without a touch has none).</summary>
     public bool PointerPresent { get; private set; } = true;
 
@@ -64,7 +66,11 @@ public sealed class InputState
         pointerDelta += position - PointerPosition;
         PointerPosition = position;
         PrimaryDown |= primaryHeld && !PrimaryHeld;
-        PrimaryUp |= !primaryHeld && PrimaryHeld;
+        if (!primaryHeld && PrimaryHeld)
+        {
+            PrimaryUp = true;
+            PrimaryUpPosition = position;
+        }
         PrimaryHeld = primaryHeld;
         PointerPresent = true;
     }

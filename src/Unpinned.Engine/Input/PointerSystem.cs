@@ -48,7 +48,7 @@ public sealed class PointerSystem : SceneSystem
     {
         var input = Scene.Input;
         // Both edges in one frame with the button held before: the old press ends first.
-        if (pressedObject is not null && input.PrimaryUp) Release(input.PointerPosition, tap: false);
+        if (pressedObject is not null && input.PrimaryUp) Release(input.PrimaryUpPosition, tap: false);
 
         if (input.PrimaryDown && input.PointerPresent)
         {
@@ -57,7 +57,7 @@ public sealed class PointerSystem : SceneSystem
             gesture.Begin(input.PointerPosition, pick.Collider, pick.WorldPoint);
             pressedObject = pick.Collider.SceneObject;
             Tell(pressedObject, PointerHook.Press);
-            if (!input.PrimaryHeld && pressedObject is not null) Release(input.PointerPosition, tap: true);
+            if (!input.PrimaryHeld && pressedObject is not null) Release(input.PrimaryUpPosition, tap: true);
             return;
         }
 

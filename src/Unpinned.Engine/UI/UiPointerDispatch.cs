@@ -30,7 +30,7 @@ internal sealed class UiPointerDispatch
     {
         PressStartedOnInterface = false;
         var position = input.PointerPosition;
-        if (pressed is not null && input.PrimaryUp && input.PrimaryWasHeld) Let(go: true, position, roots);
+        if (pressed is not null && input.PrimaryUp && input.PrimaryWasHeld) Let(go: true, input.PrimaryUpPosition, roots);
 
         if (input.PrimaryDown)
         {
@@ -51,7 +51,7 @@ internal sealed class UiPointerDispatch
             pressed = null;
             return;
         }
-        if (!input.PrimaryHeld) Let(go: input.PrimaryUp, position, roots);
+        if (!input.PrimaryHeld) Let(go: input.PrimaryUp, input.PrimaryUp ? input.PrimaryUpPosition : position, roots);
         else pressed.SetPressed(ButtonUnder(position, roots) == pressed);
     }
 
