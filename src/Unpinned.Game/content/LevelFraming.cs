@@ -13,11 +13,11 @@ using Unpinned.Engine.UI;
 public sealed class LevelFraming : Component
 {
     /// <summary>Interface height kept clear at the top (level number, settings, coins), in interface units.</summary>
-    public float TopReserve = 270f;
+    public float TopReserve = 260f;
     /// <summary>Interface height kept clear at the bottom, in interface units.</summary>
-    public float BottomReserve = 80f;
+    public float BottomReserve = 40f;
     /// <summary>Space left around the level on each side, as a share of its size.</summary>
-    public float Margin = 0.07f;
+    public float Margin = 0.035f;
     /// <summary>The closest the camera comes: half the visible height never drops below this.</summary>
     public float MinSize = 2.2f;
     /// <summary>Where the camera stands relative to the point it looks at.</summary>

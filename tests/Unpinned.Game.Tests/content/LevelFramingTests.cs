@@ -39,12 +39,12 @@ public class LevelFramingTests
             high = Vector2.Max(high, new Vector2(s.X, s.Y));
         }
         var scale = height / 1920f;
-        var bandLow = 80f * scale;
-        var bandHigh = height - 270f * scale;
+        var bandLow = 40f * scale;
+        var bandHigh = height - 260f * scale;
         Assert.True(low.X >= 0 && high.X <= width, $"across: {low.X}..{high.X} of {width}");
         Assert.True(low.Y >= bandLow - 1 && high.Y <= bandHigh + 1, $"up: {low.Y}..{high.Y}, band {bandLow}..{bandHigh}");
         // The limiting side uses the room it has (the rest is the margin).
         var used = MathF.Max((high.X - low.X) / width, (high.Y - low.Y) / (bandHigh - bandLow));
-        Assert.True(used > 0.8f, $"the board uses {used:P0} of its limiting side");
+        Assert.True(used > 0.9f, $"the board uses {used:P0} of its limiting side");
     }
 }
