@@ -36,6 +36,7 @@ internal static class RaylibInput
         MouseButtonEvents.Clear();
         pos *= scale;
         input.SetPointer(Flip(pos, screenHeight), held);
+        if (RL.IsMouseButtonPressed(MouseButton.Middle)) input.PressMiddleButton();
 
         foreach (var (from, to) in KeyMap)
         {

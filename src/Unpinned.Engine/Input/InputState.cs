@@ -31,6 +31,8 @@ public sealed class InputState
     public bool PrimaryUp { get; private set; }
     /// <summary>Where the pointer was when the primary button last went up (this frame's release, when it had one).</summary>
     public Vector2 PrimaryUpPosition { get; private set; }
+    /// <summary>The middle mouse button went down this frame.</summary>
+    public bool MiddleDown { get; private set; }
     /// <summary>Whether a pointer is present at all (a touch screen without a touch has none).</summary>
     public bool PointerPresent { get; private set; } = true;
 
@@ -88,12 +90,16 @@ public sealed class InputState
     /// <summary>The key goes up.</summary>
     public void ReleaseKey(Key key) => keysHeld.Remove(key);
 
+    /// <summary>The middle mouse button goes down for the coming frame.</summary>
+    public void PressMiddleButton() => MiddleDown = true;
+
     /// <summary>Clears the per-frame edges; the scene calls it at the end of each frame.</summary>
     internal void EndFrame()
     {
         PrimaryDown = false;
         PrimaryUp = false;
         PrimaryWasHeld = PrimaryHeld;
+        MiddleDown = false;
         pointerDelta = Vector2.Zero;
         axisMotion = null;
         keysDown.Clear();
