@@ -23,33 +23,23 @@ public static class AssetJson
     };
 
     /// <summary>Reads one asset document, instantiating only a type of <paramref name="types"/>; throws <see cref="BundleException"/> naming <paramref name="where"/>.</summary>
-    public static DataAsset Read(ReadOnlySpan<byte> utf8, AssetTypeTable types, string where)
+    public static DataAsset Read(byte[] utf8, AssetTypeTable types, string where)
     {
-        string typeName;
-        JsonElement value;
         try
         {
-            using var doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });
+            using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("value", out var value) || value.ValueKind != JsonValueKind.Object)
                 throw new BundleException($"{where}: not an asset document (needs a \"type\" name and a \"value\" object)");
-            if (!root.TryGetProperty("value", out var v) || v.ValueKind != JsonValueKind.Object)
-                throw new BundleException($"{where}: not an asset document (needs a \"type\" name and a \"value\" object)");
-            typeName = t.GetString()!;
-            value = v.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new BundleException($"{where}: not readable JSON ({e.Message})", e);
-        }
-        var type = types.Find(typeName) ?? throw new BundleException($"{where}: unknown asset type '{typeName}'");
-        try
-        {
+            var typeName = t.GetString()!;
+            var type = types.Find(typeName) ?? throw new BundleException($"{where}: unknown asset type '{typeName}'");
             return (DataAsset)(value.Deserialize(type, Options) ?? throw new BundleException($"{where}: empty value"));
         }
         catch (JsonException e)
         {
-            throw new BundleException($"{where}: {e.Message}", e);
+            throw new BundleException($"{where}: not readable JSON ({e.Message})", e);
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class Bundle
         try
         {
             using var s = entry.Open();
-            bytes = ReadAtMost(s, limit, where);
+            bytes = ReadAtMost(s, entry.Length, where);
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
@@ -112,17 +112,19 @@ public sealed class Bundle
         return value;
     }
 
-    // The size in the archive's directory is not trusted: the read stops one byte past the limit.
-    private static byte[] ReadAtMost(Stream s, long limit, string where)
+    // The size in the archive's directory is checked against the limit above; a stream that yields more than it
+    // promised is refused rather than trusted.
+    private static byte[] ReadAtMost(Stream s, long length, string where)
     {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int n;
-        while ((n = s.Read(chunk, 0, chunk.Length)) > 0)
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < bytes.Length)
         {
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > limit) throw new BundleException($"{where}: over the limit of {limit} bytes");
+            var n = s.Read(bytes, read, bytes.Length - read);
+            if (n == 0) throw new BundleException($"{where}: shorter than the archive says");
+            read += n;
         }
-        return buffer.ToArray();
+        if (s.ReadByte() >= 0) throw new BundleException($"{where}: longer than the archive says");
+        return bytes;
     }
 }
