@@ -175,7 +175,7 @@ internal sealed class GameRun : IScriptHost
     public Vector2? ScreenPointOf(string objectName, out string? error)
     {
         error = null;
-        var o = Scene.Find(objectName);
+        var o = FindByPath(objectName);
         if (o is null)
         {
             error = $"no active object named '{objectName}'";
@@ -195,6 +195,16 @@ internal sealed class GameRun : IScriptHost
             return null;
         }
         return new Vector2(p.X, p.Y);
+    }
+
+    // "Parent/Child/…": the active object named Parent, then active children by name; tells apart parts that share a name.
+    private SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        var o = Scene.Find(parts[0]);
+        for (var i = 1; i < parts.Length && o is not null; i++)
+            o = o.Transform.Find(parts[i]) is { SceneObject: { ActiveInHierarchy: true } child } ? child : null;
+        return o;
     }
 
     public IReadOnlyDictionary<string, object?> DescribeState() => StateReport.Build(Scene, frame, PreferencesOf);

@@ -125,7 +125,7 @@ public static class GameInterface
         panel.AddComponent<StartPanel>().startBtn = start;
     }
 
-    private static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
+    internal static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
     {
         var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
         Picture(counter, SpriteArt.Pill);
@@ -264,7 +264,7 @@ public static class GameInterface
         panel.AddComponent<TransitionPanel>();
     }
 
-    private static CoinTweenPanel BuildCoinFlyPanel(Transform parent)
+    internal static CoinTweenPanel BuildCoinFlyPanel(Transform parent)
     {
         var panel = FullScreen("CoinTweenPanel", parent);
         FullScreen("Coins", panel.Transform);
