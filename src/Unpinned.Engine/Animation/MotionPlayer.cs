@@ -34,6 +34,7 @@ public sealed class MotionPlayer : Component
     private readonly float[] goalWeight = new float[2];
     private LayerPlayback[] layers = Array.Empty<LayerPlayback>();
     private float[] values = Array.Empty<float>();
+    private readonly Transform?[] boundJoints = new Transform?[4];
     private MotionGraph? boundGraph;
     private int boundVersion = -1;
 
@@ -169,7 +170,11 @@ public sealed class MotionPlayer : Component
 
     private void EnsureBound()
     {
-        if (boundGraph == Graph && (Graph is null || boundVersion == Graph.Version)) return;
+        if (boundGraph == Graph && (Graph is null || boundVersion == Graph.Version))
+        {
+            if (Graph is not null && JointsChanged()) BuildPose();
+            return;
+        }
         boundGraph = Graph;
         boundVersion = Graph?.Version ?? -1;
         parameterIndex.Clear();
@@ -192,7 +197,19 @@ public sealed class MotionPlayer : Component
             layers[l] = new LayerPlayback();
             layers[l].Reset(Graph.Layers[l].DefaultState);
         }
-        pose.Build(Transform, Graph, rests);
+        BuildPose();
+    }
+
+    private bool JointsChanged() =>
+        boundJoints[0] != LeftArm.Upper || boundJoints[1] != LeftArm.Lower || boundJoints[2] != RightArm.Upper || boundJoints[3] != RightArm.Lower;
+
+    private void BuildPose()
+    {
+        boundJoints[0] = LeftArm.Upper;
+        boundJoints[1] = LeftArm.Lower;
+        boundJoints[2] = RightArm.Upper;
+        boundJoints[3] = RightArm.Lower;
+        pose.Build(Transform, Graph!, rests, boundJoints);
     }
 
     // ---- inverse kinematics goals ----

@@ -21,8 +21,12 @@ internal sealed class PoseBindings
 
     public int Count => targets.Count;
 
-    /// <summary>Resolves every path of every clip of <paramref name="graph"/> below <paramref name="root"/>.</summary>
-    public void Build(Transform root, MotionGraph graph, Dictionary<Transform, RestPose> rests)
+    /// <summary>
+    /// Resolves every path of every clip of <paramref name="graph"/> below <paramref name="root"/>. The
+    /// <paramref name="alwaysWritten"/> transforms (limb joints) get their clip or rest pose every frame, so that what
+    /// the inverse-kinematics pass turned last frame never lingers.
+    /// </summary>
+    public void Build(Transform root, MotionGraph graph, Dictionary<Transform, RestPose> rests, ReadOnlySpan<Transform?> alwaysWritten)
     {
         targets.Clear();
         byPath.Clear();
@@ -34,6 +38,10 @@ internal sealed class PoseBindings
                     byPath[track.Path] = targets.Count;
                     targets.Add(t);
                 }
+
+        var fromClips = targets.Count;
+        foreach (var t in alwaysWritten)
+            if (t is not null && !targets.Contains(t)) targets.Add(t);
 
         var n = targets.Count;
         rest = new RestPose[n];
@@ -70,6 +78,7 @@ internal sealed class PoseBindings
             layerAnimates[l] = marks;
             for (var i = 0; i < n; i++) animated[i] |= marks[i];
         }
+        for (var i = fromClips; i < n; i++) animated[i] = true;
     }
 
     private static Transform? Resolve(Transform root, string path)
