@@ -167,10 +167,8 @@ internal sealed class PoseBindings
         for (var i = 0; i < targets.Count; i++)
         {
             if (!animated[i]) continue;
-            var t = targets[i];
-            t.LocalPosition = position[i];
-            t.LocalRotation = rotation[i];
-            t.LocalScale = scale[i];
+            // One change notice per transform: each one walks the subtree below it.
+            targets[i].SetLocalPose(position[i], rotation[i], scale[i]);
         }
     }
 
@@ -179,10 +177,7 @@ internal sealed class PoseBindings
     {
         for (var i = 0; i < targets.Count; i++)
         {
-            var t = targets[i];
-            t.LocalPosition = rest[i].Position;
-            t.LocalRotation = rest[i].Rotation;
-            t.LocalScale = rest[i].Scale;
+            targets[i].SetLocalPose(rest[i].Position, rest[i].Rotation, rest[i].Scale);
         }
     }
 }
