@@ -113,3 +113,34 @@ public class InverseKinematicsTests
         AnimationFixture.Near(new Vector3(0, -1.8f, 0), end.Position);
     }
 }
+
+public class AnimatedTemplateTests
+{
+    [Fact]
+    public void A_copied_figure_animates_and_reaches_with_its_own_bones()
+    {
+        // Guards against a copy's limbs still pointing at the template's bones.
+        var scene = new Scene();
+        var template = new SceneObject("Figure");
+        var upper = new SceneObject("Upper", template.Transform).Transform;
+        var lower = new SceneObject("Lower", upper).Transform;
+        lower.LocalPosition = new Vector3(0, -1, 0);
+        var hand = new SceneObject("Hand", lower).Transform;
+        hand.LocalPosition = new Vector3(0, -1, 0);
+        var graph = new MotionGraph();
+        graph.AddLayer(ikPass: true).AddState("Lift", new MotionClip("Lift", 1f, loop: true)
+            .SetCurve("Upper", TransformChannel.PositionY, Curve.Constant(0.5f)));
+        var player = template.AddComponent<MotionPlayer>();
+        player.Graph = graph;
+        player.LeftArm = new TwoBoneLimb(upper, lower, hand, Vector3.UnitZ);
+
+        var copy = scene.Instantiate(template);
+        var copied = copy.GetComponent<MotionPlayer>()!;
+        scene.Step(1 / 60.0);
+
+        var copyUpper = copy.Transform.Find("Upper")!;
+        Assert.Same(copyUpper, copied.LeftArm.Upper);
+        Assert.Equal(0.5f, copyUpper.LocalPosition.Y);
+        Assert.Equal(0f, upper.LocalPosition.Y);
+    }
+}
