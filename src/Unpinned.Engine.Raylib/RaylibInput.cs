@@ -29,6 +29,7 @@ internal static class RaylibInput
         var sh = RL.GetScreenHeight();
         if (sw > 0 && sh > 0) pos *= new Vector2((float)RL.GetRenderWidth() / sw, (float)RL.GetRenderHeight() / sh);
         input.SetPointer(new Vector2(pos.X, screenHeight - pos.Y), held);
+        if (RL.IsMouseButtonPressed(MouseButton.Middle)) input.PressMiddleButton();
 
         foreach (var (from, to) in KeyMap)
         {

@@ -21,6 +21,8 @@ public sealed class InputState
     public bool PrimaryDown { get; private set; }
     /// <summary>The primary button went up this frame.</summary>
     public bool PrimaryUp { get; private set; }
+    /// <summary>The middle mouse button went down this frame.</summary>
+    public bool MiddleDown { get; private set; }
     /// <summary>Whether a pointer is present at all (a touch screen without a touch has none).</summary>
     public bool PointerPresent { get; private set; } = true;
 
@@ -60,11 +62,15 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => keysHeld.Remove(key);
 
+    /// <summary>The middle mouse button goes down for the coming frame.</summary>
+    public void PressMiddleButton() => MiddleDown = true;
+
     /// <summary>Clears the per-frame edges; the scene calls it at the end of each frame.</summary>
     internal void EndFrame()
     {
         PrimaryDown = false;
         PrimaryUp = false;
+        MiddleDown = false;
         pointerDelta = Vector2.Zero;
         keysDown.Clear();
     }

@@ -4,6 +4,7 @@ internal static class ShowcasePages
     public static List<ShowcasePage> All() => new()
     {
         new WelcomePage(),
+        new FrameworkPage(),
         new AnimationPage(),
     };
 }
