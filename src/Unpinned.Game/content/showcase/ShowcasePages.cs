@@ -6,5 +6,6 @@ internal static class ShowcasePages
         new WelcomePage(),
         new FrameworkPage(),
         new UpgradesPage(),
+        new AnimationPage(),
     };
 }
