@@ -97,6 +97,7 @@ public static class GameInterface
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
+        TutorialPanel.Build(t);
 
         var startPos = BuildNextLevelPanel(t);
         BuildRestartPanel(t);
@@ -112,6 +113,7 @@ public static class GameInterface
         coins.coinStartPos = startPos;
 
         root.AddComponent<EnterShortcut>();
+        root.AddComponent<TutorialLessons>();
         root.SetActive(true);
     }
 
