@@ -4,5 +4,6 @@ internal static class ShowcasePages
     public static List<ShowcasePage> All() => new()
     {
         new WelcomePage(),
+        new PointerPage(),
     };
 }

@@ -21,6 +21,8 @@ internal static class GuideArt
     public static readonly Vector2 FingerTip = new(52f / 128f, 1f - 8f / 128f);
     public static Sprite Dot => dot.Value;
     public static Sprite Arrow => arrow.Value;
+    /// <summary>The arrow's tip on <see cref="Arrow"/>, as a pivot (0–1, y up).</summary>
+    public static readonly Vector2 ArrowTip = new(0.5f, 1f - 90f / 96f);
     public static Sprite Ring => ring.Value;
 
     private static Shape HandShape()
