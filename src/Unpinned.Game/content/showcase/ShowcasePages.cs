@@ -7,5 +7,6 @@ internal static class ShowcasePages
         new FrameworkPage(),
         new UpgradesPage(),
         new AnimationPage(),
+        new PointerPage(),
     };
 }

@@ -99,6 +99,7 @@ public static class GameInterface
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
+        TutorialPanel.Build(t);
 
         var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
@@ -114,6 +115,7 @@ public static class GameInterface
         coins.coinStartPos = startPos;
 
         root.AddComponent<EnterShortcut>();
+        root.AddComponent<TutorialLessons>();
         root.SetActive(true);
     }
 
