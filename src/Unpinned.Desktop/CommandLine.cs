@@ -25,6 +25,7 @@ internal sealed record Options
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
     public string? InspectPng { get; init; }
+    public bool CheckTextures { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -124,6 +125,7 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--check-textures": o = o with { CheckTextures = true }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -22,7 +22,7 @@ public static class Program
 
         if (options.InspectPng is { } png) return InspectPng(png);
         // The game only: the empty window stays the bare yardstick it is meant to be.
-        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels) StartJitProfile(options.Demo ? "demo.jitprofile" : "game.jitprofile");
+        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels && !options.CheckTextures) StartJitProfile(options.Demo ? "demo.jitprofile" : "game.jitprofile");
 
         // Standard output is kept for the reports a run prints (the level checker), so every log line goes to standard error.
         var console = new ConsoleLogSink(Console.Error, Console.Error) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
@@ -44,6 +44,7 @@ public static class Program
             if (file is not null) Log.AddSink(file);
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
             if (options.EmptyWindow) return RunEmptyWindow(options);
+            if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);
 
             IReadOnlyList<ScriptStep>? steps = null;
             if (options.ScriptFile is { } scriptPath)

@@ -5,5 +5,6 @@ internal static class ShowcasePages
     {
         new WelcomePage(),
         new FrameworkPage(),
+        new TexturesPage(),
     };
 }
