@@ -16,6 +16,7 @@ internal sealed class GameRun : IScriptHost
 {
     private readonly Options options;
     private readonly IReadOnlyList<ScriptStep>? steps;
+    private readonly DataPaths paths;
     private RaylibHost? window;
     private HeadlessHost? headless;
     private ScriptPlayer? player;
@@ -25,10 +26,11 @@ internal sealed class GameRun : IScriptHost
     /// <summary>Frames left out of the frame rate: the first ones pay for shaders, uploads and caches.</summary>
     private const int WarmUpFrames = 30;
 
-    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps)
+    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps, DataPaths? paths = null)
     {
         this.options = options;
         this.steps = steps;
+        this.paths = paths ?? DataPaths.ForUser(GameEntry.Names, options.DataDir);
         Scene = new Scene();
     }
 
@@ -41,10 +43,11 @@ internal sealed class GameRun : IScriptHost
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
         // The store first: it names the level to build while the window and its GL context are being set up.
-        var paths = DataPaths.ForUser(options.DataDir);
         Scene.Preferences = PreferenceStore.Open(paths);
         // Files made for the player (screenshots) go below the data folder, or the user's state folder.
-        Scene.GetSystem<ApplicationInfo>().DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
+        var app = Scene.GetSystem<ApplicationInfo>();
+        app.ProductName = GameEntry.Names.ProductName;
+        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
         if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
@@ -64,7 +67,7 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }
@@ -72,8 +75,7 @@ internal sealed class GameRun : IScriptHost
             Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
             if (steps is not null) player = new ScriptPlayer(steps, this);
             var code = Loop();
-            Finish();
-            return code;
+            return code != 0 ? code : Finish();
         }
         finally
         {
@@ -82,7 +84,11 @@ internal sealed class GameRun : IScriptHost
     }
 
     private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa },
+        new WindowOptions
+        {
+            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa,
+            Icon = GameIcon.Paint(64),
+        },
         withAudio: !options.Silent,
         audioFill: MixAudio);
 
@@ -105,13 +111,9 @@ internal sealed class GameRun : IScriptHost
                 if (window.CloseRequested) break;
                 window.BeginFrame(Scene, feedRealInput: player is null || player.Finished);
             }
-            if (player?.BeforeFrame() is { } failure)
-            {
-                Console.Error.WriteLine($"Unpinned: {failure.Message}");
-                return failure.ExitCode;
-            }
+            if (player?.BeforeFrame() is { } failure) return Failed(failure);
             // Steps that take no frame may finish the script before this frame runs.
-            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (ScriptEndsRun) break;
             if (headless is not null) headless.RunFrame();
             else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
             frame++;
@@ -119,7 +121,8 @@ internal sealed class GameRun : IScriptHost
             if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
-            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (player?.Failure is { } late) return Failed(late);
+            if (ScriptEndsRun) break;
         }
         if (player is { Finished: false, Current: { } step })
             Log.Warning($"script stopped at {step.Label}: the run ended first.");
@@ -127,16 +130,39 @@ internal sealed class GameRun : IScriptHost
         return 0;
     }
 
-    private void Finish()
+    /// <summary>Without --frames a script's end is the run's end, in a window too unless --keep-open asks otherwise.</summary>
+    private bool ScriptEndsRun => options.Frames is null && player is { Finished: true } && (options.Headless || !options.KeepOpen);
+
+    private static int Failed(ScriptFailure failure)
     {
-        if (options.StateOut is { } path) WriteState(path);
+        Console.Error.WriteLine($"Unpinned: {failure.Message}");
+        return failure.ExitCode;
+    }
+
+    /// <summary>Writes what the options ask for at exit; a failure names its option, 2 for a refused target, else 1.</summary>
+    private int Finish()
+    {
+        if (options.StateOut is { } path)
+        {
+            try { WriteState(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Unpinned: option --state-out: the state could not be written to '{path}': {e.Message}");
+                return e is UnsafeTargetException ? 2 : 1;
+            }
+        }
         if (window is not null && options.Screenshot is { } shot)
         {
-            var ok = false;
-            window.RequestScreenshot(shot, r => ok = r);
+            string? failure = "no frame was drawn";
+            window.RequestScreenshot(shot, r => failure = r);
             window.RenderOnly(Scene);
-            if (!ok) throw new IOException($"the screenshot could not be saved to '{shot}'");
+            if (failure is not null)
+            {
+                Console.Error.WriteLine($"Unpinned: option --screenshot: the screenshot could not be saved to '{shot}': {failure}");
+                return 1;
+            }
         }
+        return 0;
     }
 
     private void ReportTiming(TimeSpan total, double firstFrameMs)
@@ -184,10 +210,10 @@ internal sealed class GameRun : IScriptHost
 
     public void WriteState(string path) => StateReport.Write(path, DescribeState());
 
-    public bool RequestScreenshot(string path)
+    public bool RequestScreenshot(string path, Action<string?> done)
     {
         if (window is null) return false;
-        window.RequestScreenshot(path);
+        window.RequestScreenshot(path, done);
         return true;
     }
 }

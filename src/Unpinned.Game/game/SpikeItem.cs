@@ -144,6 +144,8 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>
     public void ReturnOrigin()
     {
+        // A contact only bumps a piece that is on its way; one already home is merely told to stay.
+        if (Moving || Vector3.DistanceSquared(Transform.Position, OriginPos) > 1e-8f) PlayCalls.Bumped();
         movet.Kill();
         Transform.TweenPosition(OriginPos, moveSpeed).SetSpeedBased().OnComplete(() =>
         {

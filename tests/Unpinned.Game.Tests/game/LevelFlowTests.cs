@@ -67,11 +67,10 @@ public class LevelFlowTests
 
     // Guards against an empty level list failing with a bare index error that names nothing.
     [Fact]
-    public void Without_templates_the_error_says_there_is_no_level_to_load()
+    public void Without_templates_the_error_says_there_is_no_level_to_play()
     {
-        using var log = Log.Capture();
-        HostWith(new List<SceneObject>());
-        Assert.Contains(log.Errors, e => e.Contains("no level templates"));
+        var e = Assert.Throws<NoPlayableLevelException>(() => HostWith(new List<SceneObject>()));
+        Assert.Contains("no level to play", e.Message);
     }
 
     // Guards against a restart that cannot find its template switching off the level on screen and leaving none.
@@ -135,13 +134,12 @@ public class LevelFlowTests
         Assert.Equal(2, sdk.History.Count(e => e.Event == "levelCompleted"));
     }
 
+    // Guards against a level file without pieces holding the game in play for ever.
     [Fact]
-    public void A_level_without_pieces_is_not_won_until_something_is_removed()
+    public void A_level_file_without_pieces_is_refused_when_loading()
     {
-        var host = Fixtures.Host("""{ "id": 4, "pieces": [] }""");
-        host.Frames(50);
-        Assert.Empty(host.Level.AllItem);
-        Assert.Equal(GameState.Playing, host.State);
+        var e = Assert.Throws<LevelFileException>(() => Fixtures.Host("""{ "id": 4, "pieces": [] }"""));
+        Assert.Equal("fixture.json: level: has no pieces; a level needs at least one", e.Message);
     }
 
     [Fact]
