@@ -31,6 +31,7 @@ internal sealed record Options
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
+    public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
     public int Width { get; init; } = 540;
@@ -153,6 +154,7 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--check-textures": o = o with { CheckTextures = true }; break;
                     case "--write-icon": o = o with { WriteIcon = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");

@@ -8,5 +8,6 @@ internal static class ShowcasePages
         new UpgradesPage(),
         new AnimationPage(),
         new PointerPage(),
+        new TexturesPage(),
     };
 }
