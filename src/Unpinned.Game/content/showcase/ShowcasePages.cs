@@ -9,5 +9,6 @@ internal static class ShowcasePages
         new AnimationPage(),
         new PointerPage(),
         new TexturesPage(),
+        new CamerasPage(),
     };
 }
