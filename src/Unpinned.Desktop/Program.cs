@@ -38,9 +38,6 @@ public static class Program
         }
         // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
         if (!options.EmptyWindow) StartJitProfile(paths.CacheFolder, ProfileName(options));
-        // The game only: the empty window stays the bare yardstick it is meant to be.
-        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels && !options.CheckTextures)
-            StartJitProfile(paths.CacheFolder, options.Demo ? "demo.jitprofile" : "game.jitprofile");
         if (CheckOutputTargets(options) is { } refused)
         {
             Console.Error.WriteLine($"Unpinned: {refused}");
