@@ -47,6 +47,16 @@ public static class SampleBuffers
         for (var i = 0; i < buf.Length; i++) buf[i] *= k;
     }
 
+    /// <summary>Scales the buffer so its RMS level is <paramref name="rmsDb"/> dB of full scale.</summary>
+    public static void NormalizeRms(float[] buf, double rmsDb)
+    {
+        double sum = 0;
+        foreach (var s in buf) sum += (double)s * s;
+        if (sum <= 0) return;
+        var k = (float)(Math.Pow(10, rmsDb / 20) / Math.Sqrt(sum / buf.Length));
+        for (var i = 0; i < buf.Length; i++) buf[i] *= k;
+    }
+
     /// <summary>Fades the first and last few milliseconds to zero, so neither end clicks.</summary>
     public static void FadeEnds(float[] mono, int rate, double seconds = 0.005)
     {

@@ -71,7 +71,7 @@ internal static class EffectSounds
             var buf = new float[(int)(0.34 * rate)];
             AddMono(buf, rate, 0.0, 0.34, Hz(CoinNotes[i]), 0.8, Envelope.Pluck(rate, 0.004, 0.09), new[] { 1.0, 0.25, 0.06 });
             AddMono(buf, rate, 0.0, 0.34, Hz(CoinNotes[i] + 12), 0.18, Envelope.Pluck(rate, 0.004, 0.05), new[] { 1.0 });
-            clips[i] = MonoClip("Coin" + (i + 1), buf, rate, 0.42f);
+            clips[i] = MonoClip("Coin" + (i + 1), buf, rate, 0.5f);
         }
         return clips;
     }

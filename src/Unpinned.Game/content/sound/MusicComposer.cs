@@ -11,6 +11,9 @@ internal static class MusicComposer
 {
     private const double ChordSeconds = 2.0;
 
+    /// <summary>The music's level, RMS over the whole loop, in dB of full scale.</summary>
+    public const double MusicRmsDb = -27.5;
+
     private static readonly int[] Bass = { 36, 45, 38, 43 };
     private static readonly int[][] Pads =
     {
@@ -87,7 +90,8 @@ internal static class MusicComposer
             buf[f * 2] *= k * k;
             buf[f * 2 + 1] *= k * k;
         }
-        Normalize(buf, 0.3f);
+        // About nine decibels under the effects, so every action is heard over it.
+        NormalizeRms(buf, MusicRmsDb);
         return new AudioClip("Music", buf, 2, rate);
     }
 }

@@ -112,7 +112,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         lastCoinAt = now;
         var step = coinStep++;
         if (Scene.GetSystem<AudioMixer>().CountSounding("Coin") >= MaxCoinsAtOnce) return;
-        Play(coins[Math.Min(step / 2, coins.Length - 1)], 0.7f);
+        Play(coins[Math.Min(step / 2, coins.Length - 1)], 0.85f);
     }
 
     /// <summary>The music dips for <paramref name="seconds"/> (the jingle's length) and comes back.</summary>
