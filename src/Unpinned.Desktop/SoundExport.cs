@@ -11,7 +11,7 @@ namespace Unpinned.Desktop;
 /// </summary>
 internal static class SoundExport
 {
-    public static int Run(string folder, TextWriter output)
+    public static int Run(string folder, TextWriter output, TextWriter errors)
     {
         var sounds = GameSounds.CreateAll();
         try
@@ -32,7 +32,7 @@ internal static class SoundExport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Unpinned: option --export-sounds: '{folder}' could not be written: {e.Message}");
+            errors.WriteLine($"Unpinned: option --export-sounds: '{folder}' could not be written: {e.Message}");
             return e is UnsafeTargetException ? 2 : 1;
         }
     }
