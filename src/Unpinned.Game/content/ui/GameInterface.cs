@@ -114,6 +114,7 @@ public static class GameInterface
 
         root.AddComponent<EnterShortcut>();
         root.AddComponent<TutorialLessons>();
+        root.AddComponent<IdleHint>();
         root.SetActive(true);
     }
 
