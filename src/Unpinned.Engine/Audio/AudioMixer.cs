@@ -35,6 +35,13 @@ public sealed class AudioMixer : SceneSystem
         }
     }
 
+    /// <summary>Adds the name of every clip sounding now to <paramref name="names"/> (for tests and diagnostics).</summary>
+    public void CollectSoundingClips(List<string> names)
+    {
+        foreach (var v in voices)
+            if (!v.Finished) names.Add(v.Clip.Name);
+    }
+
     protected internal override void Run(FramePhase phase)
     {
         if (!ClockedByDevice) Advance(Scene.Time.UnscaledDeltaTime);

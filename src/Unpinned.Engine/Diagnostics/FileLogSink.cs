@@ -6,6 +6,7 @@ namespace Unpinned.Engine.Diagnostics;
 /// Appends log lines to a file, flushed line by line so a crash keeps everything logged before it.
 /// A file grown past <see cref="RotateBytes"/> is renamed to "<c>.1</c>" (one generation) when the sink opens.
 /// If the disk refuses a write the sink says so once on standard error and stops, rather than failing the game.
+/// Only a plain file (or a new one) is opened; anything else throws <see cref="UnsafeTargetException"/>.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -17,6 +18,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         FilePath = Path.GetFullPath(filePath);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // Opening a FIFO to append would block, and a link would send the lines elsewhere.
+        SafeFile.EnsureWritableTarget(FilePath);
         var info = new FileInfo(FilePath);
         if (info.Exists && info.Length > RotateBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
         writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };

@@ -20,6 +20,7 @@ public static class NameCode
     public const string PoolFishUIImage = "FishUIImage";
     public const string PoolNormalTask = "NormalTask";
     public const string PoolSpecialTask = "SpecialTask";
+    public const string PoolShowcaseCoin = "ShowcaseCoin";
 
     public const string PlayerFixedRopeObj = "FixedRopeObj";
     public const string StartCatchFishBtn = "StartCatchFishBtn";

@@ -8,6 +8,12 @@ using Unpinned.Engine.UI;
 /// </summary>
 public sealed class LevelManager : BaseFuncManager
 {
+    /// <summary>
+    /// The highest level number: far beyond what anyone plays, and far enough below the 32-bit limit that adding one
+    /// can never overflow. At it, the next level keeps the number and draws a template at random.
+    /// </summary>
+    public const int MaxLevelNumber = 1_000_000;
+
     [Serialized] private List<LevelTemplate> levels = new();
     private SceneObject? levelParent;
     private SceneObject? currentLevel;
@@ -44,11 +50,20 @@ public sealed class LevelManager : BaseFuncManager
     private int StoredLevelNumber()
     {
         var stored = Scene.Preferences.GetInt(NameCode.LevelNum, 1);
+        // Numbers outside the range can only come from a damaged store: below 1 would index before the first
+        // template, and near the 32-bit limit the next level would overflow.
+        if (stored > MaxLevelNumber)
+        {
+            Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}, above the highest level number; starting at level {MaxLevelNumber}.");
+            return MaxLevelNumber;
+        }
         if (stored >= 1) return stored;
-        // A number below 1 can only come from a damaged store; it would index before the first template.
         Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}; starting at level 1.");
         return 1;
     }
+
+    /// <summary>Set when no template could be built at all; the program then stops with one line saying so.</summary>
+    public string? NoLevelReason { get; private set; }
 
     public void LoadLevel()
     {
@@ -57,7 +72,12 @@ public sealed class LevelManager : BaseFuncManager
         {
             var c = levels.Count;
             // Without templates the draw below would index an empty list; say what is missing instead.
-            if (c == 0) throw new InvalidOperationException("LevelManager has no level templates, so there is no level to load.");
+            if (c == 0)
+            {
+                NoLevelReason = "there is no level to play: no level template could be built (the log names each broken file)";
+                Unpinned.Engine.Diagnostics.Log.Error(NoLevelReason);
+                return;
+            }
             var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
             if (TemplateAt(index) is not { } template) continue;
             currentLevel = CreateInstance(template);
@@ -83,7 +103,7 @@ public sealed class LevelManager : BaseFuncManager
         PlayCalls.Vibrate(1);
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
         PlayCalls.HideResultPanel();
-        levelNum++;
+        if (levelNum < MaxLevelNumber) levelNum++;
         currentLevel!.SetActive(false);
         Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
         LoadLevel();

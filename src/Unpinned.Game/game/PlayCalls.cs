@@ -7,6 +7,14 @@ internal static class PlayCalls
 
     public static void PlayMoveSound() => AudioManager.PlayAudioEffect(AudioClipType.ItemMove);
 
+    /// <summary>A piece bumped into another and slides back: the crash sound and a small camera jolt.</summary>
+    public static void Bumped()
+    {
+        if (!BumpShake.IsNewBump(Unpinned.Engine.Scene.Current)) return;
+        AudioManager.PlayAudioEffect(AudioClipType.Crash);
+        BumpShake.Play();
+    }
+
     public static void ShowStartButton() => UIManager.GetPanel<StartPanel>().ShowBtn();
 
     public static void ShowResultPanel() => UIManager.ShowPanel<NextLevelPanel>();
