@@ -102,6 +102,7 @@ internal sealed class GameRun : IScriptHost
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        var app = Scene.GetSystem<ApplicationInfo>();
         var firstFrameMs = 0.0;
         warmUpEnd = TimeSpan.Zero;
         while (options.Frames is not { } n || frame < n)
@@ -122,6 +123,7 @@ internal sealed class GameRun : IScriptHost
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);
+            if (app.QuitRequested) break;
             if (ScriptEndsRun) break;
         }
         if (player is { Finished: false, Current: { } step })
