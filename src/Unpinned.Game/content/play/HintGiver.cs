@@ -40,14 +40,14 @@ public sealed class HintGiver : Component
     protected override void OnFrame()
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
-        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || !Playing())) Hide();
+        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || !Playing() || LessonShowing())) Hide();
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) Panel.ReverseTips.Hide();
     }
 
     /// <summary>Shows a hint if one can be given and paid for; otherwise says why not.</summary>
     public void Ask()
     {
-        if (!Playing() || HintedPiece is not null || SingletonManager<Level>.Instance is not { } level) return;
+        if (!Playing() || HintedPiece is not null || LessonShowing() || SingletonManager<Level>.Instance is not { } level) return;
         if (FreeMoves.First(level) is not { } move)
         {
             Refuse(NothingNow);
@@ -94,6 +94,9 @@ public sealed class HintGiver : Component
             ? "HINT\n" + left.ToString(CultureInfo.InvariantCulture) + " free"
             : "HINT\n" + Cost.ToString(CultureInfo.InvariantCulture) + " coins";
     }
+
+    // A lesson that comes up owns the hand; the hint steps aside.
+    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
 
     private static bool Playing() => SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
 

@@ -15,7 +15,7 @@ public sealed class LevelMapPanel : BaseUIManager
     public const int Columns = 4;
     public static readonly Vector2 CellSize = new(230, 250);
     public static readonly Vector2 Pitch = new(250, 280);
-    public const float GridTop = 640f;
+    public const float GridTop = 550f;
     // A press that travels this far (pixels) scrolls and does not tap a level.
     private const float TapSlop = 14f;
 

@@ -24,7 +24,8 @@ internal static class PlayScreen
     /// <summary>The buttons, under the panels: call before the panels are built.</summary>
     public static void BuildButtons(Transform root, UIManager registry)
     {
-        var pause = Node(PauseButtonName, root, TopLeft, new Vector2(360, -110), new Vector2(140, 140));
+        // Below the coin counter, clear of the level number and of the settings and repeat buttons on the left.
+        var pause = Node(PauseButtonName, root, TopRight, new Vector2(-110, -260), new Vector2(140, 140));
         var pauseBtn = Pressable(pause, PlayArt.PauseButton);
         pause.SetActive(false);
 
@@ -40,6 +41,7 @@ internal static class PlayScreen
         var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", Bottom, new Vector2(0, 560), new Vector2(380, 140),
             Color.FromHex("#238A3A"));
         map.OnClick.AddListener(() => UIManager.ShowPanel<LevelMapPanel>());
+        map.SceneObject.AddComponent<HiddenOncePlaying>();
 
         root.SceneObject.AddComponent(new PauseKeys { pauseBtn = pauseBtn });
         root.SceneObject.AddComponent<LevelClock>();
@@ -59,10 +61,10 @@ internal static class PlayScreen
         var panel = FullScreen("PausePanel", root);
         panel.SetActive(false);
         Picture(panel, SpriteArt.Plain, Dim, hit: true);
-        var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 1240)).SceneObject;
+        var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 1420)).SceneObject;
         Words("Title", card.Transform, "Paused", 88, Top, new Vector2(0, -120), new Vector2(700, 120), SpriteArt.Ink);
         Button Row(string name, string text, Sprite sprite, Color outline, int row) =>
-            CaptionButton(name, card.Transform, sprite, text, Top, new Vector2(0, -290 - row * 185), new Vector2(600, 160), outline);
+            CaptionButton(name, card.Transform, sprite, text, Top, new Vector2(0, -280 - row * 190), new Vector2(600, 160), outline);
         var green = Color.FromHex("#238A3A");
         var orange = Color.FromHex("#B86412");
         var p = panel.AddComponent<PausePanel>();
@@ -107,6 +109,15 @@ internal sealed class ShownWhilePlaying : Component
         foreach (var child in Transform.Children) child.SceneObject.SetActive(playing);
         if (GetComponent<Image>() is { } image) image.Enabled = playing;
         if (GetComponent<Button>() is { } button) button.Interactable = playing;
+    }
+}
+
+/// <summary>Takes its object away once play has begun (the start screen's own buttons).</summary>
+internal sealed class HiddenOncePlaying : Component
+{
+    protected override void OnLateFrame()
+    {
+        if (SingletonManager<PlayerController>.Instance?.gameState is GameState.Playing or GameState.Completed) SceneObject.SetActive(false);
     }
 }
 
