@@ -166,3 +166,40 @@ public sealed class PlayScreenTests
         Assert.True(SingletonManager<UIManager>.Instance!.repeatBtn!.SceneObject.ActiveSelf);
     }
 }
+
+public sealed class LevelMapTests
+{
+    [Fact]
+    public void A_hundred_levels_fit_the_grid_which_scrolls_and_holds_the_level_behind_it_still()
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.GuideDragPin, 1);
+        scene.Preferences.SetInt(NameCode.LevelNum, 57);
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Fixtures.Templates(100),
+        });
+        host.Start();
+        UIManager.ShowPanel<LevelMapPanel>();
+        var map = UIManager.GetPanel<LevelMapPanel>();
+        Assert.Equal(100, map.grid!.Children.Count);
+        Assert.Equal(0f, host.Scene.Time.TimeScale);
+        // Opened near the furthest level, which is row 15 of 25.
+        Assert.InRange(map.Scroll, 12 * LevelMapPanel.Pitch.Y, 14 * LevelMapPanel.Pitch.Y);
+        Assert.NotNull(map.grid.Find("Level57")!.SceneObject.GetComponent<Button>());
+        Assert.Null(map.grid.Find("Level58")!.SceneObject.GetComponent<Button>());
+
+        var before = map.Scroll;
+        host.Key(Unpinned.Engine.Input.Key.Down);
+        Assert.Equal(before + LevelMapPanel.Pitch.Y, map.Scroll);
+        for (var i = 0; i < 30; i++) host.Key(Unpinned.Engine.Input.Key.Down);
+        var bottom = map.Scroll;
+        host.Key(Unpinned.Engine.Input.Key.Down);
+        Assert.Equal(bottom, map.Scroll);
+
+        host.Key(Unpinned.Engine.Input.Key.Escape);
+        Assert.False(map.SceneObject.ActiveSelf);
+        Assert.Equal(1f, host.Scene.Time.TimeScale);
+        Assert.Equal(57, host.Levels.LevelNum);
+    }
+}

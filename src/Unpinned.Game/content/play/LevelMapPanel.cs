@@ -33,10 +33,32 @@ public sealed class LevelMapPanel : BaseUIManager
 
     protected override void OnFirstFrame() => closeBtn?.OnClick.AddListener(Hide);
 
+    private float heldTimeScale = 1f;
+    private bool holding;
+
+    // While the map is up the level behind it stands still and takes no presses, as under the pause panel.
     protected override void LShow()
     {
         base.LShow();
+        if (!holding)
+        {
+            holding = true;
+            heldTimeScale = Scene.Time.TimeScale;
+            Scene.Time.TimeScale = 0;
+            Scene.GetSystem<PointerSystem>().AcceptsPresses = false;
+        }
         Fill();
+    }
+
+    protected override void LHide()
+    {
+        if (holding)
+        {
+            holding = false;
+            Scene.Time.TimeScale = heldTimeScale;
+            Scene.GetSystem<PointerSystem>().AcceptsPresses = true;
+        }
+        base.LHide();
     }
 
     /// <summary>Cells for every level there is, or has been reached (past the last file levels are drawn at random).</summary>
