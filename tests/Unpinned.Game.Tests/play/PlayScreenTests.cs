@@ -85,6 +85,21 @@ public sealed class PlayScreenTests
         Assert.Equal(coins >= HintGiver.Cost ? 4 : 3, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
     }
 
+    [Fact]
+    public void The_hint_button_is_there_only_during_play_and_a_tap_on_it_shows_the_hint()
+    {
+        var host = Host(Fixtures.Templates(1), start: false);
+        var button = host.Scene.Find(PlayScreen.HintButtonName)!.GetComponent<Button>()!;
+        host.Frames(3);
+        Assert.False(button.Interactable);
+        host.Start();
+        host.Frames(2);
+        Assert.True(button.Interactable);
+        host.Host.Tap(button.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.Equal("P", Hints(host).HintedPiece!.SceneObject.Name);
+        Assert.Equal("HINT\n2 free", Hints(host).caption!.Text);
+    }
+
     private const string Timed = """
         { "id": 7, "stars": { "threeStar": 2, "twoStar": 5 },
           "pieces": [ { "kind": "spike", "name": "P", "position": [0, 0, 0], "axis": "x", "distance": 1 } ] }
