@@ -6,9 +6,13 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
 /// <summary>Makes a remembered window placement fit the monitor it opens on.</summary>
 public static class WindowFit
 {
+    /// <summary>The smallest window the program allows, in pixels.</summary>
     public const int MinWidth = 270;
+    /// <summary>The smallest window height the program allows, in pixels.</summary>
     public const int MinHeight = 480;
+    /// <summary>The portrait size a window falls back to.</summary>
     public const int DefaultWidth = 540;
+    /// <summary>The portrait height a window falls back to.</summary>
     public const int DefaultHeight = 960;
 
     /// <summary>

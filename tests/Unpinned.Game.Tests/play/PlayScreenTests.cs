@@ -164,6 +164,9 @@ public sealed class PlayScreenTests
         var before = host.Level;
         host.Drag(host.Piece("P"), new Vector2(40, 0));
         Assert.False(host.Piece("P").Moving);
+        host.Key(Key.H);
+        Assert.Null(Hints(host).HintedPiece);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
 
         host.Key(Key.Escape);
         Assert.False(pause.Paused);

@@ -48,6 +48,8 @@ public sealed class HintGiver : Component
     public void Ask()
     {
         if (!Playing() || HintedPiece is not null || LessonShowing() || SingletonManager<Level>.Instance is not { } level) return;
+        // Under the pause panel or the level map the level is held still: no hint, and nothing paid.
+        if (!Scene.GetSystem<PointerSystem>().AcceptsPresses) return;
         if (FreeMoves.First(level) is not { } move)
         {
             Refuse(NothingNow);
