@@ -195,13 +195,16 @@ public sealed class IdleHintTests
         Assert.Equal("P", hint.HintedPiece!.SceneObject.Name);
         host.Frames(20);
         var panel = UIManager.GetPanel<GuidePanel>();
-        Assert.True(panel.Hand.Transform.LocalScale.X >= 1f);
+        // A drag is shown as the finger dragging the piece, so the way out is seen too.
+        var finger = host.Scene.FindComponent<FingerTips>()!;
+        var start = TutorialPanel.CanvasPoint(panel, host.ScreenOf(host.Piece("P").Transform.Position));
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(finger.vector3s[0].X, finger.vector3s[0].Y)) < 80);
         Assert.Equal(IdleHint.DragText, panel.ReverseTips.tips_Text!.Text);
 
         host.Host.Tap(new Vector2(20, 480));
         Assert.Null(hint.HintedPiece);
         host.Frames(20);
-        Assert.Equal(Vector3.Zero, panel.Hand.Transform.LocalScale);
+        Assert.Null(host.Scene.FindComponent<FingerTips>());
         Assert.Equal(Vector3.Zero, panel.ReverseTips.Transform.LocalScale);
     }
 

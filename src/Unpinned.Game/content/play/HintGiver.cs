@@ -5,7 +5,7 @@ using Unpinned.Engine.Input;
 using Unpinned.Engine.UI;
 
 /// <summary>
-/// The hint: the guide's hand on a piece that can leave now, asked of the live level. The first three are free,
+/// The hint: the guide's finger dragging a piece that can leave now (the hand on a screw to tap), asked of the live level. The first three are free,
 /// then each costs coins; a hint that cannot be paid for is refused with a word saying why. Button or H.
 /// </summary>
 public sealed class HintGiver : Component
@@ -20,6 +20,7 @@ public sealed class HintGiver : Component
     public Label? caption;
 
     private float messageLeft;
+    private MoveHint? shown;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
     public SpikeItem? HintedPiece { get; private set; }
@@ -69,7 +70,7 @@ public sealed class HintGiver : Component
         LastRefusal = null;
         messageLeft = 0;
         HintedPiece = move.Piece;
-        Panel.Hand.Show(TutorialPanel.CanvasPoint(Panel, move.ScreenPoint), true);
+        shown = MoveHint.Show(Panel, move);
         Panel.ReverseTips.Show(TextPosition, move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
         Refresh();
     }
@@ -84,7 +85,9 @@ public sealed class HintGiver : Component
     private void Hide()
     {
         HintedPiece = null;
-        Panel.Hand.Hide();
+        // A lesson that has come up keeps the hand it shows.
+        if (!LessonShowing()) shown?.Hide();
+        shown = null;
         Panel.ReverseTips.Hide();
     }
 

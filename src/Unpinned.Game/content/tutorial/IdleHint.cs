@@ -2,8 +2,8 @@ using System.Numerics;
 using Unpinned.Engine;
 
 /// <summary>
-/// On the first levels, a player who has done nothing for a while is shown a move that works: the guide's hand on a
-/// piece that can leave now and a short word at the bottom, until the next press. Nothing is stored; no lesson is
+/// On the first levels, a player who has done nothing for a while is shown a move that works: the finger (or the guide's hand
+/// on a screw) on a piece that can leave now and a short word at the bottom, until the next press. Nothing is stored; no lesson is
 /// disturbed while one shows. It sits beside the <see cref="TutorialLessons"/> that installs them.
 /// </summary>
 public sealed class IdleHint : Component
@@ -15,6 +15,7 @@ public sealed class IdleHint : Component
     public static readonly Vector3 TextPosition = new(0, -620, 0);
 
     private float idle;
+    private MoveHint? shown;
     private Level? level;
 
     /// <summary>The piece the hand shows, while it shows.</summary>
@@ -38,7 +39,7 @@ public sealed class IdleHint : Component
         if (FreeMoves.First(live) is not { } move) return;
         HintedPiece = move.Piece;
         var panel = UIManager.GetPanel<GuidePanel>();
-        panel.Hand.Show(TutorialPanel.CanvasPoint(panel, move.ScreenPoint), true);
+        shown = MoveHint.Show(panel, move);
         panel.ReverseTips.Show(TextPosition, move.IsTap ? TapText : DragText, true);
     }
 
@@ -55,7 +56,8 @@ public sealed class IdleHint : Component
         HintedPiece = null;
         var panel = UIManager.GetPanel<GuidePanel>();
         // A lesson that has just come up owns the hand now.
-        if (!LessonShowing()) panel.Hand.Hide();
+        if (!LessonShowing()) shown?.Hide();
+        shown = null;
         panel.ReverseTips.Hide();
     }
 
