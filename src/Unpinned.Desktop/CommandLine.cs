@@ -34,6 +34,8 @@ internal sealed record Options
     public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
+    /// <summary>Where to write every synthesised clip as WAV, for listening and measuring.</summary>
+    public string? ExportSounds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -70,6 +72,7 @@ internal static class CommandLine
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).
 
@@ -156,6 +159,7 @@ internal static class CommandLine
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
                     case "--check-textures": o = o with { CheckTextures = true }; break;
                     case "--write-icon": o = o with { WriteIcon = Value() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }
