@@ -1,0 +1,128 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Physics;
+using Unpinned.Engine.Platform;
+
+/// <summary>
+/// Clears the level on screen through the pointer, as a player would: presses each piece where the screen shows it
+/// and drags along its axis (or taps a screw), keeping any move that removes a piece, until none is left or no move
+/// helps. Knows nothing of a level's contents beyond what the game's own pieces report.
+/// </summary>
+internal sealed class LevelSolver
+{
+    private const float DragPixels = 40f;
+    private const int SettleLimit = 2000;
+
+    private readonly HeadlessHost host;
+
+    public LevelSolver(HeadlessHost host) => this.host = host;
+
+    private Scene Scene => host.Scene;
+    private Level Level => SingletonManager<Level>.Instance ?? throw new InvalidOperationException("no level is live");
+
+    /// <summary>Plays until the level has no piece left; false when some piece never leaves.</summary>
+    public bool Solve()
+    {
+        Settle();
+        while (Remaining().Count > 0)
+        {
+            var progressed = false;
+            foreach (var piece in Candidates())
+            {
+                foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
+                {
+                    var before = Remaining().Count;
+                    if (!Attempt(piece, sign)) continue;
+                    Settle();
+                    if (Remaining().Count < before)
+                    {
+                        progressed = true;
+                        break;
+                    }
+                }
+                if (progressed) break;
+            }
+            if (!progressed) return false;
+        }
+        return true;
+    }
+
+    private List<SpikeItem> Remaining()
+    {
+        var list = new List<SpikeItem>();
+        foreach (var o in Level.AllItem)
+            if (o.ActiveInHierarchy && o.GetComponent<SpikeItem>() is { } p) list.Add(p);
+        return list;
+    }
+
+    // Pieces that leave without dropping first, so that dropping ones are left to drop.
+    private List<SpikeItem> Candidates() =>
+        Remaining()
+            .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
+            .OrderBy(p => p.MainCol is null ? 0 : 1)
+            .ToList();
+
+    private bool Attempt(SpikeItem piece, int sign)
+    {
+        if (GrabPoint(piece) is not { } at) return false;
+        host.PointerDown(at);
+        host.RunFrame();
+        if (piece is not ScrewItem)
+        {
+            var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
+            host.PointerMove(at + axis * DragPixels * sign);
+            host.RunFrame();
+        }
+        host.PointerUp();
+        host.RunFrame();
+        return true;
+    }
+
+    /// <summary>A screen point where the nearest collider under the pointer belongs to this piece.</summary>
+    private Vector2? GrabPoint(SpikeItem piece)
+    {
+        var cam = Camera.MainOf(Scene);
+        if (cam is null) return null;
+        var axis = piece.TravelAxis;
+        var half = 0.5f;
+        foreach (var c in piece.GetComponentsInChildren<Collider>())
+            if (c.SceneObject.Layer == NameCode.Layer_Screw && c.GetComponent<PieceGrip>()?.Piece == piece)
+            {
+                var b = c.Bounds;
+                half = Vector3.Dot(Vector3.Abs(axis), b.Max - b.Min) * 0.5f;
+                break;
+            }
+        var hits = new List<RayHit>();
+        foreach (var t in new[] { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.85f, -0.85f })
+        {
+            var screen = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
+            var point = new Vector2(screen.X, screen.Y);
+            if (point.X < 0 || point.Y < 0 || point.X > Scene.Screen.Width || point.Y > Scene.Screen.Height) continue;
+            var ray = cam.ScreenPointToRay(point);
+            Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
+            if (hits.Count > 0 && hits[0].Collider.GetComponent<PieceGrip>()?.Piece == piece) return point;
+        }
+        return null;
+    }
+
+    private void Settle()
+    {
+        var quiet = 0;
+        for (var i = 0; i < SettleLimit && quiet < 3; i++)
+        {
+            host.RunFrame();
+            quiet = Busy() ? 0 : quiet + 1;
+        }
+    }
+
+    private bool Busy()
+    {
+        foreach (var p in Remaining())
+        {
+            if (p.Moving) return true;
+            if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
+        }
+        return false;
+    }
+}
