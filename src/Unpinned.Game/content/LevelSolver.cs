@@ -1,30 +1,36 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
-using Unpinned.Engine.Platform;
 
 /// <summary>
 /// Clears the level on screen through the pointer, as a player would: presses each piece where the screen shows it
 /// and drags along its axis (or taps a screw), keeping any move that removes a piece, until none is left or no move
 /// helps. Knows nothing of a level's contents beyond what the game's own pieces report.
+/// <see cref="Solve"/> sets the pointer for one frame at a time: whoever walks it runs one frame per item, headless
+/// or in the window.
 /// </summary>
 internal sealed class LevelSolver
 {
     private const float DragPixels = 40f;
     private const int SettleLimit = 2000;
 
-    private readonly HeadlessHost host;
+    private readonly Scene scene;
 
-    public LevelSolver(HeadlessHost host) => this.host = host;
+    public LevelSolver(Scene scene) => this.scene = scene;
 
-    private Scene Scene => host.Scene;
+    /// <summary>After <see cref="Solve"/>: whether every piece left.</summary>
+    public bool Solved { get; private set; }
+
+    private InputState Input => scene.Input;
     private Level Level => SingletonManager<Level>.Instance ?? throw new InvalidOperationException("no level is live");
 
-    /// <summary>Plays until the level has no piece left; false when some piece never leaves.</summary>
-    public bool Solve()
+    /// <summary>Plays until the level has no piece left or no move removes one; one item per frame to run.</summary>
+    public IEnumerable<object?> Solve()
     {
-        Settle();
+        Solved = false;
+        foreach (var f in Settle()) yield return f;
         while (Remaining().Count > 0)
         {
             var progressed = false;
@@ -32,9 +38,10 @@ internal sealed class LevelSolver
             {
                 foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
                 {
+                    if (GrabPoint(piece) is not { } at) continue;
                     var before = Remaining().Count;
-                    if (!Attempt(piece, sign)) continue;
-                    Settle();
+                    foreach (var f in Attempt(piece, at, sign)) yield return f;
+                    foreach (var f in Settle()) yield return f;
                     if (Remaining().Count < before)
                     {
                         progressed = true;
@@ -43,9 +50,9 @@ internal sealed class LevelSolver
                 }
                 if (progressed) break;
             }
-            if (!progressed) return false;
+            if (!progressed) yield break;
         }
-        return true;
+        Solved = true;
     }
 
     private List<SpikeItem> Remaining()
@@ -63,26 +70,25 @@ internal sealed class LevelSolver
             .OrderBy(p => p.MainCol is null ? 0 : 1)
             .ToList();
 
-    private bool Attempt(SpikeItem piece, int sign)
+    private IEnumerable<object?> Attempt(SpikeItem piece, Vector2 at, int sign)
     {
-        if (GrabPoint(piece) is not { } at) return false;
-        host.PointerDown(at);
-        host.RunFrame();
+        Input.WarpPointer(at);
+        Input.SetPointer(at, primaryHeld: true);
+        yield return null;
         if (piece is not ScrewItem)
         {
             var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
-            host.PointerMove(at + axis * DragPixels * sign);
-            host.RunFrame();
+            Input.SetPointer(at + axis * DragPixels * sign, primaryHeld: true);
+            yield return null;
         }
-        host.PointerUp();
-        host.RunFrame();
-        return true;
+        Input.SetPointer(Input.PointerPosition, primaryHeld: false);
+        yield return null;
     }
 
-    /// <summary>A screen point where the nearest collider under the pointer belongs to this piece.</summary>
+    /// <summary>A screen point (origin bottom left) where the nearest collider under the pointer belongs to this piece.</summary>
     private Vector2? GrabPoint(SpikeItem piece)
     {
-        var cam = Camera.MainOf(Scene);
+        var cam = Camera.MainOf(scene);
         if (cam is null) return null;
         var axis = piece.TravelAxis;
         var half = 0.5f;
@@ -98,7 +104,7 @@ internal sealed class LevelSolver
         {
             var screen = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
             var point = new Vector2(screen.X, screen.Y);
-            if (point.X < 0 || point.Y < 0 || point.X > Scene.Screen.Width || point.Y > Scene.Screen.Height) continue;
+            if (point.X < 0 || point.Y < 0 || point.X > scene.Screen.Width || point.Y > scene.Screen.Height) continue;
             var ray = cam.ScreenPointToRay(point);
             Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
             if (hits.Count > 0 && hits[0].Collider.GetComponent<PieceGrip>()?.Piece == piece) return point;
@@ -106,12 +112,12 @@ internal sealed class LevelSolver
         return null;
     }
 
-    private void Settle()
+    private IEnumerable<object?> Settle()
     {
         var quiet = 0;
         for (var i = 0; i < SettleLimit && quiet < 3; i++)
         {
-            host.RunFrame();
+            yield return null;
             quiet = Busy() ? 0 : quiet + 1;
         }
     }

@@ -12,21 +12,20 @@ public class LongSessionTests
     [Fact]
     public void A_session_of_levels_and_restarts_keeps_only_the_level_on_screen()
     {
-        var session = new LongSession();
-        session.ClearLevel();
-        session.ClearLevel();
-        var baseline = OutsideLevels(session.Scene);
-        for (var i = 0; i < 6; i++) session.ClearLevel();
-        for (var i = 0; i < 5; i++) session.Restart();
+        var host = new GameHost(new GameEntryOptions { Headless = true, RecordSdkEvents = false, UseStoredLevel = false });
+        var play = new AutoPlay(host.Scene);
+        (int, int) baseline = default;
+        foreach (var _ in play.Play(8, 5, p => { if (p.LevelsCleared == 2) baseline = OutsideLevels(host.Scene); }))
+            host.Frames(1);
 
-        var parent = session.Scene.Find("LevelParent")!.Transform;
+        var parent = host.Scene.Find("LevelParent")!.Transform;
         var level = Assert.Single(parent.Children);
         Assert.True(level.SceneObject.ActiveSelf);
-        Assert.Equal(baseline, OutsideLevels(session.Scene));
+        Assert.Equal(baseline, OutsideLevels(host.Scene));
         Assert.Same(level.SceneObject, SingletonManager<Level>.Instance!.SceneObject);
         // Every collider the physics world still holds belongs to the scene as it is now.
-        Assert.All(session.Scene.GetSystem<PhysicsWorld>().Colliders, c => Assert.False(c.SceneObject.IsDestroyed));
-        Assert.Equal(8, session.LevelsCleared);
+        Assert.All(host.Scene.GetSystem<PhysicsWorld>().Colliders, c => Assert.False(c.SceneObject.IsDestroyed));
+        Assert.Equal((8, 0, 5), (play.LevelsCleared, play.LevelsSkipped, play.Restarts));
     }
 
     // Guards against a left level's running tweens reaching into the level that replaced it.
