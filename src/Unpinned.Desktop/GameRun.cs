@@ -46,7 +46,9 @@ internal sealed class GameRun : IScriptHost
         // The store first: it names the level to build while the window and its GL context are being set up.
         Scene.Preferences = PreferenceStore.Open(paths);
         // Files made for the player (screenshots) go below the data folder, or the user's state folder.
-        Scene.GetSystem<ApplicationInfo>().DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
+        var app = Scene.GetSystem<ApplicationInfo>();
+        app.ProductName = GameEntry.Names.ProductName;
+        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
         if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
@@ -66,7 +68,7 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }

@@ -6,5 +6,9 @@ internal static class ShowcasePages
         new WelcomePage(),
         new FrameworkPage(),
         new UpgradesPage(),
+        new AnimationPage(),
+        new PointerPage(),
+        new TexturesPage(),
+        new CamerasPage(),
     };
 }
