@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unpinned.Engine;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
@@ -122,12 +123,14 @@ public sealed class LevelManager : BaseFuncManager
 
     /// <summary>
     /// Switches the left level off (its disable hooks run and its singleton slot empties now, before the next level is
-    /// created) and destroys it at the end of the frame, with its tweens, sequences, colliders and renderers: nothing
-    /// reads a finished level again, and keeping them made a long session grow without bound.
+    /// created) and destroys it at the end of the frame, with its sequences, colliders and renderers: nothing reads a
+    /// finished level again, and keeping them made a long session grow without bound. Its tweens stop at once, so a
+    /// piece of the old level arriving later in this frame cannot take itself out of the new level's list.
     /// </summary>
     private static void Leave(SceneObject level)
     {
         level.SetActive(false);
+        Tweens.KillBelow(level);
         level.Destroy();
     }
 

@@ -49,12 +49,13 @@ public class LongSessionTests
         Assert.False(old.ActiveSelf);
         Assert.Equal(1, disabledLevels);
         Assert.False(old.IsDestroyed);
+        // Its tweens stop at once: an arrival later in this frame would reach the new level's list.
+        Assert.False(sliding.Transform.IsTweening());
 
         host.Frames(1);
         Assert.True(old.IsDestroyed);
         Assert.True(sliding.IsDestroyed);
         host.Frames(200);
-        Assert.False(sliding.Transform.IsTweening());
         Assert.Equal(GameState.Playing, host.State);
         Assert.Equal(new[] { "P", "Q" }, host.Level.AllItem.Select(o => o.Name).Order());
         Assert.Single(host.Scene.Find("LevelParent")!.Transform.Children);
