@@ -28,6 +28,8 @@ internal sealed record Options
     public bool Dev { get; init; }
     /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
     public bool KeepOpen { get; init; }
+    /// <summary>The main scene plays itself (clears each level, presses NEXT) and reports its memory now and then.</summary>
+    public bool AutoPlay { get; init; }
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
@@ -68,6 +70,7 @@ internal static class CommandLine
         Developer options:
           --demo              show the renderer's demo scene instead of the game
           --timing            print the start-up time and the frame rate at exit
+          --autoplay          the game plays itself level after level; memory is reported every 10 levels
           --no-msaa           draw without multisample anti-aliasing
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
@@ -153,6 +156,7 @@ internal static class CommandLine
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
+                    case "--autoplay": o = o with { AutoPlay = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
