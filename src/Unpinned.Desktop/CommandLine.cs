@@ -22,6 +22,10 @@ internal sealed record Options
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
     public bool NoMsaa { get; init; }
+    /// <summary>Forces multisampling on, where the guess of the GPU kind would leave it off.</summary>
+    public bool Msaa { get; init; }
+    /// <summary>Multisampling for the game's window: as asked, else where it is cheap (on a GPU, not on a software renderer).</summary>
+    public bool Antialiasing => !NoMsaa && (Msaa || Unpinned.Engine.Raylib.GpuKind.MultisamplingIsCheap());
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
     /// <summary>Developer keys on (D wipes the preference store).</summary>
@@ -72,6 +76,7 @@ internal static class CommandLine
           --timing            print the start-up time and the frame rate at exit
           --autoplay          the game plays itself level after level; memory is reported every 10 levels
           --no-msaa           draw without multisample anti-aliasing
+          --msaa              draw with it even on a software renderer (where it is left off)
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
@@ -159,6 +164,7 @@ internal static class CommandLine
                     case "--autoplay": o = o with { AutoPlay = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
+                    case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
                     case "--check-textures": o = o with { CheckTextures = true }; break;

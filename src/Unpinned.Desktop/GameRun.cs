@@ -88,7 +88,7 @@ internal sealed class GameRun : IScriptHost
     private RaylibHost OpenWindow() => RaylibHost.Open(
         new WindowOptions
         {
-            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa,
+            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = options.Antialiasing,
             Icon = GameIcon.Paint(64),
         },
         withAudio: !options.Silent,
