@@ -29,6 +29,7 @@ public static class Program
 
         if (options.InspectPng is { } png) return InspectPng(png);
         if (options.WriteIcon is { } icon) return WriteIcon(icon);
+        if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir, Console.Out, Console.Error);
         DataPaths paths;
         try { paths = DataPaths.ForUser(GameEntry.Names, options.DataDir); }
         catch (InvalidOperationException e)

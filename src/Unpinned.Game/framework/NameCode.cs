@@ -60,6 +60,9 @@ public static class NameCode
     public const string PreData = "Data";
     public const string PreSound = "sound";
     public const string PreVibrator = "vibrator";
+    // Our own mix settings, beside the sound switch.
+    public const string PreMusicVolume = "MusicVolume";
+    public const string PreEffectsVolume = "EffectsVolume";
     public const string TotalMoney = "TotalMoney";
     public const string PlayerSpeedLevel = "PlayerSpeed";
     public const string PlayerCapacityLevel = "PlayerCapacity";

@@ -18,8 +18,8 @@ public sealed class LevelCompleteShow : Component
     public const float StarInterval = 0.28f;
     /// <summary>How long a star takes to grow to its size.</summary>
     public const float PopTime = 0.3f;
-    /// <summary>Each star's note is this factor higher than the one before.</summary>
-    public const float PitchStep = 1.26f;
+    // Semitones above the pop's own note for each star: a major triad, in the music's key.
+    private static readonly int[] StarSteps = { 0, 4, 7 };
 
     public int stars = 3;
     public ParticleSystem[] confetti = Array.Empty<ParticleSystem>();
@@ -68,7 +68,7 @@ public sealed class LevelCompleteShow : Component
         if (popClip is null || popSource is null) return;
         // The pop sounds through its own source (for its pitch), so it asks the sound switch itself.
         if (FuncManager.GetManager<AudioManager>().soundSwitch != 1) return;
-        popSource.Pitch = MathF.Pow(PitchStep, index);
+        popSource.Pitch = MathF.Pow(2f, StarSteps[Math.Min(index, StarSteps.Length - 1)] / 12f);
         popSource.PlayOneShot(popClip, 0.8f);
     }
 }
