@@ -104,4 +104,10 @@ public static class NameCode
     public const string GuideDragPin = "GuideDragPin";
     public const string GuideTapScrew = "GuideTapScrew";
     public const string GuideGuardedPin = "GuideGuardedPin";
+
+    // Progress of our own beside the level number: hints used, best stars and time per level, the furthest level.
+    public const string HintsUsed = "HintsUsed";
+    public const string LevelReached = "LevelReached";
+    public const string LevelStarsPrefix = "LevelStars";
+    public const string LevelTimePrefix = "LevelTime";
 }

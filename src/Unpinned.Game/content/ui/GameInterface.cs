@@ -107,6 +107,7 @@ public static class GameInterface
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
         TutorialPanel.Build(t);
+        PlayScreen.BuildButtons(t, registry);
 
         var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
@@ -114,6 +115,7 @@ public static class GameInterface
         // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
         var (icon, counter) = BuildCoinCounter(t);
         var flyPanel = BuildCoinFlyPanel(t);
+        PlayScreen.BuildPanels(t);
 
         var coins = counter.AddComponent<CoinManager>();
         coins.coinTweenPanel = flyPanel;
@@ -123,6 +125,7 @@ public static class GameInterface
 
         root.AddComponent<EnterShortcut>();
         root.AddComponent<TutorialLessons>();
+        root.AddComponent<IdleHint>();
         root.SetActive(true);
     }
 
