@@ -92,9 +92,20 @@ public class SoundMixTests
 
         var refused = Fixtures.Host(SpikeTests.Guarded);
         refused.Frames(5);
-        refused.Drag(refused.Piece("A"), new System.Numerics.Vector2(30, 0));
-        Assert.True(Hears(refused, "Knock", 5));
-        Assert.Equal(1, refused.Scene.GetSystem<AudioMixer>().CountSounding("Knock"));
+        var at = refused.ScreenOf(refused.Piece("A").Transform.Position);
+        var mixer = refused.Scene.GetSystem<AudioMixer>();
+        // A long drag on a guarded pin asks every frame; the knock is heard once for the press.
+        refused.Host.PointerDown(at);
+        refused.Host.RunFrame();
+        var knocking = 0;
+        for (var i = 1; i <= 40; i++)
+        {
+            refused.Host.PointerMove(at + new System.Numerics.Vector2(i * 2, 0));
+            refused.Host.RunFrame();
+            if (mixer.CountSounding("Knock") > 0) knocking++;
+        }
+        refused.Host.PointerUp();
+        Assert.InRange(knocking, 1, 10);
     }
 
     [Fact]
