@@ -151,6 +151,21 @@ public class SoundMixTests
     }
 
     [Fact]
+    public void A_quiet_layer_of_another_length_loops_beside_the_music_and_follows_the_sound_switch()
+    {
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        var layer = host.Scene.Find("BgmLayerSource", includeInactive: true)!.GetComponent<AudioSource>()!;
+        Assert.True(layer.IsPlaying && layer.Loop);
+        Assert.Equal(SoundCues.MusicBus, layer.Bus);
+        var music = Sounds.Music.Length;
+        // The two line up again only after many rounds of the music.
+        Assert.True(Sounds.MusicLayer.Length % music > 5f && music - Sounds.MusicLayer.Length % music > 5f);
+        Assert.True(ClipLevels.Of(Sounds.MusicLayer).RmsDb < ClipLevels.Of(Sounds.Music).RmsDb - 6);
+        FuncManager.GetManager<AudioManager>().soundSwitch = 0;
+        Assert.Equal(0f, layer.Volume);
+    }
+
+    [Fact]
     public void The_music_fades_in_at_the_start()
     {
         var host = Fixtures.Host(LevelFlowTests.TwoPins, start: false);

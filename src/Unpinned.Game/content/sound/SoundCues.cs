@@ -25,6 +25,9 @@ public sealed class SoundCues : SingletonManager<SoundCues>
     public AudioClip[] coins = Array.Empty<AudioClip>();
     public AudioClip[] moves = Array.Empty<AudioClip>();
     public AudioSource? effects;
+    /// <summary>Loops <see cref="musicLayer"/> beside the music, on the music bus.</summary>
+    public AudioSource? layerSource;
+    public AudioClip? musicLayer;
     /// <summary>Buttons whose own handlers already play the click.</summary>
     public List<string> clickingButtons = new();
 
@@ -66,6 +69,12 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         musicVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreMusicVolume, 1f), 0f, 1f);
         effectsVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f), 0f, 1f);
         Scene.GetSystem<UiSystem>().ButtonClicked += OnButtonClicked;
+        if (layerSource is not null && musicLayer is not null)
+        {
+            layerSource.Clip = musicLayer;
+            layerSource.Loop = true;
+            layerSource.Play();
+        }
         foreach (var panel in Scene.FindComponents<CoinTweenPanel>(includeInactive: true))
             panel.onReceivedCoin.Add(_ => Coin());
         ApplyGains();

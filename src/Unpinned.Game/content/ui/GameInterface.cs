@@ -67,8 +67,13 @@ public static class GameInterface
         new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>().Bus = SoundCues.MusicBus;
         var effects = new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
         effects.Bus = SoundCues.EffectsBus;
+        // After the two the audio manager knows by order: the sound switch reaches it like every source here.
+        var layer = new SceneObject("BgmLayerSource", audioObject.Transform).AddComponent<AudioSource>();
+        layer.Bus = SoundCues.MusicBus;
         audioObject.AddComponent<AudioManager>();
         var cues = audioObject.AddComponent<SoundCues>();
+        cues.layerSource = layer;
+        cues.musicLayer = sounds.MusicLayer;
         cues.knock = sounds.Knock;
         cues.coins = sounds.Coins;
         cues.moves = sounds.Moves;
