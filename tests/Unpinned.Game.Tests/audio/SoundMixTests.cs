@@ -165,6 +165,22 @@ public class SoundMixTests
         Assert.Equal(0f, layer.Volume);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(7f, 1f)]
+    public void A_volume_out_of_range_is_taken_as_a_volume(float given, float expected)
+    {
+        // Guards against a hand-edited store or a caller turning the mix into NaN, which the limiter would pass on.
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        var cues = SingletonManager<SoundCues>.Instance!;
+        cues.EffectsVolume = given;
+        host.Frames(1);
+        Assert.Equal(expected, cues.EffectsVolume);
+        Assert.Equal(expected, host.Scene.GetSystem<AudioMixer>().GetBusGain(SoundCues.EffectsBus));
+    }
+
     [Fact]
     public void The_music_fades_in_at_the_start()
     {

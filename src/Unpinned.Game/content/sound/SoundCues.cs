@@ -44,7 +44,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         get => musicVolume;
         set
         {
-            musicVolume = Math.Clamp(value, 0f, 1f);
+            musicVolume = Volume(value);
             DataStore.SetFloat(NameCode.PreMusicVolume, musicVolume);
         }
     }
@@ -55,7 +55,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         get => effectsVolume;
         set
         {
-            effectsVolume = Math.Clamp(value, 0f, 1f);
+            effectsVolume = Volume(value);
             DataStore.SetFloat(NameCode.PreEffectsVolume, effectsVolume);
         }
     }
@@ -66,8 +66,8 @@ public sealed class SoundCues : SingletonManager<SoundCues>
     protected override void OnCreate()
     {
         base.OnCreate();
-        musicVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreMusicVolume, 1f), 0f, 1f);
-        effectsVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f), 0f, 1f);
+        musicVolume = Volume(DataStore.GetFloat(NameCode.PreMusicVolume, 1f));
+        effectsVolume = Volume(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f));
         Scene.GetSystem<UiSystem>().ButtonClicked += OnButtonClicked;
         if (layerSource is not null && musicLayer is not null)
         {
@@ -79,6 +79,9 @@ public sealed class SoundCues : SingletonManager<SoundCues>
             panel.onReceivedCoin.Add(_ => Coin());
         ApplyGains();
     }
+
+    // A stored value edited into nonsense plays at full volume rather than as silence or noise.
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     protected override void OnFrame()
     {
