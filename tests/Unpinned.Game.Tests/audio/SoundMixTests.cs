@@ -165,6 +165,23 @@ public class SoundMixTests
         Assert.Equal(0f, layer.Volume);
     }
 
+    [Fact]
+    public void The_fold_out_steps_the_music_volume_down_round_to_full_and_shows_it()
+    {
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        host.Frames(2);
+        var stepper = host.Scene.Find(NameCode.UIMusicVolume, includeInactive: true)!.GetComponent<VolumeStepper>()!;
+        var seen = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            stepper.Step();
+            seen.Add(host.Scene.Preferences.GetFloat(NameCode.PreMusicVolume, -1));
+        }
+        Assert.Equal(new[] { 0.6f, 0.3f, 0f, 1f }, seen);
+        Assert.Equal("Music 100%", stepper.label!.Text);
+        Assert.Equal(1f, SingletonManager<SoundCues>.Instance!.EffectsVolume);
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f)]
     [InlineData(float.PositiveInfinity, 1f)]
