@@ -22,17 +22,28 @@ internal sealed record Options
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
     public bool NoMsaa { get; init; }
+    /// <summary>Forces multisampling on, where the guess of the GPU kind would leave it off.</summary>
+    public bool Msaa { get; init; }
+    /// <summary>Multisampling for the game's window: as asked, else where it is cheap (on a GPU, not on a software renderer).</summary>
+    public bool Antialiasing => !NoMsaa && (Msaa || Unpinned.Engine.Raylib.GpuKind.MultisamplingIsCheap());
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
     /// <summary>Developer keys on (D wipes the preference store).</summary>
     public bool Dev { get; init; }
     /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
     public bool KeepOpen { get; init; }
+    /// <summary>The main scene plays itself (clears each level, presses NEXT) and reports its memory now and then.</summary>
+    public bool AutoPlay { get; init; }
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
+    public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
+    /// <summary>True when --size was given: the window then opens at that size, not the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+    /// <summary>Where to write every synthesised clip as WAV, for listening and measuring.</summary>
+    public string? ExportSounds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -65,10 +76,13 @@ internal static class CommandLine
         Developer options:
           --demo              show the renderer's demo scene instead of the game
           --timing            print the start-up time and the frame rate at exit
+          --autoplay          the game plays itself level after level; memory is reported every 10 levels
           --no-msaa           draw without multisample anti-aliasing
+          --msaa              draw with it even on a software renderer (where it is left off)
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).
 
@@ -130,7 +144,7 @@ internal static class CommandLine
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new OptionException($"option --size needs WIDTHxHEIGHT in pixels (64 to 16384), got '{v}'");
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                     case "--scene":
@@ -149,11 +163,15 @@ internal static class CommandLine
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
+                    case "--autoplay": o = o with { AutoPlay = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
+                    case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--check-textures": o = o with { CheckTextures = true }; break;
                     case "--write-icon": o = o with { WriteIcon = Value() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -7,7 +7,7 @@ namespace Unpinned.Engine;
 /// <summary>
 /// The running world: root objects, the clock, input, per-scene systems, and the frame loop.
 /// One frame, in order: input, physics steps, pointer events, first-frame hooks, per-frame hooks,
-/// sequences, tweens, late per-frame hooks, cameras, render, end-of-frame destruction.
+/// sequences, tweens, animation, late per-frame hooks, cameras, render, end-of-frame destruction.
 /// </summary>
 public sealed class Scene
 {
@@ -140,6 +140,7 @@ public sealed class Scene
         Lifecycle.RunFrame();
         Routines.Step();
         RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Animation);
         Lifecycle.RunLateFrame();
         RunPhase(FramePhase.Cameras);
         RunPhase(FramePhase.Render);

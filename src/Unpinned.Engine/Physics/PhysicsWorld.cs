@@ -30,7 +30,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int lastSweepFrame;
     private const int RegionLifetimeFrames = 30;
     private const int ChangesBeforeFullInvalidation = 24;
-    private const int MaxBoxRegions = 4096;
+    // At least this many remembered boxes; a world with more colliders keeps two per collider, so every piece's
+    // support box stays remembered however large the level.
+    private const int MinBoxRegions = 4096;
+    private int MaxBoxRegions => Math.Max(MinBoxRegions, 2 * colliders.Count);
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 

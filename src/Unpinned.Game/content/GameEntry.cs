@@ -62,6 +62,7 @@ public static class GameEntry
             state["piecesLeft"] = left;
         }
         GameInterface.DescribeState(scene, state);
+        TutorialLessons.DescribeState(scene, state);
         ShowcaseScene.DescribeState(scene, state);
     }
 }

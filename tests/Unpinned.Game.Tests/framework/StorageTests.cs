@@ -51,10 +51,11 @@ public class StorageTests
     }
 
     [Fact]
-    public void The_name_table_holds_the_stored_keys_and_layers_the_game_relies_on()
+    public void Warning_triggers_sit_on_a_layer_the_pointer_rays_skip()
     {
-        Assert.Equal(("LevelNum", "sound", "vibrator", "TotalMoney"), (NameCode.LevelNum, NameCode.PreSound, NameCode.PreVibrator, NameCode.TotalMoney));
-        Assert.Equal((5, 6, 2), (NameCode.LayerUI, NameCode.Layer_Screw, NameCode.LayerIgnoreRaycast));
-        Assert.Equal(("PlayerSpeed", "OxyCapacity", "_data/playerdata.asset"), (NameCode.PlayerSpeedLevel, NameCode.OxyCapacityLevel, NameCode.AB_PlayerData));
+        // Guards against renumbering the name table's layers so that presses land on warning volumes instead of pieces.
+        // (The stored keys' names are held by the file check in PersistenceRunTests.)
+        Assert.Equal(0, Unpinned.Engine.Physics.LayerMask.DefaultRaycastLayers & (1 << NameCode.LayerIgnoreRaycast));
+        Assert.NotEqual(0, Unpinned.Engine.Physics.LayerMask.DefaultRaycastLayers & (1 << NameCode.Layer_Screw));
     }
 }
