@@ -42,7 +42,7 @@ public static class Program
                 Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
             }
             if (file is not null) Log.AddSink(file);
-            if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
+            if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out, options.LevelsDir, options.CurveSvg);
             if (options.EmptyWindow) return RunEmptyWindow(options);
 
             IReadOnlyList<ScriptStep>? steps = null;
