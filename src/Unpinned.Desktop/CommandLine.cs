@@ -24,9 +24,26 @@ internal sealed record Options
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
     public bool NoMsaa { get; init; }
+    /// <summary>Forces multisampling on, where the guess of the GPU kind would leave it off.</summary>
+    public bool Msaa { get; init; }
+    /// <summary>Multisampling for the game's window: as asked, else where it is cheap (on a GPU, not on a software renderer).</summary>
+    public bool Antialiasing => !NoMsaa && (Msaa || Unpinned.Engine.Raylib.GpuKind.MultisamplingIsCheap());
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Developer keys on (D wipes the preference store).</summary>
+    public bool Dev { get; init; }
+    /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
+    public bool KeepOpen { get; init; }
+    /// <summary>The main scene plays itself (clears each level, presses NEXT) and reports its memory now and then.</summary>
+    public bool AutoPlay { get; init; }
+    /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
+    public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
+    public bool CheckTextures { get; init; }
+    /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
+    public string? WriteIcon { get; init; }
+    /// <summary>Where to write every synthesised clip as WAV, for listening and measuring.</summary>
+    public string? ExportSounds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -38,7 +55,7 @@ internal sealed record Options
 internal static class CommandLine
 {
     public const string HelpText = """
-        Unpinned: a calm 3D puzzle of pins and screws.
+        A calm 3D puzzle of pins and screws.
 
         Usage: Unpinned [options]
 
@@ -46,8 +63,9 @@ internal static class CommandLine
           --headless          run without a window, audio or GPU, at a fixed step
           --frames N          stop after N frames
           --dt S              fixed step in seconds (default 1/60; in a window the real frame time unless given)
-          --data-dir DIR      where the preference store and the log live
-          --script FILE       play an input script (format: README, "Scripts")
+          --data-dir DIR      keep every file of the run (preferences, log, events, caches) in DIR
+          --script FILE       play an input script (format: README, "Scripts"); the run ends with it
+          --keep-open         in a window, stay open after the script has run
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)
           --size WxH          window size in pixels (default 540x960)
@@ -57,7 +75,21 @@ internal static class CommandLine
           --curve-svg FILE    with --check-levels: also draw the difficulty curve as an SVG picture
           --verbose           also print information lines of the log
 
-        Exit codes: 0 done, 1 failure, 2 bad option or script, 3 a script wait timed out, 4 no display.
+        Developer options:
+          --demo              show the renderer's demo scene instead of the game
+          --timing            print the start-up time and the frame rate at exit
+          --autoplay          the game plays itself level after level; memory is reported every 10 levels
+          --no-msaa           draw without multisample anti-aliasing
+          --msaa              draw with it even on a software renderer (where it is left off)
+          --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
+          --dev               developer keys: D deletes every stored value (level, coins, switches)
+          --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
+
+        To quit, close the window (or press Ctrl+C in the terminal).
+
+        Exit codes: 0 done, 1 failure, 2 bad option or script, 3 a script wait timed out, 4 no display,
+        5 another instance is using the data folder.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is a one-line message.</summary>
@@ -96,7 +128,14 @@ internal static class CommandLine
                         o = o with { FixedStep = s };
                         break;
                     }
-                    case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--data-dir":
+                    {
+                        // A blank folder would mean the user's real folders, which is surely not what was asked.
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) throw new OptionException("option --data-dir needs a folder, got an empty name");
+                        o = o with { DataDir = v };
+                        break;
+                    }
                     case "--script": o = o with { ScriptFile = Value() }; break;
                     case "--state-out": o = o with { StateOut = Value() }; break;
                     case "--screenshot": o = o with { Screenshot = Value() }; break;
@@ -122,14 +161,21 @@ internal static class CommandLine
                     case "--levels-dir": o = o with { LevelsDir = Value() }; break;
                     case "--curve-svg": o = o with { CurveSvg = Value() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
-                    // Not in the help: tools for measuring and looking at the renderer.
+                    case "--dev": o = o with { Dev = true }; break;
+                    case "--keep-open": o = o with { KeepOpen = true }; break;
+                    // Developer options: tools for measuring and looking at the renderer (--help lists the main ones).
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
+                    case "--autoplay": o = o with { AutoPlay = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
+                    case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--check-textures": o = o with { CheckTextures = true }; break;
+                    case "--write-icon": o = o with { WriteIcon = Value() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -16,19 +16,22 @@ internal sealed class GameRun : IScriptHost
 {
     private readonly Options options;
     private readonly IReadOnlyList<ScriptStep>? steps;
+    private readonly DataPaths paths;
     private RaylibHost? window;
     private HeadlessHost? headless;
     private ScriptPlayer? player;
+    private IEnumerator<object?>? autoplay;
     private int frame;
     private TimeSpan warmUpEnd;
 
     /// <summary>Frames left out of the frame rate: the first ones pay for shaders, uploads and caches.</summary>
     private const int WarmUpFrames = 30;
 
-    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps)
+    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps, DataPaths? paths = null)
     {
         this.options = options;
         this.steps = steps;
+        this.paths = paths ?? DataPaths.ForUser(GameEntry.Names, options.DataDir);
         Scene = new Scene();
     }
 
@@ -41,7 +44,11 @@ internal sealed class GameRun : IScriptHost
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
         // The store first: it names the level to build while the window and its GL context are being set up.
-        Scene.Preferences = PreferenceStore.Open(DataPaths.ForUser(options.DataDir));
+        Scene.Preferences = PreferenceStore.Open(paths);
+        // Files made for the player (screenshots) go below the data folder, or the user's state folder.
+        var app = Scene.GetSystem<ApplicationInfo>();
+        app.ProductName = GameEntry.Names.ProductName;
+        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
         if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
@@ -61,16 +68,16 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }
             window?.Attach(Scene);
             Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
             if (steps is not null) player = new ScriptPlayer(steps, this);
+            if (options.AutoPlay && !options.Demo && options.Scene == "main") autoplay = StartAutoPlay();
             var code = Loop();
-            Finish();
-            return code;
+            return code != 0 ? code : Finish();
         }
         finally
         {
@@ -79,7 +86,11 @@ internal sealed class GameRun : IScriptHost
     }
 
     private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa },
+        new WindowOptions
+        {
+            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = options.Antialiasing,
+            Icon = GameIcon.Paint(64),
+        },
         withAudio: !options.Silent,
         audioFill: MixAudio);
 
@@ -100,15 +111,12 @@ internal sealed class GameRun : IScriptHost
             if (window is not null)
             {
                 if (window.CloseRequested) break;
-                window.BeginFrame(Scene, feedRealInput: player is null || player.Finished);
+                window.BeginFrame(Scene, feedRealInput: (player is null || player.Finished) && autoplay is null);
             }
-            if (player?.BeforeFrame() is { } failure)
-            {
-                Console.Error.WriteLine($"Unpinned: {failure.Message}");
-                return failure.ExitCode;
-            }
+            if (player?.BeforeFrame() is { } failure) return Failed(failure);
+            if (autoplay is not null && !AutoPlayFrame()) return 1;
             // Steps that take no frame may finish the script before this frame runs.
-            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (ScriptEndsRun) break;
             if (headless is not null) headless.RunFrame();
             else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
             frame++;
@@ -116,7 +124,8 @@ internal sealed class GameRun : IScriptHost
             if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
-            if (options.Headless && options.Frames is null && player is { Finished: true }) break;
+            if (player?.Failure is { } late) return Failed(late);
+            if (ScriptEndsRun) break;
         }
         if (player is { Finished: false, Current: { } step })
             Log.Warning($"script stopped at {step.Label}: the run ended first.");
@@ -124,16 +133,68 @@ internal sealed class GameRun : IScriptHost
         return 0;
     }
 
-    private void Finish()
+    private IEnumerator<object?> StartAutoPlay()
     {
-        if (options.StateOut is { } path) WriteState(path);
+        var play = new AutoPlay(Scene);
+        var clock = Stopwatch.StartNew();
+        return play.Play(int.MaxValue, 0, p =>
+        {
+            if (p.LevelsCleared + p.LevelsSkipped is var n && n % 10 != 0) return;
+            GC.Collect();
+            var (objects, _, colliders) = p.Counts();
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"autoplay: {n} levels in {clock.Elapsed.TotalMinutes:F1} min; heap {GC.GetTotalMemory(true) / 1024} KB, objects {objects}, colliders {colliders}, resident {Environment.WorkingSet / (1024 * 1024)} MB"));
+        }).GetEnumerator();
+    }
+
+    /// <summary>Sets this frame's input from the self-player; false (with the reason logged) when it is stuck.</summary>
+    private bool AutoPlayFrame()
+    {
+        try
+        {
+            if (!autoplay!.MoveNext()) autoplay = null;
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"autoplay stopped: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Without --frames a script's end is the run's end, in a window too unless --keep-open asks otherwise.</summary>
+    private bool ScriptEndsRun => options.Frames is null && player is { Finished: true } && (options.Headless || !options.KeepOpen);
+
+    private static int Failed(ScriptFailure failure)
+    {
+        Console.Error.WriteLine($"Unpinned: {failure.Message}");
+        return failure.ExitCode;
+    }
+
+    /// <summary>Writes what the options ask for at exit; a failure names its option, 2 for a refused target, else 1.</summary>
+    private int Finish()
+    {
+        if (options.StateOut is { } path)
+        {
+            try { WriteState(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Unpinned: option --state-out: the state could not be written to '{path}': {e.Message}");
+                return e is UnsafeTargetException ? 2 : 1;
+            }
+        }
         if (window is not null && options.Screenshot is { } shot)
         {
-            var ok = false;
-            window.RequestScreenshot(shot, r => ok = r);
+            string? failure = "no frame was drawn";
+            window.RequestScreenshot(shot, r => failure = r);
             window.RenderOnly(Scene);
-            if (!ok) throw new IOException($"the screenshot could not be saved to '{shot}'");
+            if (failure is not null)
+            {
+                Console.Error.WriteLine($"Unpinned: option --screenshot: the screenshot could not be saved to '{shot}': {failure}");
+                return 1;
+            }
         }
+        return 0;
     }
 
     private void ReportTiming(TimeSpan total, double firstFrameMs)
@@ -148,7 +209,7 @@ internal sealed class GameRun : IScriptHost
     public Vector2? ScreenPointOf(string objectName, out string? error)
     {
         error = null;
-        var o = Scene.Find(objectName);
+        var o = FindByPath(objectName);
         if (o is null)
         {
             error = $"no active object named '{objectName}'";
@@ -170,6 +231,16 @@ internal sealed class GameRun : IScriptHost
         return new Vector2(p.X, p.Y);
     }
 
+    // "Parent/Child/…": the active object named Parent, then active children by name; tells apart parts that share a name.
+    private SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        var o = Scene.Find(parts[0]);
+        for (var i = 1; i < parts.Length && o is not null; i++)
+            o = o.Transform.Find(parts[i]) is { SceneObject: { ActiveInHierarchy: true } child } ? child : null;
+        return o;
+    }
+
     public IReadOnlyDictionary<string, object?> DescribeState() => StateReport.Build(Scene, frame, PreferencesOf);
 
     private static IReadOnlyDictionary<string, object?> PreferencesOf(Scene scene)
@@ -181,10 +252,10 @@ internal sealed class GameRun : IScriptHost
 
     public void WriteState(string path) => StateReport.Write(path, DescribeState());
 
-    public bool RequestScreenshot(string path)
+    public bool RequestScreenshot(string path, Action<string?> done)
     {
         if (window is null) return false;
-        window.RequestScreenshot(path);
+        window.RequestScreenshot(path, done);
         return true;
     }
 }

@@ -16,21 +16,64 @@ public static class Program
         }
         if (options.Help)
         {
+            Console.WriteLine(BuildInfo.Line);
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
+        return Run(options);
+    }
+
+    /// <summary>Does what the parsed options ask; returns the exit code.</summary>
+    internal static int Run(Options options)
+    {
 
         if (options.InspectPng is { } png) return InspectPng(png);
-        // The game only: the empty window stays the bare yardstick it is meant to be.
-        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels) StartJitProfile(options.Demo ? "demo.jitprofile" : "game.jitprofile");
+        if (options.WriteIcon is { } icon) return WriteIcon(icon);
+        if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir, Console.Out, Console.Error);
+        DataPaths paths;
+        try { paths = DataPaths.ForUser(GameEntry.Names, options.DataDir); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Unpinned: {e.Message}");
+            return 1;
+        }
+        // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
+        if (!options.EmptyWindow) StartJitProfile(paths.CacheFolder, ProfileName(options));
+        if (CheckOutputTargets(options) is { } refused)
+        {
+            Console.Error.WriteLine($"Unpinned: {refused}");
+            return 2;
+        }
 
         // Standard output is kept for the reports a run prints (the level checker), so every log line goes to standard error.
         var console = new ConsoleLogSink(Console.Error, Console.Error) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(console);
         FileLogSink? file = null;
+        InstanceLock? folderLock = null;
         try
         {
-            var paths = DataPaths.ForUser(options.DataDir);
+            // The level checker and the empty window never touch the store; every other run owns the folder while it runs.
+            if (!options.CheckLevels && !options.EmptyWindow)
+            {
+                var held = false;
+                try { folderLock = InstanceLock.TryAcquire(paths.ConfigFolder, out held); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    if (options.DataDir is { } dir)
+                    {
+                        Console.Error.WriteLine($"Unpinned: option --data-dir: '{dir}' cannot be used: {e.Message}");
+                        return 2;
+                    }
+                    // The store will say for itself whether it can save; the lock alone is no reason not to play.
+                    Console.Error.WriteLine($"warning: the folder '{paths.ConfigFolder}' cannot be locked: {e.Message}");
+                }
+                if (held)
+                {
+                    Console.Error.WriteLine($"Unpinned: another {GameEntry.Names.ProductName} is already running with the data folder " +
+                                            $"{paths.ConfigFolder}; close it first or give another --data-dir.");
+                    return ExitCodes.FolderInUse;
+                }
+            }
             try { file = new FileLogSink(paths.LogFile); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -41,9 +84,15 @@ public static class Program
                 }
                 Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
             }
-            if (file is not null) Log.AddSink(file);
+            if (file is not null)
+            {
+                Log.AddSink(file);
+                // The first line of every run says which build wrote what follows.
+                file.Write(new LogEntry(LogLevel.Info, $"{BuildInfo.Line}: {Environment.CommandLine}", DateTime.Now));
+            }
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out, options.LevelsDir, options.CurveSvg);
             if (options.EmptyWindow) return RunEmptyWindow(options);
+            if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);
 
             IReadOnlyList<ScriptStep>? steps = null;
             if (options.ScriptFile is { } scriptPath)
@@ -54,13 +103,23 @@ public static class Program
                     Console.Error.WriteLine($"Unpinned: {scriptError}");
                     return 2;
                 }
+                if (CheckStepTargets(steps) is { } refusedStep)
+                {
+                    Console.Error.WriteLine($"Unpinned: {refusedStep}");
+                    return 2;
+                }
             }
             if (!options.Headless && RaylibHost.DisplayMissingReason() is { } reason)
             {
                 Console.Error.WriteLine($"Unpinned: {reason}");
                 return 4;
             }
-            return new GameRun(options, steps).Run();
+            return new GameRun(options, steps, paths).Run();
+        }
+        catch (NoPlayableLevelException e)
+        {
+            Console.Error.WriteLine($"Unpinned: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,6 +135,7 @@ public static class Program
         }
         finally
         {
+            folderLock?.Dispose();
             Log.RemoveSink(console);
             if (file is not null)
             {
@@ -87,21 +147,65 @@ public static class Program
 
     /// <summary>
     /// Records which methods the start-up compiles, and on later runs compiles them ahead on other cores while the window
-    /// opens. The profile is a cache: without a writable cache folder the game just starts without it.
+    /// opens. The profile is a cache in the cache folder (the data folder, when one is given): without a writable one the
+    /// game just starts without it.
     /// </summary>
-    private static void StartJitProfile(string name)
+    private static void StartJitProfile(string cacheFolder, string name)
     {
         try
         {
-            var cache = OperatingSystem.IsWindows()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Unpinned", "cache")
-                : Path.Combine(Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } x && Path.IsPathRooted(x)
-                    ? x : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), "unpinned");
-            Directory.CreateDirectory(cache);
-            System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+            Directory.CreateDirectory(cacheFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
             System.Runtime.ProfileOptimization.StartProfile(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+    }
+
+    private static string ProfileName(Options o) =>
+        o.CheckLevels ? "check.jitprofile" : o.Demo ? "demo.jitprofile" : o.Headless ? "headless.jitprofile" : "game.jitprofile";
+
+    /// <summary>Refuses, before anything runs, an output option that names a link, FIFO, device or folder.</summary>
+    private static string? CheckOutputTargets(Options options)
+    {
+        foreach (var (option, path) in new[] { ("--state-out", options.StateOut), ("--screenshot", options.Screenshot) })
+        {
+            if (path is null) continue;
+            var kind = FileKinds.Of(Path.GetFullPath(path));
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                return $"option {option}: '{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is";
+        }
+        return null;
+    }
+
+    /// <summary>Refuses a script whose state or screenshot step names a link, FIFO, device or folder.</summary>
+    private static string? CheckStepTargets(IReadOnlyList<ScriptStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            var path = step switch { StateStep s => s.Path, ScreenshotStep s => s.Path, _ => null };
+            if (path is null) continue;
+            var kind = FileKinds.Of(Path.GetFullPath(path));
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                return $"script {step.Label}: '{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is";
+        }
+        return null;
+    }
+
+    /// <summary>Writes the game's icon as PNG, or as a Windows .ico when the name ends so (the release script's icon files).</summary>
+    private static int WriteIcon(string path)
+    {
+        var ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+        try
+        {
+            SafeFile.Replace(path, ico ? Unpinned.Engine.Rendering.IcoEncoder.Encode(GameIcon.Paint(256))
+                : Unpinned.Engine.Rendering.PngEncoder.Encode(GameIcon.Paint(256)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Unpinned: option --write-icon: '{path}' could not be written: {e.Message}");
+            return e is UnsafeTargetException ? 2 : 1;
+        }
     }
 
     /// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>

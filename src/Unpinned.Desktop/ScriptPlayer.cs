@@ -12,8 +12,8 @@ internal interface IScriptHost
     Vector2? ScreenPointOf(string objectName, out string? error);
     IReadOnlyDictionary<string, object?> DescribeState();
     void WriteState(string path);
-    /// <summary>Saves the frame about to be drawn; false when there is no window.</summary>
-    bool RequestScreenshot(string path);
+    /// <summary>Saves the frame about to be drawn, telling <paramref name="done"/> null or why not; false when there is no window.</summary>
+    bool RequestScreenshot(string path, Action<string?> done);
 }
 
 /// <summary>Why a script stopped the program early.</summary>
@@ -57,7 +57,12 @@ internal sealed class ScriptPlayer
         {
             var step = steps[index];
             if (step is WaitStep { Frames: 0 }) { Advance(); continue; }
-            if (step is StateStep st) { host.WriteState(st.Path); Advance(); continue; }
+            if (step is StateStep st)
+            {
+                if (!WriteState(st)) return Failure;
+                Advance();
+                continue;
+            }
             if (step is WaitUntilStep wu && Matches(wu, out _)) { Advance(); continue; }
             break;
         }
@@ -82,6 +87,12 @@ internal sealed class ScriptPlayer
                 if (framesInStep > 0) held = false;
                 else if (!PressAt(t, t.Target)) return Failure;
                 break;
+            case ClickStep c:
+                if (!PressAt(c, c.Target)) return Failure;
+                // Down and up again before the frame runs: the frame gets both edges.
+                Feed(input);
+                held = false;
+                break;
             case MoveByStep m:
                 // Pixels down the window are down the screen, so y flips.
                 pointer += new Vector2(m.Delta.X, -m.Delta.Y) / m.Frames;
@@ -94,7 +105,7 @@ internal sealed class ScriptPlayer
                 keyToRelease = key.Key;
                 break;
             case ScreenshotStep shot:
-                if (!host.RequestScreenshot(shot.Path) && !warnedNoWindow)
+                if (!host.RequestScreenshot(shot.Path, why => ScreenshotDone(shot, why)) && !warnedNoWindow)
                 {
                     warnedNoWindow = true;
                     Unpinned.Engine.Diagnostics.Log.Warning($"script {shot.Label}: no window to capture in --headless; screenshot steps are skipped.");
@@ -119,6 +130,29 @@ internal sealed class ScriptPlayer
             _ => true,
         };
         if (done) Advance();
+    }
+
+    /// <summary>A state step that cannot write stops the run: 2 when the path is not a plain file, else 1.</summary>
+    private bool WriteState(StateStep step)
+    {
+        try
+        {
+            host.WriteState(step.Path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = new ScriptFailure(e is Unpinned.Engine.Platform.UnsafeTargetException ? 2 : 1,
+                $"script {step.Label}: the state could not be written to '{step.Path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A screenshot step that cannot save stops the run as a failing --screenshot does.</summary>
+    private void ScreenshotDone(ScreenshotStep step, string? why)
+    {
+        if (why is not null && Failure is null)
+            Failure = new ScriptFailure(1, $"script {step.Label}: the screenshot could not be saved to '{step.Path}': {why}");
     }
 
     private void Advance()

@@ -35,16 +35,12 @@ internal static class StateReport
 
     public static string ToJson(IReadOnlyDictionary<string, object?> state) => JsonSerializer.Serialize(state, Json);
 
-    /// <summary>Writes through a temporary file and a rename, so a reader never sees half a state.</summary>
-    public static void Write(string path, IReadOnlyDictionary<string, object?> state)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson(state) + "\n");
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes through a temporary file and a rename, so a reader never sees half a state; only a new path or a plain
+    /// file is replaced (<see cref="Unpinned.Engine.Platform.UnsafeTargetException"/> otherwise).
+    /// </summary>
+    public static void Write(string path, IReadOnlyDictionary<string, object?> state) =>
+        Unpinned.Engine.Platform.SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(ToJson(state) + "\n"));
 
     /// <summary>A field by name; dots reach into nested objects ("preferences.LevelNum").</summary>
     public static object? Lookup(IReadOnlyDictionary<string, object?> state, string field, out bool found)

@@ -19,7 +19,7 @@ public sealed class RaylibHost : IDisposable
     private readonly EffectsDrawer effects;
     private readonly InterfaceDrawer interfaceDrawer;
     private readonly RaylibAudio? audio;
-    private readonly Queue<(string Path, Action<bool>? Done)> captures = new();
+    private readonly Queue<(string Path, Action<string?>? Done)> captures = new();
     private readonly Stopwatch sinceOpen;
 
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
@@ -50,12 +50,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Samples per second the audio device is fed at.</summary>
     public const int AudioSampleRate = RaylibAudio.SampleRate;
 
-    /// <summary>Where the scene is seen from each frame; the fallback view until the scene has a camera.</summary>
+    /// <summary>Where the scene is seen from while it has no enabled camera.</summary>
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
-
-    /// <summary>Camera hooks around drawing the scene (camera shake offsets the camera only while it draws).</summary>
-    public Action<Scene>? BeforeSceneDraw { get; set; }
-    public Action<Scene>? AfterSceneDraw { get; set; }
 
     public bool CloseRequested => window.CloseRequested;
     /// <summary>Real seconds the last frame took, as the window measured it.</summary>
@@ -78,7 +74,13 @@ public sealed class RaylibHost : IDisposable
         scene.AddSystem(new WindowRenderSystem(this));
         // Text wraps and fits by the font that draws it.
         scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
+        scene.GetSystem<RenderTargets>().Device = RenderDevice;
+        scene.GetSystem<ScreenCapture>().Backend = (path, done) => RequestScreenshot(path, failure => done(failure is null));
     }
+
+    /// <summary>Render textures on this window's GPU.</summary>
+    public IRenderDevice RenderDevice => renderDevice ??= new GpuRenderDevice(gpu);
+    private GpuRenderDevice? renderDevice;
 
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
@@ -95,8 +97,8 @@ public sealed class RaylibHost : IDisposable
         if (FramesPresented % 600 == 599) gpu.ReleaseUnused();
     }
 
-    /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears whether it worked.</summary>
-    public void RequestScreenshot(string path, Action<bool>? done = null) => captures.Enqueue((path, done));
+    /// <summary>Saves the next drawn frame to a PNG; <paramref name="done"/> hears null when it worked, else why not.</summary>
+    public void RequestScreenshot(string path, Action<string?>? done = null) => captures.Enqueue((path, done));
 
     /// <summary>Draws and presents the scene as it stands, without stepping it (a last frame for a screenshot).</summary>
     public void RenderOnly(Scene scene) => Render(scene);
@@ -132,9 +134,7 @@ public sealed class RaylibHost : IDisposable
                 RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
                 SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
                 Mark(0);
-                BeforeSceneDraw?.Invoke(scene);
-                try { drawer.Draw(scene, ViewOf(scene), w, h); }
-                finally { AfterSceneDraw?.Invoke(scene); }
+                DrawCameras(scene, w, h);
                 Mark(1);
                 if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
                 effects.DrawInterfaceTrails(scene, h);
@@ -145,8 +145,8 @@ public sealed class RaylibHost : IDisposable
             {
                 var (path, done) = captures.Dequeue();
                 // Saved first: with no listener, "done?.Invoke(Save())" would skip the save itself.
-                var saved = RaylibCapture.SavePng(path);
-                done?.Invoke(saved);
+                var failure = RaylibCapture.SavePng(path);
+                done?.Invoke(failure);
             }
             Mark(2);
         }
@@ -160,6 +160,39 @@ public sealed class RaylibHost : IDisposable
                 FirstFrameAfterOpen = sinceOpen.Elapsed;
                 FirstFramePresentedAt = DateTime.Now;
             }
+        }
+    }
+
+    /// <summary>
+    /// Every enabled camera draws the scene, in draw order (lower depth first), each between its before- and
+    /// after-render callbacks. A camera that clears paints its background colour over everything drawn before it; the
+    /// main camera without a clear of its own shows the scene's background gradient; any other camera draws on top.
+    /// </summary>
+    private void DrawCameras(Scene scene, int w, int h)
+    {
+        var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
+        if (cameras is null || cameras.Count == 0)
+        {
+            drawer.Draw(scene, ViewOf(scene), w, h);
+            return;
+        }
+        var callbacks = scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (i > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
+            else if (i > 0)
+            {
+                // Depth only: what the earlier cameras drew stays in the picture.
+                Raylib_cs.Rlgl.ColorMask(false, false, false, false);
+                Raylib_cs.Rlgl.ClearScreenBuffers();
+                Raylib_cs.Rlgl.ColorMask(true, true, true, true);
+                if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+            }
+            callbacks?.BeforeRender(camera);
+            try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h); }
+            finally { callbacks?.AfterRender(camera); }
         }
     }
 

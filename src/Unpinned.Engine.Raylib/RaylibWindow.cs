@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public bool Antialiasing { get; init; } = true;
     /// <summary>Wait for the display's refresh between frames; off lets benchmarks run as fast as they can.</summary>
     public bool VSync { get; init; } = true;
+    /// <summary>The window's icon; null leaves the system's default.</summary>
+    public Unpinned.Engine.Rendering.RgbaImage? Icon { get; init; }
 }
 
 /// <summary>Raised when no window can be opened (no display server, no OpenGL).</summary>
@@ -38,6 +40,9 @@ internal sealed class RaylibWindow : IDisposable
         X11Probe.Release();
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(270, 480);
+        if (options.Icon is { } icon) SetIcon(icon);
+        if (MouseButtonEvents.Install() is { } noEvents)
+            Diagnostics.Log.Info($"Mouse clicks shorter than a frame may be missed: {noEvents}.");
         // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it
         // (and a minimised window, which presents nothing to wait for).
         if (options.VSync)
@@ -62,6 +67,18 @@ internal sealed class RaylibWindow : IDisposable
                 : "No display: the window needs X11 (XWayland); DISPLAY is not set.";
         }
         return X11Probe.CannotOpen(x);
+    }
+
+    /// <summary>The windowing library copies the pixels, so they need to stay put only for the call.</summary>
+    private static unsafe void SetIcon(Unpinned.Engine.Rendering.RgbaImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Image
+            {
+                Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public bool CloseRequested => RL.WindowShouldClose();

@@ -26,6 +26,12 @@ public readonly record struct RenderView(
     public static RenderView Of(Scene scene)
     {
         if (Unpinned.Engine.Cameras.Camera.MainOf(scene) is not { } cam) return Fallback;
+        return OfCamera(cam);
+    }
+
+    /// <summary>A camera as it stands now.</summary>
+    public static RenderView OfCamera(Unpinned.Engine.Cameras.Camera cam)
+    {
         var t = cam.Transform;
         return new RenderView(t.Position, t.Rotation, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClip, cam.FarClip, cam.CullingMask);
     }

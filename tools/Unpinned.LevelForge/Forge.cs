@@ -1,3 +1,5 @@
+using Unpinned.Engine.Diagnostics;
+
 namespace Unpinned.LevelForge;
 
 /// <summary>One finished level: its file name, its text, the attempt that made it and how it measured.</summary>
@@ -71,6 +73,8 @@ public static class Forge
 
             if (playCheck)
             {
+                // The log switch belongs to the thread; the game's own lines would only slow the play-through.
+                Log.Enabled = false;
                 var result = LevelChecker.Check(data, number);
                 if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))
                 {

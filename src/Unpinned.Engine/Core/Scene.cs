@@ -7,7 +7,7 @@ namespace Unpinned.Engine;
 /// <summary>
 /// The running world: root objects, the clock, input, per-scene systems, and the frame loop.
 /// One frame, in order: input, physics steps, pointer events, first-frame hooks, per-frame hooks,
-/// sequences, tweens, late per-frame hooks, cameras, render, end-of-frame destruction.
+/// sequences, tweens, animation, late per-frame hooks, cameras, render, end-of-frame destruction.
 /// </summary>
 public sealed class Scene
 {
@@ -25,6 +25,8 @@ public sealed class Scene
         Lifecycle = new SceneLifecycle();
         Routines = new RoutineRunner(this);
         current = this;
+        // Every scene takes pointer input; the pointer layer asks physics and the camera only when a press comes.
+        GetSystem<PointerSystem>();
     }
 
     /// <summary>The scene most recently created or stepped on this thread.</summary>
@@ -138,6 +140,7 @@ public sealed class Scene
         Lifecycle.RunFrame();
         Routines.Step();
         RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Animation);
         Lifecycle.RunLateFrame();
         RunPhase(FramePhase.Cameras);
         RunPhase(FramePhase.Render);

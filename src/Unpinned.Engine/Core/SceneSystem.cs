@@ -9,6 +9,8 @@ public enum FramePhase
     Pointer,
     /// <summary>After the sequences: the tweening library.</summary>
     Tweens,
+    /// <summary>After the tweens: animation players sample their clips and run the inverse-kinematics pass, before the late per-frame hooks.</summary>
+    Animation,
     /// <summary>After the late per-frame hooks: the camera brain.</summary>
     Cameras,
     /// <summary>After the cameras: drawing.</summary>

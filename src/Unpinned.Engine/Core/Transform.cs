@@ -213,6 +213,17 @@ public sealed class Transform
     /// <summary>Told of every change of this transform's world pose; physics keeps collider bounds current through it.</summary>
     internal ITransformListener? ChangeListener;
 
+    /// <summary>Sets the whole local pose with one change notice; an unchanged pose notifies nothing.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == localPosition && rotation == localRotation && scale == localScale) return;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     internal void CopyLocalPose(Transform other)
     {
         localPosition = other.localPosition;

@@ -19,6 +19,8 @@ public sealed class HeadlessHost
         Step = step;
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
+        // Effects that work around rendering (camera shake) get their callbacks as they would in a window.
+        Scene.GetSystem<Cameras.HeadlessCameraPass>();
     }
 
     public Scene Scene { get; }

@@ -18,9 +18,8 @@ public sealed class SdkEventLog
 
     public string? Path { get; }
 
-    /// <summary>The events file in <paramref name="dataDirectory"/>, or in the user's state folder when null.</summary>
-    public static SdkEventLog InFolder(string? dataDirectory) =>
-        new(System.IO.Path.Combine(DataPaths.ForUser(dataDirectory).StateFolder, FileName));
+    /// <summary>The events file in the state folder of <paramref name="paths"/> (the data folder, when one is set).</summary>
+    public static SdkEventLog InFolder(DataPaths paths) => new(System.IO.Path.Combine(paths.StateFolder, FileName));
 
     public void Append(string eventName, IReadOnlyDictionary<string, object?>? fields = null)
     {
@@ -43,6 +42,8 @@ public sealed class SdkEventLog
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            // Appending to a FIFO would block the game, and a link would send the history elsewhere.
+            SafeFile.EnsureWritableTarget(Path);
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);

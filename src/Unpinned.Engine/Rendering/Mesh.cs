@@ -23,6 +23,7 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
+        subMeshes = [new SubMesh(0, indices.Length)];
         RecalculateBounds();
     }
 
@@ -32,6 +33,21 @@ public sealed class Mesh
     public Vector2[] Uvs { get; }
     public int[] Indices { get; }
     public int TriangleCount => Indices.Length / 3;
+
+    private SubMesh[] subMeshes;
+
+    /// <summary>The runs of the triangle list that form separate parts; one covering every index unless set.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
+
+    /// <summary>Splits the triangle list into parts; each run must be whole triangles inside the list.</summary>
+    public void SetSubMeshes(params SubMesh[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        foreach (var p in parts)
+            if (p.IndexStart < 0 || p.IndexCount < 0 || p.IndexCount % 3 != 0 || p.IndexStart + p.IndexCount > Indices.Length)
+                throw new ArgumentException($"Mesh '{Name}': sub-mesh {p} is not whole triangles inside its {Indices.Length} indices.");
+        subMeshes = (SubMesh[])parts.Clone();
+    }
 
     /// <summary>Local axis-aligned bounds of the vertices.</summary>
     public Vector3 BoundsMin { get; private set; }

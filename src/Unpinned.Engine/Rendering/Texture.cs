@@ -5,18 +5,22 @@ namespace Unpinned.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    public Texture(string name, int width, int height)
+    /// <summary>A transparent black texture of the given size; the format only records how the pixels are meant to be laid out.</summary>
+    public Texture(string name, int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' needs a positive size, got {width}×{height}.");
         Name = name;
         Width = width;
         Height = height;
+        Format = format;
         Pixels = new Color[width * height];
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+    /// <summary>The pixel layout this texture was made with.</summary>
+    public TextureFormat Format { get; }
 
     /// <summary>Row-major pixels, row 0 at the top.</summary>
     public Color[] Pixels { get; }

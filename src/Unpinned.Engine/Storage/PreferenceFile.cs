@@ -2,16 +2,29 @@ using System.Text.Json;
 
 namespace Unpinned.Engine.Storage;
 
+/// <summary>What a store file holds: the values that read correctly, sections of other versions, and what was wrong.</summary>
+internal sealed class PreferenceFileContent
+{
+    public Dictionary<string, PreferenceValue> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Top-level members this version does not know, as raw JSON, written back unchanged.</summary>
+    public Dictionary<string, string> OtherSections { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>One line per entry or section that could not be read; each is then treated as absent.</summary>
+    public List<string> Problems { get; } = new();
+}
+
 /// <summary>
 /// The store's file format: one JSON object per kind, so a key's kind survives the round trip.
 /// <code>{ "ints": { "LevelNum": 3 }, "floats": { "TotalMoney": 12.5 }, "strings": { } }</code>
-/// Floats that JSON cannot hold as numbers are written as "NaN", "Infinity" or "-Infinity".
+/// Floats are finite. Other top-level members belong to other versions of the program and are kept as they are.
 /// </summary>
 internal static class PreferenceFile
 {
     private const string Ints = "ints", Floats = "floats", Strings = "strings";
 
-    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> entries,
+        IEnumerable<KeyValuePair<string, string>>? otherSections = null)
     {
         var sorted = entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         using var buffer = new MemoryStream();
@@ -24,23 +37,27 @@ internal static class PreferenceFile
             w.WriteEndObject();
             w.WriteStartObject(Floats);
             foreach (var (k, v) in sorted)
-            {
-                if (v.Kind != PreferenceKind.Float) continue;
-                if (float.IsFinite(v.Float)) w.WriteNumber(k, v.Float);
-                else w.WriteString(k, float.IsNaN(v.Float) ? "NaN" : v.Float > 0 ? "Infinity" : "-Infinity");
-            }
+                if (v.Kind == PreferenceKind.Float) w.WriteNumber(k, v.Float);
             w.WriteEndObject();
             w.WriteStartObject(Strings);
             foreach (var (k, v) in sorted)
                 if (v.Kind == PreferenceKind.String) w.WriteString(k, v.String);
             w.WriteEndObject();
+            foreach (var (name, raw) in otherSections ?? [])
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole store; throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue> Read(ReadOnlySpan<byte> json)
+    /// <summary>
+    /// Reads a store. A file that is not a JSON object throws <see cref="FormatException"/> saying what is wrong;
+    /// inside one, every entry that reads correctly is kept and each one that does not is listed in the problems.
+    /// </summary>
+    public static PreferenceFileContent Read(ReadOnlySpan<byte> json)
     {
         // A text editor may have saved the file with a UTF-8 byte order mark; the JSON reader does not skip it.
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
@@ -51,37 +68,43 @@ internal static class PreferenceFile
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not a JSON object");
 
-        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var content = new PreferenceFileContent();
         foreach (var section in root.EnumerateObject())
         {
-            // Sections this version does not know are left alone: a newer build may have written them.
-            if (section.Name is not (Ints or Floats or Strings)) continue;
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not a JSON object");
-            foreach (var p in section.Value.EnumerateObject())
-                values[p.Name] = section.Name switch
-                {
-                    Ints => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)
-                        ? PreferenceValue.Of(i) : throw Bad(section.Name, p),
-                    Floats => PreferenceValue.Of(ReadFloat(section.Name, p)),
-                    _ => p.Value.ValueKind == JsonValueKind.String ? PreferenceValue.Of(p.Value.GetString()!) : throw Bad(section.Name, p),
-                };
-        }
-        return values;
-    }
-
-    private static float ReadFloat(string section, JsonProperty p)
-    {
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f)) return f;
-        if (p.Value.ValueKind == JsonValueKind.String)
-            switch (p.Value.GetString())
+            if (section.Name is not (Ints or Floats or Strings))
             {
-                case "NaN": return float.NaN;
-                case "Infinity": return float.PositiveInfinity;
-                case "-Infinity": return float.NegativeInfinity;
+                // A newer build may have written it: keep it for the next save.
+                content.OtherSections[section.Name] = section.Value.GetRawText();
+                continue;
             }
-        throw Bad(section, p);
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                content.Problems.Add($"\"{section.Name}\" is not a JSON object");
+                continue;
+            }
+            foreach (var p in section.Value.EnumerateObject())
+            {
+                if (ReadValue(section.Name, p) is { } value) content.Values[p.Name] = value;
+                else content.Problems.Add($"\"{section.Name}\".\"{p.Name}\" holds {Shorten(p.Value.GetRawText())}, which is not {KindOf(section.Name)}");
+            }
+        }
+        return content;
     }
 
-    private static FormatException Bad(string section, JsonProperty p) =>
-        new($"\"{section}\".\"{p.Name}\" holds {p.Value.GetRawText()}, which is not a value of that kind");
+    private static PreferenceValue? ReadValue(string section, JsonProperty p) => section switch
+    {
+        Ints => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null,
+        // Out of range numbers come back as infinities; they are as damaged as a "NaN".
+        Floats => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f) ? PreferenceValue.Of(f) : null,
+        _ => p.Value.ValueKind == JsonValueKind.String ? PreferenceValue.Of(p.Value.GetString()!) : null,
+    };
+
+    private static string KindOf(string section) => section switch
+    {
+        Ints => "a 32-bit whole number",
+        Floats => "a finite 32-bit number",
+        _ => "a string",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 }

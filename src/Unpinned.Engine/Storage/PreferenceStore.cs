@@ -4,15 +4,18 @@ using Unpinned.Engine.Platform;
 namespace Unpinned.Engine.Storage;
 
 /// <summary>
-/// A flat map from string keys to int, float or string values. A file-backed store writes every change to disk
-/// at once and atomically: the whole store goes to a temporary file beside the real one, is flushed to the disk,
-/// then renamed over it, so a crash leaves either the old store or the new one. A file that cannot be read is
-/// moved aside (never overwritten) with a warning naming both files, and the store starts empty.
-/// A key holding a value of another kind reads as absent, with a warning naming the key.
+/// A flat map from string keys to int, float (finite) or string values. A file-backed store writes every change to
+/// disk at once and atomically: the whole store goes to a temporary file of a unique name beside the real one, is
+/// flushed and checked, then renamed over it, so a crash leaves either the old store or the new one. A file that is
+/// not JSON at all is moved aside (never overwritten) with a warning naming both files, and the store starts empty;
+/// in a file with some damaged entries only those read as absent, and a copy of the file is kept aside. Sections
+/// of other versions are written back as found. A key holding a value of another kind reads as absent, with a
+/// warning naming the key. One process at a time should own a store file (see <see cref="InstanceLock"/>).
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> otherSections = new(StringComparer.Ordinal);
     private bool writable;
 
     /// <summary>An in-memory store that never touches the disk (tests, and scenes no host gave a file).</summary>
@@ -67,7 +70,12 @@ public sealed class PreferenceStore
         TryGet(key, PreferenceKind.String, out var v) ? v.String! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    /// <summary>Stores a finite float; NaN and the infinities are refused, as a store that holds them reads as damaged.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference \"{key}\" must be a finite number.");
+        Set(key, PreferenceValue.Of(value));
+    }
 
     public void SetString(string key, string value)
     {
@@ -133,8 +141,16 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        TryDelete(TempPath(path));
-        if (!File.Exists(path)) return;
+        SafeFile.RemoveLeftovers(path);
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // Reading a FIFO would block the start, and a rename would replace a link or device; leave it alone.
+            writable = false;
+            Log.Error($"Preference store {path} is {FileKinds.Describe(kind)}, not a regular file; running with defaults and not saving this session.");
+            return;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -144,20 +160,50 @@ public sealed class PreferenceStore
             Log.Error($"Preference store {path} cannot be read ({e.Message}); running with defaults and not saving this session.");
             return;
         }
-        try
-        {
-            foreach (var (k, v) in PreferenceFile.Read(bytes)) values[k] = v;
-        }
+        PreferenceFileContent content;
+        try { content = PreferenceFile.Read(bytes); }
         catch (FormatException e)
         {
             SetAside(path, e.Message);
+            return;
         }
+        foreach (var (k, v) in content.Values) values[k] = v;
+        foreach (var (k, raw) in content.OtherSections) otherSections[k] = raw;
+        if (content.Problems.Count > 0) KeepCopyOfDamaged(path, content.Problems);
+    }
+
+    /// <summary>Some entries are damaged: the rest is kept, and the file as found is copied aside for the record.</summary>
+    private void KeepCopyOfDamaged(string path, List<string> problems)
+    {
+        var what = string.Join("; ", problems);
+        var copy = AsideName(path);
+        try
+        {
+            File.Copy(path, copy, overwrite: false);
+            SetAsideFile = copy;
+            Log.Warning($"Preference store {path}: {what}; {(problems.Count == 1 ? "that entry reads" : "those entries read")} as absent, " +
+                        $"every other entry is kept, and the file as found is copied to {copy}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy, the next save would be the only record of the file: do not save.
+            writable = false;
+            Log.Error($"Preference store {path}: {what}; it could not be copied to {copy} ({e.Message}), so it is left untouched " +
+                      "and this session does not save.");
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 2; FileKinds.Of(aside) != FileKind.Missing; n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
     }
 
     private void SetAside(string path, string reason)
     {
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside);
@@ -177,36 +223,23 @@ public sealed class PreferenceStore
         if (FilePath is null) return;
         if (!writable)
         {
+            // Said once when the store was opened.
             LastSaveError = $"{FilePath} is kept as found; changes stay in memory.";
             return;
         }
-        var temp = TempPath(FilePath);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = PreferenceFile.Write(values);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
+            SafeFile.Replace(FilePath, PreferenceFile.Write(values, otherSections), BeforeReplace);
+            if (LastSaveError is not null) Log.Info($"The preference store is saved to {FilePath} again.");
             LastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            // A read-only folder fails every save the same way: one line, then quiet until a save works again.
+            if (LastSaveError is null)
+                Log.Error($"Could not save the preference store to {FilePath}: {e.Message}. Changes stay in memory; " +
+                          "this is not repeated until saving works again.");
             LastSaveError = e.Message;
-            Log.Error($"Could not save the preference store to {FilePath}: {e.Message}");
         }
-    }
-
-    private static string TempPath(string path) => path + ".tmp";
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,10 +1,14 @@
 using Unpinned.Engine;
+using Unpinned.Engine.Platform;
 
 /// <summary>
 /// What the desktop program asks of the game: build the main scene, and describe the game's state for automation.
 /// </summary>
 public static class GameEntry
 {
+    /// <summary>The game's name, and the names of its folders and log file.</summary>
+    public static readonly ProgramNames Names = new("Unpinned", "unpinned", "unpinned.log");
+
     /// <summary>
     /// Starts, on the thread pool, the work of the main scene that needs no window: painting sprites, synthesising sounds,
     /// and reading and building the shipped level the stored level number names. The program calls it before opening its
@@ -25,7 +29,12 @@ public static class GameEntry
     {
         var prepared = options.LevelsDirectory is null ? scene.FindSystem<PreparedLevels>()?.Templates : null;
         var templates = options.LevelTemplates?.Select(t => new LevelTemplate(t)).ToList() ?? prepared ?? LevelLibrary.Templates(options.LevelsDirectory);
+        if (templates.Count == 0)
+            throw new NoPlayableLevelException(options.LevelTemplates is not null ? "there is no level to play: no level template was given"
+                : $"there is no level to play: {options.LevelsDirectory ?? LevelLibrary.DefaultDirectory} holds no level file");
         MainScene.Build(scene, options, templates);
+        scene.MakeCurrent();
+        if (scene.FindComponent<LevelManager>() is { NoLevelReason: { } reason }) throw new NoPlayableLevelException(reason);
     }
 
     /// <summary>Assembles the showcase scene (one page per framework area the game's play does not use) into <paramref name="scene"/>.</summary>
@@ -53,6 +62,7 @@ public static class GameEntry
             state["piecesLeft"] = left;
         }
         GameInterface.DescribeState(scene, state);
+        TutorialLessons.DescribeState(scene, state);
         ShowcaseScene.DescribeState(scene, state);
     }
 }
@@ -74,6 +84,9 @@ public sealed class GameEntryOptions
 
     /// <summary>The folder of level files; null for the shipped ones.</summary>
     public string? LevelsDirectory { get; init; }
+
+    /// <summary>Whether the developer keys work (D wipes the preference store); off in a player's run.</summary>
+    public bool DeveloperKeys { get; init; }
 
     /// <summary>Level templates to play instead of the level files (tests).</summary>
     public IReadOnlyList<SceneObject>? LevelTemplates { get; init; }

@@ -24,7 +24,9 @@ public static class LevelBuilder
         root.AddComponent<LevelMessage>().Configure(null, data.ThreeStarTime, data.TwoStarTime);
 
         var scenery = new SceneObject("Scenery", root.Transform);
-        foreach (var block in data.Blocks) BuildBlock(scenery, block);
+        // Curved parts are cut as finely as the level's camera shows them.
+        var budget = MeshBudget.ForCamera(data.MaincamSize);
+        foreach (var block in data.Blocks) BuildBlock(scenery, block, budget);
 
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
@@ -33,7 +35,7 @@ public static class LevelBuilder
 
         void Add(PieceData piece, Transform parent)
         {
-            var (obj, item, body) = BuildPiece(piece, parent);
+            var (obj, item, body) = BuildPiece(piece, parent, budget);
             built[piece.Name] = (piece, obj, item, body);
         }
 
@@ -50,7 +52,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildBlock(SceneObject scenery, BlockData block)
+    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget)
     {
         var o = new SceneObject(block.Name, scenery.Transform);
         o.Transform.LocalPosition = block.Center;
@@ -58,10 +60,10 @@ public static class LevelBuilder
         if (block.Stopper) o.Layer = NameCode.Layer_Screw;
         var col = o.AddComponent<BoxCollider>();
         col.Size = block.Size;
-        PieceLook.Block(o, block.Size, block.Color);
+        PieceLook.Block(o, block.Size, block.Color, budget);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -93,17 +95,17 @@ public static class LevelBuilder
                     cyl.IsTrigger = trigger;
                 }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
-                PieceLook.Screw(root, p.Length, p.Thickness, p.Color);
+                PieceLook.Screw(root, p.Length, p.Thickness, p.Color, budget);
                 break;
             case PieceShape.Plank:
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
                 AddBox(body, localSize);
-                PieceLook.Plank(root, localSize, p.Color);
+                PieceLook.Plank(root, localSize, p.Color, budget);
                 break;
             default:
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);
                 AddBox(body, localSize);
-                PieceLook.Pin(root, p.Length, p.Thickness, p.Color);
+                PieceLook.Pin(root, p.Length, p.Thickness, p.Color, budget);
                 break;
         }
         var bounds = WorldBounds(p.Position, p.Rotation, localSize);

@@ -117,9 +117,18 @@ public static class LevelChecker
     /// <summary>Checks the levels side by side on every core; level n of the list is level number n + 1.</summary>
     public static IReadOnlyList<LevelCheckResult> CheckAll(IReadOnlyList<LevelData> levels)
     {
+        // Each level plays in a scene of its own, and a scene (with its singletons and log switch) belongs to the
+        // thread that runs it, so the levels are checked side by side and reported in file order. The biggest
+        // levels take longest, so they start first and the small ones fill the gaps after them.
         var results = new LevelCheckResult[levels.Count];
-        // Each check runs a scene of its own on its own thread; nothing is shared between them.
-        Parallel.For(0, levels.Count, i => results[i] = Check(levels[i], i + 1));
+        var order = Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].Pieces.Count).ToArray();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i =>
+        {
+            var workerLogged = Log.Enabled;
+            Log.Enabled = false;
+            try { results[i] = Check(levels[i], i + 1); }
+            finally { Log.Enabled = workerLogged; }
+        });
         return results;
     }
 

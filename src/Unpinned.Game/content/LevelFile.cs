@@ -70,6 +70,18 @@ public sealed record LevelData(
 /// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
 public static class LevelFile
 {
+    /// <summary>The most pieces one level may have: far above any real level, low enough to start in a moment.</summary>
+    public const int MaxPieces = 200;
+
+    /// <summary>The most scenery blocks one level may have.</summary>
+    public const int MaxBlocks = 400;
+
+    /// <summary>How far from the origin any point of a level may lie, in world units (a level fills a few).</summary>
+    public const float MaxCoordinate = 100f;
+
+    /// <summary>The smallest and largest size, length, distance or camera size a level may give, in world units.</summary>
+    public const float MinSize = 0.001f, MaxSize = 100f;
+
     /// <summary>The fixed table of piece kinds a file may name.</summary>
     public static readonly IReadOnlyDictionary<string, PieceKind> Kinds = new Dictionary<string, PieceKind>(StringComparer.Ordinal)
     {
@@ -119,13 +131,15 @@ public static class LevelFile
             var root = new Reader(file, "level", doc.RootElement);
             root.RequireObject();
             var id = root.Int("id");
-            var camSize = root.PositiveFloat("maincamSize", 3f);
+            var camSize = root.Size("maincamSize", 3f);
             var stars = root.OptionalObject("stars");
             var three = stars?.Int("threeStar", 0) ?? 0;
             var two = stars?.Int("twoStar", 0) ?? 0;
 
             var blocks = new List<BlockData>();
-            foreach (var b in root.Array("blocks", required: false))
+            var blockList = root.Array("blocks", required: false).ToList();
+            if (blockList.Count > MaxBlocks) throw root.Fail($"has {blockList.Count} blocks; a level holds at most {MaxBlocks}");
+            foreach (var b in blockList)
             {
                 blocks.Add(new BlockData(
                     b.String("name", $"Block{blocks.Count + 1}"),
@@ -137,7 +151,11 @@ public static class LevelFile
 
             var pieces = new List<PieceData>();
             var names = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in root.Array("pieces", required: true))
+            var pieceList = root.Array("pieces", required: true).ToList();
+            // A level without pieces could never be cleared, and would hold the game in play for ever.
+            if (pieceList.Count == 0) throw root.Fail("has no pieces; a level needs at least one");
+            if (pieceList.Count > MaxPieces) throw root.Fail($"has {pieceList.Count} pieces; a level holds at most {MaxPieces}");
+            foreach (var p in pieceList)
             {
                 var piece = ReadPiece(p, pieces.Count);
                 if (!names.Add(piece.Name)) throw p.Named($"piece \"{piece.Name}\"").Fail($"the name \"{piece.Name}\" is used by another piece");
@@ -168,9 +186,10 @@ public static class LevelFile
         var (rotation, wardsDir) = p.Has("axis") ? AxisRotation(p) : (p.Rotation("rotation"), p.Direction("wardsDir", ToWardsDir.Forward));
         var shape = p.Enum("shape", kind == PieceKind.Screw ? PieceShape.Screw : PieceShape.Pin);
         var distance = p.Float("distance", 2f);
-        var length = p.PositiveFloat("length", kind == PieceKind.Screw ? 0.5f : 1.6f);
-        var thickness = p.PositiveFloat("thickness", kind == PieceKind.Screw ? 0.14f : 0.2f);
-        var width = p.PositiveFloat("width", shape == PieceShape.Plank ? 0.8f : thickness);
+        if (MathF.Abs(distance) > MaxSize) throw p.Fail($"\"distance\" must lie within {MaxSize.ToString(CultureInfo.InvariantCulture)} either way, got {distance.ToString(CultureInfo.InvariantCulture)}");
+        var length = p.Size("length", kind == PieceKind.Screw ? 0.5f : 1.6f);
+        var thickness = p.Size("thickness", kind == PieceKind.Screw ? 0.14f : 0.2f);
+        var width = p.Size("width", shape == PieceShape.Plank ? 0.8f : thickness);
         var color = p.Colour("color", Palette["grey"]);
 
         BoxData? support = null;
@@ -306,13 +325,25 @@ public static class LevelFile
             return float.IsFinite(f) ? f : throw Fail($"\"{key}\" must be a finite number");
         }
 
-        public float PositiveFloat(string key, float fallback)
+        /// <summary>A length in world units, within the sizes a level may use.</summary>
+        public float Size(string key, float fallback)
         {
             var f = Float(key, fallback);
-            return f > 0 ? f : throw Fail($"\"{key}\" must be greater than 0, got {f.ToString(CultureInfo.InvariantCulture)}");
+            if (f <= 0) throw Fail($"\"{key}\" must be greater than 0, got {f.ToString(CultureInfo.InvariantCulture)}");
+            return f is >= MinSize and <= MaxSize ? f : throw Fail(
+                $"\"{key}\" must lie between {MinSize.ToString(CultureInfo.InvariantCulture)} and {MaxSize.ToString(CultureInfo.InvariantCulture)}, got {f.ToString(CultureInfo.InvariantCulture)}");
         }
 
+        /// <summary>A point in the world, within the reach a level may use.</summary>
         public Vector3 Vector(string key)
+        {
+            var v = Numbers(key);
+            var far = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+            return far <= MaxCoordinate ? v : throw Fail(
+                $"\"{key}\" must lie within {MaxCoordinate.ToString(CultureInfo.InvariantCulture)} of the origin on each axis, got {Show(v)}");
+        }
+
+        private Vector3 Numbers(string key)
         {
             var v = Get(key);
             if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Fail($"\"{key}\" must be a list of three numbers [x, y, z]");
@@ -328,11 +359,21 @@ public static class LevelFile
 
         public Vector3 PositiveVector(string key)
         {
-            var v = Vector(key);
-            return v.X > 0 && v.Y > 0 && v.Z > 0 ? v : throw Fail($"\"{key}\" must have three sizes greater than 0");
+            var v = Numbers(key);
+            if (!(v.X > 0 && v.Y > 0 && v.Z > 0)) throw Fail($"\"{key}\" must have three sizes greater than 0");
+            return v.X >= MinSize && v.Y >= MinSize && v.Z >= MinSize && v.X <= MaxSize && v.Y <= MaxSize && v.Z <= MaxSize ? v : throw Fail(
+                $"\"{key}\" must have three sizes between {MinSize.ToString(CultureInfo.InvariantCulture)} and {MaxSize.ToString(CultureInfo.InvariantCulture)}, got {Show(v)}");
         }
 
-        public Quaternion Rotation(string key) => Has(key) ? EulerAngles.ToQuaternion(Vector(key)) : Quaternion.Identity;
+        private static string Show(Vector3 v) => FormattableString.Invariant($"[{v.X}, {v.Y}, {v.Z}]");
+
+        public Quaternion Rotation(string key)
+        {
+            if (!Has(key)) return Quaternion.Identity;
+            var degrees = Numbers(key);
+            var most = MathF.Max(MathF.Abs(degrees.X), MathF.Max(MathF.Abs(degrees.Y), MathF.Abs(degrees.Z)));
+            return most <= 360f ? EulerAngles.ToQuaternion(degrees) : throw Fail($"\"{key}\" must be three angles of at most 360 degrees either way, got {Show(degrees)}");
+        }
 
         public ToWardsDir Direction(string key, ToWardsDir fallback) => Enum(key, fallback);
 

@@ -24,7 +24,7 @@ internal static class MainScene
     public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
         var sdk = scene.GetSystem<PublisherSdk>();
-        sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.DataDirectory) : new SdkEventLog(null);
+        sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(DataPaths.ForUser(GameEntry.Names, options.DataDirectory)) : new SdkEventLog(null);
 
         // Queries (support checks, rays, the pointer) see solid colliders only; triggers report contacts.
         scene.GetSystem<PhysicsWorld>().QueriesHitTriggers = false;
@@ -33,8 +33,9 @@ internal static class MainScene
         appearance.BackgroundTop = Color.FromHex("#CFE3F5");
         appearance.BackgroundBottom = Color.FromHex("#F8E6EE");
 
-        BuildMainCamera(scene);
+        var mainCamera = BuildMainCamera(scene);
         var (gameplay, overview) = BuildVirtualCameras(scene);
+        BuildCameraShake(scene, mainCamera);
 
         var light = new SceneObject("Directional Light", scene);
         light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.18f, -0.33f, -0.93f)), Axes.Up);
@@ -58,12 +59,16 @@ internal static class MainScene
         var levelManager = new LevelManager();
         levelManager.Configure(templates, text, options.UseStoredLevel);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
-        new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>();
+        new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>().devKeys = options.DeveloperKeys;
         GameInterface.Build(scene, managers.Transform);
+        var framing = gameplay.SceneObject.AddComponent<LevelFraming>();
+        framing.Camera = gameplay;
+        framing.ViewOffset = GameplayCameraPosition - GameplayCameraTarget;
+        framing.Interface = scene.Find(GameInterface.CanvasName)?.GetComponent<Canvas>();
         managers.SetActive(true);
     }
 
-    private static void BuildMainCamera(Scene scene)
+    private static Camera BuildMainCamera(Scene scene)
     {
         var o = new SceneObject("Main Camera", scene);
         o.Transform.Position = GameplayCameraPosition;
@@ -77,6 +82,24 @@ internal static class MainScene
         cam.ClearBackground = false;
         var brain = o.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, 0.6f);
+        return cam;
+    }
+
+    /// <summary>The bump's jolt: a short, quick shake across the screen that changes its offset every other frame.</summary>
+    private static void BuildCameraShake(Scene scene, Camera mainCamera)
+    {
+        var o = new SceneObject("CameraShake", scene);
+        o.SetActive(false);
+        var effect = o.AddComponent<ShakeEffect>();
+        effect.cameraShake.duration = 0.16f;
+        effect.cameraShake.shakeStrength = BumpShake.Strength;
+        effect.cameraShake.shakesDelay = 0.03f;
+        effect.cameraShake.shakeSpace = ShakeSpace.Screen;
+        effect.Enabled = false;
+        var shake = o.AddComponent<CameraShake>();
+        shake.m_CameraType = CameraShake.CameraType.NormalCamera;
+        shake.mainCamera = mainCamera;
+        o.SetActive(true);
     }
 
     private static (VirtualCamera Gameplay, VirtualCamera Overview) BuildVirtualCameras(Scene scene)

@@ -20,6 +20,7 @@ public static class NameCode
     public const string PoolFishUIImage = "FishUIImage";
     public const string PoolNormalTask = "NormalTask";
     public const string PoolSpecialTask = "SpecialTask";
+    public const string PoolShowcaseCoin = "ShowcaseCoin";
 
     public const string PlayerFixedRopeObj = "FixedRopeObj";
     public const string StartCatchFishBtn = "StartCatchFishBtn";
@@ -59,6 +60,9 @@ public static class NameCode
     public const string PreData = "Data";
     public const string PreSound = "sound";
     public const string PreVibrator = "vibrator";
+    // Our own mix settings, beside the sound switch.
+    public const string PreMusicVolume = "MusicVolume";
+    public const string PreEffectsVolume = "EffectsVolume";
     public const string TotalMoney = "TotalMoney";
     public const string PlayerSpeedLevel = "PlayerSpeed";
     public const string PlayerCapacityLevel = "PlayerCapacity";
@@ -95,4 +99,9 @@ public static class NameCode
     public const string AB_PlayerData = "_data/playerdata.asset";
     public const string AB_CatchFishData = "_data/catchfishdata.asset";
     public const string AB_FishLevelData = "_data/fishflockleveldata/levelfishflock";
+
+    // Tutorial roots: each stores 1 under its own name once done.
+    public const string GuideDragPin = "GuideDragPin";
+    public const string GuideTapScrew = "GuideTapScrew";
+    public const string GuideGuardedPin = "GuideGuardedPin";
 }

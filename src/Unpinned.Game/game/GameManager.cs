@@ -61,6 +61,7 @@ public sealed class GameManager : BaseFuncManager
     public void LevelWin()
     {
         Scene.GetSystem<PublisherSdk>().LevelCompleted(SingletonManager<Level>.Instance!.ID, null, null);
+        PlayCalls.LevelCleared();
         StartRoutine(WinSequence());
     }
 

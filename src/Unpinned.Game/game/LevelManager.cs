@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unpinned.Engine;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
@@ -8,6 +9,12 @@ using Unpinned.Engine.UI;
 /// </summary>
 public sealed class LevelManager : BaseFuncManager
 {
+    /// <summary>
+    /// The highest level number: far beyond what anyone plays, and far enough below the 32-bit limit that adding one
+    /// can never overflow. At it, the next level keeps the number and draws a template at random.
+    /// </summary>
+    public const int MaxLevelNumber = 1_000_000;
+
     [Serialized] private List<LevelTemplate> levels = new();
     private SceneObject? levelParent;
     private SceneObject? currentLevel;
@@ -44,11 +51,20 @@ public sealed class LevelManager : BaseFuncManager
     private int StoredLevelNumber()
     {
         var stored = Scene.Preferences.GetInt(NameCode.LevelNum, 1);
+        // Numbers outside the range can only come from a damaged store: below 1 would index before the first
+        // template, and near the 32-bit limit the next level would overflow.
+        if (stored > MaxLevelNumber)
+        {
+            Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}, above the highest level number; starting at level {MaxLevelNumber}.");
+            return MaxLevelNumber;
+        }
         if (stored >= 1) return stored;
-        // A number below 1 can only come from a damaged store; it would index before the first template.
         Unpinned.Engine.Diagnostics.Log.Warning($"Stored \"{NameCode.LevelNum}\" is {stored}; starting at level 1.");
         return 1;
     }
+
+    /// <summary>Set when no template could be built at all; the program then stops with one line saying so.</summary>
+    public string? NoLevelReason { get; private set; }
 
     public void LoadLevel()
     {
@@ -57,7 +73,12 @@ public sealed class LevelManager : BaseFuncManager
         {
             var c = levels.Count;
             // Without templates the draw below would index an empty list; say what is missing instead.
-            if (c == 0) throw new InvalidOperationException("LevelManager has no level templates, so there is no level to load.");
+            if (c == 0)
+            {
+                NoLevelReason = "there is no level to play: no level template could be built (the log names each broken file)";
+                Unpinned.Engine.Diagnostics.Log.Error(NoLevelReason);
+                return;
+            }
             var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
             if (TemplateAt(index) is not { } template) continue;
             currentLevel = CreateInstance(template);
@@ -83,8 +104,8 @@ public sealed class LevelManager : BaseFuncManager
         PlayCalls.Vibrate(1);
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
         PlayCalls.HideResultPanel();
-        levelNum++;
-        currentLevel!.SetActive(false);
+        if (levelNum < MaxLevelNumber) levelNum++;
+        Leave(currentLevel!);
         Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
         LoadLevel();
     }
@@ -96,8 +117,21 @@ public sealed class LevelManager : BaseFuncManager
         var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
         // Fail before the level on screen is switched off, so a failed restart leaves it playable.
         if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
-        currentLevel!.SetActive(false);
+        Leave(currentLevel!);
         currentLevel = CreateInstance(levels[index].Get());
+    }
+
+    /// <summary>
+    /// Switches the left level off (its disable hooks run and its singleton slot empties now, before the next level is
+    /// created) and destroys it at the end of the frame, with its sequences, colliders and renderers: nothing reads a
+    /// finished level again, and keeping them made a long session grow without bound. Its tweens stop at once, so a
+    /// piece of the old level arriving later in this frame cannot take itself out of the new level's list.
+    /// </summary>
+    private static void Leave(SceneObject level)
+    {
+        level.SetActive(false);
+        Tweens.KillBelow(level);
+        level.Destroy();
     }
 
     /// <summary>"Level 07" below ten, "Level 12" from ten on.</summary>

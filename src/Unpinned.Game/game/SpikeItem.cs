@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Tweening;
 
@@ -55,14 +56,14 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     protected override void OnFrame() => CheckSpike();
 
-    public virtual void OnPointerPress()
+    public virtual void OnPointerPress(PointerEventData e)
     {
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
         Log.Info(PressLogLine);
     }
 
-    public virtual void OnPointerDrag()
+    public virtual void OnPointerDrag(PointerEventData e)
     {
         if (!IsPlaying() || movetime < 1 || !mouseup) return;
         Log.Info("OnMouseDrag" + SceneObject.Name);
@@ -75,7 +76,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         dirdot = ForwardDir.X * dx + ForwardDir.Y * dy;
         if (dirdot > 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { PlayCalls.Refused(); return; }
             tarpos = OriginPos + ForwardDir * Distance;
             Move();
             movetime = 0;
@@ -83,7 +84,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         }
         else if (dirdot < 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { PlayCalls.Refused(); return; }
             tarpos = OriginPos - ForwardDir * Distance;
             Move();
             movetime = 0;
@@ -91,7 +92,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         }
     }
 
-    public void OnPointerRelease()
+    public void OnPointerRelease(PointerEventData e)
     {
         mouseup = true;
         if (!Moving) movetime = 1;
@@ -144,6 +145,8 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>
     public void ReturnOrigin()
     {
+        // A contact only bumps a piece that is on its way; one already home is merely told to stay.
+        if (Moving || Vector3.DistanceSquared(Transform.Position, OriginPos) > 1e-8f) PlayCalls.Bumped();
         movet.Kill();
         Transform.TweenPosition(OriginPos, moveSpeed).SetSpeedBased().OnComplete(() =>
         {

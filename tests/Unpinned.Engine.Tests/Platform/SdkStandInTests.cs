@@ -33,7 +33,7 @@ public class SdkStandInTests : IDisposable
     {
         var scene = new Scene();
         var sdk = scene.GetSystem<PublisherSdk>();
-        sdk.Events = SdkEventLog.InFolder(dir);
+        sdk.Events = SdkEventLog.InFolder(DataPaths.ForUser(new ProgramNames("Test", "test", "test.log"), dir));
         sdk.Initialize(null);
         sdk.LevelStarted(7L);
         sdk.LevelCompleted(long.MaxValue, null, "Level 07");

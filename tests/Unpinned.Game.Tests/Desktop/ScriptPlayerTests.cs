@@ -1,3 +1,4 @@
+using Unpinned.Engine.Platform;
 using System.Numerics;
 using Unpinned.Desktop;
 using Unpinned.Engine;
@@ -32,8 +33,22 @@ public class ScriptPlayerTests
         }
 
         public IReadOnlyDictionary<string, object?> DescribeState() => State;
-        public void WriteState(string path) => Written.Add(path);
-        public bool RequestScreenshot(string path) => false;
+        /// <summary>Set to stand for a window whose captures fail with this reason (null: no window at all).</summary>
+        public string? CaptureFailure { get; set; }
+        public Exception? WriteFailure { get; set; }
+
+        public void WriteState(string path)
+        {
+            if (WriteFailure is not null) throw WriteFailure;
+            Written.Add(path);
+        }
+
+        public bool RequestScreenshot(string path, Action<string?> done)
+        {
+            if (CaptureFailure is null) return false;
+            done(CaptureFailure);
+            return true;
+        }
     }
 
     private static (FakeHost Host, InputProbe Probe) Setup()
@@ -61,6 +76,28 @@ public class ScriptPlayerTests
     }
 
     // Guards against top-left script pixels reaching the game unflipped (the engine's origin is bottom left).
+    // Guards against a failing screenshot or state step being logged while the run still reported success.
+    [Theory]
+    [InlineData("""{"steps": [{"screenshot": "x.png"}]}""", "capture", 1)]
+    [InlineData("""{"steps": [{"state": "x.json"}]}""", "unsafe", 2)]
+    [InlineData("""{"steps": [{"state": "x.json"}]}""", "disk", 1)]
+    public void A_step_that_cannot_write_stops_the_run_naming_the_step(string json, string fault, int exitCode)
+    {
+        var (host, _) = Setup();
+        switch (fault)
+        {
+            case "capture": host.CaptureFailure = "disk full"; break;
+            case "unsafe": host.WriteFailure = new UnsafeTargetException("x.json", FileKind.Other); break;
+            default: host.WriteFailure = new IOException("disk full"); break;
+        }
+
+        var failure = RunUntilDone(Player(host, json), host.Scene);
+
+        Assert.NotNull(failure);
+        Assert.Equal(exitCode, failure!.ExitCode);
+        Assert.StartsWith("script step 1 (", failure.Message);
+    }
+
     [Fact]
     public void TapPressesAtTheFlippedPointForOneFrameThenReleases()
     {
@@ -72,6 +109,17 @@ public class ScriptPlayerTests
         Assert.Equal(Vector2.Zero, probe.Frames[0].Delta);
         Assert.Equal((false, false, true), (probe.Frames[1].Down, probe.Frames[1].Held, probe.Frames[1].Up));
         Assert.False(probe.Frames[2].Held);
+    }
+
+    [Fact]
+    public void ClickGivesBothEdgesInOneFrame()
+    {
+        var (host, probe) = Setup();
+        var player = Player(host, """{"steps": [{"click": [100, 160]}, {"wait": 1}]}""");
+        Assert.Null(RunUntilDone(player, host.Scene));
+        Assert.Equal(2, probe.Frames.Count);
+        Assert.Equal((new Vector2(100, 800), true, false, true), (probe.Frames[0].Pos, probe.Frames[0].Down, probe.Frames[0].Held, probe.Frames[0].Up));
+        Assert.Equal((false, false, false), (probe.Frames[1].Down, probe.Frames[1].Held, probe.Frames[1].Up));
     }
 
     [Fact]

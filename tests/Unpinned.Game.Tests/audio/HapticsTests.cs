@@ -73,8 +73,10 @@ public class HapticsTests : IDisposable
     public void On_the_desktop_reaching_the_activity_fails_inside_the_layer()
     {
         AndroidTaptic.Reset(new DesktopVibrationBridge());
-        Assert.ThrowsAny<Exception>(() => AndroidTaptic.Haptic(HapticTypes.LightImpact));
+        var first = Assert.Throws<InvalidOperationException>(() => AndroidTaptic.Haptic(HapticTypes.LightImpact));
+        Assert.IsType<PlatformNotSupportedException>(first.InnerException);
         // …and again on the next request: the set-up is not retried into a half state.
-        Assert.ThrowsAny<Exception>(() => AndroidTaptic.Haptic(HapticTypes.Success));
+        var second = Assert.Throws<InvalidOperationException>(() => AndroidTaptic.Haptic(HapticTypes.Success));
+        Assert.Same(first.InnerException, second.InnerException);
     }
 }

@@ -42,19 +42,32 @@ public class VibratorManagerTests : IDisposable
     }
 
     [Fact]
-    public void Desktop_requests_and_a_missing_audio_manager_never_reach_the_caller()
+    public void On_the_desktop_a_request_is_contained_without_a_log_line()
     {
         AndroidTaptic.Reset(new DesktopVibrationBridge());
         _ = new AudioFixture();
-        VibratorManager.Trigger(HapticTypes.Success);
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
 
+        VibratorManager.Trigger(HapticTypes.Success); // returning at all is half of it: the failure stays inside
+        VibratorManager.Trigger(HapticTypes.LightImpact);
+
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Without_an_audio_manager_a_request_does_not_vibrate()
+    {
         var scene = new Scene();
         var root = new SceneObject("FuncManager", scene);
         root.SetActive(false);
         root.AddComponent<FuncManager>();
         root.AddComponent<VibratorManager>();
         root.SetActive(true);
+        Assert.True(VibratorManager.VibratorEnable);
+
         VibratorManager.Trigger(HapticTypes.Success);
+
+        Assert.Equal(0, Vibrations);
     }
 
     [Theory]

@@ -16,11 +16,32 @@ public class LevelFileTests
     [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" }, { "kind": "spike", "name": "A", "position": [1, 0, 0], "axis": "x" } ] }""", "bad.json: piece \"A\": the name \"A\" is used by another piece")]
     [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "parent": "B" } ] }""", "bad.json: piece \"A\": only a screw has a \"parent\"")]
     // Guards against a camera size of zero or below being taken, which leaves the level unseeable.
-    [InlineData("""{ "id": 1, "maincamSize": 0, "pieces": [] }""", "bad.json: level: \"maincamSize\" must be greater than 0")]
+    [InlineData("""{ "id": 1, "maincamSize": 0, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" } ] }""", "bad.json: level: \"maincamSize\" must be greater than 0")]
+    // Guards against sizes and places the physics cannot handle giving an unclearable level that names no file.
+    [InlineData("""{ "id": 1, "pieces": [] }""", "bad.json: level: has no pieces")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [1e9, 0, 0], "axis": "x" } ] }""", "bad.json: piece \"A\": \"position\" must lie within 100")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 1e-30 } ] }""", "bad.json: piece \"A\": \"length\" must lie between")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "thickness": 1e9 } ] }""", "bad.json: piece \"A\": \"thickness\" must lie between")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "distance": 1e9 } ] }""", "bad.json: piece \"A\": \"distance\" must lie within")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "rotation": [0, 1e9, 0] } ] }""", "bad.json: piece \"A\": \"rotation\" must be three angles")]
+    [InlineData("""{ "id": 1, "maincamSize": 1e9, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" } ] }""", "bad.json: level: \"maincamSize\" must lie between")]
+    [InlineData("""{ "id": 1, "maincamSize": 1e-30, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" } ] }""", "bad.json: level: \"maincamSize\" must lie between")]
+    [InlineData("""{ "id": 1, "blocks": [ { "center": [0, 0, 0], "size": [1e9, 1, 1] } ], "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x" } ] }""", "bad.json: blocks[0]: \"size\" must have three sizes between")]
+    [InlineData("""{ "id": 1, "pieces": [ { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "warnings": [ { "center": [0, 0, -1e9], "size": [1, 1, 1] } ] } ] }""", "bad.json: warnings[0]: \"center\" must lie within")]
     public void A_broken_file_fails_naming_the_file_the_piece_and_the_fault(string json, string message)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("bad.json", json));
         Assert.StartsWith(message, e.Message);
+    }
+
+    // Guards against a huge level (2,000 pieces took two minutes of silent start-up) being loaded at all.
+    [Fact]
+    public void A_level_with_more_pieces_than_the_cap_fails_naming_the_count()
+    {
+        var pieces = string.Join(", ", Enumerable.Range(0, LevelFile.MaxPieces + 1)
+            .Select(i => $$"""{ "kind": "spike", "name": "P{{i}}", "position": [0, 0, 0], "axis": "x" }"""));
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("big.json", $$"""{ "id": 1, "pieces": [ {{pieces}} ] }"""));
+        Assert.Equal($"big.json: level: has {LevelFile.MaxPieces + 1} pieces; a level holds at most {LevelFile.MaxPieces}", e.Message);
     }
 
     [Fact]
@@ -29,7 +50,7 @@ public class LevelFileTests
         var dir = Directory.CreateTempSubdirectory("unpinned-levels-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "id": 1, "pieces": [] }""");
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "id": 1, "pieces": [ { "kind": "spike", "position": [0,0,0], "axis": "x" } ] }""");
             File.WriteAllText(Path.Combine(dir, "b.json"), """{ "id": 2, "pieces": [ { "kind": "bolt", "position": [0,0,0], "axis": "x" } ] }""");
             var (levels, errors) = LevelLibrary.LoadAll(dir);
             Assert.Single(levels);

@@ -35,8 +35,21 @@ public class EventCenterTests
     public void Unknown_names_are_ignored_by_every_operation()
     {
         var center = MakeCenter();
+        var l = new Listener();
+        center.AddEventListener(EventCode.Win, l.Hear);
+        using var log = Unpinned.Engine.Diagnostics.Log.Capture();
+
         center.EventTrigger("never");
-        center.RemoveListener("never", () => { });
+        center.RemoveListener("never", l.Hear);
+        center.RemoveListener(EventCode.Win, new Listener().Hear); // a callback the known name never had
+
+        Assert.Equal(0, l.Calls);
+        Assert.Empty(log.Lines);
+        center.EventTrigger(EventCode.Win);
+        Assert.Equal(1, l.Calls);
+        center.AddEventListener("never", l.Hear); // a name that was only ever removed takes listeners as any other
+        center.EventTrigger("never");
+        Assert.Equal(2, l.Calls);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class PersistenceRunTests : IDisposable
     private GameHost Run()
     {
         var host = new GameHost(new Scene { Preferences = PreferenceStore.Open(StoreFile) },
-            new GameEntryOptions { Headless = true, DataDirectory = dir, LevelTemplates = Fixtures.Templates(4) });
+            new GameEntryOptions { Headless = true, DataDirectory = dir, DeveloperKeys = true, LevelTemplates = Fixtures.Templates(4) });
         host.Frames(2);
         return host;
     }
@@ -104,6 +104,41 @@ public sealed class PersistenceRunTests : IDisposable
         Assert.Contains(log.Warnings, w => w.Contains("\"LevelNum\"") && w.Contains("a float, not an int"));
         Assert.Contains(log.Warnings, w => w.Contains("\"sound\"") && w.Contains("a string, not an int"));
         Assert.Contains("floats.LevelNum=3", FileEntries());
+    }
+
+    // Guards against one damaged or absurd entry costing the player's level (and a total shown as NaN or negative).
+    [Theory]
+    [InlineData("\"NaN\"", 0f)]
+    [InlineData("1e39", 0f)]
+    [InlineData("-1e9", 0f)]
+    [InlineData("1e30", CoinModel.MaxStoredTotal)]
+    public void A_damaged_or_absurd_coin_total_costs_only_the_coins(string total, float coins)
+    {
+        File.WriteAllText(StoreFile, "{ \"ints\": { \"LevelNum\": 3, \"sound\": 0 }, \"floats\": { \"TotalMoney\": " + total + " } }");
+        using var log = Log.Capture();
+
+        var host = Run();
+
+        Assert.Equal((3, 0, coins), (host.Levels.LevelNum, Audio().soundSwitch, Coins));
+        Assert.Contains(log.Warnings, w => w.Contains("\"TotalMoney\""));
+        Assert.Equal(coins.ToString("G7", System.Globalization.CultureInfo.CurrentCulture),
+            host.Scene.Find("CoinCount", includeInactive: true)?.GetComponent<Unpinned.Engine.UI.Label>()?.Text);
+    }
+
+    // Guards against a stored level number at the 32-bit limit overflowing on the next level.
+    [Fact]
+    public void A_level_number_at_the_integer_limit_is_brought_into_range_and_the_next_level_cannot_overflow()
+    {
+        File.WriteAllText(StoreFile, "{ \"ints\": { \"LevelNum\": 2147483647 } }");
+
+        var host = Run();
+        Assert.Equal(LevelManager.MaxLevelNumber, host.Levels.LevelNum);
+        host.Levels.NextLevel();
+        host.Frames(1);
+
+        Assert.Equal(LevelManager.MaxLevelNumber, host.Levels.LevelNum);
+        Assert.Contains($"ints.LevelNum={LevelManager.MaxLevelNumber}", FileEntries());
+        Assert.NotNull(host.Levels.CurrentLevel);
     }
 
     private static AudioManager Audio() => FuncManager.GetManager<AudioManager>();

@@ -32,27 +32,30 @@ public class StorageTests
         Assert.Equal(1, DataStore.GetInt(NameCode.PreVibrator, 1));
     }
 
-    [Fact]
-    public void D_wipes_the_store_but_the_level_on_screen_goes_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void D_wipes_the_store_only_in_a_developers_run_and_the_level_on_screen_goes_on(bool dev)
     {
         using var log = Log.Capture();
         var scene = new Scene();
         scene.Preferences.SetInt(NameCode.LevelNum, 3);
-        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false, LevelTemplates = Fixtures.Templates(4) });
+        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false, DeveloperKeys = dev, LevelTemplates = Fixtures.Templates(4) });
         host.Frames(2);
         Assert.Equal(3, host.Levels.LevelNum);
         host.Key(Key.D);
-        Assert.Contains("DeleteAll:------------------------------------", log.Lines);
-        Assert.False(scene.Preferences.HasKey(NameCode.LevelNum));
+        Assert.Equal(dev, log.Lines.Contains("DeleteAll:------------------------------------"));
+        Assert.Equal(!dev, scene.Preferences.HasKey(NameCode.LevelNum));
         Assert.Equal(3, host.Levels.LevelNum);
         Assert.Equal("Level 03", host.Levels.LevelText);
     }
 
     [Fact]
-    public void The_name_table_holds_the_stored_keys_and_layers_the_game_relies_on()
+    public void Warning_triggers_sit_on_a_layer_the_pointer_rays_skip()
     {
-        Assert.Equal(("LevelNum", "sound", "vibrator", "TotalMoney"), (NameCode.LevelNum, NameCode.PreSound, NameCode.PreVibrator, NameCode.TotalMoney));
-        Assert.Equal((5, 6, 2), (NameCode.LayerUI, NameCode.Layer_Screw, NameCode.LayerIgnoreRaycast));
-        Assert.Equal(("PlayerSpeed", "OxyCapacity", "_data/playerdata.asset"), (NameCode.PlayerSpeedLevel, NameCode.OxyCapacityLevel, NameCode.AB_PlayerData));
+        // Guards against renumbering the name table's layers so that presses land on warning volumes instead of pieces.
+        // (The stored keys' names are held by the file check in PersistenceRunTests.)
+        Assert.Equal(0, Unpinned.Engine.Physics.LayerMask.DefaultRaycastLayers & (1 << NameCode.LayerIgnoreRaycast));
+        Assert.NotEqual(0, Unpinned.Engine.Physics.LayerMask.DefaultRaycastLayers & (1 << NameCode.Layer_Screw));
     }
 }

@@ -67,11 +67,10 @@ public class LevelFlowTests
 
     // Guards against an empty level list failing with a bare index error that names nothing.
     [Fact]
-    public void Without_templates_the_error_says_there_is_no_level_to_load()
+    public void Without_templates_the_error_says_there_is_no_level_to_play()
     {
-        using var log = Log.Capture();
-        HostWith(new List<SceneObject>());
-        Assert.Contains(log.Errors, e => e.Contains("no level templates"));
+        var e = Assert.Throws<NoPlayableLevelException>(() => HostWith(new List<SceneObject>()));
+        Assert.Contains("no level to play", e.Message);
     }
 
     // Guards against a restart that cannot find its template switching off the level on screen and leaving none.
@@ -135,13 +134,12 @@ public class LevelFlowTests
         Assert.Equal(2, sdk.History.Count(e => e.Event == "levelCompleted"));
     }
 
+    // Guards against a level file without pieces holding the game in play for ever.
     [Fact]
-    public void A_level_without_pieces_is_not_won_until_something_is_removed()
+    public void A_level_file_without_pieces_is_refused_when_loading()
     {
-        var host = Fixtures.Host("""{ "id": 4, "pieces": [] }""");
-        host.Frames(50);
-        Assert.Empty(host.Level.AllItem);
-        Assert.Equal(GameState.Playing, host.State);
+        var e = Assert.Throws<LevelFileException>(() => Fixtures.Host("""{ "id": 4, "pieces": [] }"""));
+        Assert.Equal("fixture.json: level: has no pieces; a level needs at least one", e.Message);
     }
 
     [Fact]
@@ -170,13 +168,16 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_first_frame_makes_the_gameplay_camera_live_with_the_levels_lens()
+    public void The_first_frame_makes_the_gameplay_camera_live_with_the_lens_that_frames_the_level()
     {
         var host = Fixtures.Host(TwoPins);
         var gm = FuncManager.GetManager<GameManager>();
         Assert.Equal(2, gm.cinema_First!.Priority);
         Assert.Equal(1, gm.cinema_Second!.Priority);
-        Assert.Equal(2.5f, gm.cinema_First.Lens.OrthographicSize);
+        // The level's own size is replaced by the framing for the window (see LevelFramingTests).
+        var framing = gm.cinema_First.GetComponent<LevelFraming>()!;
+        Assert.True(framing.OrthographicSize > 0);
+        Assert.Equal(framing.OrthographicSize, gm.cinema_First.Lens.OrthographicSize);
         var brain = Camera.MainOf(host.Scene)!.GetComponent<CameraBrain>()!;
         Assert.True(brain.IsLive(gm.cinema_First));
         Assert.Equal(0.01f, brain.DefaultBlend.Time);

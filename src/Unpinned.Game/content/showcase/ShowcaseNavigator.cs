@@ -28,7 +28,8 @@ public sealed class ShowcaseNavigator : Component
             var on = page.Key == key;
             world.SetActive(on);
             ui.SetActive(on);
-            if (tab.TargetGraphic is Image image) image.Color = on ? SpriteArt.Blue : SpriteArt.Grey;
+            // The shown page's tab stands out as the one bright button of the row.
+            if (tab.TargetGraphic is Image image) image.Sprite = on ? SpriteArt.GreenButton : SpriteArt.Pill;
         }
         Current = pages[index].Page;
     }

@@ -4,5 +4,11 @@ internal static class ShowcasePages
     public static List<ShowcasePage> All() => new()
     {
         new WelcomePage(),
+        new FrameworkPage(),
+        new UpgradesPage(),
+        new AnimationPage(),
+        new PointerPage(),
+        new TexturesPage(),
+        new CamerasPage(),
     };
 }

@@ -40,6 +40,9 @@ internal sealed class SpritePainter
         return this;
     }
 
+    /// <summary>The picture as RGBA bytes (the window icon and the release's icon files).</summary>
+    public RgbaImage ToRgba() => RgbaImage.FromColors(width, height, pixels);
+
     public Sprite ToSprite(string name, float border = 0)
     {
         var tex = new Texture(name, width, height);

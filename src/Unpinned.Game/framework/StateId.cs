@@ -1,0 +1,4 @@
+/// <summary>The identifiers of <see cref="FSMManager"/>'s states; a game adds its own values.</summary>
+public enum StateId
+{
+}

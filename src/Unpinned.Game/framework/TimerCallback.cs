@@ -1,0 +1,2 @@
+/// <summary>Told which timer fired.</summary>
+public delegate void TimerCallback(Timer timer);
