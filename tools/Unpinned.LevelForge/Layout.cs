@@ -33,21 +33,27 @@ public sealed class Layout
         var last = plan.PinsPerRound.Count - 1;
         for (var i = 0; i < plan.Planks; i++) PlacePlank(plan.PlankCells);
         // Chains first, each running from a free pin through one pin of every later round, the next pointing at the
-        // one before; as many chains as there are free pins wanted, so the board fills evenly.
+        // one before; as many chains as there are free pins wanted, so the board fills evenly. They grow a round at a
+        // time, and the riders of a round come in with it, while there is still room around the chains' ends.
         var placed = new int[last + 1];
-        for (var chain = 0; chain < plan.PinsPerRound[0]; chain++)
+        var ends = new Item?[plan.PinsPerRound[0]];
+        var open = Enumerable.Repeat(true, ends.Length).ToArray();
+        for (var round = 0; round <= last; round++)
         {
-            Item? previous = null;
-            for (var round = 0; round <= last; round++)
+            for (var chain = 0; chain < ends.Length; chain++)
             {
-                if (PlacePin(round, previous, spread: true) is not { } pin) break;
-                placed[round]++;
-                previous = pin;
+                if (!open[chain]) continue;
+                if (PlacePin(round, ends[chain], spread: true) is { } pin)
+                {
+                    placed[round]++;
+                    ends[chain] = pin;
+                }
+                else open[chain] = false;
             }
+            // A rider's carriers count among the pins of its round; a plank below it goes a round later.
+            foreach (var rider in plan.Riders.Where(r => r.Round == round))
+                if (PlaceRider(round, rider.Covering && round + 1 <= last)) placed[round] += 2;
         }
-        // A rider's carriers count among the pins of its round; a plank below it goes a round later.
-        foreach (var rider in plan.Riders)
-            if (PlaceRider(rider.Round, rider.Covering && rider.Round + 1 <= last)) placed[rider.Round] += 2;
         for (var round = 1; round <= last; round++)
             for (var i = placed[round]; i < plan.PinsPerRound[round]; i++) PlacePin(round, null);
     }
@@ -199,50 +205,67 @@ public sealed class Layout
     /// </summary>
     private bool PlaceRider(int round, bool covering)
     {
-        for (var t = 0; t < 300; t++)
-        {
-            var along = rng.Next(2) == 0 ? Heading.Right : Heading.Up;
-            var across = along == Heading.Right ? Heading.Up : Heading.Right;
-            var start = new Cell(rng.Next(board.Width), rng.Next(board.Height));
-            var cells = new[] { start, start.Step(along), start.Step(along, 2) };
-            // Nothing may pass under the rider: no way out of anything, whenever it goes.
-            if (!cells.All(c => board.Inside(c) && board.At(c) is null && !board.UnderRider(c) && !board.OnAnyPath(c))) continue;
-            var plankRound = round + 1;
-            Cell? outer = null;
-            if (covering)
-            {
-                var o = cells[1].Step(rng.Next(2) == 0 ? across : Opposite(across));
-                if (!board.Inside(o) || !Free(o, plankRound)) continue;
-                outer = o;
-            }
+        var options = new List<(Cell[] Cells, Heading Along, (Cell, Heading) First, (Cell, Heading) Second, Cell? Outer)>();
+        for (var x = 0; x < board.Width; x++)
+            for (var y = 0; y < board.Height; y++)
+                foreach (var along in new[] { Heading.Right, Heading.Up })
+                {
+                    var across = along == Heading.Right ? Heading.Up : Heading.Right;
+                    var start = new Cell(x, y);
+                    var cells = new[] { start, start.Step(along), start.Step(along, 2) };
+                    // Nothing may pass under the rider: no way out of anything, whenever it goes.
+                    if (!cells.All(c => board.Inside(c) && board.At(c) is null && !board.UnderRider(c) && !board.OnAnyPath(c))) continue;
+                    var outers = new List<Cell?>();
+                    if (covering)
+                    {
+                        foreach (var side in new[] { across, Opposite(across) })
+                            if (cells[1].Step(side) is var o && board.Inside(o) && Free(o, round + 1)) outers.Add(o);
+                    }
+                    else outers.Add(null);
+                    var firsts = Carriers(cells[0], across, round, cells);
+                    var seconds = Carriers(cells[2], across, round, cells);
+                    foreach (var outer in outers)
+                        foreach (var f in firsts)
+                            foreach (var g in seconds)
+                                if (outer is null || (!Path(f).Contains(outer.Value) && !Path(g).Contains(outer.Value)))
+                                    options.Add((cells, along, f, g, outer));
+                }
 
-            var carriers = new List<(Cell Tail, Heading Heading)>();
+        while (options.Count > 0)
+        {
+            var i = rng.Next(options.Count);
+            var (cells, along, first, second, outer) = options[i];
+            options.RemoveAt(i);
             var added = board.Items.Count;
-            foreach (var end in new[] { cells[0], cells[2] })
-            {
-                var heading = rng.Next(2) == 0 ? across : Opposite(across);
-                // The carried cell is the pin's tail or its tip.
-                var tail = rng.Next(2) == 0 ? end : end.Step(heading, -1);
-                if (Check(tail, heading, 2, round) is null) break;
-                var body = Body(tail, heading, 2);
-                var path = board.PathFrom(body[^1], heading);
-                if (path.Any(c => cells.Contains(c) || c == outer)) break;
-                carriers.Add((tail, heading));
-                AddPin(tail, heading, 2, round);
-            }
-            if (carriers.Count < 2)
+            AddPin(first.Item1, first.Item2, 2, round);
+            // The second carrier is checked again: the first may now stand in its way.
+            if (Check(second.Item1, second.Item2, 2, round) is null || (outer is { } o && !Free(o, round + 1)))
             {
                 board.RemoveLast(board.Items.Count - added);
                 continue;
             }
+            AddPin(second.Item1, second.Item2, 2, round);
             var rider = board.Add(ItemKind.Rider, cells, along);
-            rider.Needs.AddRange(board.Items.Skip(added).Where(i => i.Kind == ItemKind.Pin));
+            rider.Needs.AddRange(board.Items.Skip(added).Where(it => it.Kind == ItemKind.Pin));
             rider.Round = round;
-            if (outer is { } outerCell) AddPlank(new List<Cell> { cells[1], outerCell }, new List<int> { plankRound }, rider, plankRound);
+            if (outer is { } outerCell) AddPlank(new List<Cell> { cells[1], outerCell }, new List<int> { round + 1 }, rider, round + 1);
             return true;
         }
         return false;
     }
+
+    /// <summary>The pins of <paramref name="round"/> that could carry a rider's end at <paramref name="end"/>: across the rider, that cell their tail or tip.</summary>
+    private List<(Cell, Heading)> Carriers(Cell end, Heading across, int round, Cell[] riderCells)
+    {
+        var list = new List<(Cell, Heading)>();
+        foreach (var heading in new[] { across, Opposite(across) })
+            foreach (var tail in new[] { end, end.Step(heading, -1) })
+                if (Check(tail, heading, 2, round) is not null && !Path((tail, heading)).Any(riderCells.Contains))
+                    list.Add((tail, heading));
+        return list;
+    }
+
+    private List<Cell> Path((Cell Tail, Heading Heading) pin) => board.PathFrom(pin.Tail.Step(pin.Heading, 1), pin.Heading);
 
     private static Heading Opposite(Heading h) => h switch
     {

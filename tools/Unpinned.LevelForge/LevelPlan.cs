@@ -50,7 +50,7 @@ public sealed record LevelPlan(
         var free = Math.Max(1, freeTarget - screws);
 
         var rounds = new int[chain + 1];
-        rounds[0] = Math.Min(free, pinsTotal - chain);
+        rounds[0] = Math.Max(1, Math.Min(free, pinsTotal - chain));
         for (var r = 1; r <= chain; r++) rounds[r] = 1;
         var left = pinsTotal - rounds.Sum();
         var narrow = new HashSet<int>();

@@ -67,7 +67,7 @@ try
 }
 catch (AggregateException e)
 {
-    foreach (var inner in e.InnerExceptions) Console.Error.WriteLine($"Unpinned.LevelForge: {inner.Message}");
+    foreach (var inner in e.InnerExceptions) Console.Error.WriteLine($"Unpinned.LevelForge: {inner.Message}{(inner is InvalidOperationException ? "" : "\n" + inner.StackTrace)}");
     return 1;
 }
 var seconds = clock.Elapsed.TotalSeconds;

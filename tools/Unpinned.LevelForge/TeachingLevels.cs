@@ -21,7 +21,7 @@ public static class TeachingLevels
             4 => new LevelPlan(4, 4, 4, 3, new[] { 2, 1 }, 0, Array.Empty<RiderPlan>()),
             5 => new LevelPlan(5, 4, 5, 3, new[] { 2, 2 }, 0, Array.Empty<RiderPlan>()),
             6 => new LevelPlan(6, 4, 5, 3, new[] { 0, 1 }, 1, Array.Empty<RiderPlan>(), PlankCells: 2),
-            7 => new LevelPlan(7, 4, 5, 3, new[] { 2, 1 }, 0, new[] { new RiderPlan(0, false) }),
+            7 => new LevelPlan(7, 4, 5, 3, new[] { 0, 1 }, 0, new[] { new RiderPlan(0, false) }),
             _ => null,
         };
         if (number == 1) return (FirstDrag(1001), new[] { 2 });
@@ -29,7 +29,7 @@ public static class TeachingLevels
         if (plan is null) return null;
         var board = Layout.Build(plan, rng);
         if (Rounds.Play(board) is not { } model) return null;
-        var wanted = plan.PinsPerRound.Sum() + plan.Planks * (plan.PlankCells + 1) + plan.Riders.Count;
+        var wanted = plan.PinsPerRound.Sum() + plan.Planks * (plan.PlankCells + 1) + plan.Riders.Count * 3;
         if (Rounds.Pieces(board) != wanted) return null;
         return (Sketcher.Sketch(1000 + number, board, plan.Warnings), model);
     }
