@@ -87,9 +87,9 @@ public static class Sketcher
         return new LevelSketch(id, CameraSize(halfW, halfH), blocks, pieces);
     }
 
-    /// <summary>The portrait screen is 9 by 16: the board's width decides, with room above for the interface.</summary>
+    /// <summary>The portrait screen is 9 by 16: the board's width decides, with room above and below for the interface.</summary>
     public static float CameraSize(float halfWidth, float halfHeight) =>
-        Ceil(MathF.Max((halfWidth + 0.25f) * 16f / 9f, halfHeight + 0.9f));
+        Ceil(MathF.Max((halfWidth + CellSize * 0.6f) * 16f / 9f, (halfHeight + CellSize) / 0.8f));
 
     private static Vector2 Direction(Heading h) => h switch
     {

@@ -35,18 +35,21 @@ public static class TeachingLevels
     }
 
     /// <summary>Two pins with nothing in their way, either way: the first level only shows that a drag takes a pin out.</summary>
+    // The hand-made levels were drawn on a grid of 0.32; this brings them to the generated levels' scale.
+    private const float Scale = CellSize / 0.32f;
+
     private static LevelSketch FirstDrag(int id)
     {
-        const float halfW = 0.8f, halfH = 1.0f, length = 0.5f;
+        const float halfW = 0.8f * Scale, halfH = 1.0f * Scale, length = 0.5f * Scale;
         var blocks = new List<BlockSketch>
         {
             new("Board", new Vector3(0, 0, BoardTop - BoardThickness * 0.5f), new Vector3(halfW * 2, halfH * 2, BoardThickness), false),
         };
         var pieces = new List<PieceSketch>
         {
-            new("Blue", "spike", "pin", new Vector3(-0.1f, -0.55f, 0), "x", length, PinThickness, PinThickness, halfW + ClearMargin + length * 0.5f + 0.1f,
+            new("Blue", "spike", "pin", new Vector3(-0.1f * Scale, -0.55f * Scale, 0), "x", length, PinThickness, PinThickness, halfW + ClearMargin + length * 0.5f + 0.1f * Scale,
                 Support: false, Warnings: "forward") { Color = "blue" },
-            new("Orange", "spike", "pin", new Vector3(0.45f, 0, 0), "y", length, PinThickness, PinThickness, halfH + ClearMargin + length * 0.5f,
+            new("Orange", "spike", "pin", new Vector3(0.45f * Scale, 0, 0), "y", length, PinThickness, PinThickness, halfH + ClearMargin + length * 0.5f,
                 Support: false, Warnings: "forward") { Color = "orange" },
         };
         return new LevelSketch(id, Sketcher.CameraSize(halfW, halfH), blocks, pieces) { KeepColours = true };
@@ -58,27 +61,28 @@ public static class TeachingLevels
     /// </summary>
     private static LevelSketch PlankSentBack(int id)
     {
-        const float halfW = 0.9f, halfH = 1.1f;
-        const float plankTail = -0.7f, plankLength = 0.5f;
+        const float halfW = 0.9f * Scale, halfH = 1.1f * Scale;
+        const float plankTail = -0.7f * Scale, plankLength = 0.5f * Scale, pegGap = 0.12f * Scale, carrierY = 0.42f * Scale;
         var riderZ = PinThickness * 0.5f + RiderThickness * 0.5f;
-        const float tallScrew = 0.24f;
+        // Tall enough to reach into the bar's depth, which the plank itself passes under.
+        const float tallScrew = 0.2f, screwTop = PinThickness * 0.5f + RiderThickness * 0.6f;
         var pegHeight = PegTop - BoardTop;
         var blocks = new List<BlockSketch>
         {
             new("Board", new Vector3(0, 0, BoardTop - BoardThickness * 0.5f), new Vector3(halfW * 2, halfH * 2, BoardThickness), false),
-            new("Peg1", new Vector3(plankTail - 0.12f, 0, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
-            new("Peg2", new Vector3(-0.12f, -0.42f, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
-            new("Peg3", new Vector3(-0.12f, 0.42f, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
+            new("Peg1", new Vector3(plankTail - pegGap, 0, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
+            new("Peg2", new Vector3(-pegGap, -carrierY, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
+            new("Peg3", new Vector3(-pegGap, carrierY, BoardTop + pegHeight * 0.5f), new Vector3(PegSide, PegSide, pegHeight), true),
         };
         var pieces = new List<PieceSketch>
         {
             new("Plank1", "spike", "plank", new Vector3(plankTail + plankLength * 0.5f, 0, PlankTop - PlankThickness * 0.5f), "right",
-                0.36f, PlankThickness, plankLength, halfW + ClearMargin - plankTail, Support: false, Warnings: "none"),
-            new("Screw2", "screw", "screw", new Vector3(plankTail + plankLength * 0.5f, 0, PlankTop + 0.12f - tallScrew * 0.5f), "z",
+                0.36f * Scale, PlankThickness, plankLength, halfW + ClearMargin - plankTail, Support: false, Warnings: "none"),
+            new("Screw2", "screw", "screw", new Vector3(plankTail + plankLength * 0.5f, 0, screwTop - tallScrew * 0.5f), "z",
                 tallScrew, ScrewThickness, ScrewThickness, ScrewDistance, Support: false, Warnings: "none", Parent: "Plank1"),
-            new("Rider3", "spike", "plank", new Vector3(0.2f, 0, riderZ), "z", 1.0f, RiderThickness, RiderWidth, 1f, Support: true, Warnings: "none"),
-            new("Pin4", "spike", "pin", new Vector3(0.25f, -0.42f, 0), "x", 0.5f, PinThickness, PinThickness, halfW + ClearMargin, Support: false, Warnings: "forward"),
-            new("Pin5", "spike", "pin", new Vector3(0.25f, 0.42f, 0), "x", 0.5f, PinThickness, PinThickness, halfW + ClearMargin, Support: false, Warnings: "forward"),
+            new("Rider3", "spike", "plank", new Vector3(0.2f * Scale, 0, riderZ), "z", 1.0f * Scale, RiderThickness, RiderWidth, 1f, Support: true, Warnings: "none"),
+            new("Pin4", "spike", "pin", new Vector3(0.25f * Scale, -carrierY, 0), "x", 0.5f * Scale, PinThickness, PinThickness, halfW + ClearMargin, Support: false, Warnings: "forward"),
+            new("Pin5", "spike", "pin", new Vector3(0.25f * Scale, carrierY, 0), "x", 0.5f * Scale, PinThickness, PinThickness, halfW + ClearMargin, Support: false, Warnings: "forward"),
         };
         return new LevelSketch(id, Sketcher.CameraSize(halfW, halfH), blocks, pieces);
     }
