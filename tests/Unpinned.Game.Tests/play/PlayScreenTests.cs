@@ -220,4 +220,45 @@ public sealed class LevelMapTests
         Assert.Equal(1f, host.Scene.Time.TimeScale);
         Assert.Equal(57, host.Levels.LevelNum);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_half_a_row_a_notch_away_from_the_player_to_the_earlier_rows_and_stops_at_both_ends()
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.GuideDragPin, 1);
+        scene.Preferences.SetInt(NameCode.LevelNum, 57);
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Fixtures.Templates(100),
+        });
+        host.Start();
+        UIManager.ShowPanel<LevelMapPanel>();
+        var map = UIManager.GetPanel<LevelMapPanel>();
+        void Wheel(float notches)
+        {
+            host.Scene.Input.TurnWheel(notches);
+            host.Frames(1);
+        }
+
+        var start = map.Scroll;
+        Wheel(1);
+        Assert.Equal(start - LevelMapPanel.Pitch.Y / 2, map.Scroll);
+        Wheel(-3);
+        Assert.Equal(start + LevelMapPanel.Pitch.Y, map.Scroll);
+        // A touchpad's fractions move the grid smoothly.
+        Wheel(-0.25f);
+        Assert.Equal(start + 1.125f * LevelMapPanel.Pitch.Y, map.Scroll, 3);
+        Wheel(1000);
+        Assert.Equal(0f, map.Scroll);
+        Wheel(-1000);
+        var bottom = map.Scroll;
+        Assert.True(bottom > start);
+        Wheel(-1);
+        Assert.Equal(bottom, map.Scroll);
+
+        // With the map closed the wheel leaves it alone.
+        host.Key(Unpinned.Engine.Input.Key.Escape);
+        Wheel(5);
+        Assert.Equal(bottom, map.Scroll);
+    }
 }

@@ -8,7 +8,7 @@ using static UiBuilder;
 /// <summary>
 /// The level map: a scrolling grid of every level, reached ones with their best stars and time, later ones locked.
 /// Tapping a reached level plays it (from the start screen too); the stored level number stays the furthest.
-/// Dragging scrolls, as do the Up and Down keys.
+/// Dragging scrolls, as do the mouse wheel and the Up and Down keys.
 /// </summary>
 public sealed class LevelMapPanel : BaseUIManager
 {
@@ -16,6 +16,9 @@ public sealed class LevelMapPanel : BaseUIManager
     public static readonly Vector2 CellSize = new(230, 250);
     public static readonly Vector2 Pitch = new(250, 280);
     public const float GridTop = 550f;
+    // One notch of the mouse wheel scrolls this far (canvas units): half a row, so a flick of a few notches moves a
+    // couple of rows and the row under the pointer stays in sight.
+    public static readonly float WheelStep = Pitch.Y / 2;
     // A press that travels this far (pixels) scrolls and does not tap a level.
     private const float TapSlop = 14f;
 
@@ -140,6 +143,8 @@ public sealed class LevelMapPanel : BaseUIManager
             Place();
         }
         if (input.PrimaryUp && !input.PrimaryHeld) pressedHere = false;
+        // Turning the wheel away from the player brings the earlier rows back down, as in any scrolling list.
+        if (input.WheelDelta != 0) { scroll = Math.Clamp(scroll - input.WheelDelta * WheelStep, 0, MaxScroll()); Place(); }
         if (input.GetKeyDown(Key.Down)) { scroll = Math.Clamp(scroll + Pitch.Y, 0, MaxScroll()); Place(); }
         if (input.GetKeyDown(Key.Up)) { scroll = Math.Clamp(scroll - Pitch.Y, 0, MaxScroll()); Place(); }
     }
