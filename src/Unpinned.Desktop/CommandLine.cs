@@ -24,11 +24,14 @@ internal sealed record Options
     public bool NoMsaa { get; init; }
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Developer keys on (D wipes the preference store).</summary>
+    public bool Dev { get; init; }
     /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
     public bool KeepOpen { get; init; }
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
+    public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
     public int Width { get; init; } = 540;
@@ -65,7 +68,7 @@ internal static class CommandLine
           --timing            print the start-up time and the frame rate at exit
           --no-msaa           draw without multisample anti-aliasing
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
-          --dev               developer mode of the game
+          --dev               developer keys: D deletes every stored value (level, coins, switches)
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).
@@ -141,6 +144,7 @@ internal static class CommandLine
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
+                    case "--dev": o = o with { Dev = true }; break;
                     case "--keep-open": o = o with { KeepOpen = true }; break;
                     // Developer options: tools for measuring and looking at the renderer (--help lists the main ones).
                     case "--demo": o = o with { Demo = true }; break;
@@ -150,6 +154,7 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--check-textures": o = o with { CheckTextures = true }; break;
                     case "--write-icon": o = o with { WriteIcon = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");

@@ -45,7 +45,9 @@ internal sealed class GameRun : IScriptHost
         // The store first: it names the level to build while the window and its GL context are being set up.
         Scene.Preferences = PreferenceStore.Open(paths);
         // Files made for the player (screenshots) go below the data folder, or the user's state folder.
-        Scene.GetSystem<ApplicationInfo>().DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
+        var app = Scene.GetSystem<ApplicationInfo>();
+        app.ProductName = GameEntry.Names.ProductName;
+        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
         if (!options.Demo) GameEntry.Prepare(Scene);
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
@@ -65,7 +67,7 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }
@@ -175,7 +177,7 @@ internal sealed class GameRun : IScriptHost
     public Vector2? ScreenPointOf(string objectName, out string? error)
     {
         error = null;
-        var o = Scene.Find(objectName);
+        var o = FindByPath(objectName);
         if (o is null)
         {
             error = $"no active object named '{objectName}'";
@@ -195,6 +197,16 @@ internal sealed class GameRun : IScriptHost
             return null;
         }
         return new Vector2(p.X, p.Y);
+    }
+
+    // "Parent/Child/…": the active object named Parent, then active children by name; tells apart parts that share a name.
+    private SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        var o = Scene.Find(parts[0]);
+        for (var i = 1; i < parts.Length && o is not null; i++)
+            o = o.Transform.Find(parts[i]) is { SceneObject: { ActiveInHierarchy: true } child } ? child : null;
+        return o;
     }
 
     public IReadOnlyDictionary<string, object?> DescribeState() => StateReport.Build(Scene, frame, PreferencesOf);

@@ -36,9 +36,8 @@ public static class Program
             Console.Error.WriteLine($"Unpinned: {e.Message}");
             return 1;
         }
-        // The game only: the empty window stays the bare yardstick it is meant to be.
-        if (!options.Headless && !options.EmptyWindow && !options.CheckLevels)
-            StartJitProfile(paths.CacheFolder, options.Demo ? "demo.jitprofile" : "game.jitprofile");
+        // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
+        if (!options.EmptyWindow) StartJitProfile(paths.CacheFolder, ProfileName(options));
         if (CheckOutputTargets(options) is { } refused)
         {
             Console.Error.WriteLine($"Unpinned: {refused}");
@@ -92,6 +91,7 @@ public static class Program
             }
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
             if (options.EmptyWindow) return RunEmptyWindow(options);
+            if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);
 
             IReadOnlyList<ScriptStep>? steps = null;
             if (options.ScriptFile is { } scriptPath)
@@ -159,6 +159,9 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
     }
+
+    private static string ProfileName(Options o) =>
+        o.CheckLevels ? "check.jitprofile" : o.Demo ? "demo.jitprofile" : o.Headless ? "headless.jitprofile" : "game.jitprofile";
 
     /// <summary>Refuses, before anything runs, an output option that names a link, FIFO, device or folder.</summary>
     private static string? CheckOutputTargets(Options options)

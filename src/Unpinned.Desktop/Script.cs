@@ -24,6 +24,8 @@ internal sealed record PressStep(int Number, ScriptTarget Target) : ScriptStep(N
 internal sealed record MoveByStep(int Number, Vector2 Delta, int Frames) : ScriptStep(Number) { public override string Kind => "moveBy"; }
 internal sealed record ReleaseStep(int Number) : ScriptStep(Number) { public override string Kind => "release"; }
 internal sealed record TapStep(int Number, ScriptTarget Target) : ScriptStep(Number) { public override string Kind => $"tap {Target}"; }
+/// <summary>A press and its release inside one frame, as a quick click or a touchpad tap gives them.</summary>
+internal sealed record ClickStep(int Number, ScriptTarget Target) : ScriptStep(Number) { public override string Kind => $"click {Target}"; }
 internal sealed record KeyStep(int Number, Key Key) : ScriptStep(Number) { public override string Kind => $"key {Key}"; }
 internal sealed record StateStep(int Number, string Path) : ScriptStep(Number) { public override string Kind => "state"; }
 internal sealed record ScreenshotStep(int Number, string Path) : ScriptStep(Number) { public override string Kind => "screenshot"; }
@@ -101,7 +103,7 @@ internal static class ScriptParser
     {
         if (s.ValueKind != JsonValueKind.Object) throw new StepException($"expected an object like {{\"wait\": 10}}, got {Kind(s)}");
         var actions = s.EnumerateObject().Where(p => !p.Name.Equals("maxFrames") && !p.Name.Equals("frames")).ToList();
-        if (actions.Count == 0) throw new StepException("has no action (wait, waitUntil, press, moveBy, release, tap, key, state, screenshot)");
+        if (actions.Count == 0) throw new StepException("has no action (wait, waitUntil, press, moveBy, release, tap, click, key, state, screenshot)");
         if (actions.Count > 1) throw new StepException($"has more than one action ({string.Join(", ", actions.Select(a => a.Name))})");
         var action = actions[0];
         foreach (var p in s.EnumerateObject())
@@ -123,6 +125,7 @@ internal static class ScriptParser
             }
             case "press": return new PressStep(n, Target(v, "press"));
             case "tap": return new TapStep(n, Target(v, "tap"));
+            case "click": return new ClickStep(n, Target(v, "click"));
             case "moveBy":
             {
                 var d = Pair(v, "moveBy");

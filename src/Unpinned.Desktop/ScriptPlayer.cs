@@ -87,6 +87,12 @@ internal sealed class ScriptPlayer
                 if (framesInStep > 0) held = false;
                 else if (!PressAt(t, t.Target)) return Failure;
                 break;
+            case ClickStep c:
+                if (!PressAt(c, c.Target)) return Failure;
+                // Down and up again before the frame runs: the frame gets both edges.
+                Feed(input);
+                held = false;
+                break;
             case MoveByStep m:
                 // Pixels down the window are down the screen, so y flips.
                 pointer += new Vector2(m.Delta.X, -m.Delta.Y) / m.Frames;

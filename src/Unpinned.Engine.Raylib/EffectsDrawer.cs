@@ -57,7 +57,7 @@ internal sealed class EffectsDrawer
         var pts = trail.Points;
         var n = pts.Count + 1; // the object's current position is the head
         Vector3 At(int i) => i < pts.Count ? pts[i].Position : trail.Transform.Position;
-        Color ColorAt(int i) => i < pts.Count ? trail.ColorAt(i) : trail.ColorGradient.Evaluate(0);
+        Color ColorAt(int i) => i < pts.Count ? trail.ColorAt(i) : trail.HeadColor;
         float WidthAt(int i) => i < pts.Count ? trail.WidthAt(i) : trail.StartWidth;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -115,8 +115,8 @@ internal sealed class EffectsDrawer
                 var side = Vector2.Normalize(new Vector2(-d.Y, d.X));
                 var wa = (i < pts.Count ? trail.WidthAt(i) : trail.StartWidth) * scale * 0.5f;
                 var wb = (i + 1 < pts.Count ? trail.WidthAt(i + 1) : trail.StartWidth) * scale * 0.5f;
-                var ca = SceneDrawer.ToRaylib(i < pts.Count ? trail.ColorAt(i) : trail.ColorGradient.Evaluate(0));
-                var cb = SceneDrawer.ToRaylib(i + 1 < pts.Count ? trail.ColorAt(i + 1) : trail.ColorGradient.Evaluate(0));
+                var ca = SceneDrawer.ToRaylib(i < pts.Count ? trail.ColorAt(i) : trail.HeadColor);
+                var cb = SceneDrawer.ToRaylib(i + 1 < pts.Count ? trail.ColorAt(i + 1) : trail.HeadColor);
                 V2(a - side * wa, ca); V2(a + side * wa, ca); V2(b + side * wb, cb); V2(b - side * wb, cb);
             }
             Rlgl.End();

@@ -165,8 +165,8 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Every enabled camera draws the scene, in draw order (lower depth first), each between its before- and
-    /// after-render callbacks. A camera that clears paints its background colour over what is there; one that does not
-    /// keeps the picture and clears only depth, so it draws on top.
+    /// after-render callbacks. A camera that clears paints its background colour over everything drawn before it; the
+    /// main camera without a clear of its own shows the scene's background gradient; any other camera draws on top.
     /// </summary>
     private void DrawCameras(Scene scene, int w, int h)
     {
@@ -180,17 +180,15 @@ public sealed class RaylibHost : IDisposable
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (camera.ClearBackground)
-            {
-                Raylib_cs.Rlgl.DrawRenderBatchActive();
-                RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
-            }
+            if (i > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
             else if (i > 0)
             {
-                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                // Depth only: what the earlier cameras drew stays in the picture.
                 Raylib_cs.Rlgl.ColorMask(false, false, false, false);
                 Raylib_cs.Rlgl.ClearScreenBuffers();
                 Raylib_cs.Rlgl.ColorMask(true, true, true, true);
+                if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
             }
             callbacks?.BeforeRender(camera);
             try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h); }

@@ -14,7 +14,8 @@ internal static class RaylibInput
     {
         Vector2 pos;
         bool held;
-        if (RL.GetTouchPointCount() > 0)
+        var touched = RL.GetTouchPointCount() > 0;
+        if (touched)
         {
             pos = RL.GetTouchPosition(0);
             held = true;
@@ -27,8 +28,14 @@ internal static class RaylibInput
         // Pointer positions come in window units; on a scaled (high-DPI) display the drawing surface has more pixels.
         var sw = RL.GetScreenWidth();
         var sh = RL.GetScreenHeight();
-        if (sw > 0 && sh > 0) pos *= new Vector2((float)RL.GetRenderWidth() / sw, (float)RL.GetRenderHeight() / sh);
-        input.SetPointer(new Vector2(pos.X, screenHeight - pos.Y), held);
+        var scale = sw > 0 && sh > 0 ? new Vector2((float)RL.GetRenderWidth() / sw, (float)RL.GetRenderHeight() / sh) : Vector2.One;
+        // Every press and release since the last frame, in order, so a click shorter than a frame still counts.
+        var events = MouseButtonEvents.Pending;
+        if (!touched)
+            for (var i = 0; i < events.Count; i++) input.SetPointer(Flip(events[i].Position * scale, screenHeight), events[i].Down);
+        MouseButtonEvents.Clear();
+        pos *= scale;
+        input.SetPointer(Flip(pos, screenHeight), held);
         if (RL.IsMouseButtonPressed(MouseButton.Middle)) input.PressMiddleButton();
 
         foreach (var (from, to) in KeyMap)
@@ -37,6 +44,8 @@ internal static class RaylibInput
             else if (RL.IsKeyReleased(from)) input.ReleaseKey(to);
         }
     }
+
+    private static Vector2 Flip(Vector2 windowPoint, int screenHeight) => new(windowPoint.X, screenHeight - windowPoint.Y);
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {

@@ -41,6 +41,8 @@ internal sealed class RaylibWindow : IDisposable
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened (no usable display or OpenGL 3.3).");
         RL.SetWindowMinSize(270, 480);
         if (options.Icon is { } icon) SetIcon(icon);
+        if (MouseButtonEvents.Install() is { } noEvents)
+            Diagnostics.Log.Info($"Mouse clicks shorter than a frame may be missed: {noEvents}.");
         // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it
         // (and a minimised window, which presents nothing to wait for).
         if (options.VSync)

@@ -18,7 +18,8 @@ public class SupportCheckBench
         public BoxCollider MainCol = null!;
     }
 
-    [Params(40, 1000)]
+    // 10,000 is past the fixed 4,096 answers the cache once held, where the frame cost jumped.
+    [Params(40, 1000, 4000, 10000)]
     public int Pieces;
 
     private Scene scene = null!;

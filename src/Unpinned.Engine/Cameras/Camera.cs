@@ -27,7 +27,10 @@ public sealed class Camera : Component
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
     /// <summary>Layers this camera draws and picks with the pointer.</summary>
     public int CullingMask = LayerMask.AllLayers;
-    /// <summary>Whether the camera clears to <see cref="BackgroundColor"/> before drawing (false: draws over what is there).</summary>
+    /// <summary>
+    /// Whether the camera clears to <see cref="BackgroundColor"/> before drawing. Without a clear the main camera shows
+    /// the scene's background gradient and any other camera draws over what the cameras before it drew.
+    /// </summary>
     public bool ClearBackground = true;
 
     /// <summary>The main camera of the current scene, or null.</summary>

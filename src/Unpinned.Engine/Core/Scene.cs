@@ -25,6 +25,8 @@ public sealed class Scene
         Lifecycle = new SceneLifecycle();
         Routines = new RoutineRunner(this);
         current = this;
+        // Every scene takes pointer input; the pointer layer asks physics and the camera only when a press comes.
+        GetSystem<PointerSystem>();
     }
 
     /// <summary>The scene most recently created or stepped on this thread.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unpinned.Engine.Rendering;
 
 namespace Unpinned.Engine.Effects;
 
@@ -21,6 +22,8 @@ public sealed class TrailRenderer : Component
     public bool Emitting = true;
     public bool UseUnscaledTime;
     public Gradient ColorGradient = Gradient.Fading(Color.White, Color.White);
+    /// <summary>The surface the ribbon is drawn with; its colour tints the gradient. None draws the gradient as it is.</summary>
+    public Material? Material;
 
     private readonly List<TrailPoint> points = new();
     private float clock;
@@ -34,7 +37,12 @@ public sealed class TrailRenderer : Component
     /// <summary>0 at the head, 1 at the tail (a point <see cref="Time"/> seconds old).</summary>
     public float LifeFraction(int index) => Time <= 0 ? 1f : Math.Clamp((clock - points[index].Time) / Time, 0f, 1f);
 
-    public Color ColorAt(int index) => ColorGradient.Evaluate(LifeFraction(index));
+    public Color ColorAt(int index) => Tinted(ColorGradient.Evaluate(LifeFraction(index)));
+
+    /// <summary>The colour at the head: the object's current position.</summary>
+    public Color HeadColor => Tinted(ColorGradient.Evaluate(0));
+
+    private Color Tinted(Color c) => Material is { } m ? c * m.Color : c;
     public float WidthAt(int index) => StartWidth + (EndWidth - StartWidth) * LifeFraction(index);
 
     public void Clear() => points.Clear();

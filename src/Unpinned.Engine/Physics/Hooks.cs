@@ -6,17 +6,8 @@ namespace Unpinned.Engine.Physics;
 /// </summary>
 public interface ITriggerHandler
 {
+    /// <summary>The pair began to overlap in this physics step.</summary>
     void OnTriggerEnter(Collider other);
+    /// <summary>The pair stopped overlapping in this physics step.</summary>
     void OnTriggerExit(Collider other);
-}
-
-/// <summary>
-/// Implemented by components that want the pointer over their object's colliders: press on the nearest collider under
-/// the pointer (seen from the main camera), drag every frame after while the pointer stays down, release when it goes up.
-/// </summary>
-public interface IPointerHandler
-{
-    void OnPointerPress();
-    void OnPointerDrag();
-    void OnPointerRelease();
 }

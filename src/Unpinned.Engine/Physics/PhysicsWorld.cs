@@ -6,13 +6,14 @@ namespace Unpinned.Engine.Physics;
 
 /// <summary>
 /// The scene's collision world: every live collider in a broad-phase tree, world-aligned box overlaps and ray casts
-/// with exact shape tests, trigger contacts after each physics step, and pointer events over colliders.
+/// with exact shape tests, and trigger contacts after each physics step. The pointer layer asks it what lies under
+/// the pointer.
 /// Collider poses follow their transforms lazily: a moved transform queues its colliders, and the next query or
 /// contact pass refreshes only those.
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {
-    private static readonly FramePhase[] MyPhases = { FramePhase.PhysicsStep, FramePhase.Pointer };
+    private static readonly FramePhase[] MyPhases = { FramePhase.PhysicsStep };
 
     private readonly DynamicTree tree = new(static (_, _) => false);
     private readonly List<Collider> colliders = new();
@@ -29,7 +30,10 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int lastSweepFrame;
     private const int RegionLifetimeFrames = 30;
     private const int ChangesBeforeFullInvalidation = 24;
-    private const int MaxBoxRegions = 4096;
+    // At least this many remembered boxes; a world with more colliders keeps two per collider, so every piece's
+    // support box stays remembered however large the level.
+    private const int MinBoxRegions = 4096;
+    private int MaxBoxRegions => Math.Max(MinBoxRegions, 2 * colliders.Count);
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 
@@ -50,7 +54,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     protected internal override void Run(FramePhase phase)
     {
         if (phase == FramePhase.PhysicsStep) UpdateContacts();
-        else if (phase == FramePhase.Pointer) UpdatePointer();
     }
 
     // ---- registration and pose sync ----
@@ -97,7 +100,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         if (c.TriggerRegion is { } own) regions.Remove(own);
         // Its contacts end silently: the next contact pass sees the registration is gone.
-        if (pressed == c) pressed = null;
     }
 
     internal void QueueGroup(ColliderGroup g) => dirtyGroups.Add(g);
@@ -329,6 +331,23 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (a.PoseDirty || a.World is null) a.UpdatePose();
         if (b.PoseDirty || b.World is null) b.UpdatePose();
         return a.PoseValid && b.PoseValid && ExactTests.Overlap(a, b);
+    }
+
+    /// <summary>
+    /// Every live collider whose world-aligned bounds overlap <paramref name="box"/>, written into
+    /// <paramref name="results"/> (cleared first); the broad phase only, with no exact shape test. Returns the count.
+    /// </summary>
+    public int CollidersInBounds(Bounds box, List<Collider> results)
+    {
+        results.Clear();
+        SyncPoses();
+        var sink = new CandidateSink { Items = candidates };
+        candidates.Clear();
+        tree.Query(ref sink, new JBoundingBox(box.Min, box.Max));
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i].Collider.PoseValid) results.Add(candidates[i].Collider);
+        candidates.Clear();
+        return results.Count;
     }
 
     /// <summary>The raw broad-phase query, for measuring what our layer adds on top of the tree.</summary>

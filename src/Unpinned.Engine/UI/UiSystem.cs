@@ -1,12 +1,11 @@
 using System.Numerics;
-using Unpinned.Engine.Effects;
 
 namespace Unpinned.Engine.UI;
 
 /// <summary>
-/// The interface of a scene: lays out the canvases, delivers the primary pointer to buttons (top-most graphic first)
-/// in the pointer phase, and builds the draw list in the render phase, before the renderer reads it.
-/// Pointer presses over the interface do not hold back the pointer events over colliders; those who care ask
+/// The interface of a scene: in the pointer phase it lays out the canvases and delivers the primary pointer to buttons
+/// (top-most graphic first); in the render phase it lays out again and builds the draw list, before the renderer reads
+/// it. Pointer presses over the interface do not hold back the pointer events over colliders; those who care ask
 /// <see cref="IsPointerOverInterface"/> or <see cref="PressStartedOnInterface"/>.
 /// </summary>
 public sealed class UiSystem : SceneSystem
@@ -14,12 +13,14 @@ public sealed class UiSystem : SceneSystem
     private static readonly FramePhase[] MyPhases = { FramePhase.Pointer, FramePhase.Render };
 
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> ordered = new();
-    private readonly List<Graphic> hits = new();
-    private Button? pressed;
-    private float screenHeight;
-    private bool collectHits;
+    private readonly UiLayout layout = new();
+    private readonly UiPointerDispatch pointer = new();
+    private readonly UiDrawListBuilder drawing;
 
+    /// <summary>A system with an empty draw list.</summary>
+    public UiSystem() => drawing = new UiDrawListBuilder(DrawList);
+
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
 
     /// <summary>Before the collider pointer events and before the renderer.</summary>
@@ -32,11 +33,12 @@ public sealed class UiSystem : SceneSystem
     public UiDrawList DrawList { get; } = new();
 
     /// <summary>The button held down by the pointer, if any.</summary>
-    public Button? PressedButton => pressed;
+    public Button? PressedButton => pointer.Pressed;
 
     /// <summary>Whether this frame's press (if any) went down on an interface graphic.</summary>
-    public bool PressStartedOnInterface { get; private set; }
+    public bool PressStartedOnInterface => pointer.PressStartedOnInterface;
 
+    /// <summary>Every canvas of the scene, root or nested, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal void Register(Canvas c)
@@ -46,58 +48,21 @@ public sealed class UiSystem : SceneSystem
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
-        if (phase == FramePhase.Pointer) DispatchPointer();
+        if (phase == FramePhase.Pointer)
+        {
+            // Most frames have no press and no held button: nothing to lay out for.
+            if (!pointer.HasWork(Scene.Input)) return;
+            layout.Run(canvases);
+            pointer.Run(Scene.Input, layout.Ordered);
+        }
         else BuildDrawList();
     }
 
     /// <summary>Places every canvas for the current screen and brings every rectangle up to date.</summary>
-    public void LayoutAll()
-    {
-        foreach (var c in canvases)
-        {
-            if (!c.IsRootCanvas) continue;
-            c.RefreshPlacement();
-            c.RectTransform.LayoutTree();
-        }
-    }
-
-    private void DispatchPointer()
-    {
-        var input = Scene.Input;
-        PressStartedOnInterface = false;
-        if (input.PrimaryDown)
-        {
-            var hit = RaycastTopmost(input.PointerPosition);
-            PressStartedOnInterface = hit is not null;
-            if (pressed is not null) { pressed.SetPressed(false); pressed = null; }
-            if (hit?.GetComponentInParent<Button>() is { CanPress: true } b)
-            {
-                pressed = b;
-                b.SetPressed(true);
-            }
-        }
-
-        if (pressed is null) return;
-        if (!pressed.CanPress)
-        {
-            pressed.SetPressed(false);
-            pressed = null;
-            return;
-        }
-        var over = ButtonUnder(input.PointerPosition) == pressed;
-        if (input.PrimaryUp || !input.PrimaryHeld)
-        {
-            var b = pressed;
-            pressed = null;
-            b.SetPressed(false);
-            if (input.PrimaryUp && over) b.Click();
-        }
-        else pressed.SetPressed(over);
-    }
-
-    private Button? ButtonUnder(Vector2 screen) => RaycastTopmost(screen)?.GetComponentInParent<Button>();
+    public void LayoutAll() => layout.Run(canvases);
 
     /// <summary>Whether an interface graphic that catches the pointer lies under the screen point (pixels, origin bottom left).</summary>
     public bool IsPointerOverInterface(Vector2 screenPoint) => RaycastTopmost(screenPoint) is not null;
@@ -105,322 +70,21 @@ public sealed class UiSystem : SceneSystem
     /// <summary>The top-most pointer-catching graphic under a screen point (pixels, origin bottom left).</summary>
     public Graphic? RaycastTopmost(Vector2 screenPoint)
     {
-        CollectTargets();
-        for (var i = hits.Count - 1; i >= 0; i--)
-            if (hits[i].RectTransform.ContainsScreenPoint(screenPoint)) return hits[i];
-        return null;
+        layout.Run(canvases);
+        return pointer.Topmost(screenPoint, layout.Ordered);
     }
 
     /// <summary>Every pointer-catching graphic under a screen point, top-most first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
     {
-        CollectTargets();
-        for (var i = hits.Count - 1; i >= 0; i--)
-            if (hits[i].RectTransform.ContainsScreenPoint(screenPoint)) results.Add(hits[i]);
-    }
-
-    private void CollectTargets()
-    {
-        hits.Clear();
-        collectHits = true;
-        try { Walk(); }
-        finally { collectHits = false; }
+        layout.Run(canvases);
+        pointer.All(screenPoint, layout.Ordered, results);
     }
 
     /// <summary>Lays out and rebuilds <see cref="DrawList"/> now (the render phase does this every frame).</summary>
     public void BuildDrawList()
     {
-        DrawList.Clear();
-        DrawList.Frame = Scene.Time.FrameCount;
-        Walk();
-    }
-
-    private void Walk()
-    {
-        LayoutAll();
-        screenHeight = Scene.Screen.Height;
-        ordered.Clear();
-        foreach (var c in canvases)
-            if (c.IsRootCanvas && c.IsActiveAndEnabled) ordered.Add(c);
-        if (ordered.Count > 1) ordered.Sort(CanvasOrder);
-        foreach (var c in ordered) Visit(c.SceneObject, c, new VisitState(1f, null, 1f, default, 1f));
-    }
-
-    private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
-
-    private static int ModeRank(CanvasRenderMode m) => m switch
-    {
-        CanvasRenderMode.World => 0,
-        CanvasRenderMode.ScreenCamera => 1,
-        _ => 2,
-    };
-
-    private static int CompareCanvases(Canvas a, Canvas b)
-    {
-        var r = ModeRank(a.RenderMode).CompareTo(ModeRank(b.RenderMode));
-        if (r != 0) return r;
-        r = a.SortOrder.CompareTo(b.SortOrder);
-        return r != 0 ? r : CompareHierarchy(a.Transform, b.Transform);
-    }
-
-    /// <summary>Orders two transforms as a depth-first walk of the scene meets them.</summary>
-    private static int CompareHierarchy(Transform a, Transform b)
-    {
-        Span<int> pa = stackalloc int[32];
-        Span<int> pb = stackalloc int[32];
-        var na = Path(a, pa);
-        var nb = Path(b, pb);
-        for (var i = 0; i < Math.Min(na, nb); i++)
-            if (pa[na - 1 - i] != pb[nb - 1 - i]) return pa[na - 1 - i].CompareTo(pb[nb - 1 - i]);
-        return na.CompareTo(nb);
-    }
-
-    private static int Path(Transform t, Span<int> path)
-    {
-        var n = 0;
-        for (var x = t; x is not null && n < path.Length; x = x.Parent) path[n++] = x.GetSiblingIndex();
-        return n;
-    }
-
-    /// <summary>What a subtree inherits while walking: transition fade and wipe, and a pressed button's squeeze.</summary>
-    private readonly record struct VisitState(float Fade, TransitionEffect? Effect, float Factor, Vector2 SqueezeCenter, float Squeeze);
-
-    private void Visit(SceneObject o, Canvas canvas, VisitState state)
-    {
-        if (!o.ActiveSelf) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Canvas nested when nested != canvas && !nested.Enabled:
-                    return;
-                case TransitionEffect { Enabled: true } fx:
-                    if (fx.EffectFactor <= 0f) return;
-                    state = fx.Mode == TransitionMode.Fade
-                        ? state with { Fade = state.Fade * fx.EffectFactor }
-                        : state with { Effect = fx, Factor = fx.EffectFactor };
-                    break;
-                case Button { IsPressed: true, PressedScale: not 1f } b when !collectHits:
-                    state = state with { SqueezeCenter = ToTop(b.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? default, canvas), Squeeze = b.PressedScale };
-                    break;
-            }
-        }
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
-            if (collectHits)
-            {
-                if (c is Graphic { RaycastTarget: true } g) hits.Add(g);
-                continue;
-            }
-            switch (c)
-            {
-                case Image img: EmitImage(img, canvas, state); break;
-                case TextGraphic txt: EmitText(txt, canvas, state); break;
-                case ParticleSystem ps: EmitParticles(ps, canvas, state); break;
-            }
-        }
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].SceneObject, canvas, state);
-    }
-
-    private Vector2 ToTop(Vector2 bottomLeft, Canvas canvas) => new(bottomLeft.X, screenHeight - bottomLeft.Y);
-
-    private Vector2 ScreenOf(Matrix4x4 m, float x, float y, Canvas canvas, in VisitState state)
-    {
-        var s = ToTop(canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), m)), canvas);
-        return state.Squeeze == 1f ? s : state.SqueezeCenter + (s - state.SqueezeCenter) * state.Squeeze;
-    }
-
-    private void SetCorners(ref UiDrawItem item, Matrix4x4 m, Rect r, Canvas canvas, in VisitState state, Vector2 pivotLocal)
-    {
-        item.TopLeft = ScreenOf(m, r.XMin, r.YMax, canvas, state);
-        item.TopRight = ScreenOf(m, r.XMax, r.YMax, canvas, state);
-        item.BottomRight = ScreenOf(m, r.XMax, r.YMin, canvas, state);
-        item.BottomLeft = ScreenOf(m, r.XMin, r.YMin, canvas, state);
-        item.Pivot = ScreenOf(m, pivotLocal.X, pivotLocal.Y, canvas, state);
-        var edge = item.TopRight - item.TopLeft;
-        item.Rotation = edge.LengthSquared() < 1e-12f ? 0f : MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
-    }
-
-    private static Color Faded(Color c, in VisitState state) => state.Fade == 1f ? c : c with { A = c.A * state.Fade };
-
-    private void EmitImage(Image img, Canvas canvas, in VisitState state)
-    {
-        var rt = img.RectTransform;
-        var r = rt.Rect;
-        if (r.Width <= 0 || r.Height <= 0) return;
-        var sprite = img.ActiveSprite;
-        var uv = new Rect(0, 0, 1, 1);
-
-        if (img.PreserveAspect && sprite is not null && sprite.Height > 0)
-        {
-            var aspect = (float)sprite.Width / sprite.Height;
-            var w = r.Width;
-            var h = r.Height;
-            if (w / h > aspect) w = h * aspect; else h = w / aspect;
-            r = new Rect(r.Center.X - w * 0.5f, r.Center.Y - h * 0.5f, w, h);
-        }
-
-        var sliced = sprite is { Border: > 0 };
-        var fill = img.FillAmount;
-        if (fill <= 0f) return;
-        if (fill < 1f) Cut(ref r, ref uv, img.FillMethod, img.FillOrigin, fill, !sliced);
-
-        var dissolve = 0f;
-        if (state.Effect is { } fx)
-        {
-            if (fx.Mode == TransitionMode.WipeHorizontal) Cut(ref r, ref uv, FillMethod.Horizontal, FillOrigin.Start, state.Factor, true);
-            else if (fx.Mode == TransitionMode.WipeVertical) Cut(ref r, ref uv, FillMethod.Vertical, FillOrigin.Start, state.Factor, true);
-            else dissolve = 1f - state.Factor;
-        }
-        if (r.Width <= 0 || r.Height <= 0) return;
-
-        var m = rt.Transform.LocalToWorld;
-        var item = new UiDrawItem { Kind = UiDrawKind.Quad, Source = img, Sprite = sprite, Uv = uv, Color = Faded(img.DrawColor, state), Dissolve = dissolve };
-        SetCorners(ref item, m, r, canvas, state, Vector2.Zero);
-        if (sliced)
-        {
-            var size = item.Size;
-            var pixelsPerUnit = r.Height > 0 ? size.Y / r.Height : 0f;
-            item.BorderTexels = sprite!.Border;
-            item.BorderPixels = MathF.Min(sprite.Border * img.BorderScale * pixelsPerUnit, MathF.Min(size.X, size.Y) * 0.5f);
-        }
-        if (item.Color.A <= 0f) return;
-        DrawList.Add(item);
-    }
-
-    /// <summary>Cuts a rectangle (and its texture part when <paramref name="cutUv"/>) to a fraction along one axis.</summary>
-    private static void Cut(ref Rect r, ref Rect uv, FillMethod method, FillOrigin origin, float amount, bool cutUv)
-    {
-        if (method == FillMethod.Horizontal)
-        {
-            var w = r.Width * amount;
-            var uw = uv.Width * amount;
-            if (origin == FillOrigin.Start) { r = r with { Width = w }; if (cutUv) uv = uv with { Width = uw }; }
-            else { r = new Rect(r.XMax - w, r.Y, w, r.Height); if (cutUv) uv = new Rect(uv.XMax - uw, uv.Y, uw, uv.Height); }
-        }
-        else
-        {
-            var h = r.Height * amount;
-            var uh = uv.Height * amount;
-            // Texture rows run top down, local y runs up.
-            if (origin == FillOrigin.Start) { r = r with { Height = h }; if (cutUv) uv = new Rect(uv.X, uv.YMax - uh, uv.Width, uh); }
-            else { r = new Rect(r.X, r.YMax - h, r.Width, h); if (cutUv) uv = uv with { Height = uh }; }
-        }
-    }
-
-    private void EmitText(TextGraphic txt, Canvas canvas, in VisitState state)
-    {
-        if (txt.Content.Length == 0) return;
-        var rt = txt.RectTransform;
-        var r = rt.Rect;
-        var m = rt.Transform.LocalToWorld;
-        var color = Faded(txt.DrawColor, state);
-        if (state.Effect is { Mode: TransitionMode.Dissolve }) color = color with { A = color.A * state.Factor };
-        if (color.A <= 0f) return;
-
-        var item = new UiDrawItem { Kind = UiDrawKind.Text, Source = txt, Text = txt.Content, Color = color, Alignment = txt.Alignment, Uv = new Rect(0, 0, 1, 1) };
-        SetCorners(ref item, m, r, canvas, state, Vector2.Zero);
-        var size = item.Size;
-        var ppu = r.Height > 0 ? size.Y / r.Height : (r.Width > 0 ? size.X / r.Width : 0f);
-        if (ppu <= 0f) return;
-
-        var label = txt as Label;
-        var fontPx = txt.FontSize * ppu;
-        var lineH = fontPx * txt.LineSpacing;
-        var layout = txt.Layout ??= new TextLayoutCache();
-        var lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
-        if (label is { AutoSize: true })
-        {
-            var minPx = MathF.Max(1f, label.MinFontSize * ppu);
-            if (layout.FitFor(txt.Content, fontPx, size, txt.LineSpacing, minPx, txt.Wrap, TextMeasurer) is { } known)
-                fontPx = known;
-            else
-            {
-                var asked = fontPx;
-                while (fontPx > minPx && !Fits(lines, size, fontPx * txt.LineSpacing))
-                {
-                    fontPx = MathF.Max(minPx, fontPx * 0.92f);
-                    lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
-                }
-                layout.RememberFit(txt.Content, asked, size, txt.LineSpacing, minPx, txt.Wrap, TextMeasurer, fontPx);
-            }
-            lines = layout.Get(txt.Content, fontPx, size.X, txt.Wrap, TextMeasurer);
-            lineH = fontPx * txt.LineSpacing;
-        }
-        item.FontPixels = fontPx;
-        if (label is not null && label.OutlineWidth > 0)
-        {
-            item.OutlineColor = Faded(label.OutlineColor, state);
-            item.OutlinePixels = label.OutlineWidth * ppu;
-        }
-
-        // Lay out in the rectangle's unturned frame; the backend turns about the pivot.
-        var rad = -item.Rotation * MathF.PI / 180f;
-        var unturnedTopLeft = Rotate(item.TopLeft - item.Pivot, rad) + item.Pivot;
-        var blockH = lines.Count * lineH;
-        var col = (int)txt.Alignment % 3;
-        var row = (int)txt.Alignment / 3;
-        var top = row switch { 0 => 0f, 1 => (size.Y - blockH) * 0.5f, _ => size.Y - blockH };
-        // The glyph box of a line is the font size tall; centre it in the line's spacing.
-        top += (lineH - fontPx) * 0.5f;
-        item.FirstLine = DrawList.LineCount;
-        item.LineCount = lines.Count;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            var x = col switch { 0 => 0f, 1 => (size.X - l.Width) * 0.5f, _ => size.X - l.Width };
-            DrawList.AddLine(new UiDrawLine(l.Text, unturnedTopLeft + new Vector2(x, top + i * lineH), l.Width));
-        }
-        DrawList.Add(item);
-    }
-
-    private static bool Fits(List<TextLine> lines, Vector2 size, float lineH)
-    {
-        if (lines.Count * lineH > size.Y + 0.5f) return false;
-        foreach (var l in lines)
-            if (l.Width > size.X + 0.5f) return false;
-        return true;
-    }
-
-    private static Vector2 Rotate(Vector2 v, float rad)
-    {
-        var (s, c) = MathF.SinCos(rad);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-    }
-
-    private void EmitParticles(ParticleSystem ps, Canvas canvas, VisitState state)
-    {
-        var particles = ps.Particles;
-        if (particles.Length == 0) return;
-        var m = ps.Transform.LocalToWorld;
-        var world = ps.SimulationSpace == SimulationSpace.World;
-        var sprite = ps.Sprite ?? EffectSprites.SoftDot;
-        foreach (ref readonly var p in particles)
-        {
-            var centre = world ? p.Position : Vector3.Transform(p.Position, m);
-            var s = ps.Transform.LossyScale.X;
-            var half = p.Size * 0.5f * (world ? 1f : s);
-            var (sin, cos) = MathF.SinCos(p.Rotation * MathF.PI / 180f);
-            var ax = new Vector3(cos, sin, 0) * half;
-            var ay = new Vector3(-sin, cos, 0) * half;
-            var item = new UiDrawItem
-            {
-                Kind = UiDrawKind.Quad, Source = ps, Sprite = sprite, Uv = new Rect(0, 0, 1, 1), Color = Faded(p.Color, state),
-                TopLeft = Screen(centre - ax + ay), TopRight = Screen(centre + ax + ay),
-                BottomRight = Screen(centre + ax - ay), BottomLeft = Screen(centre - ax - ay),
-                Pivot = Screen(centre), Rotation = -p.Rotation,
-            };
-            if (item.Color.A > 0f) DrawList.Add(item);
-        }
-
-        Vector2 Screen(Vector3 w)
-        {
-            var sp = ToTop(canvas.WorldToScreenPoint(w), canvas);
-            return state.Squeeze == 1f ? sp : state.SqueezeCenter + (sp - state.SqueezeCenter) * state.Squeeze;
-        }
+        layout.Run(canvases);
+        drawing.Build(layout.Ordered, Scene.Time.FrameCount, Scene.Screen.Height, TextMeasurer);
     }
 }

@@ -62,6 +62,7 @@ public static class GameEntry
             state["piecesLeft"] = left;
         }
         GameInterface.DescribeState(scene, state);
+        TutorialLessons.DescribeState(scene, state);
         ShowcaseScene.DescribeState(scene, state);
     }
 }
@@ -83,6 +84,9 @@ public sealed class GameEntryOptions
 
     /// <summary>The folder of level files; null for the shipped ones.</summary>
     public string? LevelsDirectory { get; init; }
+
+    /// <summary>Whether the developer keys work (D wipes the preference store); off in a player's run.</summary>
+    public bool DeveloperKeys { get; init; }
 
     /// <summary>Level templates to play instead of the level files (tests).</summary>
     public IReadOnlyList<SceneObject>? LevelTemplates { get; init; }

@@ -62,16 +62,28 @@ public static class LevelChecker
                 return 1;
             }
             var failed = errors.Count;
-            double game = 0, wall = 0;
-            foreach (var level in levels)
+            double game = 0;
+            var wall = Stopwatch.StartNew();
+            // Each level plays in a scene of its own, and a scene (with its singletons and log switch) belongs to the
+            // thread that runs it, so the levels are checked side by side on every core and reported in file order.
+            // The biggest levels take longest, so they start first and the small ones fill the gaps after them.
+            var results = new LevelCheckResult[levels.Count];
+            var order = Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].Pieces.Count).ToArray();
+            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i =>
             {
-                var result = Check(level);
+                var workerLogged = Log.Enabled;
+                Log.Enabled = false;
+                try { results[i] = Check(levels[i]); }
+                finally { Log.Enabled = workerLogged; }
+            });
+            foreach (var result in results)
+            {
                 output.WriteLine(result.ToString());
                 if (!result.Cleared) failed++;
                 game += result.GameSeconds;
-                wall += result.WallSeconds;
             }
-            var speed = wall > 0 ? (game / wall).ToString("0", CultureInfo.InvariantCulture) : "-";
+            var seconds = wall.Elapsed.TotalSeconds;
+            var speed = seconds > 0 ? (game / seconds).ToString("0", CultureInfo.InvariantCulture) : "-";
             output.WriteLine(failed == 0
                 ? $"All {levels.Count} levels can be cleared ({speed}x real time)."
                 : $"{failed} of {levels.Count + errors.Count} levels fail.");

@@ -59,8 +59,12 @@ internal static class MainScene
         var levelManager = new LevelManager();
         levelManager.Configure(templates, text, options.UseStoredLevel);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
-        new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>();
+        new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>().devKeys = options.DeveloperKeys;
         GameInterface.Build(scene, managers.Transform);
+        var framing = gameplay.SceneObject.AddComponent<LevelFraming>();
+        framing.Camera = gameplay;
+        framing.ViewOffset = GameplayCameraPosition - GameplayCameraTarget;
+        framing.Interface = scene.Find(GameInterface.CanvasName)?.GetComponent<Canvas>();
         managers.SetActive(true);
     }
 

@@ -1,36 +1,94 @@
-using Unpinned.Engine;
 using System.Numerics;
-using Unpinned.Engine.Physics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Tweening;
 
 /// <summary>
 /// Sits on a piece's collider object and hands the pointer's press, drag and release to the piece on the root.
 /// The colliders live one level below the root so that the pieces' owner tests (which start at a collider's
-/// parent) find the piece itself.
+/// parent) find the piece itself. A press tells the pointer layer the piece's own axis on screen, so the drag starts
+/// only once the hand's motion along it is clear; a refused drag makes the piece itself answer with a short nudge
+/// towards what blocks it.
 /// </summary>
 public sealed class PieceGrip : Component, IPointerHandler
 {
+    /// <summary>How far the piece's look leans towards a blocker, in world units.</summary>
+    public const float NudgeDistance = 0.14f;
+    public const float NudgeOut = 0.07f;
+    public const float NudgeBack = 0.16f;
+
     public SpikeItem? Piece;
 
-    public void OnPointerPress()
+    [NotSerialized] public bool nudged;
+
+    /// <summary>Whether the piece's look is leaning or coming back from a refused drag.</summary>
+    public bool Nudging { get; private set; }
+
+    public void OnPointerPress(PointerEventData e)
     {
         if (Piece is not { IsActiveAndEnabled: true } p) return;
-        p.OnPointerPress();
+        nudged = false;
+        e.DragAxis = ScreenAxis(p);
+        p.OnPointerPress(e);
         // The hand feels the press at once: the piece's look gives a small squeeze while play is on.
-        if (SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing } && p.Transform.Find("Look") is { } look)
+        if (Playing && p.Transform.Find("Look") is { } look && !Nudging)
         {
             look.KillTweens(complete: true);
             look.PunchScale(new Vector3(0.12f), 0.18f, vibrato: 4);
         }
     }
 
-    public void OnPointerDrag()
+    public void OnPointerDrag(PointerEventData e)
     {
-        if (Piece is { IsActiveAndEnabled: true } p) p.OnPointerDrag();
+        if (Piece is not { IsActiveAndEnabled: true } p) return;
+        p.OnPointerDrag(e);
+        if (!nudged && Refused(p))
+        {
+            nudged = true;
+            Nudge(p, MathF.Sign(p.LastDragProjection));
+        }
     }
 
-    public void OnPointerRelease()
+    public void OnPointerRelease(PointerEventData e)
     {
-        if (Piece is { IsActiveAndEnabled: true } p) p.OnPointerRelease();
+        if (Piece is { IsActiveAndEnabled: true } p) p.OnPointerRelease(e);
+    }
+
+    private static bool Playing => SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing };
+
+    /// <summary>A drag that read a direction but started no move: a warning trigger held it.</summary>
+    private static bool Refused(SpikeItem p)
+    {
+        if (!Playing || p.Moving || p.MovesLeft < 1 || !p.PointerUp || p.LastDragProjection == 0) return false;
+        foreach (var w in p.Warningtris)
+            if (w.HasColliders()) return true;
+        return false;
+    }
+
+    private void Nudge(SpikeItem p, float sign)
+    {
+        if (p.Transform.Find("Look") is not { } look || sign == 0) return;
+        var lean = Vector3.Transform(p.TravelAxis * (sign * NudgeDistance), Quaternion.Inverse(p.Transform.Rotation));
+        // A squeeze still running is finished first, so the lean starts from the look's rest.
+        look.KillTweens(complete: true);
+        var rest = look.LocalPosition;
+        Nudging = true;
+        look.TweenLocalPosition(rest + lean, NudgeOut).OnComplete(() =>
+            look.TweenLocalPosition(rest, NudgeBack).OnComplete(() => Nudging = false));
+    }
+
+    /// <summary>The piece's travel axis as the main camera shows it (unit length), or null when it points into the screen.</summary>
+    private Vector2? ScreenAxis(SpikeItem p)
+    {
+        if (p is ScrewItem || Camera.MainOf(Scene) is not { } cam) return null;
+        var at = p.Transform.Position;
+        var a = cam.WorldToScreenPoint(at);
+        var b = cam.WorldToScreenPoint(at + p.TravelAxis);
+        var c = cam.WorldToScreenPoint(at + cam.ViewUp);
+        var along = new Vector2(b.X - a.X, b.Y - a.Y);
+        var unit = new Vector2(c.X - a.X, c.Y - a.Y).Length();
+        // Less than a third of a unit's length on screen: the axis runs into the depth and no drag moves it.
+        return along.Length() < unit / 3f ? null : Vector2.Normalize(along);
     }
 }

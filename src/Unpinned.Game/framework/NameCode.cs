@@ -20,6 +20,7 @@ public static class NameCode
     public const string PoolFishUIImage = "FishUIImage";
     public const string PoolNormalTask = "NormalTask";
     public const string PoolSpecialTask = "SpecialTask";
+    public const string PoolShowcaseCoin = "ShowcaseCoin";
 
     public const string PlayerFixedRopeObj = "FixedRopeObj";
     public const string StartCatchFishBtn = "StartCatchFishBtn";
@@ -95,4 +96,9 @@ public static class NameCode
     public const string AB_PlayerData = "_data/playerdata.asset";
     public const string AB_CatchFishData = "_data/catchfishdata.asset";
     public const string AB_FishLevelData = "_data/fishflockleveldata/levelfishflock";
+
+    // Tutorial roots: each stores 1 under its own name once done.
+    public const string GuideDragPin = "GuideDragPin";
+    public const string GuideTapScrew = "GuideTapScrew";
+    public const string GuideGuardedPin = "GuideGuardedPin";
 }

@@ -52,6 +52,12 @@ public class ScreenShot : Component
             Log.Error("Screenshot: the program has no data folder to save it in");
             return null;
         }
+        var capture = Scene.GetSystem<ScreenCapture>();
+        if (!capture.CanCapture)
+        {
+            Log.Warning("screen capture needs a window; no screenshot is taken");
+            return null;
+        }
         var folder = FolderFor(dataPath, info.ProductName, size);
         try
         {
@@ -64,7 +70,7 @@ public class ScreenShot : Component
         }
         var fileName = FileNameFor(size, Guid.NewGuid());
         var path = folder + "/" + fileName;
-        var asked = Scene.GetSystem<ScreenCapture>().CaptureScreenshot(path, ok =>
+        var asked = capture.CaptureScreenshot(path, ok =>
         {
             if (!ok) return;
             LastSavedPath = path;

@@ -24,7 +24,7 @@ public class Test : Component, ITriggerHandler, IPointerHandler
     public void OnTriggerEnter(Collider other) => Log.Info(other.SceneObject.Name);
     public void OnTriggerExit(Collider other) { }
 
-    public void OnPointerPress() => Log.Info(Name);
-    public void OnPointerDrag() { }
-    public void OnPointerRelease() { }
+    public void OnPointerPress(PointerEventData e) => Log.Info(Name);
+    public void OnPointerDrag(PointerEventData e) { }
+    public void OnPointerRelease(PointerEventData e) { }
 }

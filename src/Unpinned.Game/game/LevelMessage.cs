@@ -21,6 +21,9 @@ public sealed class LevelMessage : Component
     public int ThreeStarNeedTime => threeStarNeedTime;
     public int SecondStarNeedTime => secondStarNeedTime;
 
+    /// <summary>The tutorial on this level's object or below it, or null.</summary>
+    public GuideManager? GetGuideManager() => GetComponentInChildren<GuideManager>();
+
     /// <summary>Stars for a completion time: 3 within the three-star time, 1 past the two-star time, else 2.</summary>
     public int GetLevelStartLevel(int time)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 
 /// <summary>
@@ -24,7 +25,7 @@ public sealed class ScrewItem : SpikeItem
         ParentSpike = Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>();
     }
 
-    public override void OnPointerPress()
+    public override void OnPointerPress(PointerEventData e)
     {
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);

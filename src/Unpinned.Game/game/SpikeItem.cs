@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Tweening;
 
@@ -55,14 +56,14 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     protected override void OnFrame() => CheckSpike();
 
-    public virtual void OnPointerPress()
+    public virtual void OnPointerPress(PointerEventData e)
     {
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
         Log.Info(PressLogLine);
     }
 
-    public virtual void OnPointerDrag()
+    public virtual void OnPointerDrag(PointerEventData e)
     {
         if (!IsPlaying() || movetime < 1 || !mouseup) return;
         Log.Info("OnMouseDrag" + SceneObject.Name);
@@ -91,7 +92,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         }
     }
 
-    public void OnPointerRelease()
+    public void OnPointerRelease(PointerEventData e)
     {
         mouseup = true;
         if (!Moving) movetime = 1;

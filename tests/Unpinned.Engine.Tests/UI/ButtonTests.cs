@@ -50,6 +50,26 @@ public class ButtonTests
         Assert.Equal(1, clicks);
     }
 
+    // Guards against a release and a new press in one frame clicking the new button at once instead of the old one.
+    [Fact]
+    public void A_release_then_a_press_in_one_frame_clicks_the_first_button_and_holds_the_second()
+    {
+        var f = new UiFixture();
+        var a = f.ButtonAt("A", new Vector2(0, 200), new Vector2(300, 120));
+        var b = f.ButtonAt("B", new Vector2(0, -200), new Vector2(300, 120));
+        var clicks = new List<string>();
+        a.OnClick.AddListener(() => clicks.Add("A"));
+        b.OnClick.AddListener(() => clicks.Add("B"));
+        f.Press(f.Screen(new Vector2(0, 200)));
+        f.Scene.Input.SetPointer(f.Screen(new Vector2(0, 200)), false);
+        f.Scene.Input.SetPointer(f.Screen(new Vector2(0, -200)), true);
+        f.Scene.Step(1 / 60.0);
+        Assert.Equal(new[] { "A" }, clicks);
+        Assert.True(b.IsPressed);
+        f.Release(f.Screen(new Vector2(0, -200)));
+        Assert.Equal(new[] { "A", "B" }, clicks);
+    }
+
     [Fact]
     public void Not_interactable_button_ignores_taps_shows_disabled_tint_and_still_blocks_what_is_below()
     {

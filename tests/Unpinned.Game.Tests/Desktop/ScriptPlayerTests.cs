@@ -112,6 +112,17 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void ClickGivesBothEdgesInOneFrame()
+    {
+        var (host, probe) = Setup();
+        var player = Player(host, """{"steps": [{"click": [100, 160]}, {"wait": 1}]}""");
+        Assert.Null(RunUntilDone(player, host.Scene));
+        Assert.Equal(2, probe.Frames.Count);
+        Assert.Equal((new Vector2(100, 800), true, false, true), (probe.Frames[0].Pos, probe.Frames[0].Down, probe.Frames[0].Held, probe.Frames[0].Up));
+        Assert.Equal((false, false, false), (probe.Frames[1].Down, probe.Frames[1].Held, probe.Frames[1].Up));
+    }
+
+    [Fact]
     public void DragMovesEvenlyWithScreenDownBeingEngineDown()
     {
         var (host, probe) = Setup();

@@ -18,7 +18,7 @@ public sealed class PersistenceRunTests : IDisposable
     private GameHost Run()
     {
         var host = new GameHost(new Scene { Preferences = PreferenceStore.Open(StoreFile) },
-            new GameEntryOptions { Headless = true, DataDirectory = dir, LevelTemplates = Fixtures.Templates(4) });
+            new GameEntryOptions { Headless = true, DataDirectory = dir, DeveloperKeys = true, LevelTemplates = Fixtures.Templates(4) });
         host.Frames(2);
         return host;
     }

@@ -32,18 +32,20 @@ public class StorageTests
         Assert.Equal(1, DataStore.GetInt(NameCode.PreVibrator, 1));
     }
 
-    [Fact]
-    public void D_wipes_the_store_but_the_level_on_screen_goes_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void D_wipes_the_store_only_in_a_developers_run_and_the_level_on_screen_goes_on(bool dev)
     {
         using var log = Log.Capture();
         var scene = new Scene();
         scene.Preferences.SetInt(NameCode.LevelNum, 3);
-        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false, LevelTemplates = Fixtures.Templates(4) });
+        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false, DeveloperKeys = dev, LevelTemplates = Fixtures.Templates(4) });
         host.Frames(2);
         Assert.Equal(3, host.Levels.LevelNum);
         host.Key(Key.D);
-        Assert.Contains("DeleteAll:------------------------------------", log.Lines);
-        Assert.False(scene.Preferences.HasKey(NameCode.LevelNum));
+        Assert.Equal(dev, log.Lines.Contains("DeleteAll:------------------------------------"));
+        Assert.Equal(!dev, scene.Preferences.HasKey(NameCode.LevelNum));
         Assert.Equal(3, host.Levels.LevelNum);
         Assert.Equal("Level 03", host.Levels.LevelText);
     }

@@ -172,13 +172,16 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_first_frame_makes_the_gameplay_camera_live_with_the_levels_lens()
+    public void The_first_frame_makes_the_gameplay_camera_live_with_the_lens_that_frames_the_level()
     {
         var host = Fixtures.Host(TwoPins);
         var gm = FuncManager.GetManager<GameManager>();
         Assert.Equal(2, gm.cinema_First!.Priority);
         Assert.Equal(1, gm.cinema_Second!.Priority);
-        Assert.Equal(2.5f, gm.cinema_First.Lens.OrthographicSize);
+        // The level's own size is replaced by the framing for the window (see LevelFramingTests).
+        var framing = gm.cinema_First.GetComponent<LevelFraming>()!;
+        Assert.True(framing.OrthographicSize > 0);
+        Assert.Equal(framing.OrthographicSize, gm.cinema_First.Lens.OrthographicSize);
         var brain = Camera.MainOf(host.Scene)!.GetComponent<CameraBrain>()!;
         Assert.True(brain.IsLive(gm.cinema_First));
         Assert.Equal(0.01f, brain.DefaultBlend.Time);

@@ -7,7 +7,7 @@ namespace Unpinned.Game.Tests.Game;
 
 public class ScrewTests
 {
-    private static string PlankWithScrew(int reversal = 1) => $$"""
+    internal static string PlankWithScrew(int reversal = 1) => $$"""
     { "id": 11, "pieces": [
         { "kind": "spike", "name": "Plank", "shape": "plank", "position": [0, 0, 0], "axis": "z", "width": 0.8, "length": 0.8, "thickness": 0.14, "support": true, "warnings": "none" },
         { "kind": "screw", "name": "Screw", "parent": "Plank", "position": [0, 0, 0.12], "axis": "z", "length": 0.42, "thickness": 0.12, "distance": 1.5, "reversal": {{reversal}} } ] }

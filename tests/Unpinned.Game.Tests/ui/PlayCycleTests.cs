@@ -3,6 +3,7 @@ using Unpinned.Engine;
 using Unpinned.Engine.Audio;
 using Unpinned.Engine.UI;
 using Unpinned.Game.Tests.Audio;
+using Unpinned.Game.Tests.Content;
 
 namespace Unpinned.Game.Tests.UI;
 
@@ -49,6 +50,23 @@ public class PlayCycleTests
         Assert.True(panel.ShowIng);
         Assert.NotEmpty(panel.imagelist);
         Assert.True(host.NextButton.Interactable);
+    }
+
+    [Fact]
+    public void The_level_complete_panel_throws_confetti_and_pops_every_star_within_a_second_with_its_button_live()
+    {
+        var host = new PlayCycleHost();
+        host.PlayLevelOne();
+        var show = UIManager.GetPanel<NextLevelPanel>().GetComponent<LevelCompleteShow>()!;
+        Assert.True(host.NextButton.Interactable);
+        host.Frames(3);
+        Assert.All(show.confetti, c => Assert.True(c.ParticleCount > 20));
+        var frames = 0;
+        while (show.popped < 3 && frames < 200) { host.Frames(1); frames++; }
+        Assert.True(frames * GameHost.Step <= 1.0, $"the third star popped after {frames * GameHost.Step:0.00} s");
+        host.Frames(20);
+        var row = show.GetComponentInChildren<Star>()!;
+        Assert.All(row.stars, s => Assert.Equal((Color.White, 1f), (s.Color, s.Transform.LocalScale.X)));
     }
 
     [Fact]

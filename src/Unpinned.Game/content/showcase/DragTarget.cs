@@ -1,29 +1,29 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
-using Unpinned.Engine.Physics;
+using Unpinned.Engine.Input;
 
 /// <summary>Follows the pointer while held, sliding in the plane square to the view at the depth where it was grabbed.</summary>
 internal sealed class DragTarget : Component, IPointerHandler
 {
     private Vector3 grabOffset;
 
-    public void OnPointerPress()
+    public void OnPointerPress(PointerEventData e)
     {
-        if (PointerOnPlane() is { } p) grabOffset = Transform.Position - p;
+        if (PointerOnPlane(e.Position) is { } p) grabOffset = Transform.Position - p;
     }
 
-    public void OnPointerDrag()
+    public void OnPointerDrag(PointerEventData e)
     {
-        if (PointerOnPlane() is { } p) Transform.Position = p + grabOffset;
+        if (PointerOnPlane(e.Position) is { } p) Transform.Position = p + grabOffset;
     }
 
-    public void OnPointerRelease() { }
+    public void OnPointerRelease(PointerEventData e) { }
 
-    private Vector3? PointerOnPlane()
+    private Vector3? PointerOnPlane(Vector2 pointer)
     {
         if (Camera.MainOf(Scene) is not { } cam) return null;
-        var ray = cam.ScreenPointToRay(Scene.Input.PointerPosition);
+        var ray = cam.ScreenPointToRay(pointer);
         var normal = cam.Transform.Forward;
         var denominator = Vector3.Dot(ray.Direction, normal);
         if (MathF.Abs(denominator) < 1e-5f) return null;

@@ -5,6 +5,10 @@ internal static class ShowcasePages
     {
         new WelcomePage(),
         new FrameworkPage(),
+        new UpgradesPage(),
         new AnimationPage(),
+        new PointerPage(),
+        new TexturesPage(),
+        new CamerasPage(),
     };
 }

@@ -37,8 +37,9 @@ public static class GameInterface
     /// </summary>
     public static void Build(Scene scene, Transform managers, SynthSounds? sounds = null)
     {
-        BuildManagers(managers, sounds ?? Sounds.Value);
-        BuildCanvas(scene);
+        sounds ??= Sounds.Value;
+        BuildManagers(managers, sounds);
+        BuildCanvas(scene, sounds);
     }
 
     /// <summary>Adds "coins" and "activePanels" (the type names of the panels on screen) to the state.</summary>
@@ -78,7 +79,7 @@ public static class GameInterface
         pools.pools = new[] { new Pool(coin, 10, repeat: true) };
     }
 
-    private static void BuildCanvas(Scene scene)
+    private static void BuildCanvas(Scene scene, SynthSounds sounds)
     {
         var root = new SceneObject(CanvasName, scene);
         root.Layer = NameCode.LayerUI;
@@ -89,16 +90,18 @@ public static class GameInterface
         var registry = root.AddComponent<UIManager>();
         var t = root.Transform;
 
-        var hint = Words("TapToStart", t, "Tap to start", 56, Bottom, new Vector2(0, 420), new Vector2(700, 90),
+        BuildStartPanel(t);
+        // Says what starts the game, just above the button that does it.
+        var hint = Words("TapToStart", t, "Press PLAY to start", 56, Bottom, new Vector2(0, 380), new Vector2(760, 90),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
-        BuildStartPanel(t);
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
+        TutorialPanel.Build(t);
 
-        var startPos = BuildNextLevelPanel(t);
+        var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
         BuildTransitionPanel(t);
         // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
@@ -112,6 +115,7 @@ public static class GameInterface
         coins.coinStartPos = startPos;
 
         root.AddComponent<EnterShortcut>();
+        root.AddComponent<TutorialLessons>();
         root.SetActive(true);
     }
 
@@ -123,7 +127,7 @@ public static class GameInterface
         panel.AddComponent<StartPanel>().startBtn = start;
     }
 
-    private static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
+    internal static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
     {
         var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
         Picture(counter, SpriteArt.Pill);
@@ -138,16 +142,28 @@ public static class GameInterface
         var button = Pressable(o, SpriteArt.SettingsButton);
         var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
         Pressable(sound, SpriteArt.SoundOn);
+        ToggleLabel(sound.Transform, "Sound");
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
+        ToggleLabel(vibration.Transform, "Vibration");
         var panel = o.AddComponent<SettingBtn>();
         panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
         panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };
         return button;
     }
 
+    /// <summary>The name of a toggle, to its right on a soft pill so it reads over the board.</summary>
+    private static void ToggleLabel(Transform toggle, string text)
+    {
+        var pill = Picture(text + "Label", toggle, SpriteArt.Pill, new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(270, 84), new Color(1, 1, 1, 0.85f));
+        // Only the toggle itself catches the pointer.
+        pill.RaycastTarget = false;
+        var words = Words("Text", pill.Transform, text, 44, Centre, Vector2.Zero, new Vector2(250, 70), Ink, new Color(1, 1, 1, 0.6f), 2);
+        words.RaycastTarget = false;
+    }
+
     /// <summary>The level-complete panel; returns where the reward coins start from.</summary>
-    private static Transform BuildNextLevelPanel(Transform parent)
+    private static Transform BuildNextLevelPanel(Transform parent, SynthSounds sounds)
     {
         var panel = FullScreen("NextLevelPanel", parent);
         // Kept hidden from the start: the registry still finds it, and its creation waits for its first showing.
@@ -192,8 +208,40 @@ public static class GameInterface
         var p = panel.AddComponent<NextLevelPanel>();
         p.nextLevelBtn = next;
         p.earnMoneyText = amount;
-        panel.AddComponent<LevelCompleteShow>();
+        var show = panel.AddComponent<LevelCompleteShow>();
+        show.confetti = new[]
+        {
+            Confetti("Confetti1", panel.Transform, new Vector2(-260, 0), "#FF6F91", "#FFD23F", 1),
+            Confetti("Confetti2", panel.Transform, new Vector2(260, 0), "#3FA7D6", "#59CD90", 2),
+        };
+        show.popClip = sounds.Coin;
+        show.popSource = new SceneObject("StarPop", panel.Transform).AddComponent<AudioSource>();
         return rewardCoin.Transform;
+    }
+
+    /// <summary>Paper squares thrown up from above the card, spinning as they fall.</summary>
+    private static ParticleSystem Confetti(string name, Transform panel, Vector2 at, string colour, string alt, int seed)
+    {
+        var ps = Node(name, panel, Top, at + new Vector2(0, -560), new Vector2(10, 10)).AddComponent<ParticleSystem>();
+        ps.BurstCount = 60;
+        ps.Duration = 2.6f;
+        ps.MinLifetime = 1.6f;
+        ps.MaxLifetime = 2.5f;
+        ps.MinSpeed = 500;
+        ps.MaxSpeed = 1300;
+        ps.MinSize = 18;
+        ps.MaxSize = 30;
+        ps.EndSizeFactor = 0.85f;
+        ps.Gravity = new Vector3(0, -1500, 0);
+        ps.Drag = 1.1f;
+        ps.ShapeRadius = 40;
+        ps.MaxSpin = 600;
+        ps.StartColor = Color.FromHex(colour);
+        ps.StartColorAlt = Color.FromHex(alt);
+        ps.ColorOverLifetime = Gradient.Fading(Color.White, Color.White);
+        ps.Sprite = SpriteArt.Plain;
+        ps.Seed = seed;
+        return ps;
     }
 
     private static void BuildRestartPanel(Transform parent)
@@ -218,7 +266,7 @@ public static class GameInterface
         panel.AddComponent<TransitionPanel>();
     }
 
-    private static CoinTweenPanel BuildCoinFlyPanel(Transform parent)
+    internal static CoinTweenPanel BuildCoinFlyPanel(Transform parent)
     {
         var panel = FullScreen("CoinTweenPanel", parent);
         FullScreen("Coins", panel.Transform);

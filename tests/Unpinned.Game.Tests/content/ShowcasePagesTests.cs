@@ -3,11 +3,11 @@ using Unpinned.Desktop;
 
 namespace Unpinned.Game.Tests.Content;
 
-public sealed class FrameworkPageTests : IDisposable
+public sealed class ShowcasePagesTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), $"unpinned-fw-{Guid.NewGuid():N}");
 
-    public FrameworkPageTests() => Directory.CreateDirectory(dir);
+    public ShowcasePagesTests() => Directory.CreateDirectory(dir);
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private JsonElement Run(string steps)
@@ -41,5 +41,23 @@ public sealed class FrameworkPageTests : IDisposable
         Assert.Equal(3, root.GetProperty("timerTicks").GetInt32()); // the held tick fired only on the go-ahead
         Assert.Equal(new[] { 4, 1, 2, 3, 5 }, root.GetProperty("vernier").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Equal("Turning", root.GetProperty("fsmState").GetString());
+    }
+
+    [Fact]
+    public void The_textures_page_composes_on_each_press_and_refuses_a_screenshot_headless()
+    {
+        var root = Run("""
+            {"tap": "PageTextures"},
+            {"waitUntil": "composeCount=1", "maxFrames": 5},
+            {"tap": "Compose"},
+            {"tap": "TakeShot"}
+            """);
+
+        Assert.Equal("Textures", root.GetProperty("showcasePage").GetString());
+        Assert.Equal(2, root.GetProperty("composeCount").GetInt32());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("screenshotPath").ValueKind);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data", "Unpinned_Screenshot"))); // nothing half-made
+        // A quarter in lies on the second badge's opaque green fill, which hides the checker below.
+        Assert.Equal(new[] { 76, 203, 99, 255 }, root.GetProperty("composedPixel").EnumerateArray().Select(e => e.GetInt32()));
     }
 }

@@ -1,0 +1,102 @@
+using Unpinned.Engine;
+
+/// <summary>
+/// A lesson on one level: once started it waits for play to run, finds what to point at in the level's live state,
+/// shows it, and reports to its tutorial the pieces that start to move or leave. Winning the level while it shows ends
+/// the tutorial as done; leaving the level hides it, and it comes back with the level.
+/// </summary>
+public abstract class LessonGuide : Guide
+{
+    // Warning triggers learn what stands in them over the level's first physics steps; look after those.
+    public const float SettleTime = 0.3f;
+
+    private bool started;
+    private float settled;
+    private readonly HashSet<SpikeItem> wasMoving = new();
+    private readonly List<SceneObject> listed = new();
+
+    /// <summary>True from the moment the lesson shows until it is hidden.</summary>
+    public bool Showing { get; private set; }
+
+    protected GuideManager Manager => GetComponentInParent<GuideManager>()
+        ?? throw new InvalidOperationException($"Lesson '{SceneObject.Name}' has no tutorial above it.");
+
+    protected static GuidePanel Panel => UIManager.GetPanel<GuidePanel>();
+
+    public override bool StartTask(object? targetObj)
+    {
+        started = true;
+        return true;
+    }
+
+    /// <summary>Shows the lesson on <paramref name="level"/> if it has something to show now.</summary>
+    protected abstract bool TryShow(Level level);
+
+    /// <summary>Takes the lesson's visuals away.</summary>
+    protected abstract void HideVisuals();
+
+    protected override void OnFrame()
+    {
+        if (!started || GetComponentInParent<Level>() is not { } level) return;
+        var state = SingletonManager<PlayerController>.Instance?.gameState;
+        if (!Showing)
+        {
+            if (state != GameState.Playing) { settled = 0; return; }
+            settled += Scene.Time.DeltaTime;
+            if (settled < SettleTime || !TryShow(level)) return;
+            Showing = true;
+            Remember(level);
+            return;
+        }
+        if (state == GameState.Completed)
+        {
+            Manager.HideTotalGuide(true);
+            return;
+        }
+        OnShowingFrame();
+        if (Showing) Watch(level);
+    }
+
+    /// <summary>Called every frame while the lesson shows, before the pieces are watched.</summary>
+    protected virtual void OnShowingFrame() { }
+
+    protected override void OnDisable()
+    {
+        if (!Showing) return;
+        Showing = false;
+        HideVisuals();
+    }
+
+    private void Remember(Level level)
+    {
+        listed.Clear();
+        listed.AddRange(level.AllItem);
+        wasMoving.Clear();
+        foreach (var o in listed)
+            if (o.GetComponent<SpikeItem>() is { Moving: true } p) wasMoving.Add(p);
+    }
+
+    /// <summary>Reports a piece that has just started to move, then one that has left the level.</summary>
+    private void Watch(Level level)
+    {
+        foreach (var o in listed.ToArray())
+        {
+            if (o.GetComponent<SpikeItem>() is not { } piece) continue;
+            if (piece.Moving && wasMoving.Add(piece)) Report(piece);
+            else if (!piece.Moving) wasMoving.Remove(piece);
+            if (!Showing) return;
+            if (!level.AllItem.Contains(o))
+            {
+                listed.Remove(o);
+                Report(piece);
+            }
+            if (!Showing) return;
+        }
+    }
+
+    private void Report(SpikeItem piece)
+    {
+        var manager = Manager;
+        if (manager.IsActiveAndEnabled) manager.CutGuide(piece);
+    }
+}
