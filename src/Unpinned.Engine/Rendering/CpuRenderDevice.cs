@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Unpinned.Engine.Rendering;
 
 /// <summary>
@@ -40,32 +42,50 @@ public sealed class CpuRenderDevice : IRenderDevice
         var x1 = Math.Min(tw, (int)MathF.Ceiling(x + width - 0.5f));
         var y0 = Math.Max(0, (int)MathF.Ceiling(y - 0.5f));
         var y1 = Math.Min(target.Height, (int)MathF.Ceiling(y + height - 0.5f));
+        if (x0 >= x1 || y0 >= y1) return;
         var sw = source.Width;
         var sh = source.Height;
-        var pixels = source.Pixels;
-        for (var py = y0; py < y1; py++)
+        // The source is quantised once, as its upload to the GPU does; the buffers are borrowed, so a draw allocates nothing.
+        var texels = ArrayPool<byte>.Shared.Rent(sw * sh * 4);
+        var columns = ArrayPool<int>.Shared.Rent(x1 - x0);
+        try
         {
-            var v = (py + 0.5f - y) / height;
-            var sy = Math.Clamp((int)(v * sh), 0, sh - 1);
-            for (var px = x0; px < x1; px++)
+            var pixels = source.Pixels;
+            for (var i = 0; i < pixels.Length; i++)
             {
-                var u = (px + 0.5f - x) / width;
-                var sx = Math.Clamp((int)(u * sw), 0, sw - 1);
-                // The source is quantised first, as its upload to the GPU does.
-                var (sr, sg, sb, sa) = pixels[sy * sw + sx].ToBytes();
-                var i = (py * tw + px) * 4;
-                if (!blend)
-                {
-                    bytes[i] = sr; bytes[i + 1] = sg; bytes[i + 2] = sb; bytes[i + 3] = sa;
-                    continue;
-                }
-                var a = sa / 255f;
-                var keep = 1f - a;
-                bytes[i] = Store(sr / 255f * a + bytes[i] / 255f * keep);
-                bytes[i + 1] = Store(sg / 255f * a + bytes[i + 1] / 255f * keep);
-                bytes[i + 2] = Store(sb / 255f * a + bytes[i + 2] / 255f * keep);
-                bytes[i + 3] = Store(a + bytes[i + 3] / 255f * keep);
+                var (r, g, b, a) = pixels[i].ToBytes();
+                texels[i * 4] = r; texels[i * 4 + 1] = g; texels[i * 4 + 2] = b; texels[i * 4 + 3] = a;
             }
+            for (var px = x0; px < x1; px++)
+                columns[px - x0] = Math.Clamp((int)((px + 0.5f - x) / width * sw), 0, sw - 1) * 4;
+            for (var py = y0; py < y1; py++)
+            {
+                var sy = Math.Clamp((int)((py + 0.5f - y) / height * sh), 0, sh - 1);
+                var row = sy * sw * 4;
+                var i = (py * tw + x0) * 4;
+                for (var c = 0; c < x1 - x0; c++, i += 4)
+                {
+                    var s = row + columns[c];
+                    var sa = texels[s + 3];
+                    if (!blend || sa == 255)
+                    {
+                        bytes[i] = texels[s]; bytes[i + 1] = texels[s + 1]; bytes[i + 2] = texels[s + 2]; bytes[i + 3] = sa;
+                        continue;
+                    }
+                    if (sa == 0) continue;
+                    var a = sa / 255f;
+                    var keep = 1f - a;
+                    bytes[i] = Store(texels[s] / 255f * a + bytes[i] / 255f * keep);
+                    bytes[i + 1] = Store(texels[s + 1] / 255f * a + bytes[i + 1] / 255f * keep);
+                    bytes[i + 2] = Store(texels[s + 2] / 255f * a + bytes[i + 2] / 255f * keep);
+                    bytes[i + 3] = Store(a + bytes[i + 3] / 255f * keep);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(texels);
+            ArrayPool<int>.Shared.Return(columns);
         }
     }
 

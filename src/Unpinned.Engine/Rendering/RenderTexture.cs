@@ -43,5 +43,6 @@ public sealed class RenderTexture
     internal bool Matches(int width, int height, int depthBits, TextureFormat format, bool srgb) =>
         Width == width && Height == height && DepthBits == depthBits && Format == format && Srgb == srgb;
 
+    /// <summary>"RenderTexture WxH", for messages.</summary>
     public override string ToString() => $"RenderTexture {Width}x{Height}";
 }

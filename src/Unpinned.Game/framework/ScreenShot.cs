@@ -18,8 +18,8 @@ public class ScreenShot : Component
     /// <summary>The file of the last screenshot that was written, or null.</summary>
     public string? LastSavedPath { get; private set; }
 
-    /// <summary>Told the path of each screenshot once it is written.</summary>
-    public event Action<string>? Saved;
+    /// <summary>Told the path of each screenshot once the window has tried to write it, and whether it was written.</summary>
+    public event Action<string, bool>? Finished;
 
     /// <summary>Sets the scene values when it is built in code.</summary>
     public void Configure(bool singleShotOnMiddleButton, bool shooting = false)
@@ -72,9 +72,8 @@ public class ScreenShot : Component
         var path = folder + "/" + fileName;
         var asked = capture.CaptureScreenshot(path, ok =>
         {
-            if (!ok) return;
-            LastSavedPath = path;
-            Saved?.Invoke(path);
+            if (ok) LastSavedPath = path;
+            Finished?.Invoke(path, ok);
         });
         if (!asked) return null;
         Log.Info("***Screenshot" + fileName + "***");

@@ -167,4 +167,31 @@ public class TimerTests
         Assert.Equal(("01", "00"), (minutes.Content, seconds.Content));
         Assert.Equal(60, watch.TotalTime());
     }
+
+    [Fact]
+    public void Stopwatch_scales_in_without_counting_and_hide_resets_it_once_scaled_out()
+    {
+        var scene = new Scene();
+        var o = new SceneObject("Stopwatch", scene);
+        var minutes = new SceneObject("Min", o.Transform).AddComponent<Text>();
+        var seconds = new SceneObject("Sec", o.Transform).AddComponent<Text>();
+        var watch = o.AddComponent<M_Timer>();
+        watch.SetTexts(minutes, seconds);
+        scene.Step(0.02);
+        Assert.Equal(System.Numerics.Vector3.Zero, o.Transform.LocalScale); // hidden before its first frame
+
+        watch.Show();
+        for (var i = 0; i < 40; i++) scene.Step(0.02);
+        Assert.Equal(System.Numerics.Vector3.One, o.Transform.LocalScale);
+        Assert.Equal(0, watch.TotalTime()); // showing does not start the count
+
+        watch.IsTimer = true;
+        for (var i = 0; i < 110; i++) scene.Step(0.02);
+        Assert.Equal(("02", 2), (seconds.Content, watch.TotalTime()));
+        watch.Hide();
+        scene.Step(0.02);
+        Assert.Equal("02", seconds.Content); // reset only when scaled out
+        for (var i = 0; i < 40; i++) scene.Step(0.02);
+        Assert.Equal(("00", 0, System.Numerics.Vector3.Zero), (seconds.Content, watch.TotalTime(), o.Transform.LocalScale));
+    }
 }

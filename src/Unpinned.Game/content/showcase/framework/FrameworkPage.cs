@@ -25,64 +25,64 @@ internal sealed class FrameworkPage : ShowcasePage
         var driver = new SceneObject("FrameworkDemos", world);
 
         // State machine: a block and its state.
-        var block = Solid("StateBlock", world, Meshes.RoundedBox(new Vector3(0.9f), 0.15f), SpriteArt.Blue, new Vector3(-1.7f, 3.0f, 0));
+        var block = Solid("StateBlock", world, Meshes.RoundedBox(new Vector3(0.9f), 0.15f), SpriteArt.Blue, new Vector3(-1.7f, 2.70f, 0));
         fsm = driver.AddComponent<StateMachineDemo>();
-        fsm.Wire(block, Caption("StateLabel", ui, "State: Resting", new Vector2(140, -330)));
-        Tab("NextState", ui, "Next state", new Vector2(300, -420), fsm.Next);
+        fsm.Wire(block, Caption("StateLabel", ui, "State: Resting", new Vector2(140, -390)));
+        Tab("NextState", ui, "Next state", new Vector2(300, -480), fsm.Next);
 
         // Timer: a ball that bumps on every tick.
-        var ball = Solid("TickBall", world, Meshes.Sphere(0.4f), SpriteArt.Green, new Vector3(-1.7f, 1.35f, 0));
+        var ball = Solid("TickBall", world, Meshes.Sphere(0.4f), SpriteArt.Green, new Vector3(-1.7f, 1.05f, 0));
         timer = driver.AddComponent<TimerDemo>();
-        timer.Wire(ball.Transform, Caption("TimerLabel", ui, "Ticks: 0", new Vector2(140, -640)));
-        Tab("WaitMode", ui, "Waiting mode", new Vector2(120, -730), () => timer.UseWaitingMode(!timer.WaitsForGoAhead));
-        Tab("GoAhead", ui, "Go ahead", new Vector2(390, -730), timer.IsToInvoke);
+        timer.Wire(ball.Transform, Caption("TimerLabel", ui, "Ticks: 0", new Vector2(140, -700)));
+        Tab("WaitMode", ui, "Waiting mode", new Vector2(120, -790), () => timer.UseWaitingMode(!timer.WaitsForGoAhead));
+        Tab("GoAhead", ui, "Go ahead", new Vector2(390, -790), timer.IsToInvoke);
 
         // Circular array.
         array = driver.AddComponent<VernierDemo>();
-        var arrayText = Caption("ArrayLabel", ui, "", new Vector2(0, -900), 36);
+        var arrayText = Caption("ArrayLabel", ui, "", new Vector2(0, -960), 36);
         array.Wire(arrayText);
-        Tab("LoopNeg", ui, "Turn left", new Vector2(-300, -1010), array.TurnLeft);
-        Tab("LoopPos", ui, "Turn right", new Vector2(0, -1010), array.TurnRight);
-        Tab("AddLast", ui, "Add last", new Vector2(300, -1010), array.Append);
+        Tab("LoopNeg", ui, "Turn left", new Vector2(-300, -1070), array.TurnLeft);
+        Tab("LoopPos", ui, "Turn right", new Vector2(0, -1070), array.TurnRight);
+        Tab("AddLast", ui, "Add last", new Vector2(300, -1070), array.Append);
 
         // Spinners about x, y and z, and a walker in its yard.
         var coin = Meshes.Cylinder(0.32f, 0.1f, 20);
         var x = -2.1f;
         foreach (var axis in new[] { DirectionEnum.X, DirectionEnum.Y, DirectionEnum.Z })
         {
-            var spinner = Solid("Spinner" + axis, world, coin, SpriteArt.Orange, new Vector3(x, -1.9f, 0));
+            var spinner = Solid("Spinner" + axis, world, coin, SpriteArt.Orange, new Vector3(x, -2.20f, 0));
             spinner.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, MathF.PI / 2);
             var spin = spinner.SceneObject.AddComponent<BaseRotation>();
             spin.direction = axis;
             spin.speed = 90f;
             x += 0.85f;
         }
-        var walker = Solid("Walker", world, Meshes.Cone(0.22f, 0.5f, 16), SpriteArt.Blue, new Vector3(1.5f, -1.9f, 0));
+        var walker = Solid("Walker", world, Meshes.Cone(0.22f, 0.5f, 16), SpriteArt.Blue, new Vector3(1.5f, -2.20f, 0));
         var walk = walker.SceneObject.AddComponent<ShowcaseWalker>();
-        walk.YardCentre = new Vector3(1.5f, -1.9f, 0);
+        walk.YardCentre = new Vector3(1.5f, -2.20f, 0);
         walk.speed = 0.8f;
-        Caption("MotionLabel", ui, "Spinners X Y Z        Walker", new Vector2(0, -1130), 34);
+        Caption("MotionLabel", ui, "Spinners X Y Z        Walker", new Vector2(0, -1190), 34);
 
         // Bézier path as dots, with a rider going round it.
-        var start = new Vector3(-2.3f, -4.1f, 0);
-        var path = Bezier.Bezier3Path(start, new Vector3(-1.2f, -2.4f, 0), new Vector3(1.2f, -5.4f, 0), new Vector3(2.3f, -3.4f, 0));
+        var start = new Vector3(-2.3f, -4.40f, 0);
+        var path = Bezier.Bezier3Path(start, new Vector3(-1.2f, -2.70f, 0), new Vector3(1.2f, -5.70f, 0), new Vector3(2.3f, -3.70f, 0));
         var dot = Meshes.Sphere(0.06f, 10, 6);
         Solid("PathDot0", world, dot, SpriteArt.Ink, start);
         for (var i = 0; i < path.Length; i++) Solid("PathDot" + (i + 1), world, dot, SpriteArt.Ink, path[i]);
         rider = Solid("PathRider", world, Meshes.Sphere(0.16f), SpriteArt.Green, start).Transform;
         rider.TweenLocalPath(path, 3f).SetEase(Ease.Linear).SetLoops(-1);
-        Caption("BezierLabel", ui, "Bezier3Path: 15 points", new Vector2(0, -1820), 34);
+        Caption("BezierLabel", ui, "Bezier3Path: 15 points", new Vector2(0, -1860), 34);
 
         // Clocks: the FPS display, seconds since the page was built, and the stopwatch.
         var fps = driver.AddComponent<FPS>();
-        fps.fpsText = Caption("FpsLabel", ui, "FPS: -", new Vector2(-380, -230), 34);
-        var seconds = Caption("SecondsLabel", ui, "0", new Vector2(0, -230), 34);
+        fps.fpsText = Caption("FpsLabel", ui, "FPS: -", new Vector2(-380, -290), 34);
+        var seconds = Caption("SecondsLabel", ui, "0", new Vector2(0, -290), 34);
         seconds.SceneObject.AddComponent<CurrentTime>();
-        var watch = Node("Stopwatch", ui, Top, new Vector2(380, -230), new Vector2(200, 60));
+        var watch = Node("Stopwatch", ui, Top, new Vector2(380, -290), new Vector2(200, 60));
         var minuteText = Caption("StopwatchMinutes", watch.Transform, "00", new Vector2(-40, 0), 40, Centre);
         var secondText = Caption("StopwatchSeconds", watch.Transform, "00", new Vector2(40, 0), 40, Centre);
-        Caption("SecondsCaption", ui, "seconds", new Vector2(0, -280), 26);
-        Caption("StopwatchCaption", ui, "stopwatch", new Vector2(380, -280), 26);
+        Caption("SecondsCaption", ui, "seconds", new Vector2(0, -340), 26);
+        Caption("StopwatchCaption", ui, "stopwatch", new Vector2(380, -340), 26);
         var stopwatch = watch.AddComponent<M_Timer>();
         stopwatch.SetTexts(minuteText, secondText);
         driver.AddComponent<StopwatchStarter>().Watch = stopwatch;

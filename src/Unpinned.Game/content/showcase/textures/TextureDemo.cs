@@ -38,10 +38,10 @@ internal sealed class TextureDemo : Component
         this.status = status;
         baseImage.Sprite = new Sprite("Base", baseTexture);
         overImage.Sprite = new Sprite("Overlay", overlays[0]);
-        shot.Saved += path =>
+        shot.Finished += (path, ok) =>
         {
-            ScreenshotPath = path;
-            if (this.status is not null) this.status.Text = "Saved " + path;
+            if (ok) ScreenshotPath = path;
+            if (this.status is not null) this.status.Text = (ok ? "Saved " : "Could not save (see the log) ") + path;
         };
     }
 
