@@ -69,6 +69,7 @@ public sealed class GameManager : BaseFuncManager
         if (level == wonLevel) return;
         wonLevel = level;
         Scene.GetSystem<PublisherSdk>().LevelCompleted(level.ID, null, null);
+        PlayCalls.LevelCleared();
         StartRoutine(WinSequence());
     }
 

@@ -76,7 +76,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         dirdot = ForwardDir.X * dx + ForwardDir.Y * dy;
         if (dirdot > 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { PlayCalls.Refused(); return; }
             tarpos = OriginPos + ForwardDir * Distance;
             Move();
             movetime = 0;
@@ -84,7 +84,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         }
         else if (dirdot < 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { PlayCalls.Refused(); return; }
             tarpos = OriginPos - ForwardDir * Distance;
             Move();
             movetime = 0;

@@ -167,3 +167,52 @@ public sealed class TutorialLessonsTests
         Assert.Null(allDone.Scene.FindComponent<LessonGuide>(includeInactive: true));
     }
 }
+
+public sealed class IdleHintTests
+{
+    private static GameHost Host(int levelNumber)
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.GuideDragPin, 1);
+        scene.Preferences.SetInt(NameCode.LevelNum, levelNumber);
+        var templates = Fixtures.Templates(levelNumber);
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = templates,
+        });
+        host.Start();
+        return host;
+    }
+
+    [Fact]
+    public void On_an_early_level_a_player_who_does_nothing_is_shown_a_piece_that_can_leave_until_the_next_press()
+    {
+        var host = Host(2);
+        var hint = host.Scene.FindComponent<IdleHint>()!;
+        host.Frames((int)(IdleHint.IdleSeconds / GameHost.Step) - 10);
+        Assert.Null(hint.HintedPiece);
+        host.Frames(20);
+        Assert.Equal("P", hint.HintedPiece!.SceneObject.Name);
+        host.Frames(20);
+        var panel = UIManager.GetPanel<GuidePanel>();
+        // A drag is shown as the finger dragging the piece, so the way out is seen too.
+        var finger = host.Scene.FindComponent<FingerTips>()!;
+        var start = TutorialPanel.CanvasPoint(panel, host.ScreenOf(host.Piece("P").Transform.Position));
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(finger.vector3s[0].X, finger.vector3s[0].Y)) < 80);
+        Assert.Equal(IdleHint.DragText, panel.ReverseTips.tips_Text!.Text);
+
+        host.Host.Tap(new Vector2(20, 480));
+        Assert.Null(hint.HintedPiece);
+        host.Frames(20);
+        Assert.Null(host.Scene.FindComponent<FingerTips>());
+        Assert.Equal(Vector3.Zero, panel.ReverseTips.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Past_the_first_levels_no_idle_hint_shows()
+    {
+        var host = Host(IdleHint.LastLevel + 1);
+        host.Frames((int)(IdleHint.IdleSeconds * 2 / GameHost.Step));
+        Assert.Null(host.Scene.FindComponent<IdleHint>()!.HintedPiece);
+    }
+}

@@ -22,7 +22,7 @@ public static class GameInterface
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
-    private static readonly Lazy<SynthSounds> Sounds = new(() => SoundSynth.CreateAll());
+    private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.CreateAll());
 
     /// <summary>Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up work.</summary>
     public static void Prepare()
@@ -35,7 +35,7 @@ public static class GameInterface
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
     /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.
     /// </summary>
-    public static void Build(Scene scene, Transform managers, SynthSounds? sounds = null)
+    public static void Build(Scene scene, Transform managers, GameSounds? sounds = null)
     {
         sounds ??= Sounds.Value;
         BuildManagers(managers, sounds);
@@ -53,7 +53,7 @@ public static class GameInterface
             : registry.UIList.Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name).ToArray();
     }
 
-    private static void BuildManagers(Transform managers, SynthSounds sounds)
+    private static void BuildManagers(Transform managers, GameSounds sounds)
     {
         var audioObject = new SceneObject("AudioManager", managers);
         var res = audioObject.AddComponent<AudioResource>();
@@ -64,9 +64,16 @@ public static class GameInterface
         res.audioClipRes.Add(new SoundResource(AudioClipType.Crash, sounds.Crash));
         res.audioClipRes.Add(new SoundResource(AudioClipType.CutPanel, sounds.Coin));
         // Music first, effects second: the manager gives the two sources their roles by order.
-        new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>();
-        new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
+        new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>().Bus = SoundCues.MusicBus;
+        var effects = new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
+        effects.Bus = SoundCues.EffectsBus;
         audioObject.AddComponent<AudioManager>();
+        var cues = audioObject.AddComponent<SoundCues>();
+        cues.knock = sounds.Knock;
+        cues.coins = sounds.Coins;
+        cues.moves = sounds.Moves;
+        cues.effects = effects;
+        cues.clickingButtons = new List<string> { NextButtonName, RestartButtonName };
 
         new SceneObject("VibratorManager", managers).AddComponent<VibratorManager>();
         new SceneObject("EventCenter", managers).AddComponent<EventCenter>();
@@ -79,7 +86,7 @@ public static class GameInterface
         pools.pools = new[] { new Pool(coin, 10, repeat: true) };
     }
 
-    private static void BuildCanvas(Scene scene, SynthSounds sounds)
+    private static void BuildCanvas(Scene scene, GameSounds sounds)
     {
         var root = new SceneObject(CanvasName, scene);
         root.Layer = NameCode.LayerUI;
@@ -100,6 +107,7 @@ public static class GameInterface
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
         TutorialPanel.Build(t);
+        PlayScreen.BuildButtons(t, registry);
 
         var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
@@ -107,6 +115,7 @@ public static class GameInterface
         // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
         var (icon, counter) = BuildCoinCounter(t);
         var flyPanel = BuildCoinFlyPanel(t);
+        PlayScreen.BuildPanels(t);
 
         var coins = counter.AddComponent<CoinManager>();
         coins.coinTweenPanel = flyPanel;
@@ -116,6 +125,7 @@ public static class GameInterface
 
         root.AddComponent<EnterShortcut>();
         root.AddComponent<TutorialLessons>();
+        root.AddComponent<IdleHint>();
         root.SetActive(true);
     }
 
@@ -163,7 +173,7 @@ public static class GameInterface
     }
 
     /// <summary>The level-complete panel; returns where the reward coins start from.</summary>
-    private static Transform BuildNextLevelPanel(Transform parent, SynthSounds sounds)
+    private static Transform BuildNextLevelPanel(Transform parent, GameSounds sounds)
     {
         var panel = FullScreen("NextLevelPanel", parent);
         // Kept hidden from the start: the registry still finds it, and its creation waits for its first showing.
@@ -216,6 +226,7 @@ public static class GameInterface
         };
         show.popClip = sounds.Coin;
         show.popSource = new SceneObject("StarPop", panel.Transform).AddComponent<AudioSource>();
+        show.popSource.Bus = SoundCues.EffectsBus;
         return rewardCoin.Transform;
     }
 
