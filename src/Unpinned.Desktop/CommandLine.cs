@@ -15,6 +15,8 @@ internal sealed record Options
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckLevels { get; init; }
+    public string? LevelsDir { get; init; }
+    public string? CurveSvg { get; init; }
     public bool Demo { get; init; }
     /// <summary>Which scene to build: "main" (the game) or "showcase".</summary>
     public string Scene { get; init; } = "main";
@@ -70,7 +72,9 @@ internal static class CommandLine
           --screenshot FILE   save the window to a PNG at exit (window mode)
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        main (the game, default) or showcase (the framework's pages)
-          --check-levels      play every shipped level headless and report whether each can be cleared
+          --check-levels      play every shipped level headless: clearance, difficulty measures, band, looks
+          --levels-dir DIR    with --check-levels: check the level files in DIR instead of the shipped ones
+          --curve-svg FILE    with --check-levels: also draw the difficulty curve as an SVG picture
           --verbose           also print information lines of the log
 
         Developer options:
@@ -156,6 +160,8 @@ internal static class CommandLine
                         break;
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
+                    case "--levels-dir": o = o with { LevelsDir = Value() }; break;
+                    case "--curve-svg": o = o with { CurveSvg = Value() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--dev": o = o with { Dev = true }; break;
                     case "--keep-open": o = o with { KeepOpen = true }; break;

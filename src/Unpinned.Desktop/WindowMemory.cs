@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
@@ -19,7 +20,14 @@ internal static class WindowMemory
 
     public static WindowPlacement? Load(string file)
     {
-        if (!File.Exists(file)) return null;
+        var kind = FileKinds.Of(file);
+        if (kind == FileKind.Missing) return null;
+        // Reading a FIFO would block the start; a link or device is not ours to read.
+        if (kind != FileKind.Regular)
+        {
+            Log.Warning($"{file} is {FileKinds.Describe(kind)}, not a regular file; the window opens at its default size.");
+            return null;
+        }
         try
         {
             var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(file));
@@ -37,18 +45,9 @@ internal static class WindowMemory
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var temp = file + ".tmp";
             var json = JsonSerializer.Serialize(new Stored(placement.Width, placement.Height, placement.X, placement.Y, placement.FullScreen),
                 new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
+            SafeFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -175,6 +175,28 @@ public static class LevelBuilder
                 if (Intersect(sweep, other) is { } hit) yield return new BoxData(hit.Center, Vector3.Max(hit.Max - hit.Min - new Vector3(WarningInset * 2), new Vector3(0.01f)));
     }
 
+    /// <summary>The world box a piece's body fills where the file puts it.</summary>
+    internal static Bounds BodyBounds(PieceData p) => WorldBounds(p.Position, p.Rotation, LocalSize(p));
+
+    /// <summary>The world axis a piece travels along (its tip's way).</summary>
+    internal static Vector3 TravelAxis(PieceData p) =>
+        Vector3.Transform(AxisOf(p.Kind == PieceKind.Screw ? p.TapToward : p.WardsDir), p.Rotation);
+
+    internal static Vector3 LocalSize(PieceData p) => p.Shape switch
+    {
+        PieceShape.Screw => new Vector3(p.Thickness, p.Thickness, p.Length),
+        PieceShape.Plank => new Vector3(p.Width, p.Length, p.Thickness),
+        _ => new Vector3(p.Width, p.Thickness, p.Length),
+    };
+
+    /// <summary>The box a support check looks in: the file's own box, or the body grown by the margin.</summary>
+    internal static Bounds? SupportBounds(PieceData p)
+    {
+        var body = BodyBounds(p);
+        if (p.Support is { } s) return new Bounds(p.Position + s.Center - s.Size * 0.5f, p.Position + s.Center + s.Size * 0.5f);
+        return p.AutoSupport ? new Bounds(body.Min - new Vector3(SupportMargin), body.Max + new Vector3(SupportMargin)) : null;
+    }
+
     private static Vector3 AxisOf(ToWardsDir d) => d switch
     {
         ToWardsDir.Right => Vector3.UnitX,
@@ -183,7 +205,7 @@ public static class LevelBuilder
     };
 
     /// <summary>The region the body passes through beyond its own extent when it moves <paramref name="distance"/> along <paramref name="dir"/>.</summary>
-    private static Bounds Sweep(Bounds body, Vector3 dir, float distance)
+    internal static Bounds Sweep(Bounds body, Vector3 dir, float distance)
     {
         var moved = new Bounds(body.Min + dir * distance, body.Max + dir * distance);
         var all = new Bounds(Vector3.Min(body.Min, moved.Min), Vector3.Max(body.Max, moved.Max));

@@ -45,4 +45,28 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Null(WindowMemory.Load(file));
         Assert.Contains(log.Warnings, w => w.Contains(WindowMemory.FileName));
     }
+
+    // Guards against a FIFO named window.json blocking the start, and a save replacing a link.
+    [Fact]
+    public void A_window_file_that_is_not_a_regular_file_is_neither_read_nor_replaced()
+    {
+        var file = WindowMemory.PathIn(dir);
+        using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [file]) { UseShellExecute = false })!)
+            p.WaitForExit();
+        var unblocked = false;
+        using var watchdog = new System.Threading.Timer(_ =>
+        {
+            unblocked = true;
+            using (new FileStream(file, FileMode.Open, FileAccess.Write)) { }
+        }, null, 20_000, Timeout.Infinite);
+        using var log = Log.Capture();
+
+        Assert.Null(WindowMemory.Load(file));
+        WindowMemory.Save(file, new WindowPlacement(600, 800, 1, 2, false));
+
+        watchdog.Change(Timeout.Infinite, Timeout.Infinite);
+        Assert.False(unblocked);
+        Assert.Equal(2, log.Warnings.Count());
+        Assert.Equal(Unpinned.Engine.Platform.FileKind.Other, Unpinned.Engine.Platform.FileKinds.Of(file));
+    }
 }

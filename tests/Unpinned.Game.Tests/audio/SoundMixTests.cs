@@ -98,13 +98,29 @@ public class SoundMixTests
     }
 
     [Fact]
-    public void Every_button_clicks()
+    public void Every_button_clicks_also_one_made_after_the_start_and_the_next_button_only_once()
     {
         var host = Fixtures.Host(LevelFlowTests.TwoPins);
         host.Frames(5);
         var settings = host.Scene.Find(NameCode.UISettingBtn)!.GetComponentInChildren<Unpinned.Engine.UI.Button>()!;
-        settings.OnClick.Invoke();
+        settings.Click();
         Assert.Contains("Click", Sounding(host));
+
+        var canvas = host.Scene.Find(GameInterface.CanvasName)!;
+        var late = new SceneObject("LateBtn", canvas.Transform);
+        late.AddComponent<Unpinned.Engine.UI.RectTransform>();
+        var button = late.AddComponent<Unpinned.Engine.UI.Button>();
+        host.Frames(20);
+        Assert.DoesNotContain("Click", Sounding(host));
+        button.Click();
+        Assert.Contains("Click", Sounding(host));
+
+        host.Level.DisableFormList(host.Piece("A").SceneObject, false);
+        host.Level.DisableFormList(host.Piece("B").SceneObject, false);
+        Assert.True(host.RunUntil(() => host.State == GameState.Completed, 120));
+        host.Frames(20);
+        host.Scene.Find(GameInterface.NextButtonName)!.GetComponent<Unpinned.Engine.UI.Button>()!.Click();
+        Assert.Single(Sounding(host), n => n == "Click");
     }
 
     [Fact]

@@ -65,8 +65,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         base.OnCreate();
         musicVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreMusicVolume, 1f), 0f, 1f);
         effectsVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f), 0f, 1f);
-        foreach (var button in Scene.FindComponents<Button>(includeInactive: true))
-            if (!clickingButtons.Contains(button.Name)) button.OnClick.AddListener(Click);
+        Scene.GetSystem<UiSystem>().ButtonClicked += OnButtonClicked;
         foreach (var panel in Scene.FindComponents<CoinTweenPanel>(includeInactive: true))
             panel.onReceivedCoin.Add(_ => Coin());
         ApplyGains();
@@ -90,6 +89,18 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         var mixer = Scene.GetSystem<AudioMixer>();
         mixer.SetBusGain(MusicBus, MusicGain);
         mixer.SetBusGain(EffectsBus, effectsVolume);
+    }
+
+    protected override void OnTeardown()
+    {
+        SceneObject.Scene?.FindSystem<UiSystem>()?.ButtonClicked -= OnButtonClicked;
+        base.OnTeardown();
+    }
+
+    // Every button, also those made after the start, clicks, unless its own handler does already.
+    private void OnButtonClicked(Button button)
+    {
+        if (!clickingButtons.Contains(button.Name)) Click();
     }
 
     public static void Click() => AudioManager.PlayAudioEffect(AudioClipType.OnClickBtn);
