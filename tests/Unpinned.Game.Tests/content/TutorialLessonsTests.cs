@@ -93,6 +93,27 @@ public sealed class TutorialLessonsTests
         Assert.Null(again.Scene.FindComponent<LessonGuide>());
     }
 
+    // Guards against a press on the pause panel's buttons (or the pause button itself) ending the first lesson for good.
+    [Fact]
+    public void A_press_on_the_interface_or_under_the_pause_panel_leaves_the_first_lesson_for_later()
+    {
+        var host = Host(OneFree);
+        Lesson<DragPinLesson>(host);
+        var pause = UIManager.GetPanel<PausePanel>();
+        host.Host.Tap(host.Scene.Find(PlayScreen.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(pause.Paused);
+        host.Host.Tap(EmptySpot);
+        host.Host.Tap(pause.resumeBtn!.SceneObject.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.False(pause.Paused);
+        host.Frames(5);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+        Assert.True(host.Scene.FindComponent<DragPinLesson>()!.Showing);
+
+        host.Host.Tap(EmptySpot);
+        host.Frames(5);
+        Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+    }
+
     [Fact]
     public void Hiding_the_tutorial_without_a_win_keeps_it_for_the_next_start_and_a_restart_of_the_level_brings_it_back()
     {

@@ -221,6 +221,27 @@ public sealed class LevelMapTests
         Assert.Equal(57, host.Levels.LevelNum);
     }
 
+    // Guards against the title bar ending short of the window's sides on a window wider than the reference.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 600)]
+    public void The_title_bar_spans_the_window_and_its_back_button_is_inside_it(int width, int height)
+    {
+        var host = new GameHost(width: width, height: height);
+        host.Start();
+        UIManager.ShowPanel<LevelMapPanel>();
+        host.Frames(1);
+        var map = UIManager.GetPanel<LevelMapPanel>();
+        var corners = new Vector2[4];
+        map.Transform.Find("MapBarBand")!.SceneObject.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        Assert.Equal(0, corners.Min(c => c.X), 1);
+        Assert.Equal(width, corners.Max(c => c.X), 1);
+        Assert.Equal(height, corners.Max(c => c.Y), 1);
+        var back = map.closeBtn!.SceneObject.GetComponent<RectTransform>()!.ScreenCenter;
+        Assert.InRange(back.X, 0, width);
+        Assert.InRange(back.Y, corners.Min(c => c.Y), height);
+    }
+
     [Fact]
     public void The_wheel_scrolls_half_a_row_a_notch_away_from_the_player_to_the_earlier_rows_and_stops_at_both_ends()
     {

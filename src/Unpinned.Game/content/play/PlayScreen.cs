@@ -84,9 +84,15 @@ internal static class PlayScreen
         panel.SetActive(false);
         Picture(panel, SpriteArt.Plain, Color.FromHex("#EEF3FA"), hit: true);
         var grid = Node("Grid", panel.Transform, Centre, Vector2.Zero, new Vector2(10, 10));
-        // The title bar comes after the grid, so rows scrolled up pass under it.
+        // The title bar comes after the grid, so rows scrolled up pass under it. Its band spans the whole width, so a
+        // window wider than the reference shows one bar across the top, not a box floating in the middle.
+        var band = FullScreen("MapBarBand", panel.Transform);
+        var bandRect = band.GetComponent<RectTransform>()!;
+        bandRect.AnchorMin = new Vector2(0, 1);
+        bandRect.SizeDelta = new Vector2(0, 260);
+        bandRect.Pivot = new Vector2(0.5f, 1);
+        Picture(band, SpriteArt.Plain, Color.FromHex("#D7E5F5"), hit: true);
         var bar = Node("MapBar", panel.Transform, Top, new Vector2(0, -130), new Vector2(1080, 260));
-        Picture(bar, SpriteArt.Plain, Color.FromHex("#D7E5F5"), hit: true);
         Words("MapTitle", bar.Transform, "Levels", 84, Centre, new Vector2(80, -10), new Vector2(600, 120), SpriteArt.Ink);
         var close = CaptionButton(MapCloseButtonName, bar.Transform, SpriteArt.OrangeButton, "BACK", new Vector2(0, 0.5f), new Vector2(170, -10),
             new Vector2(260, 130), Color.FromHex("#B86412"));
