@@ -49,7 +49,8 @@ internal sealed class GameRun : IScriptHost
         var app = Scene.GetSystem<ApplicationInfo>();
         app.ProductName = GameEntry.Names.ProductName;
         app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
-        if (!options.Demo) GameEntry.Prepare(Scene);
+        if (!options.Demo) GameEntry.Prepare(Scene, options.Headless);
+        StartupTrace.Mark("store opened, work started");
         if (options.Headless) headless = new HeadlessHost(Scene, options.HeadlessStep, options.Width, options.Height);
         else
         {
@@ -74,10 +75,13 @@ internal sealed class GameRun : IScriptHost
             }
             window?.Attach(Scene);
             Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
+            StartupTrace.Mark("scene built");
             if (steps is not null) player = new ScriptPlayer(steps, this);
             if (options.AutoPlay && !options.Demo && options.Scene == "main") autoplay = StartAutoPlay();
             var code = Loop();
-            return code != 0 ? code : Finish();
+            code = code != 0 ? code : Finish();
+            StartupTrace.Mark("finished");
+            return code;
         }
         finally
         {
@@ -133,7 +137,11 @@ internal sealed class GameRun : IScriptHost
             else Scene.Step(options.FixedStep ?? Math.Clamp(window!.LastFrameSeconds, 0.0, 0.25));
             frame++;
             window?.EndFrame();
-            if (frame == 1) firstFrameMs = clock.Elapsed.TotalMilliseconds;
+            if (frame == 1)
+            {
+                firstFrameMs = clock.Elapsed.TotalMilliseconds;
+                StartupTrace.Mark("first frame");
+            }
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);

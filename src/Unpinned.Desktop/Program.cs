@@ -90,6 +90,7 @@ public static class Program
                 // The first line of every run says which build wrote what follows.
                 file.Write(new LogEntry(LogLevel.Info, $"{BuildInfo.Line}: {Environment.CommandLine}", DateTime.Now));
             }
+            StartupTrace.Mark("log open");
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out, options.LevelsDir, options.CurveSvg);
             if (options.EmptyWindow) return RunEmptyWindow(options);
             if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);

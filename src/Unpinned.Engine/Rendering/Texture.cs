@@ -13,8 +13,33 @@ public sealed class Texture
         Width = width;
         Height = height;
         Format = format;
-        Pixels = new Color[width * height];
+        pixels = new Lazy<Color[]>(new Color[width * height]);
     }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes when they are first read (whoever reads first paints, others
+    /// wait), so a run that never shows it never pays for it.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<Color[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' needs a positive size, got {width}×{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Format = TextureFormat.RGBA32;
+        pixels = new Lazy<Color[]>(() =>
+        {
+            var made = paint();
+            if (made is null || made.Length != width * height)
+                throw new InvalidOperationException($"Texture '{name}' was painted with {made?.Length ?? 0} pixels, not the {width}×{height} it announced.");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        // Painted pixels count as applied, as if they had been set and applied by hand.
+        Version = 1;
+    }
+
+    private readonly Lazy<Color[]> pixels;
 
     public string Name { get; }
     public int Width { get; }
@@ -22,8 +47,11 @@ public sealed class Texture
     /// <summary>The pixel layout this texture was made with.</summary>
     public TextureFormat Format { get; }
 
-    /// <summary>Row-major pixels, row 0 at the top.</summary>
-    public Color[] Pixels { get; }
+    /// <summary>Row-major pixels, row 0 at the top; a texture painted on first use paints them here.</summary>
+    public Color[] Pixels => pixels.Value;
+
+    /// <summary>Whether the pixels exist yet (a texture painted on first use has none until they are read).</summary>
+    public bool PixelsMade => pixels.IsValueCreated;
 
     public int Version { get; private set; }
 

@@ -13,10 +13,11 @@ public static class GameEntry
     /// Starts, on the thread pool, the work of the main scene that needs no window: painting sprites, synthesising sounds,
     /// and reading and building the shipped level the stored level number names. The program calls it before opening its
     /// window (with the preference store installed), so the two overlap; building the scene waits for what is unfinished.
+    /// A <paramref name="headless"/> run leaves the music and the sprites' pixels to be made if anything ever reads them.
     /// </summary>
-    public static void Prepare(Scene scene)
+    public static void Prepare(Scene scene, bool headless = false)
     {
-        GameInterface.Prepare();
+        GameInterface.Prepare(headless);
         var templates = LevelLibrary.Templates();
         // Only a guess at the level the manager will create; a wrong one costs nothing but the work.
         var stored = scene.Preferences.GetInt(NameCode.LevelNum, 1);

@@ -6,9 +6,9 @@ using static SpritePainter;
 /// <summary>The play screen's own sprites, drawn by code: the round pause button and two more wide button colours.</summary>
 internal static class PlayArt
 {
-    private static readonly Lazy<Sprite> pause = new(MakePause);
-    private static readonly Lazy<Sprite> blue = new(() => Wide("BlueButton", Color.FromHex("#4AA8F5")));
-    private static readonly Lazy<Sprite> grey = new(() => Wide("GreyButton", Color.FromHex("#A9B1BF")));
+    private static readonly Lazy<Sprite> pause = new(() => Later("PauseButton", 128, 128, 0, MakePause));
+    private static readonly Lazy<Sprite> blue = new(() => Later("BlueButton", 192, 128, 56, () => Wide("BlueButton", Color.FromHex("#4AA8F5"))));
+    private static readonly Lazy<Sprite> grey = new(() => Later("GreyButton", 192, 128, 56, () => Wide("GreyButton", Color.FromHex("#A9B1BF"))));
 
     public static Sprite PauseButton => pause.Value;
     public static Sprite BlueButton => blue.Value;

@@ -60,20 +60,31 @@ internal static class MusicComposer
     public static AudioClip Layer(int rate)
     {
         var frames = (int)(LayerSeconds * rate);
+        return new AudioClip("MusicLayer", frames, 2, rate, () => LayerSamples(rate, frames));
+    }
+
+    private static float[] LayerSamples(int rate, int frames)
+    {
         var buf = new float[frames * 2];
         foreach (var (at, note, pan) in LayerNotes)
             AddTone(buf, rate, at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
         NormalizeRms(buf, LayerRmsDb);
-        return new AudioClip("MusicLayer", buf, 2, rate);
+        return buf;
     }
 
     /// <summary>The layer's level: well under the music itself.</summary>
     public const double LayerRmsDb = -38.0;
 
+    /// <summary>The music, made when first played: the longest sound to make, and a headless run may never play it.</summary>
     public static AudioClip Compose(int rate)
     {
         var sectionSeconds = ChordSeconds * Pads.Length;
         var frames = (int)(sectionSeconds * Form.Length * rate);
+        return new AudioClip("Music", frames, 2, rate, () => MusicSamples(rate, frames, sectionSeconds));
+    }
+
+    private static float[] MusicSamples(int rate, int frames, double sectionSeconds)
+    {
         var buf = new float[frames * 2];
         var pad = new float[frames];
         for (var s = 0; s < Form.Length; s++)
@@ -119,6 +130,6 @@ internal static class MusicComposer
         }
         // About nine decibels under the effects, so every action is heard over it.
         NormalizeRms(buf, MusicRmsDb);
-        return new AudioClip("Music", buf, 2, rate);
+        return buf;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Audio;
 using Unpinned.Engine.Effects;
+using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
 using static UiBuilder;
 
@@ -24,11 +25,32 @@ public static class GameInterface
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
     private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.CreateAll());
 
-    /// <summary>Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up work.</summary>
-    public static void Prepare()
+    // The music and the sprites are made when first heard or drawn; a run that will show and play them starts making
+    // them here, and building the interface waits for that, so the first frame and the first mix never do.
+    private static Task? making;
+
+    /// <summary>
+    /// Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up
+    /// work. A headless run plays and shows nothing, so it makes only the short effects and leaves the rest until read.
+    /// </summary>
+    public static void Prepare(bool headless = false)
     {
-        Task.Run(() => Sounds.Value);
-        SpriteArt.PaintAllInBackground();
+        if (headless)
+        {
+            Task.Run(() => Sounds.Value);
+            return;
+        }
+        making = Task.WhenAll(
+            Task.Run(() =>
+            {
+                foreach (var clip in Sounds.Value.All()) _ = clip.Samples;
+            }),
+            SpriteArt.PaintAllInBackground(),
+            Task.Run(() =>
+            {
+                Sprite[] others = { GuideArt.Finger, GuideArt.Dot, GuideArt.Arrow, GuideArt.Ring, PlayArt.PauseButton, PlayArt.BlueButton, PlayArt.GreyButton };
+                foreach (var sprite in others) _ = sprite.Texture.Pixels;
+            }));
     }
 
     /// <summary>
@@ -38,6 +60,7 @@ public static class GameInterface
     public static void Build(Scene scene, Transform managers, GameSounds? sounds = null)
     {
         sounds ??= Sounds.Value;
+        making?.Wait();
         BuildManagers(managers, sounds);
         BuildCanvas(scene, sounds);
     }

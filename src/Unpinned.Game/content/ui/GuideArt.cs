@@ -11,10 +11,10 @@ internal static class GuideArt
 {
     private static readonly Color Outline = Color.FromHex("#3B4256");
 
-    private static readonly Lazy<Sprite> finger = new(MakeFinger);
-    private static readonly Lazy<Sprite> dot = new(MakeDot);
-    private static readonly Lazy<Sprite> arrow = new(MakeArrow);
-    private static readonly Lazy<Sprite> ring = new(MakeRing);
+    private static readonly Lazy<Sprite> finger = new(() => Later("Finger", 128, 128, 0, MakeFinger));
+    private static readonly Lazy<Sprite> dot = new(() => Later("Dot", 32, 32, 0, MakeDot));
+    private static readonly Lazy<Sprite> arrow = new(() => Later("Arrow", 96, 96, 0, MakeArrow));
+    private static readonly Lazy<Sprite> ring = new(() => Later("Ring", 96, 96, 0, MakeRing));
 
     public static Sprite Finger => finger.Value;
     /// <summary>Where the fingertip is on <see cref="Finger"/>, as a pivot (0–1, y up): place the sprite by it.</summary>

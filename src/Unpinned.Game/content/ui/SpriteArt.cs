@@ -15,21 +15,21 @@ internal static class SpriteArt
     public static readonly Color Grey = Color.FromHex("#A9B1BF");
     public static readonly Color Ink = Color.FromHex("#3B4256");
 
-    private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", Green));
-    private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", Orange));
-    private static readonly Lazy<Sprite> coin = new(MakeCoin);
-    private static readonly Lazy<Sprite> star = new(MakeStar);
-    private static readonly Lazy<Sprite> starSlot = new(MakeStarSlot);
-    private static readonly Lazy<Sprite> card = new(MakeCard);
-    private static readonly Lazy<Sprite> pill = new(MakePill);
-    private static readonly Lazy<Sprite> plain = new(MakePlain);
-    private static readonly Lazy<Sprite> glow = new(MakeGlow);
-    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", Blue, Gear()));
-    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", Orange, RestartArrow()));
-    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", Green, Union(Speaker(), Waves())));
-    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64)))));
-    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", Green, Union(Phone(), Buzz())));
-    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", Grey, Union(Phone(), Slash())));
+    private static readonly Lazy<Sprite> greenButton = new(() => Later("GreenButton", 192, 128, 56, () => Button("GreenButton", Green)));
+    private static readonly Lazy<Sprite> orangeButton = new(() => Later("OrangeButton", 192, 128, 56, () => Button("OrangeButton", Orange)));
+    private static readonly Lazy<Sprite> coin = new(() => Later("Coin", 128, 128, 0, MakeCoin));
+    private static readonly Lazy<Sprite> star = new(() => Later("Star", 128, 128, 0, MakeStar));
+    private static readonly Lazy<Sprite> starSlot = new(() => Later("StarSlot", 128, 128, 0, MakeStarSlot));
+    private static readonly Lazy<Sprite> card = new(() => Later("Card", 256, 256, 72, MakeCard));
+    private static readonly Lazy<Sprite> pill = new(() => Later("Pill", 128, 72, 34, MakePill));
+    private static readonly Lazy<Sprite> plain = new(() => Later("Plain", 4, 4, 1, MakePlain));
+    private static readonly Lazy<Sprite> glow = new(() => Later("Glow", 128, 128, 0, MakeGlow));
+    private static readonly Lazy<Sprite> settings = new(() => Later("SettingsButton", 128, 128, 0, () => RoundButton("SettingsButton", Blue, Gear())));
+    private static readonly Lazy<Sprite> restart = new(() => Later("RestartButton", 128, 128, 0, () => RoundButton("RestartButton", Orange, RestartArrow())));
+    private static readonly Lazy<Sprite> soundOn = new(() => Later("SoundOn", 128, 128, 0, () => RoundButton("SoundOn", Green, Union(Speaker(), Waves()))));
+    private static readonly Lazy<Sprite> soundOff = new(() => Later("SoundOff", 128, 128, 0, () => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64))))));
+    private static readonly Lazy<Sprite> vibrationOn = new(() => Later("VibrationOn", 128, 128, 0, () => RoundButton("VibrationOn", Green, Union(Phone(), Buzz()))));
+    private static readonly Lazy<Sprite> vibrationOff = new(() => Later("VibrationOff", 128, 128, 0, () => RoundButton("VibrationOff", Grey, Union(Phone(), Slash()))));
 
     public static Sprite GreenButton => greenButton.Value;
     public static Sprite OrangeButton => orangeButton.Value;
@@ -48,16 +48,17 @@ internal static class SpriteArt
     public static Sprite VibrationOn => vibrationOn.Value;
     public static Sprite VibrationOff => vibrationOff.Value;
 
-    /// <summary>Paints every sprite on the thread pool, each on its own; whoever asks for one first waits for its painting.</summary>
-    public static void PaintAllInBackground()
+    /// <summary>Paints every sprite on the thread pool, each on its own; whoever reads one's pixels first waits for its painting.</summary>
+    public static Task PaintAllInBackground()
     {
         Lazy<Sprite>[] all =
         {
             greenButton, orangeButton, coin, star, card, pill, plain, glow,
             settings, restart, soundOn, soundOff, vibrationOn, vibrationOff,
         };
-        foreach (var sprite in all) Task.Run(() => sprite.Value);
+        return Task.WhenAll(all.Select(sprite => Task.Run(() => sprite.Value.Texture.Pixels)));
     }
+
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
     private static Color Lighter(Color c, float k) => Color.Lerp(c, Color.White, k);

@@ -43,6 +43,19 @@ internal sealed class SpritePainter
     /// <summary>The picture as RGBA bytes (the window icon and the release's icon files).</summary>
     public RgbaImage ToRgba() => RgbaImage.FromColors(width, height, pixels);
 
+    /// <summary>
+    /// A sprite of a known size whose pixels are painted when first read: a headless run lays out the interface by the
+    /// sizes and never looks at the pixels.
+    /// </summary>
+    public static Sprite Later(string name, int width, int height, float border, Func<Sprite> paint) =>
+        new(name, new Texture(name, width, height, () =>
+        {
+            var painted = paint();
+            if (painted.Width != width || painted.Height != height || painted.Border != border)
+                throw new InvalidOperationException($"Sprite '{name}' was painted {painted.Width}×{painted.Height} with border {painted.Border}, not the {width}×{height} with border {border} announced.");
+            return painted.Texture.Pixels;
+        }), border);
+
     public Sprite ToSprite(string name, float border = 0)
     {
         var tex = new Texture(name, width, height);
