@@ -1,0 +1,65 @@
+using Unpinned.Engine.Audio;
+using Unpinned.Engine.Rendering;
+
+namespace Unpinned.Engine.Tests.Audio;
+
+/// <summary>Clips and textures made on first use: cost nothing until read, then behave as ones made up front.</summary>
+public class MadeOnFirstUseTests
+{
+    private const int Rate = 1000;
+
+    [Fact]
+    public void A_clip_plays_out_its_length_without_a_device_and_is_made_once_when_first_mixed()
+    {
+        var made = 0;
+        var clip = new AudioClip("later", Rate, 1, Rate, () =>
+        {
+            made++;
+            return Enumerable.Repeat(0.5f, Rate).ToArray();
+        });
+        var scene = new Scene();
+        var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        for (var i = 0; i < 5; i++) scene.Step(0.1);
+        // Guards against a headless run synthesising a clip only to count its length.
+        Assert.Equal(0, made);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(1f, clip.Length);
+
+        var buf = new float[2 * 10];
+        scene.GetSystem<AudioMixer>().Mix(buf, Rate);
+        scene.GetSystem<AudioMixer>().Mix(buf, Rate);
+        Assert.Equal(1, made);
+        Assert.Equal(0.5f, buf[0], 4);
+    }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(0)]
+    public void A_clip_made_with_another_length_than_announced_fails_naming_itself(int samples)
+    {
+        var clip = new AudioClip("Music", Rate, 1, Rate, () => new float[samples]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("'Music'", e.Message);
+    }
+
+    [Fact]
+    public void A_texture_keeps_its_size_unpainted_and_paints_once_when_its_pixels_are_read()
+    {
+        var painted = 0;
+        var tex = new Texture("later", 2, 3, () =>
+        {
+            painted++;
+            return Enumerable.Repeat(Color.White, 6).ToArray();
+        });
+        Assert.Equal((2, 3), (tex.Width, tex.Height));
+        Assert.False(tex.PixelsMade);
+        // Counts as applied, so the backend uploads it on first use like a texture set and applied by hand.
+        Assert.Equal(1, tex.Version);
+        Assert.Equal(Color.White, tex.GetPixel(1, 2));
+        _ = tex.Pixels;
+        Assert.Equal(1, painted);
+        Assert.Throws<InvalidOperationException>(() => new Texture("bad", 2, 2, () => new Color[3]).Pixels);
+    }
+}
