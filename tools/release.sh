@@ -30,7 +30,7 @@ for rid in "${rids[@]}"; do
     icon_prop=()
     [[ "$rid" == win-* ]] && icon_prop=("-p:ApplicationIcon=$icons/unpinned.ico")
     dotnet publish src/Unpinned.Desktop -c Release -r "$rid" --self-contained \
-        -p:PublishReadyToRun=true -p:Version="$version" -p:BuildDate="$date" "${icon_prop[@]}" \
+        -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:Version="$version" -p:BuildDate="$date" "${icon_prop[@]}" \
         -o "$dir" -v quiet -nologo >/dev/null
     # Debug symbols are for developers; the player download leaves them out.
     find "$dir" -name '*.pdb' -delete
