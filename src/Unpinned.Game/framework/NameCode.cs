@@ -63,6 +63,8 @@ public static class NameCode
     // Our own mix settings, beside the sound switch.
     public const string PreMusicVolume = "MusicVolume";
     public const string PreEffectsVolume = "EffectsVolume";
+    public const string UIMusicVolume = "MusicVolumeBtn";
+    public const string UIEffectsVolume = "EffectsVolumeBtn";
     public const string TotalMoney = "TotalMoney";
     public const string PlayerSpeedLevel = "PlayerSpeed";
     public const string PlayerCapacityLevel = "PlayerCapacity";
