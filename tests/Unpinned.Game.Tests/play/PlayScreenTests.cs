@@ -208,6 +208,13 @@ public sealed class LevelMapTests
         foreach (var name in new[] { GameInterface.StartButtonName, "TapToStart", NameCode.UISettingBtn, "CoinCounter", "LevelNumText" })
             if (host.Scene.Find(name) is { } other)
                 Assert.False(Overlap(button, ScreenRect(other)), $"LEVELS overlaps {name}");
+        // The settings fold-out, opened, stays clear of it too.
+        var settings = host.Scene.Find(NameCode.UISettingBtn)!;
+        host.Host.Tap(settings.GetComponent<RectTransform>()!.ScreenCenter);
+        host.Frames(60);
+        foreach (var graphic in settings.GetComponentsInChildren<Graphic>())
+            if (graphic.SceneObject != settings)
+                Assert.False(Overlap(button, ScreenRect(graphic.SceneObject)), $"LEVELS overlaps the fold-out's {graphic.SceneObject.Name}");
         foreach (var piece in host.Level.AllItem)
             foreach (var collider in piece.GetComponentsInChildren<Unpinned.Engine.Physics.Collider>())
             {
