@@ -104,4 +104,8 @@ public static class NameCode
     public const string GuideDragPin = "GuideDragPin";
     public const string GuideTapScrew = "GuideTapScrew";
     public const string GuideGuardedPin = "GuideGuardedPin";
+
+    // The colour-blind cues switch: its button, and the stored choice (1 on, 0 off).
+    public const string UIColourCues = "C-On-OFF";
+    public const string ColourCues = "ColourCues";
 }
