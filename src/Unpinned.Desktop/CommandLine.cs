@@ -42,6 +42,8 @@ internal sealed record Options
     public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
+    /// <summary>True when --size was given: the window then opens at that size, not the remembered one.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Where to write every synthesised clip as WAV, for listening and measuring.</summary>
     public string? ExportSounds { get; init; }
     public int Width { get; init; } = 540;
@@ -146,7 +148,7 @@ internal static class CommandLine
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new OptionException($"option --size needs WIDTHxHEIGHT in pixels (64 to 16384), got '{v}'");
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                     case "--scene":

@@ -81,18 +81,29 @@ internal sealed class GameRun : IScriptHost
         }
         finally
         {
+            if (window is not null && RemembersWindow) WindowMemory.Save(WindowFile, window.Placement);
             window?.Dispose();
         }
     }
 
-    private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions
-        {
-            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = options.Antialiasing,
-            Icon = GameIcon.Paint(64),
-        },
-        withAudio: !options.Silent,
-        audioFill: MixAudio);
+    // Scripted runs and an explicit --size open as asked and leave the remembered window alone, so automation is repeatable.
+    private bool RemembersWindow => !options.SizeGiven && options.ScriptFile is null && !options.Demo && options.Screenshot is null;
+
+    private string WindowFile => WindowMemory.PathIn(paths.ConfigFolder);
+
+    private RaylibHost OpenWindow()
+    {
+        var remembered = RemembersWindow ? WindowMemory.Load(WindowFile) : null;
+        return RaylibHost.Open(
+            new WindowOptions
+            {
+                Width = remembered?.Width ?? options.Width, Height = remembered?.Height ?? options.Height,
+                Position = remembered is { X: { } x, Y: { } y } ? (x, y) : null, FullScreen = remembered?.FullScreen ?? false,
+                VSync = !options.NoVSync, Antialiasing = options.Antialiasing, Icon = GameIcon.Paint(64),
+            },
+            withAudio: !options.Silent,
+            audioFill: MixAudio);
+    }
 
     /// <summary>The device's pull: the scene's mixer output, or silence while the scene has none.</summary>
     private void MixAudio(float[] buffer, int frames)
@@ -104,6 +115,7 @@ internal sealed class GameRun : IScriptHost
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        var app = Scene.GetSystem<ApplicationInfo>();
         var firstFrameMs = 0.0;
         warmUpEnd = TimeSpan.Zero;
         while (options.Frames is not { } n || frame < n)
@@ -125,6 +137,7 @@ internal sealed class GameRun : IScriptHost
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);
+            if (app.QuitRequested) break;
             if (ScriptEndsRun) break;
         }
         if (player is { Finished: false, Current: { } step })

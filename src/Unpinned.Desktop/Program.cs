@@ -114,6 +114,7 @@ public static class Program
                 Console.Error.WriteLine($"Unpinned: {reason}");
                 return 4;
             }
+            if (!options.Headless && options.DataDir is not null) DriverCaches.KeepIn(paths.CacheFolder);
             return new GameRun(options, steps, paths).Run();
         }
         catch (NoPlayableLevelException e)

@@ -30,7 +30,7 @@ public sealed class AudioMixer : SceneSystem
     private readonly float[] busGains = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f };
 
     /// <summary>Sets the gain of a bus: every source routed to it is scaled by it (music and effects volumes, ducking).</summary>
-    public void SetBusGain(int bus, float gain) => busGains[CheckBus(bus)] = Math.Max(0f, gain);
+    public void SetBusGain(int bus, float gain) => busGains[CheckBus(bus)] = float.IsFinite(gain) ? Math.Max(0f, gain) : 0f;
 
     /// <summary>The gain of a bus.</summary>
     public float GetBusGain(int bus) => busGains[CheckBus(bus)];

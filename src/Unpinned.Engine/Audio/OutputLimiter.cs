@@ -14,6 +14,9 @@ public sealed class OutputLimiter
     public float ReleaseSeconds = 0.12f;
 
     private float gain = 1f;
+    private float recover;
+    private int recoverRate;
+    private float recoverRelease;
 
     /// <summary>The gain now (1 when nothing is being held down).</summary>
     public float Gain => gain;
@@ -21,10 +24,23 @@ public sealed class OutputLimiter
     /// <summary>Limits interleaved stereo in place.</summary>
     public void Process(Span<float> interleavedStereo, int sampleRate)
     {
-        var recover = 1f - MathF.Exp(-1f / (Math.Max(1e-3f, ReleaseSeconds) * sampleRate));
         var ceiling = Ceiling;
+        // Most of the time nothing is near the ceiling and nothing is held down: leave the block as it is.
+        if (gain >= 1f)
+        {
+            var peak = 0f;
+            foreach (var v in interleavedStereo) peak = MathF.Max(peak, MathF.Abs(v));
+            if (peak <= ceiling) return;
+        }
+        if (sampleRate != recoverRate || ReleaseSeconds != recoverRelease)
+        {
+            recoverRate = sampleRate;
+            recoverRelease = ReleaseSeconds;
+            recover = 1f - MathF.Exp(-1f / (Math.Max(1e-3f, ReleaseSeconds) * sampleRate));
+        }
         for (var i = 0; i + 1 < interleavedStereo.Length; i += 2)
         {
+            if (gain > 0.99999f) gain = 1f;
             var l = interleavedStereo[i];
             var r = interleavedStereo[i + 1];
             var level = MathF.Max(MathF.Abs(l), MathF.Abs(r));

@@ -92,19 +92,46 @@ public class SoundMixTests
 
         var refused = Fixtures.Host(SpikeTests.Guarded);
         refused.Frames(5);
-        refused.Drag(refused.Piece("A"), new System.Numerics.Vector2(30, 0));
-        Assert.True(Hears(refused, "Knock", 5));
-        Assert.Equal(1, refused.Scene.GetSystem<AudioMixer>().CountSounding("Knock"));
+        var at = refused.ScreenOf(refused.Piece("A").Transform.Position);
+        var mixer = refused.Scene.GetSystem<AudioMixer>();
+        // A long drag on a guarded pin asks every frame; the knock is heard once for the press.
+        refused.Host.PointerDown(at);
+        refused.Host.RunFrame();
+        var knocking = 0;
+        for (var i = 1; i <= 40; i++)
+        {
+            refused.Host.PointerMove(at + new System.Numerics.Vector2(i * 2, 0));
+            refused.Host.RunFrame();
+            if (mixer.CountSounding("Knock") > 0) knocking++;
+        }
+        refused.Host.PointerUp();
+        Assert.InRange(knocking, 1, 10);
     }
 
     [Fact]
-    public void Every_button_clicks()
+    public void Every_button_clicks_also_one_made_after_the_start_and_the_next_button_only_once()
     {
         var host = Fixtures.Host(LevelFlowTests.TwoPins);
         host.Frames(5);
         var settings = host.Scene.Find(NameCode.UISettingBtn)!.GetComponentInChildren<Unpinned.Engine.UI.Button>()!;
-        settings.OnClick.Invoke();
+        settings.Click();
         Assert.Contains("Click", Sounding(host));
+
+        var canvas = host.Scene.Find(GameInterface.CanvasName)!;
+        var late = new SceneObject("LateBtn", canvas.Transform);
+        late.AddComponent<Unpinned.Engine.UI.RectTransform>();
+        var button = late.AddComponent<Unpinned.Engine.UI.Button>();
+        host.Frames(20);
+        Assert.DoesNotContain("Click", Sounding(host));
+        button.Click();
+        Assert.Contains("Click", Sounding(host));
+
+        host.Level.DisableFormList(host.Piece("A").SceneObject, false);
+        host.Level.DisableFormList(host.Piece("B").SceneObject, false);
+        Assert.True(host.RunUntil(() => host.State == GameState.Completed, 120));
+        host.Frames(20);
+        host.Scene.Find(GameInterface.NextButtonName)!.GetComponent<Unpinned.Engine.UI.Button>()!.Click();
+        Assert.Single(Sounding(host), n => n == "Click");
     }
 
     [Fact]
@@ -121,6 +148,54 @@ public class SoundMixTests
         Assert.Equal(0.5f, host.Scene.Preferences.GetFloat(NameCode.PreMusicVolume, -1));
         Assert.Equal(0.25f, host.Scene.Preferences.GetFloat(NameCode.PreEffectsVolume, -1));
         Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.PreSound, 1));
+    }
+
+    [Fact]
+    public void A_quiet_layer_of_another_length_loops_beside_the_music_and_follows_the_sound_switch()
+    {
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        var layer = host.Scene.Find("BgmLayerSource", includeInactive: true)!.GetComponent<AudioSource>()!;
+        Assert.True(layer.IsPlaying && layer.Loop);
+        Assert.Equal(SoundCues.MusicBus, layer.Bus);
+        var music = Sounds.Music.Length;
+        // The two line up again only after many rounds of the music.
+        Assert.True(Sounds.MusicLayer.Length % music > 5f && music - Sounds.MusicLayer.Length % music > 5f);
+        Assert.True(ClipLevels.Of(Sounds.MusicLayer).RmsDb < ClipLevels.Of(Sounds.Music).RmsDb - 6);
+        FuncManager.GetManager<AudioManager>().soundSwitch = 0;
+        Assert.Equal(0f, layer.Volume);
+    }
+
+    [Fact]
+    public void The_fold_out_steps_the_music_volume_down_round_to_full_and_shows_it()
+    {
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        host.Frames(2);
+        var stepper = host.Scene.Find(NameCode.UIMusicVolume, includeInactive: true)!.GetComponent<VolumeStepper>()!;
+        var seen = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            stepper.Step();
+            seen.Add(host.Scene.Preferences.GetFloat(NameCode.PreMusicVolume, -1));
+        }
+        Assert.Equal(new[] { 0.6f, 0.3f, 0f, 1f }, seen);
+        Assert.Equal("Music 100%", stepper.label!.Text);
+        Assert.Equal(1f, SingletonManager<SoundCues>.Instance!.EffectsVolume);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(7f, 1f)]
+    public void A_volume_out_of_range_is_taken_as_a_volume(float given, float expected)
+    {
+        // Guards against a hand-edited store or a caller turning the mix into NaN, which the limiter would pass on.
+        var host = Fixtures.Host(LevelFlowTests.TwoPins);
+        var cues = SingletonManager<SoundCues>.Instance!;
+        cues.EffectsVolume = given;
+        host.Frames(1);
+        Assert.Equal(expected, cues.EffectsVolume);
+        Assert.Equal(expected, host.Scene.GetSystem<AudioMixer>().GetBusGain(SoundCues.EffectsBus));
     }
 
     [Fact]

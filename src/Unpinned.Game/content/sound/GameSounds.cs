@@ -6,6 +6,7 @@ using Unpinned.Engine.Audio;
 /// </summary>
 public sealed record GameSounds(
     AudioClip Music,
+    AudioClip MusicLayer,
     AudioClip Click,
     AudioClip[] Moves,
     AudioClip[] Coins,
@@ -27,6 +28,7 @@ public sealed record GameSounds(
     public IEnumerable<AudioClip> All()
     {
         yield return Music;
+        yield return MusicLayer;
         yield return Click;
         foreach (var m in Moves) yield return m;
         foreach (var c in Coins) yield return c;
@@ -37,6 +39,7 @@ public sealed record GameSounds(
 
     public static GameSounds CreateAll(int sampleRate = DefaultSampleRate) => new(
         MusicComposer.Compose(Math.Min(sampleRate, MusicSampleRate)),
+        MusicComposer.Layer(Math.Min(sampleRate, MusicSampleRate)),
         EffectSounds.Click(sampleRate),
         EffectSounds.Moves(sampleRate),
         EffectSounds.Coins(sampleRate),

@@ -43,6 +43,33 @@ internal static class MusicComposer
     // Six sections of four chords; the coda plays two chords and lets them ring out into the rest.
     private static readonly Part[] Form = { Part.A, Part.B, Part.Bells, Part.Sparse, Part.B, Part.Coda };
 
+    /// <summary>Seconds of the drifting layer: not a multiple of the music's 48, so the two line up only every half hour.</summary>
+    public const double LayerSeconds = 37.0;
+
+    // A few soft high notes at uneven times, with long rests between them.
+    private static readonly (double At, int Note, double Pan)[] LayerNotes =
+    {
+        (1.5, 88, -0.6), (4.0, 91, 0.5), (9.5, 93, -0.2), (14.0, 86, 0.6), (15.5, 91, -0.5),
+        (22.0, 96, 0.2), (26.5, 93, -0.6), (28.0, 88, 0.4), (32.0, 91, 0.0),
+    };
+
+    /// <summary>
+    /// A sparse layer of high bells that loops beside the music at its own length, so the music's repeats never sound
+    /// the same twice in a row. Starts and ends on silence.
+    /// </summary>
+    public static AudioClip Layer(int rate)
+    {
+        var frames = (int)(LayerSeconds * rate);
+        var buf = new float[frames * 2];
+        foreach (var (at, note, pan) in LayerNotes)
+            AddTone(buf, rate, at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
+        NormalizeRms(buf, LayerRmsDb);
+        return new AudioClip("MusicLayer", buf, 2, rate);
+    }
+
+    /// <summary>The layer's level: well under the music itself.</summary>
+    public const double LayerRmsDb = -38.0;
+
     public static AudioClip Compose(int rate)
     {
         var sectionSeconds = ChordSeconds * Pads.Length;

@@ -25,6 +25,9 @@ public sealed class SoundCues : SingletonManager<SoundCues>
     public AudioClip[] coins = Array.Empty<AudioClip>();
     public AudioClip[] moves = Array.Empty<AudioClip>();
     public AudioSource? effects;
+    /// <summary>Loops <see cref="musicLayer"/> beside the music, on the music bus.</summary>
+    public AudioSource? layerSource;
+    public AudioClip? musicLayer;
     /// <summary>Buttons whose own handlers already play the click.</summary>
     public List<string> clickingButtons = new();
 
@@ -41,7 +44,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         get => musicVolume;
         set
         {
-            musicVolume = Math.Clamp(value, 0f, 1f);
+            musicVolume = Volume(value);
             DataStore.SetFloat(NameCode.PreMusicVolume, musicVolume);
         }
     }
@@ -52,7 +55,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         get => effectsVolume;
         set
         {
-            effectsVolume = Math.Clamp(value, 0f, 1f);
+            effectsVolume = Volume(value);
             DataStore.SetFloat(NameCode.PreEffectsVolume, effectsVolume);
         }
     }
@@ -63,14 +66,22 @@ public sealed class SoundCues : SingletonManager<SoundCues>
     protected override void OnCreate()
     {
         base.OnCreate();
-        musicVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreMusicVolume, 1f), 0f, 1f);
-        effectsVolume = Math.Clamp(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f), 0f, 1f);
-        foreach (var button in Scene.FindComponents<Button>(includeInactive: true))
-            if (!clickingButtons.Contains(button.Name)) button.OnClick.AddListener(Click);
+        musicVolume = Volume(DataStore.GetFloat(NameCode.PreMusicVolume, 1f));
+        effectsVolume = Volume(DataStore.GetFloat(NameCode.PreEffectsVolume, 1f));
+        Scene.GetSystem<UiSystem>().ButtonClicked += OnButtonClicked;
+        if (layerSource is not null && musicLayer is not null)
+        {
+            layerSource.Clip = musicLayer;
+            layerSource.Loop = true;
+            layerSource.Play();
+        }
         foreach (var panel in Scene.FindComponents<CoinTweenPanel>(includeInactive: true))
             panel.onReceivedCoin.Add(_ => Coin());
         ApplyGains();
     }
+
+    // A stored value edited into nonsense plays at full volume rather than as silence or noise.
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     protected override void OnFrame()
     {
@@ -90,6 +101,18 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         var mixer = Scene.GetSystem<AudioMixer>();
         mixer.SetBusGain(MusicBus, MusicGain);
         mixer.SetBusGain(EffectsBus, effectsVolume);
+    }
+
+    protected override void OnTeardown()
+    {
+        SceneObject.Scene?.FindSystem<UiSystem>()?.ButtonClicked -= OnButtonClicked;
+        base.OnTeardown();
+    }
+
+    // Every button, also those made after the start, clicks, unless its own handler does already.
+    private void OnButtonClicked(Button button)
+    {
+        if (!clickingButtons.Contains(button.Name)) Click();
     }
 
     public static void Click() => AudioManager.PlayAudioEffect(AudioClipType.OnClickBtn);

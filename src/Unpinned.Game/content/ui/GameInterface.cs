@@ -69,8 +69,13 @@ public static class GameInterface
         new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>().Bus = SoundCues.MusicBus;
         var effects = new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
         effects.Bus = SoundCues.EffectsBus;
+        // After the two the audio manager knows by order: the sound switch reaches it like every source here.
+        var layer = new SceneObject("BgmLayerSource", audioObject.Transform).AddComponent<AudioSource>();
+        layer.Bus = SoundCues.MusicBus;
         audioObject.AddComponent<AudioManager>();
         var cues = audioObject.AddComponent<SoundCues>();
+        cues.layerSource = layer;
+        cues.musicLayer = sounds.MusicLayer;
         cues.knock = sounds.Knock;
         cues.coins = sounds.Coins;
         cues.moves = sounds.Moves;
@@ -109,6 +114,7 @@ public static class GameInterface
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
         TutorialPanel.Build(t);
+        PlayScreen.BuildButtons(t, registry);
 
         var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
@@ -116,6 +122,7 @@ public static class GameInterface
         // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
         var (icon, counter) = BuildCoinCounter(t);
         var flyPanel = BuildCoinFlyPanel(t);
+        PlayScreen.BuildPanels(t);
 
         var coins = counter.AddComponent<CoinManager>();
         coins.coinTweenPanel = flyPanel;
@@ -125,6 +132,7 @@ public static class GameInterface
 
         root.AddComponent<EnterShortcut>();
         root.AddComponent<TutorialLessons>();
+        root.AddComponent<IdleHint>();
         root.SetActive(true);
     }
 
@@ -152,6 +160,8 @@ public static class GameInterface
         var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
         Pressable(sound, SpriteArt.SoundOn);
         ToggleLabel(sound.Transform, "Sound");
+        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(560, -160));
+        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(790, -160));
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
@@ -166,6 +176,18 @@ public static class GameInterface
     }
 
     /// <summary>The name of a toggle, to its right on a soft pill so it reads over the board.</summary>
+    /// <summary>A volume step button in the sound row of the fold-out; it folds away with the toggles.</summary>
+    private static void VolumeButton(string name, Transform settings, string caption, bool music, Vector2 at)
+    {
+        var o = Node(name, settings, Centre, at, new Vector2(220, 96));
+        Pressable(o, SpriteArt.Pill);
+        var stepper = o.AddComponent<VolumeStepper>();
+        stepper.music = music;
+        stepper.caption = caption;
+        stepper.label = Words("Text", o.Transform, caption, 36, Centre, Vector2.Zero, new Vector2(200, 70), Ink, new Color(1, 1, 1, 0.6f), 2);
+        stepper.label.RaycastTarget = false;
+    }
+
     private static void ToggleLabel(Transform toggle, string text)
     {
         var pill = Picture(text + "Label", toggle, SpriteArt.Pill, new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(270, 84), new Color(1, 1, 1, 0.85f));

@@ -7,7 +7,8 @@ using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
-/// What the level-complete panel plays each time it comes up, in place of an animation: the reward for three stars,
+/// What the level-complete panel plays each time it comes up, in place of an animation: the reward for the stars the
+/// level's time earned (three without a level clock),
 /// a burst of confetti, and the stars popping in one after another, each with its burst and a note a step higher than
 /// the last. The panel's button is live from its first frame; none of this holds it back.
 /// </summary>
@@ -32,6 +33,7 @@ public sealed class LevelCompleteShow : Component
     {
         // The reward is set at once: the next-level button is clickable from the panel's first frame, and a press
         // then must pay what the panel shows.
+        if (LevelClock.EarnedStars(Scene) is { } earned) stars = earned;
         GetComponent<NextLevelPanel>()?.ShowStar(stars);
         popped = 0;
         foreach (var c in confetti) c.Play();
