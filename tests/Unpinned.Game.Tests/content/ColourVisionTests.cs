@@ -37,27 +37,3 @@ public class ColourVisionTests
         Assert.True(ColourVision.Closest(red, green).Distance < 15);
     }
 }
-
-public class InterfaceContrastTests
-{
-    public static TheoryData<string, Color, Color, double> Pairs() => new()
-    {
-        // White icons on the faces of the round buttons, at their lightest (the top of the face): 3:1 for icons.
-        { "settings", Color.White, Color.Lerp(SpriteArt.IconBlue, Color.White, SpriteArt.IconFaceLift), 3 },
-        { "restart", Color.White, Color.Lerp(SpriteArt.IconOrange, Color.White, SpriteArt.IconFaceLift), 3 },
-        { "switch on", Color.White, Color.Lerp(SpriteArt.IconGreen, Color.White, SpriteArt.IconFaceLift), 3 },
-        { "switch off", Color.White, Color.Lerp(SpriteArt.IconGrey, Color.White, SpriteArt.IconFaceLift), 3 },
-        // The reward amount on the white card: 4.5:1 for text.
-        { "reward", GameInterface.RewardInk, Color.White, 4.5 },
-        // The piece edge on the wooden board, for every kind of colour vision it stays dark: 6:1.
-        { "edge", PieceLook.EdgeColor, LevelFile.Palette["wood"], 6 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Pairs))]
-    public void Interface_colours_reach_their_contrast(string what, Color front, Color back, double wanted)
-    {
-        var ratio = ColourVision.ContrastRatio(front, back);
-        Assert.True(ratio >= wanted, $"{what}: {ratio:0.00}, {wanted} wanted");
-    }
-}

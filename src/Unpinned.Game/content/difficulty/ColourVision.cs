@@ -39,14 +39,6 @@ public static class ColourVision
         return best;
     }
 
-    /// <summary>The WCAG contrast ratio of two colours: 1 (the same) to 21 (black on white).</summary>
-    public static double ContrastRatio(Color a, Color b)
-    {
-        static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
     /// <summary>CIELAB (D65) of a colour as seen with <paramref name="vision"/>.</summary>
     public static Vector3 Lab(Color c, Vision vision = Vision.Normal)
     {

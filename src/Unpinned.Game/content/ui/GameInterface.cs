@@ -19,8 +19,6 @@ public static class GameInterface
     public const string RepeatButtonName = "RepeatBtn";
 
     private static readonly Color Ink = SpriteArt.Ink;
-    /// <summary>The reward amount on the level-complete card: a deep amber that reads 4.5:1 on the white card.</summary>
-    internal static readonly Color RewardInk = Color.FromHex("#9A4F00");
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
@@ -235,7 +233,7 @@ public static class GameInterface
         var reward = Node("Reward", card.Transform, Centre, new Vector2(50, -70), new Vector2(420, 130));
         var rewardCoin = Picture("RewardCoin", reward.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
         var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
-            RewardInk, new Color(1, 0.9f, 0.7f, 0.6f), 4);
+            Color.FromHex("#F29D12"), new Color(0.45f, 0.25f, 0, 0.6f), 4);
         amount.Alignment = TextAlignment.MiddleLeft;
 
         var next = CaptionButton(NextButtonName, card.Transform, SpriteArt.GreenButton, "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 190),

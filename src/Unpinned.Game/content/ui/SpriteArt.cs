@@ -14,13 +14,6 @@ internal static class SpriteArt
     public static readonly Color Blue = Color.FromHex("#4AA8F5");
     public static readonly Color Grey = Color.FromHex("#A9B1BF");
     public static readonly Color Ink = Color.FromHex("#3B4256");
-    // The faces of the round icon buttons: dark enough that the white icon stands at least 3:1 against every part of them.
-    public static readonly Color IconGreen = Color.FromHex("#1F8A3B");
-    public static readonly Color IconBlue = Color.FromHex("#1F6FC4");
-    public static readonly Color IconOrange = Color.FromHex("#B85A00");
-    public static readonly Color IconGrey = Color.FromHex("#5F6878");
-    /// <summary>How much lighter the top of a round button's face gets than its base.</summary>
-    public const float IconFaceLift = 0.12f;
 
     private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", Green));
     private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", Orange));
@@ -31,14 +24,14 @@ internal static class SpriteArt
     private static readonly Lazy<Sprite> pill = new(MakePill);
     private static readonly Lazy<Sprite> plain = new(MakePlain);
     private static readonly Lazy<Sprite> glow = new(MakeGlow);
-    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", IconBlue, Gear()));
-    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", IconOrange, RestartArrow()));
-    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", IconGreen, Union(Speaker(), Waves())));
-    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", IconGrey, Union(Speaker(), Cross(new Vector2(82, 64)))));
-    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", IconGreen, Union(Phone(), Buzz())));
-    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", IconGrey, Union(Phone(), Slash())));
-    private static readonly Lazy<Sprite> cuesOn = new(() => RoundButton("CuesOn", IconGreen, BandedPin()));
-    private static readonly Lazy<Sprite> cuesOff = new(() => RoundButton("CuesOff", IconGrey, Union(BandedPin(), Slash())));
+    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", Blue, Gear()));
+    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", Orange, RestartArrow()));
+    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", Green, Union(Speaker(), Waves())));
+    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64)))));
+    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", Green, Union(Phone(), Buzz())));
+    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", Grey, Union(Phone(), Slash())));
+    private static readonly Lazy<Sprite> cuesOn = new(() => RoundButton("CuesOn", Green, BandedPin()));
+    private static readonly Lazy<Sprite> cuesOff = new(() => RoundButton("CuesOff", Grey, Union(BandedPin(), Slash())));
 
     public static Sprite GreenButton => greenButton.Value;
     public static Sprite OrangeButton => orangeButton.Value;
@@ -91,8 +84,8 @@ internal static class SpriteArt
         var p = new SpritePainter(128, 128);
         p.Fill(Circle(64, 70, 58), new Color(0, 0, 0, 0.22f), 6);
         p.Fill(Circle(64, 67, 56), Darker(baseColor, 0.72f));
-        p.Fill(Circle(64, 60, 56), Vertical(4, Lighter(baseColor, IconFaceLift), 116, baseColor));
-        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, 0.08f));
+        p.Fill(Circle(64, 60, 56), Vertical(4, Lighter(baseColor, 0.3f), 116, baseColor));
+        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, 0.18f));
         p.Fill(Offset(icon, new Vector2(0, 3)), new Color(0, 0, 0, 0.18f), 2);
         p.Fill(icon, Color.White);
         return p.ToSprite(name);
