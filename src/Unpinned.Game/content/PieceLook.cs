@@ -41,11 +41,6 @@ internal static class PieceLook
             Cached($"cone:{r}:{tip}:{around}", () => Meshes.Cone(r, tip, around)), material, new Vector3(r, tip * 0.5f, r));
         Edged(root, look, "Head", new Vector3(0, 0, -length * 0.5f + r * 0.6f), Quaternion.Identity,
             Cached($"sphere:{r * 1.45f}:{head}", () => Meshes.Sphere(r * 1.45f, head, Math.Max(6, head * 10 / 14))), material, new Vector3(r * 1.45f));
-        // The colour-blind cue: dark bands round the shaft behind the head, as many as the colour's number.
-        var cue = Cue(look);
-        for (var i = 0; i < CueCount(color); i++)
-            Draw(Part(cue, "Band" + (i + 1), new Vector3(0, 0, -length * 0.5f + r * 2.4f + i * r * 1.2f), YToZ),
-                Cached($"band:{r}", () => Meshes.Cylinder(r * 1.12f, r * 0.45f, 14)), Paint(EdgeColor, 0f, 0.2f));
     }
 
     public static void Plank(SceneObject root, Vector3 size, Color color, MeshBudget budget)
@@ -55,17 +50,6 @@ internal static class PieceLook
         var steps = budget.Rounding(radius, 4);
         Edged(root, look, "Board", Vector3.Zero, Quaternion.Identity,
             Cached($"plank:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0.0f, 0.45f), size * 0.5f);
-        // The colour-blind cue: a row of dark dots on the top face, as many as the colour's number.
-        var cue = Cue(look);
-        var dot = MathF.Min(size.X, size.Y) * 0.35f;
-        var alongX = size.X >= size.Y;
-        var count = CueCount(color);
-        for (var i = 0; i < count; i++)
-        {
-            var offset = (i - (count - 1) * 0.5f) * dot * 1.6f;
-            Draw(Part(cue, "Dot" + (i + 1), new Vector3(alongX ? offset : 0, alongX ? 0 : offset, size.Z * 0.5f + 0.002f), Quaternion.Identity),
-                Cached($"dot:{dot}", () => Meshes.Box(dot, dot, 0.01f)), Paint(EdgeColor, 0f, 0.2f));
-        }
     }
 
     public static void Screw(SceneObject root, float length, float thickness, Color headColor, MeshBudget budget)
@@ -113,27 +97,6 @@ internal static class PieceLook
             Cached("sign-dot", () => Meshes.Box(0.04f, 0.035f, 0.02f)), Paint(Color.White, 0f, 0.3f));
         return sign;
     }
-
-    /// <summary>The palette's colours in a fixed order: a colour's place gives its cue a count from 1 to 4.</summary>
-    private static readonly string[] CueOrder = { "blue", "orange", "skyblue", "vermillion", "green", "purple", "yellow", "navy", "brown", "teal", "grey" };
-
-    /// <summary>How many bands or dots mark <paramref name="color"/>: 1 to 4, 0 for a colour off the palette.</summary>
-    public static int CueCount(Color color)
-    {
-        for (var i = 0; i < CueOrder.Length; i++)
-            if (LevelFile.Palette[CueOrder[i]] == color) return i % 4 + 1;
-        return 0;
-    }
-
-    /// <summary>The holder of a piece's colour-blind cue, hidden until the setting asks for it.</summary>
-    private static SceneObject Cue(SceneObject look)
-    {
-        var cue = Part(look, CueName, Vector3.Zero, Quaternion.Identity);
-        cue.SetActive(false);
-        return cue;
-    }
-
-    public const string CueName = "Cue";
 
     /// <summary>
     /// Draws a part and, behind it, its silhouette edge: the same mesh grown by the edge width on every side (the

@@ -112,8 +112,4 @@ public static class NameCode
     public const string LevelReached = "LevelReached";
     public const string LevelStarsPrefix = "LevelStars";
     public const string LevelTimePrefix = "LevelTime";
-
-    // The colour-blind cues switch: its button, and the stored choice (1 on, 0 off).
-    public const string UIColourCues = "C-On-OFF";
-    public const string ColourCues = "ColourCues";
 }

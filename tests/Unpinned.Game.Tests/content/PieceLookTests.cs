@@ -55,30 +55,3 @@ public class PieceLookTests
         Assert.Equal(cameraSize / ScreenSizedSign.ReferenceSize, sign.Transform.LocalScale.X, 3);
     }
 }
-
-public class ColourCueTests
-{
-    [Fact]
-    public void The_shape_cues_switch_shows_each_pieces_count_of_bands_and_is_remembered()
-    {
-        var host = Fixtures.Host("""
-        { "id": 4, "pieces": [
-            { "kind": "spike", "name": "Blue", "position": [0, 0, 0], "axis": "x", "length": 0.6, "thickness": 0.1, "distance": 2, "color": "blue" },
-            { "kind": "spike", "name": "Vermillion", "position": [0, 0.5, 0], "axis": "x", "length": 0.6, "thickness": 0.1, "distance": 2, "color": "vermillion" } ] }
-        """);
-        SceneObject Cue(string piece) => host.Piece(piece).Transform.Find("Look")!.Find(PieceLook.CueName)!.SceneObject;
-        Assert.False(Cue("Blue").ActiveInHierarchy);
-
-        var toggle = host.Scene.FindComponents<ColourCueSwitch>(includeInactive: true).Single();
-        toggle.GetComponent<Unpinned.Engine.UI.Button>()!.Click();
-        host.Frames(1);
-        Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.ColourCues, 0));
-        Assert.True(Cue("Blue").ActiveInHierarchy);
-        // Colours that some players confuse carry different counts.
-        Assert.Equal(new[] { 1, 4 }, new[] { "Blue", "Vermillion" }.Select(p => Cue(p).Transform.ChildCount));
-
-        toggle.Flip();
-        host.Frames(1);
-        Assert.False(Cue("Blue").ActiveInHierarchy);
-    }
-}

@@ -163,10 +163,6 @@ public static class GameInterface
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
-        var cues = Node(NameCode.UIColourCues, o.Transform, Centre, new Vector2(0, -440), new Vector2(124, 124));
-        Pressable(cues, SpriteArt.CuesOff);
-        ToggleLabel(cues.Transform, "Shape cues");
-        cues.AddComponent<ColourCueSwitch>();
         var panel = o.AddComponent<SettingBtn>();
         panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
         panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };

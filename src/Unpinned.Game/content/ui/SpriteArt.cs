@@ -30,8 +30,6 @@ internal static class SpriteArt
     private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64)))));
     private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", Green, Union(Phone(), Buzz())));
     private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", Grey, Union(Phone(), Slash())));
-    private static readonly Lazy<Sprite> cuesOn = new(() => RoundButton("CuesOn", Green, BandedPin()));
-    private static readonly Lazy<Sprite> cuesOff = new(() => RoundButton("CuesOff", Grey, Union(BandedPin(), Slash())));
 
     public static Sprite GreenButton => greenButton.Value;
     public static Sprite OrangeButton => orangeButton.Value;
@@ -49,9 +47,6 @@ internal static class SpriteArt
     public static Sprite SoundOff => soundOff.Value;
     public static Sprite VibrationOn => vibrationOn.Value;
     public static Sprite VibrationOff => vibrationOff.Value;
-    /// <summary>The colour-blind cues switch: a pin with bands on its shaft.</summary>
-    public static Sprite CuesOn => cuesOn.Value;
-    public static Sprite CuesOff => cuesOff.Value;
 
     /// <summary>Paints every sprite on the thread pool, each on its own; whoever asks for one first waits for its painting.</summary>
     public static void PaintAllInBackground()
@@ -59,7 +54,7 @@ internal static class SpriteArt
         Lazy<Sprite>[] all =
         {
             greenButton, orangeButton, coin, star, card, pill, plain, glow,
-            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
+            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff,
         };
         foreach (var sprite in all) Task.Run(() => sprite.Value);
     }
@@ -132,12 +127,6 @@ internal static class SpriteArt
             Segment(new(x + 6 * s, 54), new(x, 64), 3)),
             Segment(new(x, 64), new(x + 6 * s, 74), 3));
         return Union(Zig(40, -1), Zig(88, 1));
-    }
-
-    private static Shape BandedPin()
-    {
-        var shaft = Subtract(RoundedRect(30, 54, 86, 68, 7), Union(RoundedRect(48, 50, 53, 72, 1), RoundedRect(60, 50, 65, 72, 1)));
-        return Union(Union(shaft, Circle(30, 61, 12)), Polygon(new(86, 50), new(102, 61), new(86, 72)));
     }
 
     private static Shape Slash() => Segment(new(36, 90), new(92, 32), 4.5f);
