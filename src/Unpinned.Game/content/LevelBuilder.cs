@@ -29,11 +29,11 @@ public static class LevelBuilder
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
         foreach (var piece in data.Pieces.Where(p => p.Kind != PieceKind.Screw)) Add(piece, root.Transform);
-        foreach (var piece in data.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform);
+        foreach (var piece in data.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform, built[piece.Parent!].Data.Color);
 
-        void Add(PieceData piece, Transform parent)
+        void Add(PieceData piece, Transform parent, Color? parentColor = null)
         {
-            var (obj, item, body) = BuildPiece(piece, parent);
+            var (obj, item, body) = BuildPiece(piece, parent, parentColor);
             built[piece.Name] = (piece, obj, item, body);
         }
 
@@ -61,7 +61,7 @@ public static class LevelBuilder
         PieceLook.Block(o, block.Size, block.Color);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, Color? parentColor)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -93,7 +93,7 @@ public static class LevelBuilder
                     cyl.IsTrigger = trigger;
                 }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
-                PieceLook.Screw(root, p.Length, p.Thickness, p.Color);
+                PieceLook.Screw(root, p.Length, p.Thickness, PieceLook.HeadColor(p.Color, parentColor));
                 break;
             case PieceShape.Plank:
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);

@@ -15,8 +15,31 @@ internal static class PieceLook
     // Meshes stand along Y; this turns them to lie along a piece's forward axis (+Z).
     private static readonly Quaternion YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
-    public static readonly Color SignColor = Color.FromHex("#FF3B30");
+    public static readonly Color SignColor = Color.FromHex("#C0201A");
+    public static readonly Color SignRimColor = Color.FromHex("#2A0F0C");
     public static readonly Color SteelColor = Color.FromHex("#C9CED6");
+
+    /// <summary>The dark edge every piece is drawn with, so none depends on its hue to be seen on the board.</summary>
+    public static readonly Color EdgeColor = Color.FromHex("#2A211B");
+
+    /// <summary>The edge's width in pixels on a window 1920 pixels tall.</summary>
+    public const float EdgeWidth = 2f;
+
+    /// <summary>Head colours tried, in order, when a screw's own colour would not stand out on its plank.</summary>
+    private static readonly Color[] HeadFallbacks = { Color.FromHex("#2E3440"), Color.FromHex("#F4F4EF") };
+
+    /// <summary>The least contrast a head keeps against its plank in any kind of colour vision.</summary>
+    public const float HeadContrast = 2f;
+
+    /// <summary>
+    /// A screw head's colour: its own, unless that would melt into its plank for some viewer; then a dark or a light
+    /// head, whichever stands out more.
+    /// </summary>
+    public static Color HeadColor(Color own, Color? plank)
+    {
+        if (plank is not { } p || ColorVision.WorstContrast(own, p) >= HeadContrast) return own;
+        return HeadFallbacks.MaxBy(c => ColorVision.WorstContrast(c, p));
+    }
 
     public static void Pin(SceneObject root, float length, float thickness, Color color)
     {
@@ -24,7 +47,7 @@ internal static class PieceLook
         var tip = MathF.Min(length * 0.28f, thickness * 2.2f);
         var shaft = length - tip;
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
-        var material = Paint(color, 0.05f, 0.55f);
+        var material = Paint(color, 0.05f, 0.55f, edged: true);
         // The shaft ends in a rounded head at the back; the cone at the front shows the way the pin points.
         Draw(Part(look, "Shaft", new Vector3(0, 0, -length * 0.5f + shaft * 0.5f), YToZ),
             Cached($"capsule:{r}:{shaft}", () => Meshes.Capsule(r, shaft, 14, 4)), material);
@@ -38,19 +61,19 @@ internal static class PieceLook
     {
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
         var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.45f;
-        Draw(look, Cached($"plank:{size}", () => Meshes.RoundedBox(size, radius, 4)), Paint(color, 0.0f, 0.45f));
+        Draw(look, Cached($"plank:{size}", () => Meshes.RoundedBox(size, radius, 4)), Paint(color, 0.0f, 0.45f, edged: true));
     }
 
     public static void Screw(SceneObject root, float length, float thickness, Color headColor)
     {
         var r = thickness * 0.5f;
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
-        var steel = Paint(SteelColor, 0.85f, 0.75f);
+        var steel = Paint(SteelColor, 0.85f, 0.75f, edged: true);
         var headHeight = MathF.Max(0.05f, length * 0.18f);
         Draw(Part(look, "Shaft", new Vector3(0, 0, -headHeight * 0.5f), YToZ),
             Cached($"cyl:{r}:{length - headHeight}", () => Meshes.Cylinder(r, length - headHeight, 20)), steel);
         Draw(Part(look, "Head", new Vector3(0, 0, length * 0.5f - headHeight * 0.5f), YToZ),
-            Cached($"cyl:{r * 2.1f}:{headHeight}", () => Meshes.Cylinder(r * 2.1f, headHeight, 24)), Paint(headColor, 0.6f, 0.7f));
+            Cached($"cyl:{r * 2.1f}:{headHeight}", () => Meshes.Cylinder(r * 2.1f, headHeight, 24)), Paint(headColor, 0.6f, 0.7f, edged: true));
         Draw(Part(look, "Slot", new Vector3(0, 0, length * 0.5f + 0.002f), Quaternion.Identity),
             Cached($"slot:{r}", () => Meshes.Box(r * 3.2f, r * 0.45f, headHeight * 0.5f)), Paint(Color.FromHex("#3A3F47"), 0.5f, 0.4f));
     }
@@ -61,18 +84,33 @@ internal static class PieceLook
         Draw(obj, Cached($"block:{size}", () => Meshes.RoundedBox(size, radius, 3)), Paint(color, 0f, 0.2f));
     }
 
-    /// <summary>The warning sign: a small red beacon that the trigger shows while it flashes.</summary>
+    /// <summary>The view height at which the warning sign has its made size; it keeps that size on screen in every level.</summary>
+    public const float SignReferenceViewHeight = 5.5f;
+
+    /// <summary>
+    /// The warning sign: a dark-rimmed red triangle with a white "!", facing the camera, that the trigger shows while
+    /// it flashes. Its shape and rim tell it apart from any pin, whatever colours a player can tell apart; it is
+    /// drawn unlit, so its colours stay as chosen, and holds one size on screen whatever the level's framing.
+    /// </summary>
     public static SceneObject Sign(SceneObject trigger, Vector3 localPosition)
     {
         var sign = Part(trigger, WaringTrigger.SignName, localPosition, Quaternion.Identity);
-        var material = Paint(SignColor, 0f, 0.6f);
-        Draw(sign, Cached("sign-disc", () => Meshes.Sphere(0.16f, 16, 10)), material);
-        Draw(Part(sign, "Mark", new Vector3(0, 0.035f, 0.15f), Quaternion.Identity),
-            Cached("sign-bar", () => Meshes.Box(0.055f, 0.15f, 0.03f)), Paint(Color.White, 0f, 0.3f));
-        Draw(Part(sign, "Dot", new Vector3(0, -0.09f, 0.15f), Quaternion.Identity),
-            Cached("sign-dot", () => Meshes.Box(0.055f, 0.05f, 0.03f)), Paint(Color.White, 0f, 0.3f));
+        sign.AddComponent<Unpinned.Engine.Cameras.ConstantScreenSize>().ReferenceViewHeight = SignReferenceViewHeight;
+        // A three-sided cylinder turned to face +Z, one corner up.
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * YToZ;
+        Draw(Part(sign, "Rim", new Vector3(0, 0, -0.02f), facing),
+            Cached("sign-rim", () => Meshes.Cylinder(0.25f, 0.03f, 3)), Flat(SignRimColor));
+        Draw(Part(sign, "Plate", new Vector3(0, 0, 0.005f), facing),
+            Cached("sign-plate", () => Meshes.Cylinder(0.2f, 0.03f, 3)), Flat(SignColor));
+        Draw(Part(sign, "Mark", new Vector3(0, 0.035f, 0.03f), Quaternion.Identity),
+            Cached("sign-bar", () => Meshes.Box(0.036f, 0.095f, 0.02f)), Flat(Color.White));
+        Draw(Part(sign, "Dot", new Vector3(0, -0.045f, 0.03f), Quaternion.Identity),
+            Cached("sign-dot", () => Meshes.Box(0.036f, 0.034f, 0.02f)), Flat(Color.White));
         return sign;
     }
+
+    private static Material Flat(Color color) =>
+        MaterialCache.GetOrAdd($"flat:{color}", _ => new Material("Sign", color) { Shading = Shading.Unlit });
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 localPosition, Quaternion localRotation)
     {
@@ -91,6 +129,10 @@ internal static class PieceLook
 
     private static Mesh Cached(string key, Func<Mesh> make) => MeshCache.GetOrAdd(key, _ => make());
 
-    private static Material Paint(Color color, float metallic, float smoothness) =>
-        MaterialCache.GetOrAdd($"{color}:{metallic}:{smoothness}", _ => new Material("Piece", color, metallic, smoothness));
+    private static Material Paint(Color color, float metallic, float smoothness, bool edged = false) =>
+        MaterialCache.GetOrAdd($"{color}:{metallic}:{smoothness}:{edged}", _ => new Material("Piece", color, metallic, smoothness)
+        {
+            OutlineWidth = edged ? EdgeWidth : 0f,
+            OutlineColor = EdgeColor,
+        });
 }
