@@ -93,7 +93,9 @@ public static class LevelBuilder
                     cyl.IsTrigger = trigger;
                 }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
-                PieceLook.Screw(root, p.Length, p.Thickness, PieceLook.HeadColor(p.Color, parentColor));
+                var headColor = PieceLook.HeadColor(p.Color, parentColor);
+                PieceLook.Screw(root, p.Length, p.Thickness, headColor);
+                PieceLook.ScrewCue(root, p.Thickness, p.Color, headColor);
                 break;
             case PieceShape.Plank:
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
@@ -104,6 +106,7 @@ public static class LevelBuilder
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);
                 AddBox(body, localSize);
                 PieceLook.Pin(root, p.Length, p.Thickness, p.Color);
+                PieceLook.PinCue(root, p.Length, p.Thickness, p.Color);
                 break;
         }
         var bounds = WorldBounds(p.Position, p.Rotation, localSize);

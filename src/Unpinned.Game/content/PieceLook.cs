@@ -75,7 +75,89 @@ internal static class PieceLook
         Draw(Part(look, "Head", new Vector3(0, 0, length * 0.5f - headHeight * 0.5f), YToZ),
             Cached($"cyl:{r * 2.1f}:{headHeight}", () => Meshes.Cylinder(r * 2.1f, headHeight, 24)), Paint(headColor, 0.6f, 0.7f, edged: true));
         Draw(Part(look, "Slot", new Vector3(0, 0, length * 0.5f + 0.002f), Quaternion.Identity),
-            Cached($"slot:{r}", () => Meshes.Box(r * 3.2f, r * 0.45f, headHeight * 0.5f)), Paint(Color.FromHex("#3A3F47"), 0.5f, 0.4f));
+            Cached($"slot:{r}", () => Meshes.Box(r * 3.2f, r * 0.45f, headHeight * 0.5f)), Paint(SlotColor(headColor), 0.5f, 0.4f));
+    }
+
+    /// <summary>A slot dark on a light head and light on a dark one.</summary>
+    public static Color SlotColor(Color head) => ColorVision.Luminance(head) < 0.2f ? Color.FromHex("#D8DCE3") : Color.FromHex("#3A3F47");
+
+    /// <summary>
+    /// Gives a pin made by <see cref="Pin"/> its colour cue: a head of the colour's shape (cube, diamond, disc or tail),
+    /// half of them with a dark band round the shaft, shown in place of the round head while cues are on.
+    /// </summary>
+    public static void PinCue(SceneObject root, float length, float thickness, Color color)
+    {
+        var look = root.Transform.Find("Look")!.SceneObject;
+        var head = look.Transform.Find("Head")!.SceneObject;
+        var r = thickness * 0.5f;
+        var cueIndex = ColorCues.CueOf(color);
+        var material = Paint(color, 0.05f, 0.55f, edged: true);
+        var cue = Part(look, "Cue", head.Transform.LocalPosition, Quaternion.Identity);
+        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        switch (cueIndex % ColorCues.Shapes)
+        {
+            case 0:
+                Draw(Part(cue, "Cube", Vector3.Zero, Quaternion.Identity), Cached($"cue-cube:{r}", () => Meshes.RoundedBox(new Vector3(r * 2.5f), r * 0.3f, 2)), material);
+                break;
+            case 1:
+                Draw(Part(cue, "Front", Vector3.Zero, YToZ), Cached($"cue-cone:{r * 1.6f}:{r * 1.5f}", () => Meshes.Cone(r * 1.6f, r * 1.5f, 4)), material);
+                Draw(Part(cue, "Back", Vector3.Zero, back), Cached($"cue-cone:{r * 1.6f}:{r * 1.5f}", () => Meshes.Cone(r * 1.6f, r * 1.5f, 4)), material);
+                break;
+            case 2:
+                Draw(Part(cue, "Disc", Vector3.Zero, YToZ), Cached($"cue-disc:{r}", () => Meshes.Cylinder(r * 2f, r * 0.8f, 20)), material);
+                break;
+            default:
+                Draw(Part(cue, "Tail", new Vector3(0, 0, r * 0.6f), back), Cached($"cue-tail:{r}", () => Meshes.Cone(r * 1.7f, r * 2.6f, 14)), material);
+                break;
+        }
+        if (cueIndex >= ColorCues.Shapes)
+            Draw(Part(cue, "Band", new Vector3(0, 0, head.Transform.LocalPosition.Z * 0.45f), YToZ),
+                Cached($"cue-band:{r}", () => Meshes.Cylinder(r * 1.2f, r * 1.1f, 16)), Paint(EdgeColor, 0f, 0.3f));
+        Cue(look, head, cue);
+    }
+
+    /// <summary>
+    /// Gives a screw made by <see cref="Screw"/> its colour cue: a slot of the colour's shape (cross, square, triangle
+    /// or two dots, half of them turned), shown in place of the plain slot while cues are on.
+    /// </summary>
+    public static void ScrewCue(SceneObject root, float thickness, Color color, Color headColor)
+    {
+        var look = root.Transform.Find("Look")!.SceneObject;
+        var slot = look.Transform.Find("Slot")!.SceneObject;
+        var r = thickness * 0.5f;
+        var cueIndex = ColorCues.CueOf(color);
+        var shape = cueIndex % ColorCues.Shapes;
+        var turn = cueIndex < ColorCues.Shapes ? 0f : shape == 2 ? MathF.PI : MathF.PI / 4;
+        var material = Paint(SlotColor(headColor), 0.5f, 0.4f);
+        var cue = Part(look, "Cue", slot.Transform.LocalPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
+        var depth = 0.03f;
+        switch (shape)
+        {
+            case 0:
+                Draw(Part(cue, "Across", Vector3.Zero, Quaternion.Identity), Cached($"cue-bar:{r}", () => Meshes.Box(r * 3f, r * 0.45f, depth)), material);
+                Draw(Part(cue, "Down", Vector3.Zero, Quaternion.Identity), Cached($"cue-bar-v:{r}", () => Meshes.Box(r * 0.45f, r * 3f, depth)), material);
+                break;
+            case 1:
+                Draw(Part(cue, "Square", Vector3.Zero, Quaternion.Identity), Cached($"cue-square:{r}", () => Meshes.Box(r * 1.6f, r * 1.6f, depth)), material);
+                break;
+            case 2:
+                Draw(Part(cue, "Triangle", Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * YToZ),
+                    Cached($"cue-tri:{r}", () => Meshes.Cylinder(r * 1.3f, depth, 3)), material);
+                break;
+            default:
+                Draw(Part(cue, "Dot1", new Vector3(-r * 0.9f, 0, 0), Quaternion.Identity), Cached($"cue-dot:{r}", () => Meshes.Box(r * 0.8f, r * 0.8f, depth)), material);
+                Draw(Part(cue, "Dot2", new Vector3(r * 0.9f, 0, 0), Quaternion.Identity), Cached($"cue-dot:{r}", () => Meshes.Box(r * 0.8f, r * 0.8f, depth)), material);
+                break;
+        }
+        Cue(look, slot, cue);
+    }
+
+    private static void Cue(SceneObject look, SceneObject plain, SceneObject cue)
+    {
+        cue.SetActive(false);
+        var switcher = look.AddComponent<ColorCue>();
+        switcher.Plain = plain;
+        switcher.Cue = cue;
     }
 
     public static void Block(SceneObject obj, Vector3 size, Color color)
