@@ -167,7 +167,7 @@ internal static class PieceLook
     }
 
     /// <summary>The view height at which the warning sign has its made size; it keeps that size on screen in every level.</summary>
-    public const float SignReferenceViewHeight = 5.5f;
+    public const float SignReferenceViewHeight = 8f;
 
     /// <summary>
     /// The warning sign: a dark-rimmed red triangle with a white "!", facing the camera, that the trigger shows while
