@@ -4,28 +4,32 @@
 # Usage: bench/window/measure.sh [rounds] [demo | level N]   (needs xvfb-run; build first: dotnet build -c Release)
 #   demo     the renderer's demo scene (default)
 #   level N  the real game, started at level N (its stored level number)
+# PROGRAM=release/unpinned-0.1.0-linux-x64/Unpinned measures a published build instead (both windows come from it).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 rounds="${1:-5}"
 what="${2:-demo}"
 level="${3:-1}"
 dll=src/Unpinned.Desktop/bin/Release/net10.0/Unpinned.dll
-[ -f "$dll" ] || dotnet build -c Release >/dev/null
+if [ -n "${PROGRAM:-}" ]; then program="$PROGRAM"; else
+    [ -f "$dll" ] || dotnet build -c Release >/dev/null
+    program="dotnet $dll"
+fi
 export LIBGL_ALWAYS_SOFTWARE=1
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -s "$rounds" "$dll" "$data" "$what" "$level" <<'INNER'
-rounds=$1; dll=$2; data=$3; what=$4; level=$5
+xvfb-run -a -s "-screen 0 1280x1024x24" bash -s "$rounds" "$program" "$data" "$what" "$level" <<'INNER'
+rounds=$1; program=$2; data=$3; what=$4; level=$5
 if [ "$what" = demo ]; then scene=(--demo); label="game (demo)"; else scene=(); label="game (level $level)"; fi
-store() { # a fresh data folder whose store starts the game at the chosen level
-    rm -rf "$data/run"; mkdir -p "$data/run"
+store() { # a fresh data folder whose store starts the game at the chosen level; the start-up profile stays, as a player's does
+    mkdir -p "$data/run"; find "$data/run" -maxdepth 1 -type f ! -name '*.jitprofile' -delete
     printf '{"ints": {"LevelNum": %d}, "floats": {}, "strings": {}}\n' "$level" >"$data/run/preferences.json"
 }
 run() { # prints "startup_ms fps"
     local start line
     start=$(date +%s%3N)
-    line=$(dotnet "$dll" "$@" --frames 400 --no-vsync --silent --data-dir "$data/run" --timing 2>&1 | grep '^timing:')
+    line=$($program "$@" --frames 400 --no-vsync --silent --data-dir "$data/run" --timing 2>&1 | grep '^timing:')
     local first fps
     first=$(sed -E 's/.*first-present-unix-ms ([0-9]+).*/\1/' <<<"$line")
     fps=$(sed -E 's/.* fps ([0-9.]+).*/\1/' <<<"$line")

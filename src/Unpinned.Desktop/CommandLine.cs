@@ -15,6 +15,8 @@ internal sealed record Options
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool CheckLevels { get; init; }
+    public string? LevelsDir { get; init; }
+    public string? CurveSvg { get; init; }
     public bool Demo { get; init; }
     /// <summary>Which scene to build: "main" (the game) or "showcase".</summary>
     public string Scene { get; init; } = "main";
@@ -22,18 +24,28 @@ internal sealed record Options
     public bool Timing { get; init; }
     public bool NoVSync { get; init; }
     public bool NoMsaa { get; init; }
+    /// <summary>Forces multisampling on, where the guess of the GPU kind would leave it off.</summary>
+    public bool Msaa { get; init; }
+    /// <summary>Multisampling for the game's window: as asked, else where it is cheap (on a GPU, not on a software renderer).</summary>
+    public bool Antialiasing => !NoMsaa && (Msaa || Unpinned.Engine.Raylib.GpuKind.MultisamplingIsCheap());
     public bool Silent { get; init; }
     public bool Verbose { get; init; }
     /// <summary>Developer keys on (D wipes the preference store).</summary>
     public bool Dev { get; init; }
     /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
     public bool KeepOpen { get; init; }
+    /// <summary>The main scene plays itself (clears each level, presses NEXT) and reports its memory now and then.</summary>
+    public bool AutoPlay { get; init; }
     /// <summary>The folder of level files; null for the shipped ones. Tests set it; there is no option for it.</summary>
     public string? LevelsDirectory { get; init; }
     public string? InspectPng { get; init; }
     public bool CheckTextures { get; init; }
     /// <summary>Where to write the game's icon (PNG, or .ico), for the release script.</summary>
     public string? WriteIcon { get; init; }
+    /// <summary>True when --size was given: the window then opens at that size, not the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+    /// <summary>Where to write every synthesised clip as WAV, for listening and measuring.</summary>
+    public string? ExportSounds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -60,16 +72,21 @@ internal static class CommandLine
           --screenshot FILE   save the window to a PNG at exit (window mode)
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        main (the game, default) or showcase (the framework's pages)
-          --check-levels      play every shipped level headless and report whether each can be cleared
+          --check-levels      play every shipped level headless: clearance, difficulty measures, band, looks
+          --levels-dir DIR    with --check-levels: check the level files in DIR instead of the shipped ones
+          --curve-svg FILE    with --check-levels: also draw the difficulty curve as an SVG picture
           --verbose           also print information lines of the log
 
         Developer options:
           --demo              show the renderer's demo scene instead of the game
           --timing            print the start-up time and the frame rate at exit
+          --autoplay          the game plays itself level after level; memory is reported every 10 levels
           --no-msaa           draw without multisample anti-aliasing
+          --msaa              draw with it even on a software renderer (where it is left off)
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).
 
@@ -131,7 +148,7 @@ internal static class CommandLine
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
                             throw new OptionException($"option --size needs WIDTHxHEIGHT in pixels (64 to 16384), got '{v}'");
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                     case "--scene":
@@ -143,6 +160,8 @@ internal static class CommandLine
                         break;
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
+                    case "--levels-dir": o = o with { LevelsDir = Value() }; break;
+                    case "--curve-svg": o = o with { CurveSvg = Value() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--dev": o = o with { Dev = true }; break;
                     case "--keep-open": o = o with { KeepOpen = true }; break;
@@ -150,12 +169,15 @@ internal static class CommandLine
                     case "--demo": o = o with { Demo = true }; break;
                     case "--empty-window": o = o with { EmptyWindow = true }; break;
                     case "--timing": o = o with { Timing = true }; break;
+                    case "--autoplay": o = o with { AutoPlay = true }; break;
                     case "--no-vsync": o = o with { NoVSync = true }; break;
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
+                    case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
                     case "--inspect-png": o = o with { InspectPng = Value() }; break;
                     case "--check-textures": o = o with { CheckTextures = true }; break;
                     case "--write-icon": o = o with { WriteIcon = Value() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

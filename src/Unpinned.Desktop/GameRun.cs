@@ -20,6 +20,7 @@ internal sealed class GameRun : IScriptHost
     private RaylibHost? window;
     private HeadlessHost? headless;
     private ScriptPlayer? player;
+    private IEnumerator<object?>? autoplay;
     private int frame;
     private TimeSpan warmUpEnd;
 
@@ -74,23 +75,35 @@ internal sealed class GameRun : IScriptHost
             window?.Attach(Scene);
             Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
             if (steps is not null) player = new ScriptPlayer(steps, this);
+            if (options.AutoPlay && !options.Demo && options.Scene == "main") autoplay = StartAutoPlay();
             var code = Loop();
             return code != 0 ? code : Finish();
         }
         finally
         {
+            if (window is not null && RemembersWindow) WindowMemory.Save(WindowFile, window.Placement);
             window?.Dispose();
         }
     }
 
-    private RaylibHost OpenWindow() => RaylibHost.Open(
-        new WindowOptions
-        {
-            Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa,
-            Icon = GameIcon.Paint(64),
-        },
-        withAudio: !options.Silent,
-        audioFill: MixAudio);
+    // Scripted runs and an explicit --size open as asked and leave the remembered window alone, so automation is repeatable.
+    private bool RemembersWindow => !options.SizeGiven && options.ScriptFile is null && !options.Demo && options.Screenshot is null;
+
+    private string WindowFile => WindowMemory.PathIn(paths.ConfigFolder);
+
+    private RaylibHost OpenWindow()
+    {
+        var remembered = RemembersWindow ? WindowMemory.Load(WindowFile) : null;
+        return RaylibHost.Open(
+            new WindowOptions
+            {
+                Width = remembered?.Width ?? options.Width, Height = remembered?.Height ?? options.Height,
+                Position = remembered is { X: { } x, Y: { } y } ? (x, y) : null, FullScreen = remembered?.FullScreen ?? false,
+                VSync = !options.NoVSync, Antialiasing = options.Antialiasing, Icon = GameIcon.Paint(64),
+            },
+            withAudio: !options.Silent,
+            audioFill: MixAudio);
+    }
 
     /// <summary>The device's pull: the scene's mixer output, or silence while the scene has none.</summary>
     private void MixAudio(float[] buffer, int frames)
@@ -102,6 +115,7 @@ internal sealed class GameRun : IScriptHost
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        var app = Scene.GetSystem<ApplicationInfo>();
         var firstFrameMs = 0.0;
         warmUpEnd = TimeSpan.Zero;
         while (options.Frames is not { } n || frame < n)
@@ -109,9 +123,10 @@ internal sealed class GameRun : IScriptHost
             if (window is not null)
             {
                 if (window.CloseRequested) break;
-                window.BeginFrame(Scene, feedRealInput: player is null || player.Finished);
+                window.BeginFrame(Scene, feedRealInput: (player is null || player.Finished) && autoplay is null);
             }
             if (player?.BeforeFrame() is { } failure) return Failed(failure);
+            if (autoplay is not null && !AutoPlayFrame()) return 1;
             // Steps that take no frame may finish the script before this frame runs.
             if (ScriptEndsRun) break;
             if (headless is not null) headless.RunFrame();
@@ -122,12 +137,42 @@ internal sealed class GameRun : IScriptHost
             if (frame == WarmUpFrames) warmUpEnd = clock.Elapsed;
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);
+            if (app.QuitRequested) break;
             if (ScriptEndsRun) break;
         }
         if (player is { Finished: false, Current: { } step })
             Log.Warning($"script stopped at {step.Label}: the run ended first.");
         if (options.Timing) ReportTiming(clock.Elapsed, firstFrameMs);
         return 0;
+    }
+
+    private IEnumerator<object?> StartAutoPlay()
+    {
+        var play = new AutoPlay(Scene);
+        var clock = Stopwatch.StartNew();
+        return play.Play(int.MaxValue, 0, p =>
+        {
+            if (p.LevelsCleared + p.LevelsSkipped is var n && n % 10 != 0) return;
+            GC.Collect();
+            var (objects, _, colliders) = p.Counts();
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"autoplay: {n} levels in {clock.Elapsed.TotalMinutes:F1} min; heap {GC.GetTotalMemory(true) / 1024} KB, objects {objects}, colliders {colliders}, resident {Environment.WorkingSet / (1024 * 1024)} MB"));
+        }).GetEnumerator();
+    }
+
+    /// <summary>Sets this frame's input from the self-player; false (with the reason logged) when it is stuck.</summary>
+    private bool AutoPlayFrame()
+    {
+        try
+        {
+            if (!autoplay!.MoveNext()) autoplay = null;
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"autoplay stopped: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Without --frames a script's end is the run's end, in a window too unless --keep-open asks otherwise.</summary>

@@ -29,6 +29,7 @@ public static class Program
 
         if (options.InspectPng is { } png) return InspectPng(png);
         if (options.WriteIcon is { } icon) return WriteIcon(icon);
+        if (options.ExportSounds is { } soundDir) return SoundExport.Run(soundDir, Console.Out, Console.Error);
         DataPaths paths;
         try { paths = DataPaths.ForUser(GameEntry.Names, options.DataDir); }
         catch (InvalidOperationException e)
@@ -89,7 +90,7 @@ public static class Program
                 // The first line of every run says which build wrote what follows.
                 file.Write(new LogEntry(LogLevel.Info, $"{BuildInfo.Line}: {Environment.CommandLine}", DateTime.Now));
             }
-            if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out);
+            if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out, options.LevelsDir, options.CurveSvg);
             if (options.EmptyWindow) return RunEmptyWindow(options);
             if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);
 
@@ -113,6 +114,7 @@ public static class Program
                 Console.Error.WriteLine($"Unpinned: {reason}");
                 return 4;
             }
+            if (!options.Headless && options.DataDir is not null) DriverCaches.KeepIn(paths.CacheFolder);
             return new GameRun(options, steps, paths).Run();
         }
         catch (NoPlayableLevelException e)

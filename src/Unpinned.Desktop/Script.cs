@@ -27,6 +27,8 @@ internal sealed record TapStep(int Number, ScriptTarget Target) : ScriptStep(Num
 /// <summary>A press and its release inside one frame, as a quick click or a touchpad tap gives them.</summary>
 internal sealed record ClickStep(int Number, ScriptTarget Target) : ScriptStep(Number) { public override string Kind => $"click {Target}"; }
 internal sealed record KeyStep(int Number, Key Key) : ScriptStep(Number) { public override string Kind => $"key {Key}"; }
+/// <summary>The mouse wheel turns by some notches in one frame: positive away from the player (scrolls up).</summary>
+internal sealed record WheelStep(int Number, float Notches) : ScriptStep(Number) { public override string Kind => "wheel"; }
 internal sealed record StateStep(int Number, string Path) : ScriptStep(Number) { public override string Kind => "state"; }
 internal sealed record ScreenshotStep(int Number, string Path) : ScriptStep(Number) { public override string Kind => "screenshot"; }
 
@@ -103,7 +105,7 @@ internal static class ScriptParser
     {
         if (s.ValueKind != JsonValueKind.Object) throw new StepException($"expected an object like {{\"wait\": 10}}, got {Kind(s)}");
         var actions = s.EnumerateObject().Where(p => !p.Name.Equals("maxFrames") && !p.Name.Equals("frames")).ToList();
-        if (actions.Count == 0) throw new StepException("has no action (wait, waitUntil, press, moveBy, release, tap, click, key, state, screenshot)");
+        if (actions.Count == 0) throw new StepException("has no action (wait, waitUntil, press, moveBy, release, tap, click, key, wheel, state, screenshot)");
         if (actions.Count > 1) throw new StepException($"has more than one action ({string.Join(", ", actions.Select(a => a.Name))})");
         var action = actions[0];
         foreach (var p in s.EnumerateObject())
@@ -140,6 +142,12 @@ internal static class ScriptParser
                 if (v.ValueKind != JsonValueKind.String) throw new StepException($"key needs a key name like \"D\", got {Kind(v)}");
                 var name = v.GetString()!;
                 return new KeyStep(n, ParseKey(name) ?? throw new StepException($"unknown key \"{name}\""));
+            }
+            case "wheel":
+            {
+                if (v.ValueKind != JsonValueKind.Number || !double.IsFinite(v.GetDouble()) || v.GetDouble() == 0 || Math.Abs(v.GetDouble()) > 1000)
+                    throw new StepException($"wheel needs a number of notches (not 0, at most 1000 either way; positive scrolls up), got {Kind(v)}");
+                return new WheelStep(n, (float)v.GetDouble());
             }
             case "state": return new StateStep(n, FileName(v, "state"));
             case "screenshot": return new ScreenshotStep(n, FileName(v, "screenshot"));

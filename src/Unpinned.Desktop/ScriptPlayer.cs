@@ -104,6 +104,9 @@ internal sealed class ScriptPlayer
                 input.PressKey(key.Key);
                 keyToRelease = key.Key;
                 break;
+            case WheelStep wheel:
+                input.TurnWheel(wheel.Notches);
+                break;
             case ScreenshotStep shot:
                 if (!host.RequestScreenshot(shot.Path, why => ScreenshotDone(shot, why)) && !warnedNoWindow)
                 {

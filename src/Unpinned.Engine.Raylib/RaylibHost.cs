@@ -57,6 +57,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Real seconds the last frame took, as the window measured it.</summary>
     public double LastFrameSeconds => RL.GetFrameTime();
     public int Width => window.Width;
+    /// <summary>The window's windowed size, place and full-screen state, to be restored on the next start.</summary>
+    public WindowPlacement Placement => window.Placement;
     public int Height => window.Height;
     public bool AudioReady => audio?.Ready ?? false;
     public string? FontPath => fonts.Path;

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Unpinned.Engine.Raylib;
 
-/// <summary>Reads the mouse, the first touch and the keyboard into the scene's input, flipping y to a bottom-left origin.</summary>
+/// <summary>Reads the mouse (its wheel too), the first touch and the keyboard into the scene's input, flipping y to a bottom-left origin.</summary>
 internal static class RaylibInput
 {
     private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
@@ -37,6 +37,9 @@ internal static class RaylibInput
         pos *= scale;
         input.SetPointer(Flip(pos, screenHeight), held);
         if (RL.IsMouseButtonPressed(MouseButton.Middle)) input.PressMiddleButton();
+        // Raylib reads the wheel as positive when it turns away from the player, as the input does.
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0) input.TurnWheel(wheel);
 
         foreach (var (from, to) in KeyMap)
         {

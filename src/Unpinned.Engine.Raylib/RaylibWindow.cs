@@ -13,6 +13,10 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
     /// <summary>The window's icon; null leaves the system's default.</summary>
     public Unpinned.Engine.Rendering.RgbaImage? Icon { get; init; }
+    /// <summary>Where to put the window's top left corner on the screen; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+    /// <summary>Open in full screen.</summary>
+    public bool FullScreen { get; init; }
 }
 
 /// <summary>Raised when no window can be opened (no display server, no OpenGL).</summary>
@@ -52,7 +56,35 @@ internal sealed class RaylibWindow : IDisposable
         }
         // The game decides what Escape means; closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };
+        var window = new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };
+        window.Place(options);
+        return window;
+    }
+
+    /// <summary>Fits the asked size and place to the monitor the window opened on, then goes full screen if asked.</summary>
+    private void Place(WindowOptions options)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var fit = WindowFit.Fit(new WindowPlacement(options.Width, options.Height, options.Position?.X, options.Position?.Y, options.FullScreen),
+            RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (fit.Width != options.Width || fit.Height != options.Height) RL.SetWindowSize(fit.Width, fit.Height);
+        windowedWidth = fit.Width;
+        windowedHeight = fit.Height;
+        if (fit.X is { } x && fit.Y is { } y) RL.SetWindowPosition(x, y);
+        if (fit.FullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>The window as it stands: its windowed size and place, and whether it is full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var full = RL.IsWindowFullscreen();
+            var pos = RL.GetWindowPosition();
+            return full
+                ? new WindowPlacement(windowedWidth, windowedHeight, null, null, true)
+                : new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+        }
     }
 
     /// <summary>Why a window cannot open here, checked before touching the windowing library (which would crash).</summary>

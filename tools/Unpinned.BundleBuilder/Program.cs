@@ -1,8 +1,5 @@
-using System.Text.Json;
 using Unpinned.BundleBuilder;
-using Unpinned.Engine.Bundles;
 
-// Builds the bundle folder from the readable sources: every bundle in the list, and the manifest bundle.
 // Usage: Unpinned.BundleBuilder <bundles.json> <output folder>
 if (args.Length != 2)
 {
@@ -11,56 +8,12 @@ if (args.Length != 2)
 }
 try
 {
-    var listPath = Path.GetFullPath(args[0]);
-    var output = Path.GetFullPath(args[1]);
-    var list = BundleList.Read(listPath);
-    var manifest = list.Manifest(listPath);
-    var baseDir = Path.GetDirectoryName(listPath)!;
-    var written = new HashSet<string>(StringComparer.Ordinal);
-    var changed = 0;
-    foreach (var bundle in list.Bundles)
-    {
-        var assets = new List<(string, string)>();
-        foreach (var (asset, source) in bundle.Assets)
-        {
-            var file = Path.Combine(baseDir, source);
-            if (!File.Exists(file)) throw new BuildFailure($"{listPath}: bundle '{bundle.Name}', asset '{asset}': no file {source}");
-            var json = File.ReadAllText(file);
-            CheckDocument(json, source);
-            assets.Add((asset, json));
-        }
-        if (BundleWriter.Write(output, bundle.Name, assets)) changed++;
-        written.Add(BundleNames.Resolve(output, bundle.Name));
-    }
-    if (BundleWriter.WriteManifest(output, manifest)) changed++;
-    written.Add(BundleNames.Resolve(output, BundleStore.FolderName));
-    // A bundle dropped from the list must not linger in the output.
-    if (Directory.Exists(output))
-        foreach (var stale in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories).Where(f => !written.Contains(f)))
-            File.Delete(stale);
-    Console.WriteLine($"bundles: {list.Bundles.Count} bundles and the manifest in {output} ({changed} rewritten)");
+    var changed = BundleBuild.Run(args[0], args[1]);
+    Console.WriteLine($"bundles: {Path.GetFullPath(args[1])} ({changed} rewritten)");
     return 0;
 }
 catch (BuildFailure e)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
-}
-
-// The contents are checked when the game reads them (it knows the types); here only the document's shape.
-static void CheckDocument(string json, string source)
-{
-    try
-    {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object
-            || !root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String
-            || !root.TryGetProperty("value", out var v) || v.ValueKind != JsonValueKind.Object)
-            throw new BuildFailure($"{source}: needs a \"type\" name and a \"value\" object");
-    }
-    catch (JsonException e)
-    {
-        throw new BuildFailure($"{source}: {e.Message}");
-    }
 }

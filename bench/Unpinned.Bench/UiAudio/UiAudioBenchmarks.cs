@@ -65,14 +65,14 @@ public class AudioMixBench
 {
     private AudioMixer mixer = null!;
     private readonly float[] buffer = new float[2048];
-    private SynthSounds sounds = null!;
+    private GameSounds sounds = null!;
     private AudioSource effects = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         var scene = new Scene();
-        sounds = SoundSynth.CreateAll();
+        sounds = GameSounds.CreateAll();
         var music = new SceneObject("Music", scene).AddComponent<AudioSource>();
         music.Clip = sounds.Music;
         music.Loop = true;
@@ -98,5 +98,5 @@ public class AudioMixBench
 public class SoundSynthBench
 {
     [Benchmark]
-    public int CreateAll() => SoundSynth.CreateAll().Music.FrameCount;
+    public int CreateAll() => GameSounds.CreateAll().Music.FrameCount;
 }

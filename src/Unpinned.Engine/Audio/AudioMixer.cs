@@ -21,6 +21,24 @@ public sealed class AudioMixer : SceneSystem
     /// <summary>Scales the whole output, on top of the listener's volume.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Keeps the mixed output under its ceiling.</summary>
+    public OutputLimiter Limiter { get; } = new();
+
+    /// <summary>How many buses a source can be routed to (see <see cref="AudioSource.Bus"/>).</summary>
+    public const int BusCount = 8;
+
+    private readonly float[] busGains = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f };
+
+    /// <summary>Sets the gain of a bus: every source routed to it is scaled by it (music and effects volumes, ducking).</summary>
+    public void SetBusGain(int bus, float gain) => busGains[CheckBus(bus)] = float.IsFinite(gain) ? Math.Max(0f, gain) : 0f;
+
+    /// <summary>The gain of a bus.</summary>
+    public float GetBusGain(int bus) => busGains[CheckBus(bus)];
+
+    private static int CheckBus(int bus) => bus is >= 0 and < BusCount
+        ? bus
+        : throw new ArgumentOutOfRangeException(nameof(bus), bus, $"Buses are numbered 0 to {BusCount - 1}.");
+
     /// <summary>The listener in charge; none mixes at full volume.</summary>
     public AudioListener? Listener { get; internal set; }
 
@@ -49,7 +67,7 @@ public sealed class AudioMixer : SceneSystem
 
     /// <summary>
     /// Overwrites <paramref name="interleavedStereo"/> (left, right, left, right…) with the next stretch of sound at
-    /// <paramref name="sampleRate"/> and advances playback by it. Output is clamped to −1…1.
+    /// <paramref name="sampleRate"/> and advances playback by it. The output passes the limiter, so it stays under its ceiling.
     /// </summary>
     public void Mix(Span<float> interleavedStereo, int sampleRate)
     {
@@ -65,15 +83,25 @@ public sealed class AudioMixer : SceneSystem
             if (v.Finished) continue;
             var src = v.Source;
             if (!src.IsActiveAndEnabled) { v.Finish(); continue; }
-            var gain = src.Mute ? 0f : src.Volume * v.VolumeScale * master;
+            var gain = src.Mute ? 0f : src.Volume * v.VolumeScale * master * busGains[Math.Clamp(src.Bus, 0, BusCount - 1)];
             var clip = v.Clip;
             var step = clip.SampleRate * (double)Math.Max(0f, src.Pitch) / sampleRate;
             if (gain <= 0f) { v.AdvanceFrames(step * frames); continue; }
             MixVoice(v, clip, step, gain, interleavedStereo, frames);
         }
         voices.RemoveAll(static v => v.Finished);
+        Limiter.Process(interleavedStereo, sampleRate);
         for (var i = 0; i < interleavedStereo.Length; i++)
             interleavedStereo[i] = Math.Clamp(interleavedStereo[i], -1f, 1f);
+    }
+
+    /// <summary>How many one-shots of clips whose name starts with <paramref name="prefix"/> are sounding now.</summary>
+    public int CountSounding(string prefix)
+    {
+        var n = 0;
+        foreach (var v in voices)
+            if (!v.Finished && v.Clip.Name.StartsWith(prefix, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     private static void MixVoice(Voice v, AudioClip clip, double step, float gain, Span<float> output, int frames)

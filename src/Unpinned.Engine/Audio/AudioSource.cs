@@ -17,6 +17,8 @@ public sealed class AudioSource : Component
     public bool PlayOnEnable;
     /// <summary>Playback speed and pitch; 1 plays the clip as recorded.</summary>
     public float Pitch = 1f;
+    /// <summary>The mixer bus the source plays through (0–7), whose gain scales it on top of its volume.</summary>
+    public int Bus;
 
     internal AudioMixer.Voice? MainVoice;
     internal int OneShotCount;

@@ -33,6 +33,11 @@ public sealed class InputState
     public Vector2 PrimaryUpPosition { get; private set; }
     /// <summary>The middle mouse button went down this frame.</summary>
     public bool MiddleDown { get; private set; }
+    /// <summary>
+    /// How far the mouse wheel turned this frame, in notches: positive away from the player (scroll up), negative
+    /// towards. A touchpad gives fractions.
+    /// </summary>
+    public float WheelDelta { get; private set; }
     /// <summary>Whether a pointer is present at all (a touch screen without a touch has none).</summary>
     public bool PointerPresent { get; private set; } = true;
 
@@ -93,6 +98,12 @@ public sealed class InputState
     /// <summary>The middle mouse button goes down for the coming frame.</summary>
     public void PressMiddleButton() => MiddleDown = true;
 
+    /// <summary>The wheel turns by <paramref name="notches"/> in the coming frame (positive away from the player); turns add up.</summary>
+    public void TurnWheel(float notches)
+    {
+        if (float.IsFinite(notches)) WheelDelta += notches;
+    }
+
     /// <summary>Clears the per-frame edges; the scene calls it at the end of each frame.</summary>
     internal void EndFrame()
     {
@@ -100,6 +111,7 @@ public sealed class InputState
         PrimaryUp = false;
         PrimaryWasHeld = PrimaryHeld;
         MiddleDown = false;
+        WheelDelta = 0;
         pointerDelta = Vector2.Zero;
         axisMotion = null;
         keysDown.Clear();

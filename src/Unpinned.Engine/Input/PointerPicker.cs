@@ -22,6 +22,7 @@ public sealed class PointerPicker
     public const float ReferenceSide = 540f;
 
     private readonly Scene scene;
+    private PhysicsWorld? world;
     private readonly List<RayHit> hits = new();
     private readonly List<Collider> near = new();
     private readonly Vector2[] corners = new Vector2[8];
@@ -38,7 +39,8 @@ public sealed class PointerPicker
     public PointerPick? Pick(Vector2 screen)
     {
         var cam = Camera.MainOf(scene);
-        var world = scene.FindSystem<PhysicsWorld>();
+        // The physics world comes with the first collider and stays; look it up until there is one.
+        var world = this.world ??= scene.FindSystem<PhysicsWorld>();
         if (cam is null || world is null) return null;
         var ray = cam.ScreenPointToRay(screen);
         var reach = cam.FarClip - cam.NearClip;

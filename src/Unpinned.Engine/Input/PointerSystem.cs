@@ -29,6 +29,9 @@ public sealed class PointerSystem : SceneSystem
     /// <summary>After the interface's own pointer dispatch.</summary>
     public override int Order => 0;
 
+    /// <summary>When false, no new press over a collider begins (a pause screen sets it); a held press still ends as usual.</summary>
+    public bool AcceptsPresses { get; set; } = true;
+
     /// <summary>The object the pointer pressed on and still holds, if any.</summary>
     public SceneObject? PressedObject => pressedObject;
 
@@ -50,7 +53,7 @@ public sealed class PointerSystem : SceneSystem
         // Both edges in one frame with the button held before: the old press ends first.
         if (pressedObject is not null && input.PrimaryUp) Release(input.PrimaryUpPosition, tap: false);
 
-        if (input.PrimaryDown && input.PointerPresent)
+        if (input.PrimaryDown && input.PointerPresent && AcceptsPresses)
         {
             if (pressedObject is not null) Release(input.PointerPosition, tap: false);
             if (Picker.Pick(input.PointerPosition) is not { } pick) return;

@@ -14,4 +14,10 @@ public sealed class ApplicationInfo : SceneSystem
 
     /// <summary>The data path for a data folder: the folder with "/Assets" after it.</summary>
     public static string DataPathFor(string dataFolder) => Path.GetFullPath(dataFolder).Replace('\\', '/').TrimEnd('/') + "/Assets";
+
+    /// <summary>Set once the game has asked to close; the program ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to close after this frame (everything stored is already on disk).</summary>
+    public void RequestQuit() => QuitRequested = true;
 }

@@ -133,6 +133,28 @@ public sealed class TweenSystem : SceneSystem
         return n;
     }
 
+    /// <summary>Kills, without their completion callbacks, every live tween whose target lies in <paramref name="root"/> or below it.</summary>
+    public int KillBelow(SceneObject root)
+    {
+        var n = 0;
+        var count = active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = active[i];
+            if (c.Killed || c.InPool || c.Parent is not null || c.Owner is not { } owner || !IsAtOrBelow(owner, root)) continue;
+            c.Kill();
+            n++;
+        }
+        return n;
+    }
+
+    private static bool IsAtOrBelow(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == root) return true;
+        return false;
+    }
+
     /// <summary>True when a live top-level tween targets <paramref name="target"/> (paused and kept-alive ones count unless <paramref name="playingOnly"/>).</summary>
     public bool IsTweening(object target, bool playingOnly = false)
     {
@@ -158,6 +180,13 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         return Find(target)?.IsTweening(target, playingOnly) ?? false;
+    }
+
+    /// <summary>Kills every tween of the objects in <paramref name="root"/>'s hierarchy (a level being left, say).</summary>
+    public static int KillBelow(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return root.Scene?.FindSystem<TweenSystem>()?.KillBelow(root) ?? 0;
     }
 
     /// <summary>Kills every tween of the current scene.</summary>

@@ -56,7 +56,9 @@ public sealed class Button : Component
     /// <summary>A click as a player would make it: the listeners run only when the button can be pressed.</summary>
     public void Click()
     {
-        if (CanPress) onClick.Invoke();
+        if (!CanPress) return;
+        SceneObject.Scene?.FindSystem<UiSystem>()?.NotifyClicked(this);
+        onClick.Invoke();
     }
 
     public Graphic? ResolvedGraphic => TargetGraphic ?? SceneObject.GetComponent<Graphic>();

@@ -93,18 +93,21 @@ internal sealed class UiPointerDispatch
     {
         if (!o.ActiveSelf) return;
         var comps = o.Components;
+        var before = targets.Count;
+        // One pass: a disabled nested canvas or a hidden transition anywhere on the object drops what it had added.
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                case Graphic { RaycastTarget: true, Enabled: true, IsDestroyed: false } g:
+                    targets.Add(g);
+                    break;
                 case Canvas nested when nested != canvas && !nested.Enabled:
-                    return;
                 case TransitionEffect { Enabled: true, EffectFactor: <= 0f }:
+                    targets.RemoveRange(before, targets.Count - before);
                     return;
             }
         }
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic { RaycastTarget: true, Enabled: true, IsDestroyed: false } g) targets.Add(g);
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].SceneObject, canvas);
     }

@@ -20,6 +20,11 @@ public sealed class UiSystem : SceneSystem
     /// <summary>A system with an empty draw list.</summary>
     public UiSystem() => drawing = new UiDrawListBuilder(DrawList);
 
+    /// <summary>Told of every click of every button of the scene, before the button's own listeners (a click sound for all).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
 

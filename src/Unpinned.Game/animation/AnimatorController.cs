@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Unpinned.Engine.Animation;
 using Unpinned.Engine.Diagnostics;
@@ -11,9 +12,8 @@ public static class AnimatorController
     // Reused for every addition; the clip keeps its own copy.
     private static readonly ClipEvent m_aniEvent = new();
 
-    public static Dictionary<MotionClip, AniEventMessage> aniEvent_Dic = new();
-
-    // The game calls these on its one thread; tests and tools may run several scenes side by side.
+    // A concurrent map and a lock: the game calls these on its one thread, but tests and tools run scenes side by side.
+    public static ConcurrentDictionary<MotionClip, AniEventMessage> aniEvent_Dic = new();
     private static readonly object gate = new();
 
     public static void AddAnimatorEvent(MotionPlayer m_Ani, string clipName, AniEventMessage message)

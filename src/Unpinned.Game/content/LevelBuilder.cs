@@ -24,7 +24,9 @@ public static class LevelBuilder
         root.AddComponent<LevelMessage>().Configure(null, data.ThreeStarTime, data.TwoStarTime);
 
         var scenery = new SceneObject("Scenery", root.Transform);
-        foreach (var block in data.Blocks) BuildBlock(scenery, block);
+        // Curved parts are cut as finely as the level's camera shows them.
+        var budget = MeshBudget.ForCamera(data.MaincamSize);
+        foreach (var block in data.Blocks) BuildBlock(scenery, block, budget);
 
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
@@ -33,7 +35,7 @@ public static class LevelBuilder
 
         void Add(PieceData piece, Transform parent, Color? parentColor = null)
         {
-            var (obj, item, body) = BuildPiece(piece, parent, parentColor);
+            var (obj, item, body) = BuildPiece(piece, parent, budget, parentColor);
             built[piece.Name] = (piece, obj, item, body);
         }
 
@@ -50,7 +52,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildBlock(SceneObject scenery, BlockData block)
+    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget)
     {
         var o = new SceneObject(block.Name, scenery.Transform);
         o.Transform.LocalPosition = block.Center;
@@ -58,10 +60,10 @@ public static class LevelBuilder
         if (block.Stopper) o.Layer = NameCode.Layer_Screw;
         var col = o.AddComponent<BoxCollider>();
         col.Size = block.Size;
-        PieceLook.Block(o, block.Size, block.Color);
+        PieceLook.Block(o, block.Size, block.Color, budget);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, Color? parentColor)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -94,18 +96,18 @@ public static class LevelBuilder
                 }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
                 var headColor = PieceLook.HeadColor(p.Color, parentColor);
-                PieceLook.Screw(root, p.Length, p.Thickness, headColor);
+                PieceLook.Screw(root, p.Length, p.Thickness, headColor, budget);
                 PieceLook.ScrewCue(root, p.Thickness, p.Color, headColor);
                 break;
             case PieceShape.Plank:
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
                 AddBox(body, localSize);
-                PieceLook.Plank(root, localSize, p.Color);
+                PieceLook.Plank(root, localSize, p.Color, budget);
                 break;
             default:
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);
                 AddBox(body, localSize);
-                PieceLook.Pin(root, p.Length, p.Thickness, p.Color);
+                PieceLook.Pin(root, p.Length, p.Thickness, p.Color, budget);
                 PieceLook.PinCue(root, p.Length, p.Thickness, p.Color);
                 break;
         }
@@ -176,6 +178,28 @@ public static class LevelBuilder
                 if (Intersect(sweep, other) is { } hit) yield return new BoxData(hit.Center, Vector3.Max(hit.Max - hit.Min - new Vector3(WarningInset * 2), new Vector3(0.01f)));
     }
 
+    /// <summary>The world box a piece's body fills where the file puts it.</summary>
+    internal static Bounds BodyBounds(PieceData p) => WorldBounds(p.Position, p.Rotation, LocalSize(p));
+
+    /// <summary>The world axis a piece travels along (its tip's way).</summary>
+    internal static Vector3 TravelAxis(PieceData p) =>
+        Vector3.Transform(AxisOf(p.Kind == PieceKind.Screw ? p.TapToward : p.WardsDir), p.Rotation);
+
+    internal static Vector3 LocalSize(PieceData p) => p.Shape switch
+    {
+        PieceShape.Screw => new Vector3(p.Thickness, p.Thickness, p.Length),
+        PieceShape.Plank => new Vector3(p.Width, p.Length, p.Thickness),
+        _ => new Vector3(p.Width, p.Thickness, p.Length),
+    };
+
+    /// <summary>The box a support check looks in: the file's own box, or the body grown by the margin.</summary>
+    internal static Bounds? SupportBounds(PieceData p)
+    {
+        var body = BodyBounds(p);
+        if (p.Support is { } s) return new Bounds(p.Position + s.Center - s.Size * 0.5f, p.Position + s.Center + s.Size * 0.5f);
+        return p.AutoSupport ? new Bounds(body.Min - new Vector3(SupportMargin), body.Max + new Vector3(SupportMargin)) : null;
+    }
+
     private static Vector3 AxisOf(ToWardsDir d) => d switch
     {
         ToWardsDir.Right => Vector3.UnitX,
@@ -184,7 +208,7 @@ public static class LevelBuilder
     };
 
     /// <summary>The region the body passes through beyond its own extent when it moves <paramref name="distance"/> along <paramref name="dir"/>.</summary>
-    private static Bounds Sweep(Bounds body, Vector3 dir, float distance)
+    internal static Bounds Sweep(Bounds body, Vector3 dir, float distance)
     {
         var moved = new Bounds(body.Min + dir * distance, body.Max + dir * distance);
         var all = new Bounds(Vector3.Min(body.Min, moved.Min), Vector3.Max(body.Max, moved.Max));

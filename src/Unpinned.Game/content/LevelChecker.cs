@@ -18,37 +18,65 @@ public sealed record LevelCheckResult(
     double WallSeconds,
     string? Error = null)
 {
+    /// <summary>The measures of the play-through in rounds; null when the level could not be played.</summary>
+    public DifficultyMeasures? Measures { get; init; }
+
+    /// <summary>The pieces that could leave in each round, by name.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> FreeByRound { get; init; } = Array.Empty<IReadOnlyList<string>>();
+
+    /// <summary>The honest-looks rules applied to the level's layout; null for a template without a file.</summary>
+    public LevelLooks.Report? Looks { get; init; }
+
+    /// <summary>The band the level's number puts it in, or null when none applies.</summary>
+    public DifficultyBand? Band { get; init; }
+
+    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m) : Array.Empty<string>();
+
+    /// <summary>Cleared, honest to look at and inside its band.</summary>
+    public bool Passed => Error is null && Cleared && (Looks?.Honest ?? true) && BandMisses.Count == 0;
+
     public double SpeedUp => WallSeconds > 0 ? GameSeconds / WallSeconds : double.PositiveInfinity;
 
     public override string ToString()
     {
         if (Error is not null) return $"{Level}: FAIL: {Error}";
-        var speed = SpeedUp.ToString("0", CultureInfo.InvariantCulture);
+        if (!Cleared) return $"{Level}: FAIL: cannot be cleared; pieces that never leave: {string.Join(", ", StuckPieces)}";
         var time = GameSeconds.ToString("0.0", CultureInfo.InvariantCulture);
-        return Cleared
-            ? $"{Level}: ok, cleared in {Moves} moves ({time} s of play, {speed}x real time)"
-            : $"{Level}: FAIL: cannot be cleared; pieces that never leave: {string.Join(", ", StuckPieces)}";
+        var text = $"{Level}: {(Passed ? "ok" : "FAIL")}, cleared in {Moves} moves ({time} s of play)";
+        if (Measures is { } m)
+            text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
+                + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
+        if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
+        if (Band is { } band) text += BandMisses.Count == 0 ? ", inside its band" : $", outside its band ({band.Describe()})";
+        foreach (var miss in BandMisses) text += $"\n  {miss}";
+        if (Looks is { } l)
+            foreach (var fault in l.MisleadingCrossings.Concat(l.Faults)) text += $"\n  {fault}";
+        return text;
     }
 }
 
 /// <summary>
 /// Plays levels headless through the game's own code: the main scene with one level, started with the start
 /// stand-in, every move made by the engine's pointer input at the piece's place on the screen (a drag along the
-/// piece's axis, or a tap on a screw), as a player's mouse would. Removing a piece never blocks another one, so
-/// taking any move that removes something, until none does, finds a clearance whenever there is one; pieces
-/// that can leave without dropping are tried first, so that dropping pieces are left to drop.
+/// piece's axis, or a tap on a screw), as a player's mouse would. It plays in rounds: each round tries every
+/// piece against the board as the round found it, and then moves out every piece that could leave. A try that
+/// is refused leaves the board as it was; a try that gets going is sent back before it arrives, so one piece's
+/// try never frees another within a round. Removing a piece never blocks another one, so the rounds find a
+/// clearance whenever there is one.
 /// </summary>
 public static class LevelChecker
 {
     public const double Step = 0.02;
     private const float DragPixels = 40f;
     private const int SettleLimit = 2000;
+    // A try this close to its end would have left: it is called back here.
+    private const float ArrivedWithin = 0.06f;
 
     /// <summary>Runs the check for the command line; returns the process exit code (0 when every level passes).</summary>
     public static int RunFromCommandLine(TextWriter output) => RunFromCommandLine(output, null);
 
     /// <summary>As above, for the level files of <paramref name="directory"/> (null: the shipped ones).</summary>
-    public static int RunFromCommandLine(TextWriter output, string? directory)
+    public static int RunFromCommandLine(TextWriter output, string? directory, string? curveSvg = null)
     {
         var wasEnabled = Log.Enabled;
         Log.Enabled = false;
@@ -61,39 +89,61 @@ public static class LevelChecker
                 output.WriteLine($"FAIL: no level files in {directory ?? LevelLibrary.DefaultDirectory}");
                 return 1;
             }
+            var clock = Stopwatch.StartNew();
+            var results = CheckAll(levels);
+            var wall = clock.Elapsed.TotalSeconds;
             var failed = errors.Count;
             double game = 0;
-            var wall = Stopwatch.StartNew();
-            // Each level plays in a scene of its own, and a scene (with its singletons and log switch) belongs to the
-            // thread that runs it, so the levels are checked side by side on every core and reported in file order.
-            // The biggest levels take longest, so they start first and the small ones fill the gaps after them.
-            var results = new LevelCheckResult[levels.Count];
-            var order = Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].Pieces.Count).ToArray();
-            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i =>
-            {
-                var workerLogged = Log.Enabled;
-                Log.Enabled = false;
-                try { results[i] = Check(levels[i]); }
-                finally { Log.Enabled = workerLogged; }
-            });
             foreach (var result in results)
             {
                 output.WriteLine(result.ToString());
-                if (!result.Cleared) failed++;
+                if (!result.Passed) failed++;
                 game += result.GameSeconds;
             }
-            var seconds = wall.Elapsed.TotalSeconds;
-            var speed = seconds > 0 ? (game / seconds).ToString("0", CultureInfo.InvariantCulture) : "-";
+            if (curveSvg is not null)
+            {
+                DifficultyCurve.Write(curveSvg, results);
+                output.WriteLine($"Difficulty curve written to {curveSvg}.");
+            }
+            var speed = wall > 0 ? (game / wall).ToString("0", CultureInfo.InvariantCulture) : "-";
             output.WriteLine(failed == 0
-                ? $"All {levels.Count} levels can be cleared ({speed}x real time)."
+                ? $"All {levels.Count} levels pass ({game.ToString("0", CultureInfo.InvariantCulture)} s of play in {wall.ToString("0.0", CultureInfo.InvariantCulture)} s, {speed}x real time on {Environment.ProcessorCount} cores)."
                 : $"{failed} of {levels.Count + errors.Count} levels fail.");
             return failed == 0 ? 0 : 1;
         }
         finally { Log.Enabled = wasEnabled; }
     }
 
-    public static LevelCheckResult Check(LevelData level) =>
-        Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)));
+    /// <summary>Checks the levels side by side on every core; level n of the list is level number n + 1.</summary>
+    public static IReadOnlyList<LevelCheckResult> CheckAll(IReadOnlyList<LevelData> levels)
+    {
+        // Each level plays in a scene of its own, and a scene (with its singletons and log switch) belongs to the
+        // thread that runs it, so the levels are checked side by side and reported in file order. The biggest
+        // levels take longest, so they start first and the small ones fill the gaps after them.
+        var results = new LevelCheckResult[levels.Count];
+        var order = Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].Pieces.Count).ToArray();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), i =>
+        {
+            var workerLogged = Log.Enabled;
+            Log.Enabled = false;
+            try { results[i] = Check(levels[i], i + 1); }
+            finally { Log.Enabled = workerLogged; }
+        });
+        return results;
+    }
+
+    public static LevelCheckResult Check(LevelData level) => Check(level, null);
+
+    /// <summary>Checks a level and holds it to the band of level number <paramref name="number"/> (null: no band).</summary>
+    public static LevelCheckResult Check(LevelData level, int? number)
+    {
+        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)));
+        return result with
+        {
+            Looks = LevelLooks.Check(level),
+            Band = number is { } n ? DifficultyBand.For(n) : null,
+        };
+    }
 
     public static LevelCheckResult Check(SceneObject template)
     {
@@ -146,33 +196,111 @@ public static class LevelChecker
             if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
             Settle();
 
-            var moves = 0;
+            var pieces = Remaining().Count;
+            var rounds = new List<int>();
+            var byRound = new List<IReadOnlyList<string>>();
             while (Remaining().Count > 0)
             {
-                var progressed = false;
-                foreach (var piece in Candidates())
+                var free = FreeMoves();
+                if (free.Count == 0) break;
+                rounds.Add(free.Count);
+                byRound.Add(free.Select(f => f.Piece.SceneObject.Name).ToList());
+                foreach (var (piece, sign) in free)
                 {
-                    foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
-                    {
-                        var before = Remaining().Count;
-                        if (!Attempt(piece, sign)) continue;
-                        Settle();
-                        if (Remaining().Count < before)
-                        {
-                            moves++;
-                            progressed = true;
-                            break;
-                        }
-                    }
-                    if (progressed) break;
+                    if (!piece.SceneObject.ActiveInHierarchy) continue;
+                    if (!Attempt(piece, sign)) continue;
+                    Settle();
                 }
-                if (!progressed) break;
             }
 
+            // One move for every piece that could leave: a screw whose try already let its plank drop (and took it
+            // along) still needs its tap in a real game.
+            var moves = rounds.Sum();
             var stuck = Remaining().Select(p => p.SceneObject.Name).ToList();
             if (stuck.Count == 0 && !host.TryRunUntil(() => State == GameState.Completed, 200))
                 throw new InvalidOperationException("every piece left but the level was not completed");
-            return new LevelCheckResult(name, stuck.Count == 0, moves, stuck, GameSeconds, 0);
+            return new LevelCheckResult(name, stuck.Count == 0, moves, stuck, GameSeconds, 0)
+            {
+                Measures = new DifficultyMeasures(pieces, rounds, moves),
+                FreeByRound = byRound,
+            };
+        }
+
+        /// <summary>
+        /// Every move that would take a piece out of the board as it stands. A refused drag changes nothing; a move
+        /// that gets going is called back as it arrives. A try can still make a piece drop (a screw taken out of
+        /// its plank, a pin pulled from under a rider), so pieces that hold others up are tried last, screws before
+        /// pins, and a later try whose warning still lists a piece that dropped in this round does not count: at the
+        /// start of the round that piece stood in its way.
+        /// </summary>
+        private List<(SpikeItem Piece, int Sign)> FreeMoves()
+        {
+            var holders = Holders();
+            var dropped = new HashSet<SpikeItem>();
+            var free = new List<(SpikeItem, int)>();
+            var order = Candidates().OrderBy(p => !holders.Contains(p) ? 0 : p is ScrewItem ? 1 : 2).ToList();
+            foreach (var piece in order)
+                foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
+                {
+                    if (!piece.SceneObject.ActiveInHierarchy) continue;
+                    var before = Remaining();
+                    var reached = Try(piece, sign);
+                    foreach (var p in before)
+                        if (p != piece && !p.SceneObject.ActiveInHierarchy) dropped.Add(p);
+                    if (!reached || HeldUpBy(piece, dropped)) continue;
+                    free.Add((piece, sign));
+                    break;
+                }
+            return free;
+        }
+
+        /// <summary>Whether one of the piece's warnings lists a piece of <paramref name="dropped"/>.</summary>
+        private static bool HeldUpBy(SpikeItem piece, HashSet<SpikeItem> dropped)
+        {
+            if (dropped.Count == 0) return false;
+            foreach (var trigger in piece.Warningtris)
+                foreach (var c in trigger.AllColliders)
+                    // The dropped piece is inactive by now, so its parts are looked up with inactive objects included.
+                    if (c.Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>(includeInactive: true) is { } other && dropped.Contains(other))
+                        return true;
+            return false;
+        }
+
+        /// <summary>Makes the move and calls it back just before it arrives; true when it got that far.</summary>
+        private bool Try(SpikeItem piece, int sign)
+        {
+            if (!Attempt(piece, sign)) return false;
+            var reached = false;
+            for (var i = 0; i < SettleLimit && piece.Moving; i++)
+            {
+                var target = piece.TargetPosition;
+                if (Vector3.Distance(piece.Transform.Position, target) <= ArrivedWithin
+                    && Vector3.Distance(target, piece.OriginPos) > ArrivedWithin)
+                {
+                    reached = true;
+                    piece.ReturnOrigin();
+                    break;
+                }
+                Frame();
+            }
+            Settle();
+            return reached;
+        }
+
+        /// <summary>The pieces whose going would take away another piece's support.</summary>
+        private HashSet<SpikeItem> Holders()
+        {
+            var holders = new HashSet<SpikeItem>();
+            var found = new List<Collider>();
+            foreach (var p in Remaining())
+            {
+                if (p.MainCol is not { } box) continue;
+                found.Clear();
+                Physics.OverlapBox(p.Transform.Position + box.Center, box.Size * 0.5f, found);
+                foreach (var c in found)
+                    if (SpikeItem.PieceOf(c) is { } other && other != p) holders.Add(other);
+            }
+            return holders;
         }
 
         private List<SpikeItem> Remaining()

@@ -19,7 +19,9 @@ public sealed class LevelFraming : Component
     /// <summary>Space left around the level on each side, as a share of its size.</summary>
     public float Margin = 0.035f;
     /// <summary>The closest the camera comes: half the visible height never drops below this.</summary>
-    public float MinSize = 2.2f;
+    // The shipped levels are laid out on cells of 0.2 units (so pieces leave in about a second at 1 unit per second);
+    // this keeps the smallest of them from filling the screen with two pins.
+    public float MinSize = 1.3f;
     /// <summary>Where the camera stands relative to the point it looks at.</summary>
     public Vector3 ViewOffset;
     public VirtualCamera? Camera;

@@ -41,7 +41,7 @@ internal static class PieceLook
         return HeadFallbacks.MaxBy(c => ColorVision.WorstContrast(c, p));
     }
 
-    public static void Pin(SceneObject root, float length, float thickness, Color color)
+    public static void Pin(SceneObject root, float length, float thickness, Color color, MeshBudget budget)
     {
         var r = thickness * 0.5f;
         var tip = MathF.Min(length * 0.28f, thickness * 2.2f);
@@ -49,31 +49,38 @@ internal static class PieceLook
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
         var material = Paint(color, 0.05f, 0.55f, edged: true);
         // The shaft ends in a rounded head at the back; the cone at the front shows the way the pin points.
+        var around = budget.Around(r, 14);
+        var head = budget.Around(r * 1.45f, 14);
+        // The shaft's round ends sit inside the head and under the tip; a coarse cap is all they need.
+        var caps = budget.Rounding(r, 4);
         Draw(Part(look, "Shaft", new Vector3(0, 0, -length * 0.5f + shaft * 0.5f), YToZ),
-            Cached($"capsule:{r}:{shaft}", () => Meshes.Capsule(r, shaft, 14, 4)), material);
+            Cached($"capsule:{r}:{shaft}:{around}:{caps}", () => Meshes.Capsule(r, shaft, around, caps)), material);
         Draw(Part(look, "Tip", new Vector3(0, 0, length * 0.5f - tip), YToZ),
-            Cached($"cone:{r}:{tip}", () => Meshes.Cone(r, tip, 14)), material);
+            Cached($"cone:{r}:{tip}:{around}", () => Meshes.Cone(r, tip, around)), material);
         Draw(Part(look, "Head", new Vector3(0, 0, -length * 0.5f + r * 0.6f), Quaternion.Identity),
-            Cached($"sphere:{r * 1.45f}", () => Meshes.Sphere(r * 1.45f, 14, 10)), material);
+            Cached($"sphere:{r * 1.45f}:{head}", () => Meshes.Sphere(r * 1.45f, head, Math.Max(6, head * 10 / 14))), material);
     }
 
-    public static void Plank(SceneObject root, Vector3 size, Color color)
+    public static void Plank(SceneObject root, Vector3 size, Color color, MeshBudget budget)
     {
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
         var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.45f;
-        Draw(look, Cached($"plank:{size}", () => Meshes.RoundedBox(size, radius, 4)), Paint(color, 0.0f, 0.45f, edged: true));
+        var steps = budget.Rounding(radius, 4);
+        Draw(look, Cached($"plank:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0.0f, 0.45f, edged: true));
     }
 
-    public static void Screw(SceneObject root, float length, float thickness, Color headColor)
+    public static void Screw(SceneObject root, float length, float thickness, Color headColor, MeshBudget budget)
     {
         var r = thickness * 0.5f;
         var look = Part(root, "Look", Vector3.Zero, Quaternion.Identity);
         var steel = Paint(SteelColor, 0.85f, 0.75f, edged: true);
         var headHeight = MathF.Max(0.05f, length * 0.18f);
+        var shaftSides = budget.Around(r, 20);
+        var headSides = budget.Around(r * 2.1f, 24);
         Draw(Part(look, "Shaft", new Vector3(0, 0, -headHeight * 0.5f), YToZ),
-            Cached($"cyl:{r}:{length - headHeight}", () => Meshes.Cylinder(r, length - headHeight, 20)), steel);
+            Cached($"cyl:{r}:{length - headHeight}:{shaftSides}", () => Meshes.Cylinder(r, length - headHeight, shaftSides)), steel);
         Draw(Part(look, "Head", new Vector3(0, 0, length * 0.5f - headHeight * 0.5f), YToZ),
-            Cached($"cyl:{r * 2.1f}:{headHeight}", () => Meshes.Cylinder(r * 2.1f, headHeight, 24)), Paint(headColor, 0.6f, 0.7f, edged: true));
+            Cached($"cyl:{r * 2.1f}:{headHeight}:{headSides}", () => Meshes.Cylinder(r * 2.1f, headHeight, headSides)), Paint(headColor, 0.6f, 0.7f, edged: true));
         Draw(Part(look, "Slot", new Vector3(0, 0, length * 0.5f + 0.002f), Quaternion.Identity),
             Cached($"slot:{r}", () => Meshes.Box(r * 3.2f, r * 0.45f, headHeight * 0.5f)), Paint(SlotColor(headColor), 0.5f, 0.4f));
     }
@@ -160,10 +167,11 @@ internal static class PieceLook
         switcher.Cue = cue;
     }
 
-    public static void Block(SceneObject obj, Vector3 size, Color color)
+    public static void Block(SceneObject obj, Vector3 size, Color color, MeshBudget budget)
     {
         var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f;
-        Draw(obj, Cached($"block:{size}", () => Meshes.RoundedBox(size, radius, 3)), Paint(color, 0f, 0.2f));
+        var steps = budget.Rounding(radius, 3);
+        Draw(obj, Cached($"block:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0f, 0.2f));
     }
 
     /// <summary>The view height at which the warning sign has its made size; it keeps that size on screen in every level.</summary>

@@ -31,7 +31,7 @@ public sealed class UpgradeController : SingletonManager<UpgradeController>, ICo
     }
 
     /// <summary>The level of (<paramref name="kind"/>, <paramref name="type"/>): the very object the model holds.</summary>
-    public Unpinned.Engine.Architecture.ObservableValue<int> GetLevel(UpgradeKind kind, UpgradeType type)
+    public ObservableValue<int> GetLevel(UpgradeKind kind, UpgradeType type)
     {
         var levels = kind == UpgradeKind.Player ? Player.UpgradeTypeLevelDic : CatchFish.UpgradeTypeLevelDic;
         return levels.TryGetValue(type, out var level)

@@ -60,6 +60,11 @@ public static class NameCode
     public const string PreData = "Data";
     public const string PreSound = "sound";
     public const string PreVibrator = "vibrator";
+    // Our own mix settings, beside the sound switch.
+    public const string PreMusicVolume = "MusicVolume";
+    public const string PreEffectsVolume = "EffectsVolume";
+    public const string UIMusicVolume = "MusicVolumeBtn";
+    public const string UIEffectsVolume = "EffectsVolumeBtn";
     public const string TotalMoney = "TotalMoney";
     public const string PlayerSpeedLevel = "PlayerSpeed";
     public const string PlayerCapacityLevel = "PlayerCapacity";
@@ -101,4 +106,10 @@ public static class NameCode
     public const string GuideDragPin = "GuideDragPin";
     public const string GuideTapScrew = "GuideTapScrew";
     public const string GuideGuardedPin = "GuideGuardedPin";
+
+    // Progress of our own beside the level number: hints used, best stars and time per level, the furthest level.
+    public const string HintsUsed = "HintsUsed";
+    public const string LevelReached = "LevelReached";
+    public const string LevelStarsPrefix = "LevelStars";
+    public const string LevelTimePrefix = "LevelTime";
 }

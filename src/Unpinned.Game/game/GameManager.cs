@@ -13,6 +13,8 @@ public sealed class GameManager : BaseFuncManager
     private Camera? mainCamera;
     private CameraBrain? m_CinemaBrain;
     private bool IsSdkStart;
+    // The level whose win has been reported: a level is completed once, however many removals end it.
+    private Level? wonLevel;
 
     protected override void OnCreate()
     {
@@ -57,10 +59,17 @@ public sealed class GameManager : BaseFuncManager
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
     }
 
-    /// <summary>The level is cleared: tell the SDK, then show the result panel half a second later.</summary>
+    /// <summary>
+    /// The level is cleared: tell the SDK, then show the result panel half a second later. Later calls for the same
+    /// level (its last piece finishing a second removal) change nothing; a restarted or next level can win again.
+    /// </summary>
     public void LevelWin()
     {
-        Scene.GetSystem<PublisherSdk>().LevelCompleted(SingletonManager<Level>.Instance!.ID, null, null);
+        var level = SingletonManager<Level>.Instance!;
+        if (level == wonLevel) return;
+        wonLevel = level;
+        Scene.GetSystem<PublisherSdk>().LevelCompleted(level.ID, null, null);
+        PlayCalls.LevelCleared();
         StartRoutine(WinSequence());
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unpinned.Engine;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
@@ -104,7 +105,7 @@ public sealed class LevelManager : BaseFuncManager
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
         PlayCalls.HideResultPanel();
         if (levelNum < MaxLevelNumber) levelNum++;
-        currentLevel!.SetActive(false);
+        Leave(currentLevel!);
         Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
         LoadLevel();
     }
@@ -116,8 +117,21 @@ public sealed class LevelManager : BaseFuncManager
         var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
         // Fail before the level on screen is switched off, so a failed restart leaves it playable.
         if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
-        currentLevel!.SetActive(false);
+        Leave(currentLevel!);
         currentLevel = CreateInstance(levels[index].Get());
+    }
+
+    /// <summary>
+    /// Switches the left level off (its disable hooks run and its singleton slot empties now, before the next level is
+    /// created) and destroys it at the end of the frame, with its sequences, colliders and renderers: nothing reads a
+    /// finished level again, and keeping them made a long session grow without bound. Its tweens stop at once, so a
+    /// piece of the old level arriving later in this frame cannot take itself out of the new level's list.
+    /// </summary>
+    private static void Leave(SceneObject level)
+    {
+        level.SetActive(false);
+        Tweens.KillBelow(level);
+        level.Destroy();
     }
 
     /// <summary>"Level 07" below ten, "Level 12" from ten on.</summary>

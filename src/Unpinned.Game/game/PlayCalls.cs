@@ -5,13 +5,28 @@ internal static class PlayCalls
 {
     public static void Vibrate(int kind) => VibratorManager.Trigger(kind);
 
-    public static void PlayMoveSound() => AudioManager.PlayAudioEffect(AudioClipType.ItemMove);
+    public static void PlayMoveSound()
+    {
+        AudioManager.PlayAudioEffect(AudioClipType.ItemMove);
+        SingletonManager<SoundCues>.Instance?.NextMove();
+    }
+
+    /// <summary>A move was refused (a warning sign blinks): a knock.</summary>
+    public static void Refused() => SingletonManager<SoundCues>.Instance?.Knock();
+
+    /// <summary>The level is cleared: the jingle, with the music ducked under it.</summary>
+    public static void LevelCleared()
+    {
+        AudioManager.PlayAudioEffect(AudioClipType.Completed);
+        SingletonManager<SoundCues>.Instance?.DuckMusic(1.6f);
+    }
 
     /// <summary>A piece bumped into another and slides back: the crash sound and a small camera jolt.</summary>
     public static void Bumped()
     {
         if (!BumpShake.IsNewBump(Unpinned.Engine.Scene.Current)) return;
         AudioManager.PlayAudioEffect(AudioClipType.Crash);
+        SingletonManager<SoundCues>.Instance?.Knock();
         BumpShake.Play();
     }
 

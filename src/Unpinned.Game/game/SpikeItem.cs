@@ -32,6 +32,8 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     protected int movetime = 1;
     private Tween movet;
     protected bool mouseup = true;
+    // The refusal is heard once per press, though the drag keeps asking every frame.
+    private bool refusalHeard;
     public List<Collider> CollidersList = new();
 
     /// <summary>The travel axis in world space, as taken at creation.</summary>
@@ -58,6 +60,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     public virtual void OnPointerPress(PointerEventData e)
     {
+        refusalHeard = false;
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
         Log.Info(PressLogLine);
@@ -76,7 +79,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         dirdot = ForwardDir.X * dx + ForwardDir.Y * dy;
         if (dirdot > 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { Refused(); return; }
             tarpos = OriginPos + ForwardDir * Distance;
             Move();
             movetime = 0;
@@ -84,7 +87,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         }
         else if (dirdot < 0)
         {
-            if (ShowWarning()) return;
+            if (ShowWarning()) { Refused(); return; }
             tarpos = OriginPos - ForwardDir * Distance;
             Move();
             movetime = 0;
@@ -181,6 +184,13 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         MainCol = null;
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
         Transform.TweenPosition(Transform.Position - Vector3.One, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
+    }
+
+    private void Refused()
+    {
+        if (refusalHeard) return;
+        refusalHeard = true;
+        PlayCalls.Refused();
     }
 
     private bool ShowWarning()

@@ -3,7 +3,8 @@ using Unpinned.Engine.Physics;
 using Unpinned.Engine.Tweening;
 
 /// <summary>
-/// A trigger volume on a piece's path. It lists the foreign colliders standing inside it; the piece's drag asks
+/// A trigger volume on a piece's path. It lists the foreign colliders (of pieces and scenery, not of other warning
+/// volumes) standing inside it; the piece's drag asks
 /// whether the path is blocked and, if so, flashes the warning sign.
 /// </summary>
 public sealed class WaringTrigger : Component, ITriggerHandler
@@ -24,13 +25,13 @@ public sealed class WaringTrigger : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (IsOwn(other)) return;
+        if (IsOwn(other) || IsWarningVolume(other)) return;
         if (!AllColliders.Contains(other)) AllColliders.Add(other);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsOwn(other)) return;
+        if (IsOwn(other) || IsWarningVolume(other)) return;
         AllColliders.Remove(other);
     }
 
@@ -62,6 +63,9 @@ public sealed class WaringTrigger : Component, ITriggerHandler
             });
         });
     }
+
+    // Another path's warning volume is no obstacle: only pieces and scenery block a path.
+    private static bool IsWarningVolume(Collider other) => other.SceneObject.GetComponent<WaringTrigger>() is not null;
 
     private bool IsOwn(Collider other) =>
         SpikeItem.PieceOf(other) == Transform.Parent!.SceneObject.GetComponentInParent<SpikeItem>();

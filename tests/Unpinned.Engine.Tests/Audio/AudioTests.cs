@@ -98,7 +98,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Mixer_resamples_to_the_output_rate_and_clamps_the_sum()
+    public void Mixer_resamples_to_the_output_rate_and_limits_the_sum_under_the_ceiling()
     {
         var (scene, src) = Source();
         var mixer = scene.GetSystem<AudioMixer>();
@@ -107,8 +107,10 @@ public class AudioTests
         for (var i = 0; i < 6; i++) src.PlayOneShot(src.Clip);
         var buf = new float[2 * 4];
         mixer.Mix(buf, Rate * 2);
-        Assert.Equal(1f, buf[0]);
-        Assert.Equal(-1f, buf[1]);
+        // Seven voices sum to (1.4, −4.2): the louder channel sits on the ceiling, both scaled alike.
+        Assert.All(buf, v => Assert.True(MathF.Abs(v) <= mixer.Limiter.Ceiling + 1e-6f, $"{v}"));
+        Assert.Equal(-mixer.Limiter.Ceiling, buf[1], 5);
+        Assert.Equal(1.4f / -4.2f, buf[0] / buf[1], 4);
         // Half the clip's frames at twice the rate.
         Assert.Equal(0.002f, src.Time, 4);
     }
@@ -142,22 +144,26 @@ public class AudioTests
         scene.GetSystem<AudioMixer>().Mix(buf, Rate);
         Assert.Equal(0.4f, buf[0], 4);
     }
+}
 
+public class OutputLimiterTests
+{
     [Fact]
-    public void Synthesised_sounds_are_finite_within_range_and_the_music_loops_without_a_jump()
+    public void Quiet_sound_passes_unchanged_and_a_loud_burst_is_held_under_the_ceiling_then_released()
     {
-        var s = SoundSynth.CreateAll(22050);
-        foreach (var clip in new[] { s.Music, s.Click, s.Move, s.Coin, s.Completed, s.Crash })
-        {
-            Assert.True(clip.Length > 0.05f, clip.Name);
-            Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is all but silent");
-        }
-        Assert.True(s.Music.Length >= 4f);
-        var m = s.Music.Samples;
-        // Seamless loop: the last frame runs into the first with no bigger step than inside the clip.
-        var maxStep = 0f;
-        for (var i = 2; i < m.Length; i += 2) maxStep = MathF.Max(maxStep, MathF.Abs(m[i] - m[i - 2]));
-        Assert.True(MathF.Abs(m[0] - m[^2]) <= maxStep * 1.01f);
+        var limiter = new OutputLimiter();
+        const int rate = 8000;
+        var quiet = new float[200];
+        for (var i = 0; i < quiet.Length; i++) quiet[i] = 0.3f * MathF.Sin(i * 0.3f);
+        var copy = (float[])quiet.Clone();
+        limiter.Process(copy, rate);
+        Assert.Equal(quiet, copy);
+
+        var loud = new float[4 * rate];
+        for (var i = 0; i < loud.Length; i++) loud[i] = i < rate ? 3f * MathF.Sin(i * 0.05f) : 0.2f;
+        limiter.Process(loud, rate);
+        Assert.All(loud, v => Assert.True(MathF.Abs(v) <= limiter.Ceiling + 1e-6f, $"{v}"));
+        // A second and a half after the burst the gain is back.
+        Assert.Equal(0.2f, loud[^1], 3);
     }
 }

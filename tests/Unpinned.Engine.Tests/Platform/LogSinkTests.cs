@@ -26,6 +26,25 @@ public class LogSinkTests
         }, lines);
     }
 
+    // Guards against the log of a session played for hours growing without bound.
+    [Fact]
+    public void A_file_past_its_size_is_set_aside_while_writing_and_a_new_one_begun()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("unpinned.log");
+        using (var sink = new FileLogSink(path, rotateAt: 1000))
+            for (var i = 0; i < 50; i++)
+                sink.Write(new LogEntry(LogLevel.Info, $"line {i:D2} " + new string('x', 60), new DateTime(2026, 1, 2)));
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1000, 1200);
+        var last = File.ReadAllLines(path)[^1];
+        Assert.Contains("line 49", last);
+        // Nothing is lost at the seam: the newest line of the old file is followed by the first of the new one.
+        var seam = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4]);
+        Assert.Contains($"line {seam + 1:D2}", File.ReadAllLines(path)[0]);
+    }
+
     [Fact]
     public void The_console_sink_sends_information_to_output_and_problems_to_errors()
     {

@@ -20,6 +20,7 @@ public class ScriptParserTests
               {"tap": "StartBtn"},
               {"key": "D"},
               {"key": "1"},
+              {"wheel": -2.5},
               {"state": "out/s.json"},
               {"screenshot": "shot.png"}
             ]}
@@ -35,8 +36,9 @@ public class ScriptParserTests
             s => Assert.Equal(new TapStep(7, new ScriptTarget(null, "StartBtn")), s),
             s => Assert.Equal(new KeyStep(8, Key.D), s),
             s => Assert.Equal(new KeyStep(9, Key.Alpha1), s),
-            s => Assert.Equal(new StateStep(10, "out/s.json"), s),
-            s => Assert.Equal(new ScreenshotStep(11, "shot.png"), s));
+            s => Assert.Equal(new WheelStep(10, -2.5f), s),
+            s => Assert.Equal(new StateStep(11, "out/s.json"), s),
+            s => Assert.Equal(new ScreenshotStep(12, "shot.png"), s));
     }
 
     [Theory]
@@ -56,6 +58,9 @@ public class ScriptParserTests
     [InlineData("""{"steps": [{"release": false}]}""", "step 1", "release")]
     [InlineData("""{"steps": [{"key": "Hyper"}]}""", "step 1", "Hyper")]
     [InlineData("""{"steps": [{"key": "12"}]}""", "step 1", "12")]
+    [InlineData("""{"steps": [{"wheel": "up"}]}""", "step 1", "wheel")]
+    [InlineData("""{"steps": [{"wheel": 0}]}""", "step 1", "wheel")]
+    [InlineData("""{"steps": [{"wheel": 1e9}]}""", "step 1", "wheel")]
     [InlineData("""{"steps": [{"state": ""}]}""", "step 1", "state")]
     [InlineData("""{"steps": [{"screenshot": 3}]}""", "step 1", "screenshot")]
     [InlineData("""{"steps": [5]}""", "step 1", "object")]

@@ -12,9 +12,11 @@ public class ScriptPlayerTests
     private sealed class InputProbe : Component
     {
         public readonly List<(Vector2 Pos, bool Down, bool Held, bool Up, Vector2 Delta, bool KeyD)> Frames = new();
+        public readonly List<float> Wheel = new();
         protected override void OnFrame()
         {
             var i = Scene.Input;
+            Wheel.Add(i.WheelDelta);
             Frames.Add((i.PointerPosition, i.PrimaryDown, i.PrimaryHeld, i.PrimaryUp, i.PointerDelta, i.GetKeyDown(Key.D)));
         }
     }
@@ -146,6 +148,15 @@ public class ScriptPlayerTests
         var player = Player(host, """{"steps": [{"key": "D"}, {"wait": 2}]}""");
         Assert.Null(RunUntilDone(player, host.Scene));
         Assert.Equal(new[] { true, false, false }, probe.Frames.Select(f => f.KeyD));
+    }
+
+    [Fact]
+    public void WheelTurnsForOneFrameOnly()
+    {
+        var (host, probe) = Setup();
+        var player = Player(host, """{"steps": [{"wheel": 2}, {"wheel": -0.5}, {"wait": 1}]}""");
+        Assert.Null(RunUntilDone(player, host.Scene));
+        Assert.Equal(new[] { 2f, -0.5f, 0f }, probe.Wheel);
     }
 
     [Fact]

@@ -43,8 +43,8 @@ public class LazyLevelTests
         scene.Preferences.SetInt(NameCode.LevelNum, 2);
         GameEntry.Prepare(scene);
         var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false });
-        Assert.Equal("level02", host.Levels.CurrentLevel!.Name);
-        Assert.Equal(new[] { "level02" }, host.Levels.Levels.Where(t => t.IsBuilt).Select(t => t.Name));
+        Assert.Equal("level002", host.Levels.CurrentLevel!.Name);
+        Assert.Equal(new[] { "level002" }, host.Levels.Levels.Where(t => t.IsBuilt).Select(t => t.Name));
     }
 
     [Fact]

@@ -2,29 +2,22 @@ namespace Unpinned.Game.Tests.Content;
 
 public class LevelCheckerTests
 {
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in LevelLibrary.Files()) data.Add(Path.GetFileName(file));
-        return data;
-    }
-
     [Fact]
-    public void At_least_twenty_levels_ship_and_every_one_loads()
+    public void A_hundred_levels_ship_every_one_loads_and_the_later_ones_are_larger()
     {
         var (levels, errors) = LevelLibrary.LoadAll();
         Assert.Empty(errors);
-        Assert.True(levels.Count >= 20, $"only {levels.Count} levels ship");
-        Assert.True(levels.Max(l => l.Pieces.Count) >= 28, "the largest level should reach about 30 pieces");
+        Assert.Equal(100, levels.Count);
+        Assert.True(levels.Skip(60).Average(l => l.Pieces.Count) > 2 * levels.Take(30).Average(l => l.Pieces.Count),
+            "the last stretch should hold more than twice as many pieces as the first");
     }
 
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_can_be_cleared(string file)
+    [Fact]
+    public void Every_shipped_level_is_cleared_honest_and_inside_its_band()
     {
-        var level = LevelFile.Load(Path.Combine(LevelLibrary.DefaultDirectory, file));
-        var result = LevelChecker.Check(level);
-        Assert.True(result.Cleared, result.ToString());
+        var (levels, _) = LevelLibrary.LoadAll();
+        var failed = LevelChecker.CheckAll(levels).Where(r => !r.Passed).Select(r => r.ToString()).ToList();
+        Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
 
     [Fact]
@@ -47,5 +40,56 @@ public class LevelCheckerTests
         Assert.False(result.Cleared);
         Assert.Equal(new[] { "A", "B" }, result.StuckPieces.OrderBy(n => n));
         Assert.Contains("deadlock: FAIL", result.ToString());
+    }
+
+    // Three pins in a row of dependence: C points at B, B points at A, A is free; each has a peg behind it.
+    private const string Chain = """
+    {
+      "id": 5, "blocks": [
+        { "name": "PegA", "center": [1.0, -0.45, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true },
+        { "name": "PegB", "center": [-0.12, 0, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true },
+        { "name": "PegC", "center": [0.3, -1.25, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true } ],
+      "pieces": [
+        { "kind": "spike", "name": "A", "position": [1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue", "warnings": "forward" },
+        { "kind": "spike", "name": "B", "position": [0.3, 0, 0], "axis": "x", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange", "warnings": "forward" },
+        { "kind": "spike", "name": "C", "position": [0.3, -0.8, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "green", "warnings": "forward" }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void A_chain_of_pins_is_measured_round_by_round()
+    {
+        var result = LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 20);
+        Assert.True(result.Cleared, result.ToString());
+        Assert.Equal(new[] { 1, 1, 1 }, result.Measures!.FreePerRound);
+        Assert.Equal(new[] { "A", "B", "C" }, result.FreeByRound.Select(r => Assert.Single(r)));
+        Assert.Equal((1, 2, 3), (result.Measures.FreeFirst, result.Measures.Chain, result.Moves));
+        Assert.Empty(result.Looks!.MisleadingCrossings);
+        // Level 20 wants 30–50 % free first moves: one in three is just inside.
+        Assert.True(result.Passed, result.ToString());
+        Assert.False(LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 90).Passed);
+    }
+
+    [Fact]
+    public void A_plank_that_drops_while_its_screw_is_tried_does_not_make_the_pin_it_blocks_look_free()
+    {
+        // Regression: the screw's try let the plank drop, and the pin tried after it (last, as it carries a rider)
+        // was counted free in the first round.
+        const string json = """
+        {
+          "id": 6, "blocks": [ { "name": "Peg", "center": [-0.12, 0, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true } ],
+          "pieces": [
+            { "kind": "spike", "name": "Plank", "shape": "plank", "position": [1.0, 0, -0.04], "axis": "z", "width": 0.2, "length": 0.2, "thickness": 0.08, "support": true, "warnings": "none", "color": "blue" },
+            { "kind": "screw", "name": "Screw", "parent": "Plank", "position": [1.0, 0, -0.05], "axis": "z", "length": 0.14, "thickness": 0.08, "distance": 0.6, "color": "orange" },
+            { "kind": "spike", "name": "Pin", "position": [0.3, 0, 0], "axis": "x", "length": 0.5, "thickness": 0.14, "distance": 2, "warnings": "forward", "color": "green" },
+            { "kind": "spike", "name": "Rider", "shape": "plank", "position": [0.3, 0, 0.11], "axis": "z", "width": 0.16, "length": 0.4, "thickness": 0.08, "support": true, "warnings": "none", "color": "purple" }
+          ]
+        }
+        """;
+        var result = LevelChecker.Check(LevelFile.Parse("drop.json", json));
+        Assert.True(result.Cleared, result.ToString());
+        Assert.Equal(new[] { "Screw", "Pin" }, result.FreeByRound.Select(r => Assert.Single(r)));
+        Assert.True(2 == result.Moves, result.ToString());
     }
 }

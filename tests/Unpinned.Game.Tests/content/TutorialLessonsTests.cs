@@ -93,6 +93,27 @@ public sealed class TutorialLessonsTests
         Assert.Null(again.Scene.FindComponent<LessonGuide>());
     }
 
+    // Guards against a press on the pause panel's buttons (or the pause button itself) ending the first lesson for good.
+    [Fact]
+    public void A_press_on_the_interface_or_under_the_pause_panel_leaves_the_first_lesson_for_later()
+    {
+        var host = Host(OneFree);
+        Lesson<DragPinLesson>(host);
+        var pause = UIManager.GetPanel<PausePanel>();
+        host.Host.Tap(host.Scene.Find(PlayScreen.PauseButtonName)!.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(pause.Paused);
+        host.Host.Tap(EmptySpot);
+        host.Host.Tap(pause.resumeBtn!.SceneObject.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.False(pause.Paused);
+        host.Frames(5);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+        Assert.True(host.Scene.FindComponent<DragPinLesson>()!.Showing);
+
+        host.Host.Tap(EmptySpot);
+        host.Frames(5);
+        Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+    }
+
     [Fact]
     public void Hiding_the_tutorial_without_a_win_keeps_it_for_the_next_start_and_a_restart_of_the_level_brings_it_back()
     {
@@ -165,5 +186,54 @@ public sealed class TutorialLessonsTests
         var allDone = Host(Screwed, new PreferenceSeed(NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin));
         allDone.Frames(60);
         Assert.Null(allDone.Scene.FindComponent<LessonGuide>(includeInactive: true));
+    }
+}
+
+public sealed class IdleHintTests
+{
+    private static GameHost Host(int levelNumber)
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.GuideDragPin, 1);
+        scene.Preferences.SetInt(NameCode.LevelNum, levelNumber);
+        var templates = Fixtures.Templates(levelNumber);
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = templates,
+        });
+        host.Start();
+        return host;
+    }
+
+    [Fact]
+    public void On_an_early_level_a_player_who_does_nothing_is_shown_a_piece_that_can_leave_until_the_next_press()
+    {
+        var host = Host(2);
+        var hint = host.Scene.FindComponent<IdleHint>()!;
+        host.Frames((int)(IdleHint.IdleSeconds / GameHost.Step) - 10);
+        Assert.Null(hint.HintedPiece);
+        host.Frames(20);
+        Assert.Equal("P", hint.HintedPiece!.SceneObject.Name);
+        host.Frames(20);
+        var panel = UIManager.GetPanel<GuidePanel>();
+        // A drag is shown as the finger dragging the piece, so the way out is seen too.
+        var finger = host.Scene.FindComponent<FingerTips>()!;
+        var start = TutorialPanel.CanvasPoint(panel, host.ScreenOf(host.Piece("P").Transform.Position));
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(finger.vector3s[0].X, finger.vector3s[0].Y)) < 80);
+        Assert.Equal(IdleHint.DragText, panel.ReverseTips.tips_Text!.Text);
+
+        host.Host.Tap(new Vector2(20, 480));
+        Assert.Null(hint.HintedPiece);
+        host.Frames(20);
+        Assert.Null(host.Scene.FindComponent<FingerTips>());
+        Assert.Equal(Vector3.Zero, panel.ReverseTips.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Past_the_first_levels_no_idle_hint_shows()
+    {
+        var host = Host(IdleHint.LastLevel + 1);
+        host.Frames((int)(IdleHint.IdleSeconds * 2 / GameHost.Step));
+        Assert.Null(host.Scene.FindComponent<IdleHint>()!.HintedPiece);
     }
 }

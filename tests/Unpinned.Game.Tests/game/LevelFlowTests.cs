@@ -129,9 +129,9 @@ public class LevelFlowTests
         host.Level.DisableFormList(b, false);
         Assert.Single(sdk.History, e => e.Event == "levelCompleted");
 
-        // A late second removal of a piece already gone finds nothing active and wins again.
+        // Guards against a late second removal of a piece already gone reporting the level completed again.
         host.Level.DisableFormList(b, false);
-        Assert.Equal(2, sdk.History.Count(e => e.Event == "levelCompleted"));
+        Assert.Single(sdk.History, e => e.Event == "levelCompleted");
     }
 
     // Guards against a level file without pieces holding the game in play for ever.
@@ -155,8 +155,9 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Two_wins_notify_twice_and_a_restart_during_the_wait_does_not_stop_the_panel()
+    public void A_second_win_of_one_level_is_ignored_and_a_restart_during_the_wait_does_not_stop_the_panel()
     {
+        // Guards against one cleared level being counted twice by the publisher SDK.
         var host = Fixtures.Host(TwoPins);
         var gm = FuncManager.GetManager<GameManager>();
         gm.LevelWin();
@@ -164,7 +165,10 @@ public class LevelFlowTests
         host.Frames(5);
         host.Levels.ReStartLevel();
         Assert.True(host.RunUntil(() => host.State == GameState.Completed, 40));
-        Assert.Equal(new[] { ("levelStarted", 77L), ("levelCompleted", 77L), ("levelCompleted", 77L) }, host.Scene.GetSystem<PublisherSdk>().History);
+        Assert.Equal(new[] { ("levelStarted", 77L), ("levelCompleted", 77L) }, host.Scene.GetSystem<PublisherSdk>().History);
+
+        gm.LevelWin(); // the restarted level is a level of its own
+        Assert.Equal(2, host.Scene.GetSystem<PublisherSdk>().History.Count(e => e.Event == "levelCompleted"));
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public class SpikeTests
     }
 
     [Fact]
-    public void A_piece_dropping_while_it_moves_is_removed_by_the_first_tween_and_checked_again_by_the_second()
+    public void A_piece_dropping_while_it_moves_is_removed_by_the_first_tween_and_the_level_completes_once()
     {
         var host = Fixtures.Host("""
         { "id": 6, "blocks": [ { "name": "Shelf", "center": [0, -0.3, 0], "size": [0.6, 0.3, 0.6] } ],
@@ -176,6 +176,8 @@ public class SpikeTests
         host.Frames(2);
         Assert.Null(a.MainCol);
         Assert.True(host.RunUntil(() => !a.SceneObject.ActiveSelf, 300));
-        Assert.True(host.RunUntil(() => host.Scene.GetSystem<PublisherSdk>().History.Count(e => e.Event == "levelCompleted") == 2, 300));
+        // The second tween's check comes well within 300 frames; the level still counts as completed once.
+        host.Frames(300);
+        Assert.Single(host.Scene.GetSystem<PublisherSdk>().History, e => e.Event == "levelCompleted");
     }
 }

@@ -52,6 +52,26 @@ public class WarningTriggerTests
     }
 
     [Fact]
+    public void Another_pieces_warning_volume_is_never_listed_but_its_pieces_are()
+    {
+        // Guards against two warning volumes inside one plank listing each other and keeping a path "blocked" for ever.
+        var f = new Fixture();
+        var other = new SceneObject("OtherPiece", f.Scene);
+        other.AddComponent<SpikeItem>();
+        var volume = new SceneObject("OtherWarning", other.Transform);
+        volume.AddComponent<RigidBody>();
+        volume.AddComponent<BoxCollider>().IsTrigger = true;
+        new SceneObject(WaringTrigger.SignName, volume.Transform);
+        var otherTrigger = volume.AddComponent<WaringTrigger>();
+
+        f.Scene.Step(0.02);
+        f.Scene.Step(0.02);
+
+        Assert.Empty(f.Trigger.AllColliders);
+        Assert.Equal(new Collider[] { f.Own }, otherTrigger.AllColliders);
+    }
+
+    [Fact]
     public void Own_colliders_are_never_listed_and_a_collider_is_listed_once()
     {
         var f = new Fixture();

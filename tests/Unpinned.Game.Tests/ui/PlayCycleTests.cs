@@ -52,6 +52,16 @@ public class PlayCycleTests
         Assert.True(host.NextButton.Interactable);
     }
 
+    // Guards against the hint asking for a press on PLAY all through a game started with Enter.
+    [Fact]
+    public void Starting_with_Enter_takes_the_start_hint_away()
+    {
+        var host = new PlayCycleHost();
+        var hint = host.Scene.FindComponent<TapToStart>()!;
+        host.Game.Start();
+        Assert.False(hint.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_level_complete_panel_throws_confetti_and_pops_every_star_within_a_second_with_its_button_live()
     {

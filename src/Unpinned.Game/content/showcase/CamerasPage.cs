@@ -87,7 +87,7 @@ internal sealed class CamerasPage : ShowcasePage
         var dropButton = BuildDropCanvas(world, uiCamera);
 
         var ui = context.Interface;
-        var status = Words("CamStatus", ui, "", 34, Top, new Vector2(0, -250), new Vector2(1040, 60), SpriteArt.Ink);
+        var status = Words("CamStatus", ui, "", 34, Top, new Vector2(0, -280), new Vector2(1040, 60), SpriteArt.Ink);
 
         var driver = new SceneObject("CamerasDriver", world).AddComponent<CamerasPageDriver>();
         driver.showcaseCamera = main;
@@ -121,8 +121,8 @@ internal sealed class CamerasPage : ShowcasePage
             ["live"] = main?.GetComponent<CameraBrain>()?.ActiveCamera?.Name,
             ["blend"] = driver?.Style.ToString(),
             ["shaking"] = shake?.cameraShake.isShaking ?? false,
-            ["timeScale"] = scene.Time.TimeScale,
-            ["fieldOfView"] = main?.FieldOfView,
+            ["timeScale"] = Math.Round((double)scene.Time.TimeScale, 3),
+            ["fieldOfView"] = main is null ? null : Math.Round((double)main.FieldOfView, 2),
             ["mainDepth"] = main?.Depth,
             ["panning"] = driver?.Panning ?? false,
             ["process"] = SingletonManager<ProcessManager>.Instance?.CurrentProcess?.processID.ToString(),
@@ -226,7 +226,7 @@ internal sealed class CamerasPage : ShowcasePage
         canvas.SortOrder = 20;
         o.AddComponent<RectTransform>();
         // High on the screen, so the coin falls down onto the board.
-        return CaptionButton("DropCoin", o.Transform, SpriteArt.OrangeButton, "Drop coin", Top, new Vector2(350f, -360f), ButtonSize, SpriteArt.Ink);
+        return CaptionButton("DropCoin", o.Transform, SpriteArt.OrangeButton, "Drop coin", Top, new Vector2(350f, -385f), ButtonSize, SpriteArt.Ink);
     }
 
     private static readonly Vector2 ButtonSize = new(330, 104);

@@ -44,16 +44,16 @@ internal sealed class UpgradesPage : ShowcasePage
 
         new SceneObject("BundleLoader", root.Transform).AddComponent<AssetBundleLoader>();
 
-        Words("UpgradesTitle", root.Transform, "Upgrades", 64, Top, new Vector2(-200, -300), new Vector2(560, 100), SpriteArt.Ink);
+        Words("UpgradesTitle", root.Transform, "Upgrades", 64, Top, new Vector2(-200, -350), new Vector2(560, 100), SpriteArt.Ink);
         var (icon, counter) = GameInterface.BuildCoinCounter(root.Transform);
-        counter.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-190, -300), new Vector2(300, 110));
+        counter.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-190, -350), new Vector2(300, 110));
         var coins = counter.AddComponent<CoinManager>();
         coins.coinTweenPanel = GameInterface.BuildCoinFlyPanel(root.Transform);
         coins.coinCountText = counter.Transform.Find("CoinCount")!.SceneObject.GetComponent<Label>();
         coins.coinImage = icon;
         coins.coinStartPos = icon;
 
-        var panel = Node("UpgradePanel", root.Transform, Top, new Vector2(0, -1080), new Vector2(1040, 1320));
+        var panel = Node("UpgradePanel", root.Transform, Top, new Vector2(0, -1130), new Vector2(1040, 1320));
         panel.AddComponent<UpgradeController>();
         for (var i = 0; i < Rows.Length; i++) BuildButton(panel.Transform, Rows[i], -90 - i * 190);
 
@@ -77,8 +77,9 @@ internal sealed class UpgradesPage : ShowcasePage
 
         var btnObject = Node("Btn", card.Transform, new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 120));
         Pressable(btnObject, SpriteArt.GreenButton);
-        Picture("PriceCoin", btnObject.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(46, 4), new Vector2(60, 60));
-        Words("NeedMoney", btnObject.Transform, "", 46, Centre, new Vector2(28, 4), new Vector2(140, 70), Color.White, Color.FromHex("#238A3A"), 4);
+        var price = Words("NeedMoney", btnObject.Transform, "", 46, Centre, new Vector2(28, 4), new Vector2(140, 70), Color.White, Color.FromHex("#238A3A"), 4);
+        // Under the price, so the coin goes when MAX takes the price's place.
+        Picture("PriceCoin", price.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(-22, 0), new Vector2(60, 60));
         Words("MAX", btnObject.Transform, "MAX", 50, Centre, new Vector2(0, 4), new Vector2(200, 80), Color.White, SpriteArt.Ink, 4);
 
         var button = card.AddComponent<UpgradeBtnBase>();

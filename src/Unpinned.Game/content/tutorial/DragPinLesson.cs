@@ -1,6 +1,8 @@
 using Unpinned.Engine;
+using Unpinned.Engine.Input;
+using Unpinned.Engine.UI;
 
-/// <summary>Level 1's lesson: the finger drags a pin that can leave now out along its line, until the first press.</summary>
+/// <summary>Level 1's lesson: the finger drags a pin that can leave now out along its line, until the first press on the level.</summary>
 public sealed class DragPinLesson : LessonGuide
 {
     public const string TipText = "Drag a pin out along its line";
@@ -21,10 +23,13 @@ public sealed class DragPinLesson : LessonGuide
         return true;
     }
 
-    // The press itself is the lesson's end: whatever it touches, the player has found the pieces.
+    // The press itself is the lesson's end: whatever it touches on the level, the player has found the pieces. A press
+    // on a button (pause, settings, hint) or under the pause panel or the level map does not reach the level, so the
+    // lesson stays for when play goes on.
     protected override void OnShowingFrame()
     {
-        if (Scene.Input.PrimaryDown) Manager.CutGuide(null);
+        if (Scene.Input.PrimaryDown && Scene.GetSystem<PointerSystem>().AcceptsPresses && !Scene.GetSystem<UiSystem>().PressStartedOnInterface)
+            Manager.CutGuide(null);
     }
 
     protected override void HideVisuals()

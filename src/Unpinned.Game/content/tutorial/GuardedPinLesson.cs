@@ -8,6 +8,8 @@ public sealed class GuardedPinLesson : LessonGuide
 
     public SpikeItem? HintedPiece { get; private set; }
 
+    private MoveHint? shown;
+
     // Only a piece that has left clears the way; one that merely starts moving may still come back.
     public override bool CompletedTask(object? targetObj) =>
         Showing && targetObj is SpikeItem piece && GetComponentInParent<Level>() is { } level && !level.AllItem.Contains(piece.SceneObject);
@@ -17,7 +19,7 @@ public sealed class GuardedPinLesson : LessonGuide
         if (!HasGuardedPin(level)) return false;
         if (FreeMoves.First(level) is not { } move) return false;
         HintedPiece = move.Piece;
-        Panel.Hand.Show(TutorialPanel.CanvasPoint(Panel, move.ScreenPoint), true);
+        shown = MoveHint.Show(Panel, move);
         Panel.Tips.Show(TutorialPanel.TipPosition, TipText, true);
         return true;
     }
@@ -37,6 +39,8 @@ public sealed class GuardedPinLesson : LessonGuide
     protected override void HideVisuals()
     {
         HintedPiece = null;
+        shown?.Hide();
+        shown = null;
         Panel.HideAllGuide();
     }
 }

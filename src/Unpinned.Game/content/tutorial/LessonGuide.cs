@@ -79,18 +79,15 @@ public abstract class LessonGuide : Guide
     /// <summary>Reports a piece that has just started to move, then one that has left the level.</summary>
     private void Watch(Level level)
     {
-        foreach (var o in listed.ToArray())
+        for (var i = listed.Count - 1; i >= 0 && Showing; i--)
         {
+            var o = listed[i];
             if (o.GetComponent<SpikeItem>() is not { } piece) continue;
             if (piece.Moving && wasMoving.Add(piece)) Report(piece);
             else if (!piece.Moving) wasMoving.Remove(piece);
-            if (!Showing) return;
-            if (!level.AllItem.Contains(o))
-            {
-                listed.Remove(o);
-                Report(piece);
-            }
-            if (!Showing) return;
+            if (!Showing || level.AllItem.Contains(o)) continue;
+            listed.RemoveAt(i);
+            Report(piece);
         }
     }
 

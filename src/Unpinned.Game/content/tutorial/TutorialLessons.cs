@@ -9,6 +9,9 @@ public sealed class TutorialLessons : Component
 {
     private Level? last;
 
+    /// <summary>The lesson put below the live level, or null.</summary>
+    public LessonGuide? Current { get; private set; }
+
     /// <summary>The lessons in teaching order: the key, whether a level can carry it, and its task.</summary>
     private static readonly (string Key, Func<Level, int, bool> Fits, Func<LessonGuide> Make)[] Lessons =
     {
@@ -22,7 +25,7 @@ public sealed class TutorialLessons : Component
         var level = SingletonManager<Level>.Instance;
         if (level is null || level == last) return;
         last = level;
-        Install(level, FuncManager.GetManager<LevelManager>().LevelNum);
+        Current = Install(level, FuncManager.GetManager<LevelManager>().LevelNum)?.GetComponent<LessonGuide>();
     }
 
     /// <summary>Puts the first fitting, unfinished lesson below <paramref name="level"/>; returns its tutorial, or null.</summary>

@@ -2,7 +2,10 @@ using Unpinned.Engine;
 using Unpinned.Engine.Input;
 using Unpinned.Engine.UI;
 
-/// <summary>Enter presses whichever of the start and next-level buttons is on screen and can be pressed.</summary>
+/// <summary>
+/// Enter presses whichever of the start and next-level buttons is on screen and can be pressed. Starting by key
+/// takes the start hint away too, as a press would: it must not go on asking for a press once play has begun.
+/// </summary>
 public sealed class EnterShortcut : Component
 {
     protected override void OnFrame()
@@ -12,6 +15,7 @@ public sealed class EnterShortcut : Component
         if (start is { CanPress: true })
         {
             start.Click();
+            Scene.FindComponent<TapToStart>()?.SceneObject.SetActive(false);
             return;
         }
         var next = UIManager.GetPanel<NextLevelPanel>().nextLevelBtn;

@@ -28,7 +28,7 @@ public static class GameInterface
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
-    private static readonly Lazy<SynthSounds> Sounds = new(() => SoundSynth.CreateAll());
+    private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.CreateAll());
 
     /// <summary>Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up work.</summary>
     public static void Prepare()
@@ -41,7 +41,7 @@ public static class GameInterface
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
     /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.
     /// </summary>
-    public static void Build(Scene scene, Transform managers, SynthSounds? sounds = null)
+    public static void Build(Scene scene, Transform managers, GameSounds? sounds = null)
     {
         sounds ??= Sounds.Value;
         BuildManagers(managers, sounds);
@@ -59,7 +59,7 @@ public static class GameInterface
             : registry.UIList.Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.GetType().Name).ToArray();
     }
 
-    private static void BuildManagers(Transform managers, SynthSounds sounds)
+    private static void BuildManagers(Transform managers, GameSounds sounds)
     {
         var audioObject = new SceneObject("AudioManager", managers);
         var res = audioObject.AddComponent<AudioResource>();
@@ -70,9 +70,21 @@ public static class GameInterface
         res.audioClipRes.Add(new SoundResource(AudioClipType.Crash, sounds.Crash));
         res.audioClipRes.Add(new SoundResource(AudioClipType.CutPanel, sounds.Coin));
         // Music first, effects second: the manager gives the two sources their roles by order.
-        new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>();
-        new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
+        new SceneObject("BgmSource", audioObject.Transform).AddComponent<AudioSource>().Bus = SoundCues.MusicBus;
+        var effects = new SceneObject("EffectSource", audioObject.Transform).AddComponent<AudioSource>();
+        effects.Bus = SoundCues.EffectsBus;
+        // After the two the audio manager knows by order: the sound switch reaches it like every source here.
+        var layer = new SceneObject("BgmLayerSource", audioObject.Transform).AddComponent<AudioSource>();
+        layer.Bus = SoundCues.MusicBus;
         audioObject.AddComponent<AudioManager>();
+        var cues = audioObject.AddComponent<SoundCues>();
+        cues.layerSource = layer;
+        cues.musicLayer = sounds.MusicLayer;
+        cues.knock = sounds.Knock;
+        cues.coins = sounds.Coins;
+        cues.moves = sounds.Moves;
+        cues.effects = effects;
+        cues.clickingButtons = new List<string> { NextButtonName, RestartButtonName };
 
         new SceneObject("VibratorManager", managers).AddComponent<VibratorManager>();
         new SceneObject("EventCenter", managers).AddComponent<EventCenter>();
@@ -85,7 +97,7 @@ public static class GameInterface
         pools.pools = new[] { new Pool(coin, 10, repeat: true) };
     }
 
-    private static void BuildCanvas(Scene scene, SynthSounds sounds)
+    private static void BuildCanvas(Scene scene, GameSounds sounds)
     {
         var root = new SceneObject(CanvasName, scene);
         root.Layer = NameCode.LayerUI;
@@ -106,6 +118,7 @@ public static class GameInterface
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
         TutorialPanel.Build(t);
+        PlayScreen.BuildButtons(t, registry);
 
         var startPos = BuildNextLevelPanel(t, sounds);
         BuildRestartPanel(t);
@@ -113,6 +126,7 @@ public static class GameInterface
         // Above the level-complete panel's dimmer, so the coins are seen arriving at the counter.
         var (icon, counter) = BuildCoinCounter(t);
         var flyPanel = BuildCoinFlyPanel(t);
+        PlayScreen.BuildPanels(t);
 
         var coins = counter.AddComponent<CoinManager>();
         coins.coinTweenPanel = flyPanel;
@@ -122,6 +136,7 @@ public static class GameInterface
 
         root.AddComponent<EnterShortcut>();
         root.AddComponent<TutorialLessons>();
+        root.AddComponent<IdleHint>();
         root.SetActive(true);
     }
 
@@ -149,6 +164,8 @@ public static class GameInterface
         var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
         Pressable(sound, SpriteArt.SoundOn);
         ToggleLabel(sound.Transform, "Sound");
+        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(560, -160));
+        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(790, -160));
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
@@ -163,6 +180,18 @@ public static class GameInterface
     }
 
     /// <summary>The name of a toggle, to its right on a soft pill so it reads over the board.</summary>
+    /// <summary>A volume step button in the sound row of the fold-out; it folds away with the toggles.</summary>
+    private static void VolumeButton(string name, Transform settings, string caption, bool music, Vector2 at)
+    {
+        var o = Node(name, settings, Centre, at, new Vector2(220, 96));
+        Pressable(o, SpriteArt.Pill);
+        var stepper = o.AddComponent<VolumeStepper>();
+        stepper.music = music;
+        stepper.caption = caption;
+        stepper.label = Words("Text", o.Transform, caption, 36, Centre, Vector2.Zero, new Vector2(200, 70), Ink, new Color(1, 1, 1, 0.6f), 2);
+        stepper.label.RaycastTarget = false;
+    }
+
     private static void ToggleLabel(Transform toggle, string text)
     {
         var pill = Picture(text + "Label", toggle, SpriteArt.LightPill, new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(270, 84));
@@ -173,7 +202,7 @@ public static class GameInterface
     }
 
     /// <summary>The level-complete panel; returns where the reward coins start from.</summary>
-    private static Transform BuildNextLevelPanel(Transform parent, SynthSounds sounds)
+    private static Transform BuildNextLevelPanel(Transform parent, GameSounds sounds)
     {
         var panel = FullScreen("NextLevelPanel", parent);
         // Kept hidden from the start: the registry still finds it, and its creation waits for its first showing.
@@ -226,6 +255,7 @@ public static class GameInterface
         };
         show.popClip = sounds.Coin;
         show.popSource = new SceneObject("StarPop", panel.Transform).AddComponent<AudioSource>();
+        show.popSource.Bus = SoundCues.EffectsBus;
         return rewardCoin.Transform;
     }
 

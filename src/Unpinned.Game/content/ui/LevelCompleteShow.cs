@@ -7,7 +7,8 @@ using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
-/// What the level-complete panel plays each time it comes up, in place of an animation: the reward for three stars,
+/// What the level-complete panel plays each time it comes up, in place of an animation: the reward for the stars the
+/// level's time earned (three without a level clock),
 /// a burst of confetti, and the stars popping in one after another, each with its burst and a note a step higher than
 /// the last. The panel's button is live from its first frame; none of this holds it back.
 /// </summary>
@@ -17,8 +18,8 @@ public sealed class LevelCompleteShow : Component
     public const float StarInterval = 0.28f;
     /// <summary>How long a star takes to grow to its size.</summary>
     public const float PopTime = 0.3f;
-    /// <summary>Each star's note is this factor higher than the one before.</summary>
-    public const float PitchStep = 1.26f;
+    // Semitones above the pop's own note for each star: a major triad, in the music's key.
+    private static readonly int[] StarSteps = { 0, 4, 7 };
 
     public int stars = 3;
     public ParticleSystem[] confetti = Array.Empty<ParticleSystem>();
@@ -32,6 +33,7 @@ public sealed class LevelCompleteShow : Component
     {
         // The reward is set at once: the next-level button is clickable from the panel's first frame, and a press
         // then must pay what the panel shows.
+        if (LevelClock.EarnedStars(Scene) is { } earned) stars = earned;
         GetComponent<NextLevelPanel>()?.ShowStar(stars);
         popped = 0;
         foreach (var c in confetti) c.Play();
@@ -66,7 +68,7 @@ public sealed class LevelCompleteShow : Component
         if (popClip is null || popSource is null) return;
         // The pop sounds through its own source (for its pitch), so it asks the sound switch itself.
         if (FuncManager.GetManager<AudioManager>().soundSwitch != 1) return;
-        popSource.Pitch = MathF.Pow(PitchStep, index);
+        popSource.Pitch = MathF.Pow(2f, StarSteps[Math.Min(index, StarSteps.Length - 1)] / 12f);
         popSource.PlayOneShot(popClip, 0.8f);
     }
 }

@@ -27,7 +27,8 @@ public sealed class UIArrow : Component
         // The interface root's canvas; a scene without a panel registry uses the canvas the arrow is drawn on.
         canvas = SingletonManager<UIManager>.Instance?.GetComponent<Canvas>() ?? GetComponentInParent<Canvas>()
             ?? throw new InvalidOperationException($"UIArrow on '{SceneObject.Name}' finds no canvas.");
-        cam = canvas.ViewCamera;
+        // The interface camera; without its controller in the scene, the camera the canvas is seen through.
+        cam = SingletonManager<UICameraController>.Instance?.GetComponent<Camera>() ?? canvas.ViewCamera;
         find = GetComponent<Image>();
         this.target = target.SceneObject;
         var size = canvas.Size;

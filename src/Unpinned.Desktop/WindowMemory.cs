@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Unpinned.Engine.Diagnostics;
+using Unpinned.Engine.Platform;
+using Unpinned.Engine.Raylib;
+
+namespace Unpinned.Desktop;
+
+/// <summary>
+/// Remembers the window between runs in "window.json" beside the preference store (the game's own store is not for
+/// this): windowed size, place and full screen. A file that cannot be read is reported and ignored; a write goes to
+/// a temporary file first, so a crash never leaves half of one.
+/// </summary>
+internal static class WindowMemory
+{
+    public const string FileName = "window.json";
+
+    private sealed record Stored(int Width, int Height, int? X, int? Y, bool FullScreen);
+
+    public static string PathIn(string configFolder) => Path.Combine(configFolder, FileName);
+
+    public static WindowPlacement? Load(string file)
+    {
+        var kind = FileKinds.Of(file);
+        if (kind == FileKind.Missing) return null;
+        // Reading a FIFO would block the start; a link or device is not ours to read.
+        if (kind != FileKind.Regular)
+        {
+            Log.Warning($"{file} is {FileKinds.Describe(kind)}, not a regular file; the window opens at its default size.");
+            return null;
+        }
+        try
+        {
+            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(file));
+            if (s is null) throw new JsonException("the file is empty");
+            return new WindowPlacement(s.Width, s.Height, s.X, s.Y, s.FullScreen);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"{file}: the remembered window cannot be read ({e.Message}); the window opens at its default size.");
+            return null;
+        }
+    }
+
+    public static void Save(string file, WindowPlacement placement)
+    {
+        try
+        {
+            var json = JsonSerializer.Serialize(new Stored(placement.Width, placement.Height, placement.X, placement.Y, placement.FullScreen),
+                new JsonSerializerOptions { WriteIndented = true });
+            SafeFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{file}: the window could not be remembered ({e.Message}).");
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Input;
+using Unpinned.Engine.Physics;
+
+/// <summary>
+/// Clears the level on screen through the pointer, as a player would: presses each piece where the screen shows it
+/// and drags along its axis (or taps a screw), keeping any move that removes a piece, until none is left or no move
+/// helps. Knows nothing of a level's contents beyond what the game's own pieces report.
+/// <see cref="Solve"/> sets the pointer for one frame at a time: whoever walks it runs one frame per item, headless
+/// or in the window.
+/// </summary>
+internal sealed class LevelSolver
+{
+    private const float DragPixels = 40f;
+    private const int SettleLimit = 2000;
+
+    private readonly Scene scene;
+
+    public LevelSolver(Scene scene) => this.scene = scene;
+
+    /// <summary>After <see cref="Solve"/>: whether every piece left.</summary>
+    public bool Solved { get; private set; }
+
+    private InputState Input => scene.Input;
+    private Level Level => SingletonManager<Level>.Instance ?? throw new InvalidOperationException("no level is live");
+
+    /// <summary>Plays until the level has no piece left or no move removes one; one item per frame to run.</summary>
+    public IEnumerable<object?> Solve()
+    {
+        Solved = false;
+        foreach (var f in Settle()) yield return f;
+        while (Remaining().Count > 0)
+        {
+            var progressed = false;
+            foreach (var piece in Candidates())
+            {
+                foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
+                {
+                    if (GrabPoint(piece) is not { } at) continue;
+                    var before = Remaining().Count;
+                    foreach (var f in Attempt(piece, at, sign)) yield return f;
+                    foreach (var f in Settle()) yield return f;
+                    if (Remaining().Count < before)
+                    {
+                        progressed = true;
+                        break;
+                    }
+                }
+                if (progressed) break;
+            }
+            if (!progressed) yield break;
+        }
+        Solved = true;
+    }
+
+    private List<SpikeItem> Remaining()
+    {
+        var list = new List<SpikeItem>();
+        foreach (var o in Level.AllItem)
+            if (o.ActiveInHierarchy && o.GetComponent<SpikeItem>() is { } p) list.Add(p);
+        return list;
+    }
+
+    // Pieces that leave without dropping first, so that dropping ones are left to drop.
+    private List<SpikeItem> Candidates() =>
+        Remaining()
+            .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
+            .OrderBy(p => p.MainCol is null ? 0 : 1)
+            .ToList();
+
+    private IEnumerable<object?> Attempt(SpikeItem piece, Vector2 at, int sign)
+    {
+        Input.WarpPointer(at);
+        Input.SetPointer(at, primaryHeld: true);
+        yield return null;
+        if (piece is not ScrewItem)
+        {
+            var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
+            Input.SetPointer(at + axis * DragPixels * sign, primaryHeld: true);
+            yield return null;
+        }
+        Input.SetPointer(Input.PointerPosition, primaryHeld: false);
+        yield return null;
+    }
+
+    /// <summary>A screen point (origin bottom left) where the nearest collider under the pointer belongs to this piece.</summary>
+    private Vector2? GrabPoint(SpikeItem piece)
+    {
+        var cam = Camera.MainOf(scene);
+        if (cam is null) return null;
+        var axis = piece.TravelAxis;
+        var half = 0.5f;
+        foreach (var c in piece.GetComponentsInChildren<Collider>())
+            if (c.SceneObject.Layer == NameCode.Layer_Screw && c.GetComponent<PieceGrip>()?.Piece == piece)
+            {
+                var b = c.Bounds;
+                half = Vector3.Dot(Vector3.Abs(axis), b.Max - b.Min) * 0.5f;
+                break;
+            }
+        var hits = new List<RayHit>();
+        foreach (var t in new[] { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.85f, -0.85f })
+        {
+            var screen = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
+            var point = new Vector2(screen.X, screen.Y);
+            if (point.X < 0 || point.Y < 0 || point.X > scene.Screen.Width || point.Y > scene.Screen.Height) continue;
+            var ray = cam.ScreenPointToRay(point);
+            Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
+            if (hits.Count > 0 && hits[0].Collider.GetComponent<PieceGrip>()?.Piece == piece) return point;
+        }
+        return null;
+    }
+
+    private IEnumerable<object?> Settle()
+    {
+        var quiet = 0;
+        for (var i = 0; i < SettleLimit && quiet < 3; i++)
+        {
+            yield return null;
+            quiet = Busy() ? 0 : quiet + 1;
+        }
+    }
+
+    private bool Busy()
+    {
+        foreach (var p in Remaining())
+        {
+            if (p.Moving) return true;
+            if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Input;
+using Unpinned.Engine.UI;
+
+/// <summary>
+/// The hint: the guide's finger dragging a piece that can leave now (the hand on a screw to tap), asked of the live level. The first three are free,
+/// then each costs coins; a hint that cannot be paid for is refused with a word saying why. Button or H.
+/// </summary>
+public sealed class HintGiver : Component
+{
+    public const int FreeHints = 3;
+    public const int Cost = 60;
+    public const float MessageSeconds = 2.2f;
+    public static readonly Vector3 TextPosition = new(0, -620, 0);
+    public const string NothingNow = "Nothing can leave just now — wait a moment";
+
+    public Button? button;
+    public Label? caption;
+
+    private float messageLeft;
+    private MoveHint? shown;
+
+    /// <summary>The piece the hand points at, while the hint shows.</summary>
+    public SpikeItem? HintedPiece { get; private set; }
+
+    /// <summary>The last refusal or null; for scripts and tests.</summary>
+    public string? LastRefusal { get; private set; }
+
+    public static string NoCoins => $"Not enough coins: a hint costs {Cost}";
+
+    public int Used => Math.Max(0, Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
+
+    protected override void OnFirstFrame()
+    {
+        button?.OnClick.AddListener(Ask);
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Scene.Input.GetKeyDown(Key.H)) Ask();
+        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || !Playing() || LessonShowing())) Hide();
+        if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) Panel.ReverseTips.Hide();
+    }
+
+    /// <summary>Shows a hint if one can be given and paid for; otherwise says why not.</summary>
+    public void Ask()
+    {
+        if (!Playing() || HintedPiece is not null || LessonShowing() || SingletonManager<Level>.Instance is not { } level) return;
+        // Under the pause panel or the level map the level is held still: no hint, and nothing paid.
+        if (!Scene.GetSystem<PointerSystem>().AcceptsPresses) return;
+        if (FreeMoves.First(level) is not { } move)
+        {
+            Refuse(NothingNow);
+            return;
+        }
+        if (Used >= FreeHints)
+        {
+            var coins = SingletonManager<CoinManager>.Instance;
+            if (coins is null || coins.Coin < Cost)
+            {
+                Refuse(NoCoins);
+                return;
+            }
+            coins.Coin -= Cost;
+        }
+        Scene.Preferences.SetInt(NameCode.HintsUsed, Used + 1);
+        LastRefusal = null;
+        messageLeft = 0;
+        HintedPiece = move.Piece;
+        shown = MoveHint.Show(Panel, move);
+        Panel.ReverseTips.Show(TextPosition, move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
+        Refresh();
+    }
+
+    private void Refuse(string why)
+    {
+        LastRefusal = why;
+        messageLeft = MessageSeconds;
+        Panel.ReverseTips.Show(TextPosition, why, true);
+    }
+
+    private void Hide()
+    {
+        HintedPiece = null;
+        // A lesson that has come up keeps the hand it shows.
+        if (!LessonShowing()) shown?.Hide();
+        shown = null;
+        Panel.ReverseTips.Hide();
+    }
+
+    private void Refresh()
+    {
+        if (caption is null) return;
+        var left = FreeHints - Used;
+        caption.Text = left > 0
+            ? "HINT\n" + left.ToString(CultureInfo.InvariantCulture) + " free"
+            : "HINT\n" + Cost.ToString(CultureInfo.InvariantCulture) + " coins";
+    }
+
+    // A lesson that comes up owns the hand; the hint steps aside.
+    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
+
+    private static bool Playing() => SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
+
+    private static GuidePanel Panel => UIManager.GetPanel<GuidePanel>();
+}

@@ -1,0 +1,124 @@
+using Unpinned.Engine.Audio;
+using Unpinned.Engine.Audio.Synthesis;
+using static Unpinned.Engine.Audio.Synthesis.SampleBuffers;
+
+/// <summary>
+/// The background music: 48 seconds in six sections over one calm progression of C major pentatonic chords
+/// (so nothing ever clashes): two plucked melodies, a sparser middle, bells high above in places, and a rest before
+/// it loops. It begins on silence (its first sample is zero) and ends on silence, so the loop joins without a tick.
+/// </summary>
+internal static class MusicComposer
+{
+    private const double ChordSeconds = 2.0;
+
+    /// <summary>The music's level, RMS over the whole loop, in dB of full scale.</summary>
+    public const double MusicRmsDb = -27.5;
+
+    private static readonly int[] Bass = { 36, 45, 38, 43 };
+    private static readonly int[][] Pads =
+    {
+        new[] { 55, 60, 64, 74 },
+        new[] { 57, 60, 64, 67 },
+        new[] { 57, 62, 64, 69 },
+        new[] { 55, 62, 67, 69 },
+    };
+    // Two melodies on the same chords: steady quarters, and a looser line with rests.
+    private static readonly (double At, int Note)[][] LineA =
+    {
+        new[] { (0.0, 72), (0.5, 76), (1.0, 79), (1.5, 74) },
+        new[] { (0.0, 69), (0.5, 72), (1.0, 76), (1.5, 79) },
+        new[] { (0.0, 74), (0.5, 76), (1.0, 81), (1.5, 79) },
+        new[] { (0.0, 79), (0.5, 76), (1.0, 74), (1.5, 72) },
+    };
+    private static readonly (double At, int Note)[][] LineB =
+    {
+        new[] { (0.0, 76), (0.75, 79), (1.25, 81) },
+        new[] { (0.25, 84), (1.0, 81) },
+        new[] { (0.0, 81), (0.75, 79), (1.5, 76) },
+        new[] { (0.5, 74), (1.0, 72) },
+    };
+
+    private enum Part { A, B, Sparse, Bells, Coda }
+
+    // Six sections of four chords; the coda plays two chords and lets them ring out into the rest.
+    private static readonly Part[] Form = { Part.A, Part.B, Part.Bells, Part.Sparse, Part.B, Part.Coda };
+
+    /// <summary>Seconds of the drifting layer: not a multiple of the music's 48, so the two line up only every half hour.</summary>
+    public const double LayerSeconds = 37.0;
+
+    // A few soft high notes at uneven times, with long rests between them.
+    private static readonly (double At, int Note, double Pan)[] LayerNotes =
+    {
+        (1.5, 88, -0.6), (4.0, 91, 0.5), (9.5, 93, -0.2), (14.0, 86, 0.6), (15.5, 91, -0.5),
+        (22.0, 96, 0.2), (26.5, 93, -0.6), (28.0, 88, 0.4), (32.0, 91, 0.0),
+    };
+
+    /// <summary>
+    /// A sparse layer of high bells that loops beside the music at its own length, so the music's repeats never sound
+    /// the same twice in a row. Starts and ends on silence.
+    /// </summary>
+    public static AudioClip Layer(int rate)
+    {
+        var frames = (int)(LayerSeconds * rate);
+        var buf = new float[frames * 2];
+        foreach (var (at, note, pan) in LayerNotes)
+            AddTone(buf, rate, at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
+        NormalizeRms(buf, LayerRmsDb);
+        return new AudioClip("MusicLayer", buf, 2, rate);
+    }
+
+    /// <summary>The layer's level: well under the music itself.</summary>
+    public const double LayerRmsDb = -38.0;
+
+    public static AudioClip Compose(int rate)
+    {
+        var sectionSeconds = ChordSeconds * Pads.Length;
+        var frames = (int)(sectionSeconds * Form.Length * rate);
+        var buf = new float[frames * 2];
+        var pad = new float[frames];
+        for (var s = 0; s < Form.Length; s++)
+        {
+            var part = Form[s];
+            var chords = part == Part.Coda ? 2 : Pads.Length;
+            for (var c = 0; c < chords; c++)
+            {
+                var start = s * sectionSeconds + c * ChordSeconds;
+                var last = part == Part.Coda && c == chords - 1;
+                var hold = last ? ChordSeconds * 1.5 : ChordSeconds;
+                if (part != Part.Sparse || c % 2 == 0)
+                    AddTone(buf, rate, start, hold + 1.2, Oscillators.Hz(Bass[c]), 0.11, 0.0, Envelope.Pad(rate, 0.6, hold, 0.26), new[] { 1.0, 0.15 });
+                foreach (var note in Pads[c])
+                    AddMono(pad, rate, start, hold + 1.2, Oscillators.Hz(note + (part == Part.B && note == Pads[c][^1] ? 12 : 0)), 0.07,
+                        Envelope.Pad(rate, 0.5, hold, 0.26), new[] { 1.0, 0.22 });
+                var line = part switch { Part.A or Part.Bells => LineA[c], Part.B => LineB[c], Part.Sparse => LineB[c][..1], _ => Array.Empty<(double, int)>() };
+                for (var i = 0; i < line.Length; i++)
+                {
+                    var (at, note) = line[i];
+                    AddTone(buf, rate, start + at, 1.6, Oscillators.Hz(note), 0.07, i % 2 == 0 ? -0.3 : 0.3, Envelope.Pluck(rate, 0.006, 0.35), new[] { 1.0, 0.3, 0.08 });
+                }
+                if (part == Part.Bells && c % 2 == 1)
+                    // High bells with bright partials: the only sound far above the pads.
+                    AddTone(buf, rate, start + 1.0, 2.2, Oscillators.Hz(Pads[c][^1] + 24), 0.035, 0.5 - c * 0.25, Envelope.Pluck(rate, 0.004, 0.6), new[] { 1.0, 0.5, 0.3, 0.2 });
+            }
+        }
+        // The pads reach the right ear a few milliseconds late: width without a second set of voices.
+        var delay = (int)(0.009 * rate);
+        for (var i = 0; i < frames; i++)
+        {
+            buf[i * 2] += pad[i];
+            buf[i * 2 + 1] += pad[(i - delay + frames) % frames];
+        }
+        // The last seconds are the rest: whatever still rings there fades to nothing before the loop begins again.
+        var fade = (int)(2.0 * rate);
+        for (var i = 0; i < fade; i++)
+        {
+            var k = (float)i / fade;
+            var f = frames - 1 - i;
+            buf[f * 2] *= k * k;
+            buf[f * 2 + 1] *= k * k;
+        }
+        // About nine decibels under the effects, so every action is heard over it.
+        NormalizeRms(buf, MusicRmsDb);
+        return new AudioClip("Music", buf, 2, rate);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Unpinned.Engine;
+
+/// <summary>
+/// On the first levels, a player who has done nothing for a while is shown a move that works: the finger (or the guide's hand
+/// on a screw) on a piece that can leave now and a short word at the bottom, until the next press. Nothing is stored; no lesson is
+/// disturbed while one shows. It sits beside the <see cref="TutorialLessons"/> that installs them.
+/// </summary>
+public sealed class IdleHint : Component
+{
+    public const float IdleSeconds = 8f;
+    public const int LastLevel = 5;
+    public const string DragText = "Try dragging this one";
+    public const string TapText = "Try tapping this one";
+    public static readonly Vector3 TextPosition = new(0, -620, 0);
+
+    private float idle;
+    private MoveHint? shown;
+    private Level? level;
+
+    /// <summary>The piece the hand shows, while it shows.</summary>
+    public SpikeItem? HintedPiece { get; private set; }
+
+    protected override void OnFrame()
+    {
+        var live = SingletonManager<Level>.Instance;
+        if (live != level)
+        {
+            level = live;
+            Reset();
+        }
+        if (live is null || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing())
+        {
+            Reset();
+            return;
+        }
+        idle += Scene.Time.DeltaTime;
+        if (HintedPiece is not null || idle < IdleSeconds) return;
+        if (FreeMoves.First(live) is not { } move) return;
+        HintedPiece = move.Piece;
+        var panel = UIManager.GetPanel<GuidePanel>();
+        shown = MoveHint.Show(panel, move);
+        panel.ReverseTips.Show(TextPosition, move.IsTap ? TapText : DragText, true);
+    }
+
+    protected override void OnDisable() => Reset();
+
+    private bool Applies() =>
+        SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing
+        && FuncManager.GetManager<LevelManager>().LevelNum <= LastLevel;
+
+    private void Reset()
+    {
+        idle = 0;
+        if (HintedPiece is null) return;
+        HintedPiece = null;
+        var panel = UIManager.GetPanel<GuidePanel>();
+        // A lesson that has just come up owns the hand now.
+        if (!LessonShowing()) shown?.Hide();
+        shown = null;
+        panel.ReverseTips.Hide();
+    }
+
+    private static bool AnyMoving(Level level)
+    {
+        foreach (var o in level.AllItem)
+            if (o.GetComponent<SpikeItem>() is { Moving: true }) return true;
+        return false;
+    }
+
+    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
+}

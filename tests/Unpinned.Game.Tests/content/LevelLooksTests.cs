@@ -1,0 +1,51 @@
+namespace Unpinned.Game.Tests.Content;
+
+public class LevelLooksTests
+{
+    private static LevelData Level(string pieces, string blocks = "") =>
+        LevelFile.Parse("looks.json", $$"""{ "id": 1, "blocks": [ {{blocks}} ], "pieces": [ {{pieces}} ] }""");
+
+    [Theory]
+    // A pin that crosses another on the screen but passes above it.
+    [InlineData("""
+        { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 1.0, "distance": 2, "color": "blue" },
+        { "kind": "spike", "name": "B", "position": [0.9, 0, 0.3], "axis": "y", "length": 0.6, "distance": 2, "color": "orange" }
+        """, "", "A passes over or under B")]
+    // A move that ends with the pin still over the board.
+    [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 0.5, "color": "blue" }""",
+        """{ "name": "Board", "center": [0, 0, -0.3], "size": [4, 4, 0.2] }""", "A vanishes while still over the board")]
+    // Two pieces that really block each other, in one colour.
+    [InlineData("""
+        { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" },
+        { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "distance": 2, "color": "blue" }
+        """, "", "A and B cross or touch and share a colour")]
+    // A rider drawn as a pin: it cannot be dragged.
+    [InlineData("""
+        { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" },
+        { "kind": "spike", "name": "R", "position": [0, 0, 0.15], "axis": "z", "length": 0.5, "support": true, "color": "orange" }
+        """, "", "R looks like a pin but cannot be dragged")]
+    // A stopper low under the path: the pin seems to run into it but slides over.
+    [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" }""",
+        """{ "name": "Peg", "center": [0.8, 0, -0.4], "size": [0.2, 0.2, 0.2], "stopper": true }""", "A passes over or under the stopper Peg")]
+    public void A_fault_of_looks_is_named(string pieces, string blocks, string fault)
+    {
+        var report = LevelLooks.Check(Level(pieces, blocks));
+        Assert.False(report.Honest);
+        Assert.Contains(report.MisleadingCrossings.Concat(report.Faults), f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rider_on_the_pin_that_carries_it_and_a_real_block_are_honest()
+    {
+        var report = LevelLooks.Check(Level("""
+            { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue" },
+            { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange" },
+            { "kind": "spike", "name": "R", "shape": "plank", "position": [0, 0, 0.11], "axis": "z", "width": 0.16, "length": 0.4, "thickness": 0.08, "support": true, "color": "green" }
+            """));
+        Assert.True(report.Honest, string.Join("; ", report.MisleadingCrossings.Concat(report.Faults)));
+        Assert.Contains(("A", "B"), LevelLooks.Neighbours(Level("""
+            { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" },
+            { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "distance": 2, "color": "orange" }
+            """)));
+    }
+}

@@ -1,0 +1,51 @@
+using Unpinned.Engine.Diagnostics;
+
+namespace Unpinned.LevelForge.Tests;
+
+public class ForgeTests
+{
+    [Fact]
+    public void Seed_one_makes_the_shipped_levels_byte_for_byte()
+    {
+        // Playing each level through the game only confirms what the model found, so it is left out here; the
+        // game's tests play every shipped level.
+        var files = LevelLibrary.Files();
+        Assert.Equal(100, files.Count);
+        var made = new ForgedLevel[files.Count];
+        Parallel.For(0, files.Count, i => made[i] = Forge.Make(i + 1, seed: 1, playCheck: false));
+        for (var i = 0; i < files.Count; i++)
+        {
+            Assert.Equal(Path.GetFileName(files[i]), made[i].File);
+            Assert.True(File.ReadAllText(files[i]) == made[i].Text, $"{made[i].File} differs from what seed 1 makes");
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(25)]
+    [InlineData(55)]
+    [InlineData(85)]
+    public void The_game_agrees_with_the_layout_on_the_first_level_that_fits(int number)
+    {
+        Log.Enabled = false;
+        // A seed the shipped set does not use: the first attempt that fits on the model must also pass in the game.
+        var model = Forge.Make(number, seed: 7, playCheck: false);
+        var played = Forge.Make(number, seed: 7, playCheck: true);
+        Assert.Equal(model.Attempt, played.Attempt);
+        Assert.Equal(model.Measures.FreePerRound, played.Measures.FreePerRound);
+        Assert.NotEqual(model.Text, Forge.Make(number, seed: 8, playCheck: false).Text);
+    }
+
+    [Fact]
+    public void Every_piece_of_a_laid_out_board_goes_in_the_round_it_was_placed_for()
+    {
+        var plan = LevelPlan.For(70, new Random(3));
+        var board = Layout.Build(plan, new Random(3));
+        var rounds = Rounds.Play(board)!;
+        var movers = board.Items.Where(i => i.Kind is ItemKind.Pin or ItemKind.Screw).ToList();
+        Assert.Equal(rounds, Enumerable.Range(0, rounds.Count).Select(r => movers.Count(m => m.Round == r)));
+        // No stopper peg stands on any way out.
+        var pegs = board.Items.Where(i => i.Kind == ItemKind.Peg).SelectMany(i => i.Cells).ToHashSet();
+        Assert.DoesNotContain(board.Items.SelectMany(i => i.Path), pegs.Contains);
+    }
+}

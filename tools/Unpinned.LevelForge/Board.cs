@@ -1,0 +1,138 @@
+namespace Unpinned.LevelForge;
+
+/// <summary>The four ways a pin can point on the board.</summary>
+public enum Heading { Right, Left, Up, Down }
+
+public enum ItemKind { Pin, Plank, Screw, Rider, Peg }
+
+/// <summary>
+/// One thing on the board's grid. <see cref="Round"/> is the round of play in which it goes: a pin or screw is
+/// moved out in it, a plank or rider drops at its end, once what holds it is gone.
+/// </summary>
+public sealed class Item
+{
+    public required int Id { get; init; }
+    public required ItemKind Kind { get; init; }
+    public required IReadOnlyList<Cell> Cells { get; init; }
+    public Heading Heading { get; init; }
+    /// <summary>The cells a pin passes over on its way out, up to the board's rim.</summary>
+    public IReadOnlyList<Cell> Path { get; init; } = Array.Empty<Cell>();
+    /// <summary>What must be gone before this can move (pins, screws) or what holds it up (planks, riders).</summary>
+    public List<Item> Needs { get; } = new();
+    public int Round { get; set; }
+    /// <summary>For a screw: the plank it sits in; for a peg: the pin it stops.</summary>
+    public Item? Owner { get; init; }
+}
+
+public readonly record struct Cell(int X, int Y)
+{
+    public Cell Step(Heading h, int n = 1) => h switch
+    {
+        Heading.Right => new Cell(X + n, Y),
+        Heading.Left => new Cell(X - n, Y),
+        Heading.Up => new Cell(X, Y + n),
+        _ => new Cell(X, Y - n),
+    };
+}
+
+/// <summary>
+/// The grid a level is laid out on: W × H cells for pieces, and a rim one cell wide around them where only the
+/// stopper pegs stand. Everything sits at the pins' depth, so whatever lies on a pin's path on the screen really
+/// stands in its way; riders lie on top of the two pins that carry them, and nothing else passes under them.
+/// </summary>
+public sealed class Board
+{
+    private readonly Dictionary<Cell, Item> occupied = new();
+    private readonly Dictionary<Cell, List<Item>> onPath = new();
+    private readonly HashSet<Cell> underRider = new();
+
+    public Board(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public List<Item> Items { get; } = new();
+
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height;
+
+    public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
+
+    public bool OnAnyPath(Cell c) => onPath.ContainsKey(c);
+
+    /// <summary>The pins whose way out passes over <paramref name="c"/>.</summary>
+    public IReadOnlyList<Item> PathsThrough(Cell c) => onPath.TryGetValue(c, out var list) ? list : Array.Empty<Item>();
+
+    public Item? At(Cell c) => occupied.GetValueOrDefault(c);
+
+    public bool UnderRider(Cell c) => underRider.Contains(c);
+
+    /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
+    public List<Cell> PathFrom(Cell tip, Heading h)
+    {
+        var path = new List<Cell>();
+        for (var c = tip.Step(h); OnRimOrInside(c); c = c.Step(h)) path.Add(c);
+        return path;
+    }
+
+    public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null)
+    {
+        var item = new Item { Id = Items.Count, Kind = kind, Cells = cells, Heading = heading, Path = path ?? Array.Empty<Cell>(), Owner = owner };
+        Items.Add(item);
+        if (kind == ItemKind.Rider) foreach (var c in cells) underRider.Add(c);
+        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[c] = item;
+        foreach (var c in item.Path)
+        {
+            if (!onPath.TryGetValue(c, out var list)) onPath[c] = list = new List<Item>();
+            list.Add(item);
+        }
+        return item;
+    }
+
+    /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
+    public void RemoveLast(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var item = Items[^1];
+            Items.RemoveAt(Items.Count - 1);
+            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider.Remove(c);
+            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied.Remove(c);
+            foreach (var c in item.Path)
+            {
+                onPath[c].Remove(item);
+                if (onPath[c].Count == 0) onPath.Remove(c);
+            }
+            foreach (var other in Items) other.Needs.Remove(item);
+        }
+    }
+}
+
+/// <summary>The board as text, for tuning: each piece's round (pins as digits, planks as letters), pegs as '#', paths as '.'.</summary>
+public static class BoardPicture
+{
+    public static string Draw(Board board)
+    {
+        var rows = new List<string>();
+        for (var y = board.Height; y >= -1; y--)
+        {
+            var line = new System.Text.StringBuilder();
+            for (var x = -1; x <= board.Width; x++)
+            {
+                var c = new Cell(x, y);
+                var item = board.At(c);
+                line.Append(item switch
+                {
+                    { Kind: ItemKind.Peg } => '#',
+                    { Kind: ItemKind.Pin } p => (char)('0' + Math.Min(9, p.Round)),
+                    { Kind: ItemKind.Plank } p => (char)('a' + Math.Min(25, p.Round)),
+                    _ => board.UnderRider(c) ? '=' : board.Items.Any(i => i.Path.Contains(c)) ? '.' : ' ',
+                });
+            }
+            rows.Add(line.ToString());
+        }
+        return string.Join('\n', rows);
+    }
+}

@@ -1,0 +1,78 @@
+namespace Unpinned.LevelForge;
+
+/// <summary>A rider wanted in a level: the round its carriers go in, and whether a screw waits below it.</summary>
+public readonly record struct RiderPlan(int Round, bool Covering);
+
+/// <summary>
+/// What a level should hold before it is laid out: the board's size, how many pins go in each round, the planks
+/// (each held by its screws) and the riders. <see cref="PlankCells"/>: 1 or 2 fixes a plank's size, 0 lets it vary.
+/// </summary>
+public sealed record LevelPlan(
+    int Number,
+    int Width,
+    int Height,
+    int MaxPath,
+    IReadOnlyList<int> PinsPerRound,
+    int Planks,
+    IReadOnlyList<RiderPlan> Riders,
+    string Warnings = "forward",
+    int PlankCells = 0)
+{
+    /// <summary>
+    /// A plan for level <paramref name="number"/> on the rising curve: more pieces, fewer of them free at the
+    /// start and longer chains as the number grows, with narrow steps in the last stretch.
+    /// </summary>
+    public static LevelPlan For(int number, Random rng)
+    {
+        var band = DifficultyBand.For(number) ?? DifficultyBand.Curve[^1];
+        var span = Math.Max(1, Math.Min(band.LastLevel, 100) - band.FirstLevel);
+        var t = Math.Clamp((number - band.FirstLevel) / (double)span, 0, 1);
+        var (lo, hi) = number switch
+        {
+            <= 10 => (5, 7),
+            <= 30 => (8, 16),
+            <= 60 => (15, 23),
+            _ => (22, 31),
+        };
+        var pieces = (int)Math.Round(lo + (hi - lo) * t) + rng.Next(-1, 2);
+        var chain = rng.Next(band.MinChain, band.MaxChain + 1);
+        var share = band.MinFreeShare + (band.MaxFreeShare - band.MinFreeShare) * (0.25 + 0.5 * rng.NextDouble());
+
+        // Screws are free from the start: the hard levels keep few loose ones and put the rest below riders.
+        var freeTarget = Math.Max(1, (int)Math.Round(share * pieces));
+        var planks = number < 9 ? 0 : band.MaxFreeShare > 0.33 ? rng.Next(0, 3) : rng.Next(0, 2);
+        var plankCells = band.MaxFreeShare > 0.33 ? 0 : 1;
+        var screws = plankCells == 1 ? planks : planks * 2;
+        if (screws >= freeTarget) { planks = 0; screws = 0; }
+        var riders = new List<RiderPlan>();
+        var riderCount = number < 9 ? 0 : number <= 30 ? rng.Next(0, 3) : rng.Next(1, pieces / 6 + 2);
+        var pinsTotal = Math.Max(2, pieces - planks * (plankCells == 1 ? 2 : 3) - riderCount * 2);
+        var free = Math.Max(1, freeTarget - screws);
+
+        var rounds = new int[chain + 1];
+        rounds[0] = Math.Max(1, Math.Min(free, pinsTotal - chain));
+        for (var r = 1; r <= chain; r++) rounds[r] = 1;
+        var left = pinsTotal - rounds.Sum();
+        var narrow = new HashSet<int>();
+        if (band.MinBottlenecks > 0 && chain >= 3)
+            while (narrow.Count < Math.Min(chain - 2, band.MinBottlenecks + rng.Next(2))) narrow.Add(rng.Next(1, chain));
+        // A round can only be as wide as the round before leaves room to point at: about two pins per piece.
+        for (var guard = 0; left > 0 && guard < 10000; guard++)
+        {
+            var r = rng.Next(1, chain + 1);
+            if (narrow.Contains(r) || rounds[r] >= 2 * rounds[r - 1] + 1) continue;
+            rounds[r]++;
+            left--;
+        }
+        for (var i = 0; i < riderCount; i++)
+        {
+            var r = rng.Next(1, Math.Max(2, chain));
+            riders.Add(new RiderPlan(r, number >= 12 && r + 1 <= chain && rng.Next(3) > 0));
+        }
+
+        var cells = pieces * 4.2;
+        var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 4, 10);
+        var height = Math.Clamp((int)Math.Ceiling(cells / width), 5, 14);
+        return new LevelPlan(number, width, height, MaxPath: 8, rounds, planks, riders, PlankCells: plankCells);
+    }
+}
