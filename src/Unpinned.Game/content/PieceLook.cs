@@ -189,7 +189,7 @@ internal static class PieceLook
         // A three-sided cylinder turned to face +Z, one corner up.
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * YToZ;
         Draw(Part(sign, "Rim", new Vector3(0, 0, -0.02f), facing),
-            Cached("sign-rim", () => Meshes.Cylinder(0.25f, 0.03f, 3)), Flat(SignRimColor));
+            Cached("sign-rim", () => Meshes.Cylinder(0.27f, 0.03f, 3)), Flat(SignRimColor));
         Draw(Part(sign, "Plate", new Vector3(0, 0, 0.005f), facing),
             Cached("sign-plate", () => Meshes.Cylinder(0.2f, 0.03f, 3)), Flat(SignColor));
         Draw(Part(sign, "Mark", new Vector3(0, 0.035f, 0.03f), Quaternion.Identity),

@@ -15,6 +15,7 @@ public class InterfaceContrastTests
         { "white icon on orange", Color.White, SpriteArt.LightestRoundFace(SpriteArt.ButtonOrange), 3f },
         { "white icon on blue", Color.White, SpriteArt.LightestRoundFace(SpriteArt.ButtonBlue), 3f },
         { "white icon on grey", Color.White, SpriteArt.LightestRoundFace(SpriteArt.ButtonGrey), 3f },
+        { "white bars on the pause button", Color.White, SpriteArt.LightestRoundFace(PlayArt.PauseFace), 3f },
         // Text: 4.5:1 against what its glyphs stand on.
         { "reward on the card's top", GameInterface.RewardInk, CardTop, 4.5f },
         { "reward on the card's foot", GameInterface.RewardInk, CardBottom, 4.5f },

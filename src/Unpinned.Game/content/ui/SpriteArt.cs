@@ -22,8 +22,8 @@ internal static class SpriteArt
     public static readonly Color ButtonGrey = Color.FromHex("#667080");
     public static readonly Color[] RoundButtonFaces = { ButtonGreen, ButtonOrange, ButtonBlue, ButtonGrey };
 
-    private const float RoundFaceLift = 0.12f;
-    private const float RoundGloss = 0.10f;
+    internal const float RoundFaceLift = 0.12f;
+    internal const float RoundGloss = 0.10f;
 
     private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", ButtonGreen));
     private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", ButtonOrange));
