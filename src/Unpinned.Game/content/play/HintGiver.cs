@@ -71,9 +71,16 @@ public sealed class HintGiver : Component
         messageLeft = 0;
         HintedPiece = move.Piece;
         shown = MoveHint.Show(Panel, move);
-        Panel.ReverseTips.Show(TextPosition, move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
+        Panel.ReverseTips.Show(WordsPlaceFor(move), move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
         Refresh();
     }
+
+    /// <summary>
+    /// Where the hint's words go: at the bottom, unless the hinted piece is in the lower half of the screen, where
+    /// they would cover it and the finger; then at the top.
+    /// </summary>
+    public static Vector3 WordsPlaceFor(FreeMove move) =>
+        TutorialPanel.CanvasPoint(Panel, move.ScreenPoint).Y < 0 ? TutorialPanel.TipPosition : TextPosition;
 
     private void Refuse(string why)
     {
