@@ -24,7 +24,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 
 var w = source.Width;
 var h = source.Height;
-var kinds = ColorVision.All;
+var kinds = ColorContrast.All;
 var sheet = PngBuilder.Create(w * kinds.Length, h, false);
 // One table per kind over the 256 levels would not do (channels mix), so each pixel goes through the matrix.
 var outputs = kinds.Skip(1).ToDictionary(k => k, _ => PngBuilder.Create(w, h, false));
@@ -35,14 +35,14 @@ for (var x = 0; x < w; x++)
     var c = Color.FromBytes(p.R, p.G, p.B);
     for (var i = 0; i < kinds.Length; i++)
     {
-        var (r, g, b, _) = ColorVision.Simulate(c, kinds[i]).ToBytes();
+        var (r, g, b, _) = ColorContrast.Simulate(c, kinds[i]).ToBytes();
         sheet.SetPixel(r, g, b, x + i * w, y);
         if (i > 0) outputs[kinds[i]].SetPixel(r, g, b, x, y);
     }
 }
 try
 {
-    foreach (var (kind, png) in outputs) Save(png, $"{args[1]}-{kind.ToString().ToLowerInvariant()}.png");
+    foreach (var (kind, png) in outputs) Save(png, $"{args[1]}-{FileWord(kind)}.png");
     Save(sheet, $"{args[1]}-sheet.png");
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,6 +51,13 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 return 0;
+
+static string FileWord(Vision vision) => vision switch
+{
+    Vision.Protan => "protanopia",
+    Vision.Deutan => "deuteranopia",
+    _ => "tritanopia",
+};
 
 static void Save(PngBuilder png, string path)
 {

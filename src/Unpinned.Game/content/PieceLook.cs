@@ -37,8 +37,8 @@ internal static class PieceLook
     /// </summary>
     public static Color HeadColor(Color own, Color? plank)
     {
-        if (plank is not { } p || ColorVision.WorstContrast(own, p) >= HeadContrast) return own;
-        return HeadFallbacks.MaxBy(c => ColorVision.WorstContrast(c, p));
+        if (plank is not { } p || ColorContrast.WorstContrast(own, p) >= HeadContrast) return own;
+        return HeadFallbacks.MaxBy(c => ColorContrast.WorstContrast(c, p));
     }
 
     public static void Pin(SceneObject root, float length, float thickness, Color color, MeshBudget budget)
@@ -86,7 +86,7 @@ internal static class PieceLook
     }
 
     /// <summary>A slot dark on a light head and light on a dark one.</summary>
-    public static Color SlotColor(Color head) => ColorVision.Luminance(head) < 0.2f ? Color.FromHex("#D8DCE3") : Color.FromHex("#3A3F47");
+    public static Color SlotColor(Color head) => ColorContrast.Luminance(head) < 0.2f ? Color.FromHex("#D8DCE3") : Color.FromHex("#3A3F47");
 
     /// <summary>
     /// Gives a pin made by <see cref="Pin"/> its colour cue: a head of the colour's shape (cube, diamond, disc or tail),

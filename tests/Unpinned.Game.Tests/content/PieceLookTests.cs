@@ -35,7 +35,7 @@ public class PieceLookTests
         foreach (var plank in PieceColours)
         {
             var colour = PieceLook.HeadColor(LevelFile.Palette[head], LevelFile.Palette[plank]);
-            if (colour == LevelFile.Palette[plank] || ColorVision.WorstContrast(colour, LevelFile.Palette[plank]) < PieceLook.HeadContrast)
+            if (colour == LevelFile.Palette[plank] || ColorContrast.WorstContrast(colour, LevelFile.Palette[plank]) < PieceLook.HeadContrast)
                 failures.Add($"{head} on {plank}");
         }
         Assert.Empty(failures);
@@ -58,7 +58,7 @@ public class PieceLookTests
             {
                 var head = Part(screw.SceneObject, "Look/Head").Material!.Color;
                 var plank = screw.Transform.Parent!.Find("Look")!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[0].Material!.Color;
-                Assert.True(ColorVision.WorstContrast(head, plank) >= PieceLook.HeadContrast, $"level {level.Id}, {screw.SceneObject.Name}: {head} on {plank}");
+                Assert.True(ColorContrast.WorstContrast(head, plank) >= PieceLook.HeadContrast, $"level {level.Id}, {screw.SceneObject.Name}: {head} on {plank}");
             }
         }
     }
@@ -76,17 +76,17 @@ public class PieceLookTests
     }
 
     [Theory]
-    [InlineData(VisionKind.Normal)]
-    [InlineData(VisionKind.Protanopia)]
-    [InlineData(VisionKind.Deuteranopia)]
-    [InlineData(VisionKind.Tritanopia)]
-    public void Edges_and_the_warning_sign_read_on_the_board(VisionKind kind)
+    [InlineData(Vision.Normal)]
+    [InlineData(Vision.Protan)]
+    [InlineData(Vision.Deutan)]
+    [InlineData(Vision.Tritan)]
+    public void Edges_and_the_warning_sign_read_on_the_board(Vision kind)
     {
-        Color Seen(Color c) => ColorVision.Simulate(c, kind);
-        Assert.True(ColorVision.Contrast(Seen(PieceLook.EdgeColor), Seen(Board)) >= 6f);
-        Assert.True(ColorVision.Contrast(Seen(PieceLook.SignRimColor), Seen(Board)) >= 6f);
+        Color Seen(Color c) => ColorContrast.Simulate(c, kind);
+        Assert.True(ColorContrast.Contrast(Seen(PieceLook.EdgeColor), Seen(Board)) >= 6f);
+        Assert.True(ColorContrast.Contrast(Seen(PieceLook.SignRimColor), Seen(Board)) >= 6f);
         // The white "!" on the red plate reads as text does.
-        Assert.True(ColorVision.Contrast(Seen(Color.White), Seen(PieceLook.SignColor)) >= 4.5f);
+        Assert.True(ColorContrast.Contrast(Seen(Color.White), Seen(PieceLook.SignColor)) >= 4.5f);
     }
 
     [Fact]

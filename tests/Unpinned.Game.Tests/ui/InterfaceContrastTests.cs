@@ -28,5 +28,5 @@ public class InterfaceContrastTests
     [Theory]
     [MemberData(nameof(Pairs))]
     public void Interface_colours_are_readable(string what, Color front, Color back, float least) =>
-        Assert.True(ColorVision.Contrast(front, back) >= least, $"{what}: {ColorVision.Contrast(front, back):0.00}");
+        Assert.True(ColorContrast.Contrast(front, back) >= least, $"{what}: {ColorContrast.Contrast(front, back):0.00}");
 }
