@@ -1,14 +1,18 @@
 namespace Unpinned.LevelForge;
 
 /// <summary>
-/// Gives every piece a colour of the palette that no piece it crosses or touches has: most constrained piece
-/// first, then the first colour free, the same choice for the same level every time.
+/// Gives every piece a colour of the palette that stays apart, for every player, from the colours of the pieces it
+/// crosses or touches (the checker's colour rule): most constrained piece first, then the least used colour that
+/// fits, the same choice for the same level every time.
 /// </summary>
 public static class Colouring
 {
-    public static readonly string[] Palette = { "blue", "orange", "skyblue", "vermillion", "green", "purple", "yellow", "grey" };
+    public static readonly string[] Palette = { "blue", "orange", "skyblue", "vermillion", "green", "purple", "yellow", "navy", "brown", "teal" };
 
-    /// <summary>Colours the pieces in place; false when the palette runs out.</summary>
+    // Which palette colours may stand next to each other.
+    private static readonly bool[,] Apart = Table();
+
+    /// <summary>Colours the pieces in place; false when no colouring is found this way.</summary>
     public static bool Apply(IReadOnlyList<PieceSketch> pieces, IEnumerable<(string A, string B)> neighbours, int offset)
     {
         var index = pieces.Select((p, i) => (p.Name, i)).ToDictionary(x => x.Name, x => x.i);
@@ -20,33 +24,44 @@ public static class Colouring
         }
         var colour = new int[pieces.Count];
         Array.Fill(colour, -1);
+        var uses = new int[Palette.Length];
         for (var n = 0; n < pieces.Count; n++)
         {
             var next = -1;
-            var best = (-1, -1);
+            var best = (int.MaxValue, -1);
             for (var i = 0; i < pieces.Count; i++)
             {
                 if (colour[i] >= 0) continue;
-                var saturation = near[i].Where(j => colour[j] >= 0).Select(j => colour[j]).Distinct().Count();
-                var key = (saturation, near[i].Count);
-                if (key.CompareTo(best) > 0) { best = key; next = i; }
+                // Fewest colours left first, then most neighbours.
+                var key = (Allowed(i, near, colour).Count(), -near[i].Count);
+                if (key.CompareTo(best) < 0) { best = key; next = i; }
             }
-            var used = near[next].Where(j => colour[j] >= 0).Select(j => colour[j]).ToHashSet();
             var pick = -1;
-            var fewest = int.MaxValue;
-            // The least used colour that is still free, so a board shows the whole palette; grey only when nothing
-            // else is left. The starting colour moves with the level, so levels differ in look.
-            for (var k = 0; k < Palette.Length - 1; k++)
+            foreach (var c in Allowed(next, near, colour).OrderBy(c => uses[c]).ThenBy(c => (c - offset % Palette.Length + Palette.Length) % Palette.Length))
             {
-                var c = (k + offset) % (Palette.Length - 1);
-                var uses = colour.Count(x => x == c);
-                if (!used.Contains(c) && uses < fewest) { pick = c; fewest = uses; }
+                pick = c;
+                break;
             }
-            if (pick < 0 && !used.Contains(Palette.Length - 1)) pick = Palette.Length - 1;
             if (pick < 0) return false;
             colour[next] = pick;
+            uses[pick]++;
         }
         for (var i = 0; i < pieces.Count; i++) pieces[i].Color = Palette[colour[i]];
         return true;
+    }
+
+    private static IEnumerable<int> Allowed(int piece, HashSet<int>[] near, int[] colour)
+    {
+        for (var c = 0; c < Palette.Length; c++)
+            if (near[piece].All(j => colour[j] < 0 || Apart[c, colour[j]])) yield return c;
+    }
+
+    private static bool[,] Table()
+    {
+        var table = new bool[Palette.Length, Palette.Length];
+        for (var a = 0; a < Palette.Length; a++)
+            for (var b = 0; b < Palette.Length; b++)
+                table[a, b] = ColourVision.Closest(LevelFile.Palette[Palette[a]], LevelFile.Palette[Palette[b]]).Distance >= ColourVision.MinimumDistance + 0.5;
+        return table;
     }
 }

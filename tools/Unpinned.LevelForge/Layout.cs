@@ -71,8 +71,7 @@ public sealed class Layout
                     var heading = (Heading)h;
                     if (Check(tail, heading, length, round) is not { } path) continue;
                     var body = Body(tail, heading, length);
-                    // Short ways out keep the pace up and leave room for the rest, but a pin that waits for others
-                    // needs a way out long enough to put them on; serving a waiting piece comes first.
+                    // Short ways out keep the pace up and leave room for the rest; free pins most of all.
                     var weight = round == 0 ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
                     if (after is not null && !board.PathFrom(body[^1], heading).Any(after.Cells.Contains)) continue;
                     // A new chain starts away from the others, so the chains spread over the board.
@@ -112,17 +111,19 @@ public sealed class Layout
     /// <summary>Whether a pin fits here for <paramref name="round"/>; the length of its way out over the board if so.</summary>
     private int? Check(Cell tail, Heading heading, int length, int round)
     {
-        var body = Body(tail, heading, length);
-        foreach (var c in body)
+        // Called for every cell and heading of every placement: it walks the cells rather than listing them.
+        for (var i = 0; i < length; i++)
+        {
+            var c = tail.Step(heading, i);
             if (!board.Inside(c) || !Free(c, round)) return null;
+        }
         var peg = tail.Step(heading, -1);
         if (!board.OnRimOrInside(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
-        var path = board.PathFrom(body[^1], heading);
-        var inside = path.Count(board.Inside);
-        if (inside > maxPath) return null;
+        var inside = 0;
         var latest = -1;
-        foreach (var c in path)
+        for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
         {
+            if (board.Inside(c) && ++inside > maxPath) return null;
             if (board.UnderRider(c)) return null;
             if (board.At(c) is not { } other) continue;
             if (other.Kind == ItemKind.Peg || other.Round >= round) return null;
@@ -132,8 +133,13 @@ public sealed class Layout
     }
 
     /// <summary>A cell a piece of <paramref name="round"/> may take: empty, under no rider, on no way out of that round or earlier.</summary>
-    private bool Free(Cell c, int round) =>
-        board.At(c) is null && !board.UnderRider(c) && !board.PathsThrough(c).Any(i => i.Round <= round);
+    private bool Free(Cell c, int round)
+    {
+        if (board.At(c) is not null || board.UnderRider(c)) return false;
+        foreach (var item in board.PathsThrough(c))
+            if (item.Round <= round) return false;
+        return true;
+    }
 
     private Item AddPin(Cell tail, Heading heading, int length, int round)
     {

@@ -72,13 +72,21 @@ catch (AggregateException e)
 }
 var seconds = clock.Elapsed.TotalSeconds;
 
-Directory.CreateDirectory(output);
-var written = levels.Select(l => l.File).ToHashSet();
-foreach (var stale in Directory.GetFiles(output, "level*.json"))
-    if (!written.Contains(Path.GetFileName(stale))) File.Delete(stale);
+try
+{
+    Directory.CreateDirectory(output);
+    var written = levels.Select(l => l.File).ToHashSet();
+    foreach (var stale in Directory.GetFiles(output, "level*.json"))
+        if (!written.Contains(Path.GetFileName(stale))) File.Delete(stale);
+    foreach (var level in levels) File.WriteAllText(Path.Combine(output, level.File), level.Text);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Unpinned.LevelForge: cannot write the levels to '{output}': {e.Message}");
+    return 1;
+}
 foreach (var level in levels)
 {
-    File.WriteAllText(Path.Combine(output, level.File), level.Text);
     var m = level.Measures;
     Console.WriteLine($"{level.File}: {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
         + $"{m.Bottlenecks} bottlenecks, attempt {level.Attempt}");

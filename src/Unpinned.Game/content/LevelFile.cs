@@ -55,7 +55,11 @@ public sealed record PieceData(
     IReadOnlyList<BoxData> ExtraWarnings,
     string? Parent,
     ToWardsDir TapToward,
-    int Reversal);
+    int Reversal)
+{
+    /// <summary>Whether the file names the piece's colour; the loader falls back to grey, the level checker fails it.</summary>
+    public bool HasColor { get; init; } = true;
+}
 
 /// <summary>One level as its file describes it, in world units with the level's root at the origin.</summary>
 public sealed record LevelData(
@@ -100,6 +104,10 @@ public static class LevelFile
         ["vermillion"] = Color.FromHex("#D55E00"),
         ["purple"] = Color.FromHex("#CC79A7"),
         ["grey"] = Color.FromHex("#8C8C8C"),
+        // Dark ones, far in lightness from the rest: with them every neighbouring pair can stay apart for all.
+        ["navy"] = Color.FromHex("#1B2A5E"),
+        ["brown"] = Color.FromHex("#6B3A1E"),
+        ["teal"] = Color.FromHex("#0B5D5E"),
         ["wood"] = Color.FromHex("#E6CFA7"),
         ["clay"] = Color.FromHex("#DDB8A0"),
     };
@@ -222,7 +230,7 @@ public static class LevelFile
         var reversal = p.Int("reversal", 1);
 
         return new PieceData(name, kind, shape, p.Vector("position"), rotation, wardsDir, distance, length, thickness, width,
-            color, support, autoSupport, warnings, extra, parent, tap, reversal);
+            color, support, autoSupport, warnings, extra, parent, tap, reversal) { HasColor = p.Has("color") };
     }
 
     /// <summary>"axis": "x", "-y", "z"…: the piece's forward axis points that way in the world.</summary>

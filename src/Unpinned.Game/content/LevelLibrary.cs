@@ -43,7 +43,8 @@ public static class LevelLibrary
 /// <summary>A level template by name, built the first time it is asked for and kept from then on.</summary>
 public sealed class LevelTemplate
 {
-    private readonly Lazy<Unpinned.Engine.SceneObject> template;
+    private Lazy<Unpinned.Engine.SceneObject> template;
+    private readonly Func<Unpinned.Engine.SceneObject>? make;
 
     /// <summary>A template that exists already (tests, the level checker).</summary>
     public LevelTemplate(Unpinned.Engine.SceneObject ready)
@@ -56,6 +57,7 @@ public sealed class LevelTemplate
     public LevelTemplate(string name, Func<Unpinned.Engine.SceneObject> make)
     {
         Name = name;
+        this.make = make;
         template = new Lazy<Unpinned.Engine.SceneObject>(make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -66,6 +68,16 @@ public sealed class LevelTemplate
 
     /// <summary>The template, built now if it was not yet; a broken level file throws its <see cref="LevelFileException"/>.</summary>
     public Unpinned.Engine.SceneObject Get() => template.Value;
+
+    /// <summary>
+    /// Forgets the built template of a level file, so the next <see cref="Get"/> builds it again: a long session then
+    /// holds only the levels in play instead of every level it has ever shown. A template given ready-made stays.
+    /// </summary>
+    public void Release()
+    {
+        if (make is null || !template.IsValueCreated) return;
+        template = new Lazy<Unpinned.Engine.SceneObject>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 
     /// <summary>Starts the build on the thread pool; <see cref="Get"/> waits for it, and a broken file still fails there.</summary>
     public void BuildInBackground() => Task.Run(() =>

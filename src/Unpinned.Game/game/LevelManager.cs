@@ -105,9 +105,12 @@ public sealed class LevelManager : BaseFuncManager
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
         PlayCalls.HideResultPanel();
         if (levelNum < MaxLevelNumber) levelNum++;
-        Leave(currentLevel!);
+        var left = currentLevel!;
+        Leave(left);
         Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
         LoadLevel();
+        // The left level's template is built again if it comes round again; unless it is the one just drawn.
+        if (currentLevel!.Name != left.Name) levels.Find(t => t.Name == left.Name)?.Release();
     }
 
     public void ReStartLevel()

@@ -52,7 +52,7 @@ public class LevelCheckerTests
       "pieces": [
         { "kind": "spike", "name": "A", "position": [1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue", "warnings": "forward" },
         { "kind": "spike", "name": "B", "position": [0.3, 0, 0], "axis": "x", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange", "warnings": "forward" },
-        { "kind": "spike", "name": "C", "position": [0.3, -0.8, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "green", "warnings": "forward" }
+        { "kind": "spike", "name": "C", "position": [0.3, -0.8, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "skyblue", "warnings": "forward" }
       ]
     }
     """;

@@ -19,6 +19,18 @@ public class LevelLooksTests
         { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" },
         { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "distance": 2, "color": "blue" }
         """, "", "A and B cross or touch and share a colour")]
+    // Orange and purple: apart for most players, but not for every one.
+    [InlineData("""
+        { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "orange" },
+        { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "distance": 2, "color": "purple" }
+        """, "", "A and B cross or touch and are only ΔE 10.9 apart in colour")]
+    // A screw whose head is its plank's colour.
+    [InlineData("""
+        { "kind": "spike", "name": "P", "shape": "plank", "position": [0, 0, -0.04], "axis": "z", "width": 0.2, "length": 0.2, "thickness": 0.08, "support": true, "color": "blue" },
+        { "kind": "screw", "name": "S", "parent": "P", "position": [0, 0, -0.05], "axis": "z", "length": 0.14, "thickness": 0.08, "color": "blue" }
+        """, "", "P and S cross or touch and share a colour")]
+    // A piece without a colour is not quietly grey.
+    [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2 }""", "", "A has no \"color\"")]
     // A rider drawn as a pin: it cannot be dragged.
     [InlineData("""
         { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" },
@@ -40,7 +52,7 @@ public class LevelLooksTests
         var report = LevelLooks.Check(Level("""
             { "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue" },
             { "kind": "spike", "name": "B", "position": [1, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange" },
-            { "kind": "spike", "name": "R", "shape": "plank", "position": [0, 0, 0.11], "axis": "z", "width": 0.16, "length": 0.4, "thickness": 0.08, "support": true, "color": "green" }
+            { "kind": "spike", "name": "R", "shape": "plank", "position": [0, 0, 0.11], "axis": "z", "width": 0.16, "length": 0.4, "thickness": 0.08, "support": true, "color": "yellow" }
             """));
         Assert.True(report.Honest, string.Join("; ", report.MisleadingCrossings.Concat(report.Faults)));
         Assert.Contains(("A", "B"), LevelLooks.Neighbours(Level("""

@@ -108,6 +108,8 @@ public sealed class TutorialLessonsTests
         host.Frames(5);
         Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
         Assert.True(host.Scene.FindComponent<DragPinLesson>()!.Showing);
+        // The finger, which goes at any press, is back with the lesson.
+        Assert.NotNull(host.Scene.FindComponent<FingerTips>());
 
         host.Host.Tap(EmptySpot);
         host.Frames(5);

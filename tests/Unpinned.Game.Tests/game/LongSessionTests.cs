@@ -26,6 +26,8 @@ public class LongSessionTests
         // Every collider the physics world still holds belongs to the scene as it is now.
         Assert.All(host.Scene.GetSystem<PhysicsWorld>().Colliders, c => Assert.False(c.SceneObject.IsDestroyed));
         Assert.Equal((8, 0, 5), (play.LevelsCleared, play.LevelsSkipped, play.Restarts));
+        // Only the level in play keeps its built template; the others are built again when they come round.
+        Assert.Equal(new[] { level.Name }, host.Levels.Levels.Where(t => t.IsBuilt).Select(t => t.Name));
     }
 
     // Guards against a left level's running tweens reaching into the level that replaced it.

@@ -85,6 +85,19 @@ public sealed class PlayScreenTests
         Assert.Equal(coins >= HintGiver.Cost ? 4 : 3, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
     }
 
+    // Guards against HINT doing nothing at all, without a word, while a lesson's hand is up.
+    [Fact]
+    public void While_a_lesson_shows_the_hint_is_refused_saying_why_and_costs_nothing()
+    {
+        var host = Host(Fixtures.Templates(1), seed: s => s.Preferences.DeleteKey(NameCode.GuideDragPin));
+        Assert.True(host.RunUntil(() => host.Scene.FindComponent<DragPinLesson>() is { Showing: true }, 120));
+        host.Key(Key.H);
+        Assert.Null(Hints(host).HintedPiece);
+        Assert.Equal(HintGiver.LessonShows, Hints(host).LastRefusal);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
+        Assert.True(host.Scene.FindComponent<DragPinLesson>()!.Showing);
+    }
+
     [Fact]
     public void The_hint_button_is_there_only_during_play_and_a_tap_on_it_shows_the_hint()
     {
@@ -187,6 +200,55 @@ public sealed class PlayScreenTests
 
 public sealed class LevelMapTests
 {
+    // Guards against the start screen's LEVELS button standing on the level and hiding a piece.
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(960, 600, 1)]
+    [InlineData(540, 960, 5)]
+    [InlineData(960, 600, 12)]
+    public void The_start_screens_levels_button_covers_no_piece_and_no_other_control(int width, int height, int level)
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.LevelNum, level);
+        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false }, width, height);
+        Assert.True(host.RunUntil(() => host.State == GameState.Ready, 60));
+        host.Frames(1);
+        var button = ScreenRect(host.Scene.Find(PlayScreen.MapButtonName)!);
+        Assert.InRange(button.Min.X, 0, width);
+        Assert.InRange(button.Max.X, 0, width);
+        Assert.InRange(button.Min.Y, 0, height);
+        Assert.InRange(button.Max.Y, 0, height);
+        foreach (var name in new[] { GameInterface.StartButtonName, "TapToStart", NameCode.UISettingBtn, "CoinCounter", "LevelNumText" })
+            if (host.Scene.Find(name) is { } other)
+                Assert.False(Overlap(button, ScreenRect(other)), $"LEVELS overlaps {name}");
+        // The settings fold-out, opened, stays clear of it too.
+        var settings = host.Scene.Find(NameCode.UISettingBtn)!;
+        host.Host.Tap(settings.GetComponent<RectTransform>()!.ScreenCenter);
+        host.Frames(60);
+        foreach (var graphic in settings.GetComponentsInChildren<Graphic>())
+            if (graphic.SceneObject != settings)
+                Assert.False(Overlap(button, ScreenRect(graphic.SceneObject)), $"LEVELS overlaps the fold-out's {graphic.SceneObject.Name}");
+        foreach (var piece in host.Level.AllItem)
+            foreach (var collider in piece.GetComponentsInChildren<Unpinned.Engine.Physics.Collider>())
+            {
+                var b = collider.Bounds;
+                var corners = Enumerable.Range(0, 8).Select(i => host.ScreenOf(new Vector3(
+                    (i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z))).ToArray();
+                var seen = (Min: new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), Max: new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+                Assert.False(Overlap(button, seen), $"LEVELS covers {piece.Name} on level {level}");
+            }
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(SceneObject o)
+    {
+        var corners = new Vector2[4];
+        o.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void A_hundred_levels_fit_the_grid_which_scrolls_and_holds_the_level_behind_it_still()
     {

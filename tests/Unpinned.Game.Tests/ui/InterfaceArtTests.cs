@@ -6,7 +6,8 @@ public class InterfaceArtTests
     {
         { "GreenButton", () => SpriteArt.GreenButton }, { "OrangeButton", () => SpriteArt.OrangeButton },
         { "Coin", () => SpriteArt.Coin }, { "Star", () => SpriteArt.Star }, { "StarSlot", () => SpriteArt.StarSlot },
-        { "Card", () => SpriteArt.Card }, { "Pill", () => SpriteArt.Pill }, { "Plain", () => SpriteArt.Plain },
+        { "Card", () => SpriteArt.Card }, { "Pill", () => SpriteArt.Pill }, { "LightPill", () => SpriteArt.LightPill },
+        { "CuesOn", () => SpriteArt.CuesOn }, { "CuesOff", () => SpriteArt.CuesOff }, { "Plain", () => SpriteArt.Plain },
         { "Glow", () => SpriteArt.Glow }, { "SettingsButton", () => SpriteArt.SettingsButton },
         { "RestartButton", () => SpriteArt.RestartButton }, { "SoundOn", () => SpriteArt.SoundOn },
         { "SoundOff", () => SpriteArt.SoundOff }, { "VibrationOn", () => SpriteArt.VibrationOn },

@@ -3,8 +3,9 @@ using Unpinned.Engine.Physics;
 
 /// <summary>
 /// The rules of honest looks, read from a level's layout: what seems to block a piece on the screen really does,
-/// every move carries its piece clear of the board before it vanishes, pieces that cross or touch differ in colour,
-/// and only pieces a player can drag look like pins. The camera looks straight down the depth axis, so the screen
+/// every move carries its piece clear of the board before it vanishes, pieces that cross or touch (a screw and its
+/// plank among them) stay apart in colour for every player, each piece names its colour, and only pieces a player
+/// can drag look like pins. The camera looks straight down the depth axis, so the screen
 /// shows the X–Y plane.
 /// </summary>
 public static class LevelLooks
@@ -69,6 +70,7 @@ public static class LevelLooks
                     faults.Add($"{a.Data.Name} vanishes before it is clear of the pieces around it");
             }
 
+            if (!a.Data.HasColor) faults.Add($"{a.Data.Name} has no \"color\"");
             if (a.Data.Shape == PieceShape.Pin && !a.Draggable)
                 faults.Add($"{a.Data.Name} looks like a pin but cannot be dragged");
         }
@@ -80,7 +82,11 @@ public static class LevelLooks
                 var (a, b) = (pieces[i], pieces[j]);
                 if (!crossing.Contains(Pair(a.Data.Name, b.Data.Name)) && !Touch(a.Body, b.Body)) continue;
                 neighbours.Add((a.Data.Name, b.Data.Name));
-                if (a.Data.Color == b.Data.Color) faults.Add($"{a.Data.Name} and {b.Data.Name} cross or touch and share a colour");
+                var (distance, vision) = ColourVision.Closest(a.Data.Color, b.Data.Color);
+                if (distance < ColourVision.MinimumDistance)
+                    faults.Add(a.Data.Color == b.Data.Color
+                        ? $"{a.Data.Name} and {b.Data.Name} cross or touch and share a colour"
+                        : $"{a.Data.Name} and {b.Data.Name} cross or touch and are only ΔE {distance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} apart in colour ({vision.ToString().ToLowerInvariant()} vision; {ColourVision.MinimumDistance} needed)");
             }
         return (new Report(misleading, faults), neighbours);
     }

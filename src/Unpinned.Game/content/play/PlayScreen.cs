@@ -38,7 +38,9 @@ internal static class PlayScreen
         hint.SceneObject.AddComponent<ShownWhilePlaying>();
 
         var start = registry.SceneObject.GetComponentInChildren<StartPanel>(includeInactive: true)!;
-        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", Bottom, new Vector2(0, 560), new Vector2(380, 140),
+        // At the right under the coin counter, below the settings fold-out's sound row: clear of the level, whose pieces fill the
+        // middle of the screen, and of the start button and its line below.
+        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", TopRight, new Vector2(-170, -430), new Vector2(280, 120),
             Color.FromHex("#238A3A"));
         map.OnClick.AddListener(() => UIManager.ShowPanel<LevelMapPanel>());
         map.SceneObject.AddComponent<HiddenOncePlaying>();

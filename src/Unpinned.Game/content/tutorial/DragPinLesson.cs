@@ -8,6 +8,7 @@ public sealed class DragPinLesson : LessonGuide
     public const string TipText = "Drag a pin out along its line";
 
     private SceneObject? hint;
+    private FreeMove shownMove;
 
     /// <summary>The piece the finger shows, while it shows.</summary>
     public SpikeItem? HintedPiece { get; private set; }
@@ -18,6 +19,7 @@ public sealed class DragPinLesson : LessonGuide
     {
         if (FreeMoves.First(level, dragsOnly: true) is not { } move) return false;
         HintedPiece = move.Piece;
+        shownMove = move;
         hint = FingerHint.Create(Panel, move);
         Panel.Tips.Show(TutorialPanel.TipPosition, TipText, true);
         return true;
@@ -28,8 +30,17 @@ public sealed class DragPinLesson : LessonGuide
     // lesson stays for when play goes on.
     protected override void OnShowingFrame()
     {
-        if (Scene.Input.PrimaryDown && Scene.GetSystem<PointerSystem>().AcceptsPresses && !Scene.GetSystem<UiSystem>().PressStartedOnInterface)
-            Manager.CutGuide(null);
+        if (Scene.Input.PrimaryDown)
+        {
+            if (Scene.GetSystem<PointerSystem>().AcceptsPresses && !Scene.GetSystem<UiSystem>().PressStartedOnInterface) Manager.CutGuide(null);
+            return;
+        }
+        // The finger puts itself away at any press; one that left the lesson standing gets it back.
+        if (hint is { ActiveSelf: false })
+        {
+            hint.Destroy();
+            hint = FingerHint.Create(Panel, shownMove);
+        }
     }
 
     protected override void HideVisuals()
