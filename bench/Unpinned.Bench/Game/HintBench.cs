@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
-using Unpinned.Engine.Input;
 
 namespace Unpinned.Bench.Game;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
-using Unpinned.Engine.Input;
 
 namespace Unpinned.Bench.Game;
 
