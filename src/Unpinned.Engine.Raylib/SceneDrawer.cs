@@ -14,6 +14,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuResources gpu;
     private readonly LitShader shader;
     private Raylib_cs.Material material;
+    private readonly OutlineShader outline;
+    private Raylib_cs.Material outlineMaterial;
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
     private readonly List<(MeshRenderer Renderer, int Key)> opaque = new();
     private EngineMaterial? lastMaterial;
@@ -32,6 +34,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shader = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
+        outline = new OutlineShader();
+        outlineMaterial = RL.LoadMaterialDefault();
+        if (outline.IsValid) outlineMaterial.Shader = outline.Shader;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -111,6 +116,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             foreach (var (mat, mesh) in merged) DrawMesh(mesh, mat, Matrix4x4.Identity);
         else
             foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
+        DrawOutlines(width, height);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -126,6 +132,42 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>
+    private void DrawOutlines(int width, int height)
+    {
+        if (!outline.IsValid) return;
+        var started = false;
+        var lastPixels = -1f;
+        void Hull(Raylib_cs.Mesh mesh, EngineMaterial mat, Matrix4x4 world)
+        {
+            var pixels = mat.OutlinePixels(height);
+            if (pixels <= 0f) return;
+            if (!started)
+            {
+                Rlgl.DrawRenderBatchActive();
+                outline.SetViewport(width, height);
+                // Only the back faces make the hull.
+                Rlgl.SetCullFace(0);
+                started = true;
+            }
+            if (pixels != lastPixels) outline.SetWidth(pixels);
+            lastPixels = pixels;
+            outlineMaterial.Maps[0].Color = ToRaylib(mat.OutlineColor);
+            RL.DrawMesh(mesh, outlineMaterial, Matrix4x4.Transpose(world));
+            DrawnLastFrame++;
+        }
+
+        if (still.Merged is { } merged)
+            foreach (var (mat, mesh) in merged) Hull(mesh, mat, Matrix4x4.Identity);
+        else
+            foreach (var (r, _) in opaque)
+                if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
+                    Hull(mesh, r.Material!, r.Transform.LocalToWorld);
+        if (!started) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
     }
 
     private void SetLighting(RenderRegistry registry, SceneAppearance look, RenderView view)
@@ -176,5 +218,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shadows.Dispose();
         still.Dispose();
         shader.Dispose();
+        outline.Dispose();
     }
 }

@@ -61,7 +61,8 @@ public sealed class PointerPicker
         // Only what stands in front of the first thing the ray met can show beside the pointer.
         var end = first?.Distance ?? MathF.Min(cam.FarClip - cam.NearClip, 1000f);
         if (!(end > 0)) return null;
-        var endDepth = cam.WorldToScreenPoint(ray.Origin + ray.Direction * end).Z;
+        var forward = cam.ViewForward;
+        var endDepth = Vector3.Dot(ray.Origin + ray.Direction * end - cam.Transform.Position, forward);
         var worldRadius = radius * WorldPerPixel(cam, MathF.Max(endDepth, cam.NearClip));
         var a = ray.Origin;
         var b = ray.Origin + ray.Direction * end;

@@ -21,6 +21,8 @@ public sealed class PointerSystem : SceneSystem
 
     private readonly PointerEventData gesture = new();
     private SceneObject? pressedObject;
+    // Whether the pressed object had a handler at the press; a press on bare scenery sends nothing after it.
+    private bool pressedListens;
     private PointerPicker? picker;
 
     /// <inheritdoc />
@@ -59,7 +61,7 @@ public sealed class PointerSystem : SceneSystem
             if (Picker.Pick(input.PointerPosition) is not { } pick) return;
             gesture.Begin(input.PointerPosition, pick.Collider, pick.WorldPoint);
             pressedObject = pick.Collider.SceneObject;
-            Tell(pressedObject, PointerHook.Press);
+            pressedListens = Tell(pressedObject, PointerHook.Press);
             if (!input.PrimaryHeld && pressedObject is not null) Release(input.PrimaryUpPosition, tap: true);
             return;
         }
@@ -69,6 +71,7 @@ public sealed class PointerSystem : SceneSystem
 
     private void Drag(InputState input)
     {
+        if (!pressedListens) return;
         var position = input.PointerPosition;
         if (!gesture.IsDragging)
         {
@@ -88,18 +91,21 @@ public sealed class PointerSystem : SceneSystem
         pressedObject = null;
         gesture.MoveTo(position);
         gesture.IsTap = tap;
-        Tell(target, PointerHook.Release);
+        if (pressedListens) Tell(target, PointerHook.Release);
     }
 
     private enum PointerHook : byte { Press, Drag, Release }
 
-    private void Tell(SceneObject obj, PointerHook hook)
+    /// <summary>Calls the hook on every live handler of <paramref name="obj"/>; false when it has none.</summary>
+    private bool Tell(SceneObject obj, PointerHook hook)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed) return false;
+        var told = false;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IPointerHandler h || !comps[i].IsActiveAndEnabled) continue;
+            told = true;
             try
             {
                 switch (hook)
@@ -111,5 +117,6 @@ public sealed class PointerSystem : SceneSystem
             }
             catch (Exception e) { Log.Exception(e, comps[i]); }
         }
+        return told;
     }
 }

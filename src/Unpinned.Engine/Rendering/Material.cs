@@ -46,6 +46,25 @@ public sealed class Material
     /// <summary>Light the surface gives off itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>The window height at which <see cref="OutlineWidth"/> is measured; other heights scale it.</summary>
+    public const float OutlineReferenceHeight = 1920f;
+
+    /// <summary>
+    /// Width in pixels, at a window <see cref="OutlineReferenceHeight"/> tall, of a solid edge drawn around the
+    /// shape's silhouette in <see cref="OutlineColor"/>, so it stands out whatever its colour; 0 draws none.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The colour of the silhouette edge (drawn unlit).</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>
+    /// The edge width in pixels for a view this many pixels tall: scaled with the height, at least one pixel
+    /// when there is an edge at all (a thinner one would vanish), 0 without one.
+    /// </summary>
+    public float OutlinePixels(int viewHeight) =>
+        OutlineWidth <= 0f || viewHeight <= 0 ? 0f : MathF.Max(1f, OutlineWidth * viewHeight / OutlineReferenceHeight);
+
     /// <summary>
     /// Sets a colour by property name: "_BaseColor" and "_Color" are the base colour, "_EmissionColor" the emission;
     /// any other name is kept for whoever reads it back.
@@ -79,6 +98,8 @@ public sealed class Material
         Smoothness = Smoothness,
         Texture = Texture,
         Emission = Emission,
+        OutlineWidth = OutlineWidth,
+        OutlineColor = OutlineColor,
         extraColors = extraColors is null ? null : new Dictionary<string, Color>(extraColors),
     };
 

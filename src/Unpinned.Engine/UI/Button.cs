@@ -31,9 +31,9 @@ public sealed class Button : Component
     /// <summary>Scale of the drawn button while pressed, for a tactile answer; 1 for none.</summary>
     public float PressedScale = 0.95f;
 
-    private readonly ClickEvent onClick = new();
+    private readonly ListenerList onClick = new();
 
-    public ClickEvent OnClick => onClick;
+    public ListenerList OnClick => onClick;
 
     /// <summary>True between a press on this button and its release, while the pointer is over it.</summary>
     public bool IsPressed { get; private set; }

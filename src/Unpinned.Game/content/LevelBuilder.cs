@@ -31,11 +31,11 @@ public static class LevelBuilder
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
         foreach (var piece in data.Pieces.Where(p => p.Kind != PieceKind.Screw)) Add(piece, root.Transform);
-        foreach (var piece in data.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform);
+        foreach (var piece in data.Pieces.Where(p => p.Kind == PieceKind.Screw)) Add(piece, built[piece.Parent!].Root.Transform, built[piece.Parent!].Data.Color);
 
-        void Add(PieceData piece, Transform parent)
+        void Add(PieceData piece, Transform parent, Color? parentColor = null)
         {
-            var (obj, item, body) = BuildPiece(piece, parent, budget);
+            var (obj, item, body) = BuildPiece(piece, parent, budget, parentColor);
             built[piece.Name] = (piece, obj, item, body);
         }
 
@@ -63,7 +63,7 @@ public static class LevelBuilder
         PieceLook.Block(o, block.Size, block.Color, budget);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -95,7 +95,9 @@ public static class LevelBuilder
                     cyl.IsTrigger = trigger;
                 }
                 localSize = new Vector3(p.Thickness, p.Thickness, p.Length);
-                PieceLook.Screw(root, p.Length, p.Thickness, p.Color, budget);
+                var headColor = PieceLook.HeadColor(p.Color, parentColor);
+                PieceLook.Screw(root, p.Length, p.Thickness, headColor, budget);
+                PieceLook.ScrewCue(root, p.Thickness, p.Color, headColor);
                 break;
             case PieceShape.Plank:
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
@@ -106,6 +108,7 @@ public static class LevelBuilder
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);
                 AddBox(body, localSize);
                 PieceLook.Pin(root, p.Length, p.Thickness, p.Color, budget);
+                PieceLook.PinCue(root, p.Length, p.Thickness, p.Color);
                 break;
         }
         var bounds = WorldBounds(p.Position, p.Rotation, localSize);

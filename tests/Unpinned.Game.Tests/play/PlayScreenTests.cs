@@ -85,6 +85,19 @@ public sealed class PlayScreenTests
         Assert.Equal(coins >= HintGiver.Cost ? 4 : 3, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
     }
 
+    // Guards against HINT doing nothing at all, without a word, while a lesson's hand is up.
+    [Fact]
+    public void While_a_lesson_shows_the_hint_is_refused_saying_why_and_costs_nothing()
+    {
+        var host = Host(Fixtures.Templates(1), seed: s => s.Preferences.DeleteKey(NameCode.GuideDragPin));
+        Assert.True(host.RunUntil(() => host.Scene.FindComponent<DragPinLesson>() is { Showing: true }, 120));
+        host.Key(Key.H);
+        Assert.Null(Hints(host).HintedPiece);
+        Assert.Equal(HintGiver.LessonShows, Hints(host).LastRefusal);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
+        Assert.True(host.Scene.FindComponent<DragPinLesson>()!.Showing);
+    }
+
     [Fact]
     public void The_hint_button_is_there_only_during_play_and_a_tap_on_it_shows_the_hint()
     {

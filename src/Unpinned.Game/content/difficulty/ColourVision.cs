@@ -39,8 +39,8 @@ public static class ColourVision
         return best;
     }
 
-    /// <summary>CIELAB (D65) of a colour as seen with <paramref name="vision"/>.</summary>
-    public static Vector3 Lab(Color c, Vision vision = Vision.Normal)
+    /// <summary>A colour as seen with <paramref name="vision"/>, in linear RGB clamped to 0…1.</summary>
+    public static Vector3 SimulateLinear(Color c, Vision vision)
     {
         var m = Simulations[vision];
         var l = new Vector3(Linear(c.R), Linear(c.G), Linear(c.B));
@@ -48,7 +48,13 @@ public static class ColourVision
             m.M11 * l.X + m.M12 * l.Y + m.M13 * l.Z,
             m.M21 * l.X + m.M22 * l.Y + m.M23 * l.Z,
             m.M31 * l.X + m.M32 * l.Y + m.M33 * l.Z);
-        s = Vector3.Clamp(s, Vector3.Zero, Vector3.One);
+        return Vector3.Clamp(s, Vector3.Zero, Vector3.One);
+    }
+
+    /// <summary>CIELAB (D65) of a colour as seen with <paramref name="vision"/>.</summary>
+    public static Vector3 Lab(Color c, Vision vision = Vision.Normal)
+    {
+        var s = SimulateLinear(c, vision);
         var x = (0.4124564 * s.X + 0.3575761 * s.Y + 0.1804375 * s.Z) / 0.95047;
         var y = 0.2126729 * s.X + 0.7151522 * s.Y + 0.0721750 * s.Z;
         var z = (0.0193339 * s.X + 0.1191920 * s.Y + 0.9503041 * s.Z) / 1.08883;

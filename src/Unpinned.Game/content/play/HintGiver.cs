@@ -15,6 +15,7 @@ public sealed class HintGiver : Component
     public const float MessageSeconds = 2.2f;
     public static readonly Vector3 TextPosition = new(0, -620, 0);
     public const string NothingNow = "Nothing can leave just now — wait a moment";
+    public const string LessonShows = "The hand already shows a piece that can go";
 
     public Button? button;
     public Label? caption;
@@ -48,9 +49,15 @@ public sealed class HintGiver : Component
     /// <summary>Shows a hint if one can be given and paid for; otherwise says why not.</summary>
     public void Ask()
     {
-        if (!Playing() || HintedPiece is not null || LessonShowing() || SingletonManager<Level>.Instance is not { } level) return;
+        if (!Playing() || HintedPiece is not null || SingletonManager<Level>.Instance is not { } level) return;
         // Under the pause panel or the level map the level is held still: no hint, and nothing paid.
         if (!Scene.GetSystem<PointerSystem>().AcceptsPresses) return;
+        // The lesson's hand already shows a piece that can go; say so rather than leave the button doing nothing.
+        if (LessonShowing())
+        {
+            Refuse(LessonShows);
+            return;
+        }
         if (FreeMoves.First(level) is not { } move)
         {
             Refuse(NothingNow);
@@ -71,9 +78,16 @@ public sealed class HintGiver : Component
         messageLeft = 0;
         HintedPiece = move.Piece;
         shown = MoveHint.Show(Panel, move);
-        Panel.ReverseTips.Show(TextPosition, move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
+        Panel.ReverseTips.Show(WordsPlaceFor(move), move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
         Refresh();
     }
+
+    /// <summary>
+    /// Where the hint's words go: at the bottom, unless the hinted piece is in the lower half of the screen, where
+    /// they would cover it and the finger; then at the top.
+    /// </summary>
+    public static Vector3 WordsPlaceFor(FreeMove move) =>
+        TutorialPanel.CanvasPoint(Panel, move.ScreenPoint).Y < 0 ? TutorialPanel.TipPosition : TextPosition;
 
     private void Refuse(string why)
     {

@@ -14,14 +14,17 @@ internal static class PlayArt
     public static Sprite BlueButton => blue.Value;
     public static Sprite GreyButton => grey.Value;
 
+    /// <summary>Deep enough that the white bars keep 3:1 on the lightest part of the face.</summary>
+    internal static readonly Color PauseFace = Color.FromHex("#6A58E0");
+
     private static Sprite MakePause()
     {
         var p = new SpritePainter(128, 128);
-        var face = Color.FromHex("#7C6CF0");
+        var face = PauseFace;
         p.Fill(Circle(64, 70, 58), new Color(0, 0, 0, 0.22f), 6);
         p.Fill(Circle(64, 67, 56), new Color(face.R * 0.72f, face.G * 0.72f, face.B * 0.72f, 1));
-        p.Fill(Circle(64, 60, 56), Vertical(4, Color.Lerp(face, Color.White, 0.3f), 116, face));
-        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, 0.18f));
+        p.Fill(Circle(64, 60, 56), Vertical(4, Color.Lerp(face, Color.White, SpriteArt.RoundFaceLift), 116, face));
+        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, SpriteArt.RoundGloss));
         var bars = Union(RoundedRect(44, 38, 58, 84, 4), RoundedRect(70, 38, 84, 84, 4));
         p.Fill(Offset(bars, new Vector2(0, 3)), new Color(0, 0, 0, 0.18f), 2);
         p.Fill(bars, Color.White);

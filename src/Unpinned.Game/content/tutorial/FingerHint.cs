@@ -11,15 +11,23 @@ using static UiBuilder;
 internal static class FingerHint
 {
     public const string GroupName = "FingerHint";
-    /// <summary>How far the finger drags, in canvas units.</summary>
+    /// <summary>How far the finger drags, in canvas units, where the screen leaves room for it.</summary>
     public const float DragLength = 300f;
+    /// <summary>The shortest drag shown, for a piece right at the edge of the screen.</summary>
+    public const float MinDragLength = 120f;
+    /// <summary>How far inside the screen's edge (canvas units) the finger's path stays.</summary>
+    public const float EdgeMargin = 60f;
     private const float ReturnBulge = 110f;
     private const int Dots = 7;
 
     public static SceneObject Create(GuidePanel panel, FreeMove move)
     {
         var start = TutorialPanel.CanvasPoint(panel, move.ScreenPoint);
-        var points = Path(new Vector2(start.X, start.Y), move.ScreenDirection);
+        var from = new Vector2(start.X, start.Y);
+        // A piece near the edge of the screen gets a shorter drag, so the finger never leaves the screen.
+        var half = panel.GetComponent<RectTransform>()!.Size / 2 - new Vector2(EdgeMargin);
+        var length = Math.Clamp(ReachInside(from, move.ScreenDirection, half), MinDragLength, DragLength);
+        var points = Path(from, move.ScreenDirection, length);
 
         // Built inactive and switched on whole, so the hand reads its points at its first frame.
         var group = FullScreen(GroupName, panel.Transform);
@@ -30,7 +38,7 @@ internal static class FingerHint
         var line = FullScreen(FingerTips.PathObjectName, group.Transform);
         for (var i = 0; i < Dots; i++)
         {
-            var at = points[0] + move.ScreenDirection * (DragLength * (i + 1) / (Dots + 1));
+            var at = points[0] + move.ScreenDirection * (length * (i + 1) / (Dots + 1));
             Picture("Dot" + i, line.Transform, GuideArt.Dot, Centre, at, new Vector2(22, 22), new Color(1, 1, 1, 0.85f));
         }
 
@@ -47,16 +55,28 @@ internal static class FingerHint
     /// Press (points 0–2: a short rest on the piece), drag (2–6: straight out along the travel), and back (6–8: a
     /// curve beside the line to the start). Canvas units, relative to the panel's centre.
     /// </summary>
-    public static Vector2[] Path(Vector2 start, Vector2 direction)
+    public static Vector2[] Path(Vector2 start, Vector2 direction, float length = DragLength)
     {
         var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.UnitY;
         var side = new Vector2(-d.Y, d.X);
-        Vector2 Along(float f) => start + d * (DragLength * f);
+        // The way back bulges towards the middle of the screen, where there is room for it.
+        if (Vector2.Dot(side, start + d * (length * 0.5f)) > 0) side = -side;
+        Vector2 Along(float f) => start + d * (length * f);
         return new[]
         {
             start, start, Along(0.04f),
             Along(0.3f), Along(0.55f), Along(0.8f), Along(1f),
             Along(0.5f) + side * ReturnBulge, start,
         };
+    }
+
+    /// <summary>How far from <paramref name="start"/> along <paramref name="direction"/> the box of half size <paramref name="half"/> about the centre reaches.</summary>
+    public static float ReachInside(Vector2 start, Vector2 direction, Vector2 half)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.UnitY;
+        var reach = float.PositiveInfinity;
+        if (MathF.Abs(d.X) > 1e-6f) reach = MathF.Min(reach, ((d.X > 0 ? half.X : -half.X) - start.X) / d.X);
+        if (MathF.Abs(d.Y) > 1e-6f) reach = MathF.Min(reach, ((d.Y > 0 ? half.Y : -half.Y) - start.Y) / d.Y);
+        return reach;
     }
 }

@@ -19,6 +19,12 @@ public static class GameInterface
     public const string RepeatButtonName = "RepeatBtn";
 
     private static readonly Color Ink = SpriteArt.Ink;
+    /// <summary>The reward number's colour: a deep amber that keeps 4.5:1 on the card.</summary>
+    internal static readonly Color RewardInk = Color.FromHex("#9A5200");
+    internal static readonly Color GreenCaptionOutline = Color.FromHex("#1C6B2D");
+    internal static readonly Color OrangeCaptionOutline = Color.FromHex("#8A4A0C");
+    // The coin count's white digits stand on this solid edge, not on the see-through pill.
+    internal static readonly Color CounterOutline = Color.FromHex("#262B45");
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
@@ -138,7 +144,7 @@ public static class GameInterface
     {
         var panel = FullScreen("StartPanel", parent);
         var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 230), new Vector2(560, 200),
-            Color.FromHex("#238A3A"));
+            GreenCaptionOutline);
         panel.AddComponent<StartPanel>().startBtn = start;
     }
 
@@ -147,7 +153,7 @@ public static class GameInterface
         var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
         Picture(counter, SpriteArt.Pill);
         var icon = Picture("CoinIcon", counter.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(40, 4), new Vector2(120, 120));
-        Words("CoinCount", counter.Transform, "0", 60, Centre, new Vector2(40, 2), new Vector2(190, 90), Color.White, new Color(0.2f, 0.2f, 0.35f, 0.7f), 4);
+        Words("CoinCount", counter.Transform, "0", 60, Centre, new Vector2(40, 2), new Vector2(190, 90), Color.White, CounterOutline, 4);
         return (icon.Transform, counter);
     }
 
@@ -163,6 +169,10 @@ public static class GameInterface
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
+        var cues = Node(ColorCueToggle.ObjectName, o.Transform, Centre, new Vector2(0, -440), new Vector2(124, 124));
+        Pressable(cues, SpriteArt.CuesOff);
+        ToggleLabel(cues.Transform, "Colour-blind");
+        cues.AddComponent<ColorCueToggle>();
         var panel = o.AddComponent<SettingBtn>();
         panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
         panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };
@@ -184,7 +194,7 @@ public static class GameInterface
 
     private static void ToggleLabel(Transform toggle, string text)
     {
-        var pill = Picture(text + "Label", toggle, SpriteArt.Pill, new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(270, 84), new Color(1, 1, 1, 0.85f));
+        var pill = Picture(text + "Label", toggle, SpriteArt.LightPill, new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(270, 84));
         // Only the toggle itself catches the pointer.
         pill.RaycastTarget = false;
         var words = Words("Text", pill.Transform, text, 44, Centre, Vector2.Zero, new Vector2(250, 70), Ink, new Color(1, 1, 1, 0.6f), 2);
@@ -229,11 +239,11 @@ public static class GameInterface
         var reward = Node("Reward", card.Transform, Centre, new Vector2(50, -70), new Vector2(420, 130));
         var rewardCoin = Picture("RewardCoin", reward.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 120));
         var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
-            Color.FromHex("#F29D12"), new Color(0.45f, 0.25f, 0, 0.6f), 4);
+            RewardInk, new Color(1, 1, 1, 0.9f), 4);
         amount.Alignment = TextAlignment.MiddleLeft;
 
         var next = CaptionButton(NextButtonName, card.Transform, SpriteArt.GreenButton, "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 190),
-            Color.FromHex("#238A3A"));
+            GreenCaptionOutline);
         var p = panel.AddComponent<NextLevelPanel>();
         p.nextLevelBtn = next;
         p.earnMoneyText = amount;
@@ -282,7 +292,7 @@ public static class GameInterface
         var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 620)).SceneObject;
         Words("Title", card.Transform, "Try again?", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
         var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RETRY", Bottom, new Vector2(0, 150), new Vector2(520, 180),
-            Color.FromHex("#B86412"));
+            OrangeCaptionOutline);
         panel.AddComponent<RestartPanel>().restartBtn = retry;
     }
 

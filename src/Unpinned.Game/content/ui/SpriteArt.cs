@@ -15,22 +15,38 @@ internal static class SpriteArt
     public static readonly Color Grey = Color.FromHex("#A9B1BF");
     public static readonly Color Ink = Color.FromHex("#3B4256");
 
-    private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", Green));
-    private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", Orange));
+    // Button faces deep enough that a white icon keeps 3:1 and a white caption 4.5:1 on them.
+    public static readonly Color ButtonGreen = Color.FromHex("#23823B");
+    public static readonly Color ButtonOrange = Color.FromHex("#B85905");
+    public static readonly Color ButtonBlue = Color.FromHex("#2473BD");
+    public static readonly Color ButtonGrey = Color.FromHex("#667080");
+    public static readonly Color[] RoundButtonFaces = { ButtonGreen, ButtonOrange, ButtonBlue, ButtonGrey };
+
+    internal const float RoundFaceLift = 0.12f;
+    internal const float RoundGloss = 0.10f;
+
+    private static readonly Lazy<Sprite> greenButton = new(() => Button("GreenButton", ButtonGreen));
+    private static readonly Lazy<Sprite> orangeButton = new(() => Button("OrangeButton", ButtonOrange));
     private static readonly Lazy<Sprite> coin = new(MakeCoin);
     private static readonly Lazy<Sprite> star = new(MakeStar);
     private static readonly Lazy<Sprite> starSlot = new(MakeStarSlot);
     private static readonly Lazy<Sprite> card = new(MakeCard);
     private static readonly Lazy<Sprite> pill = new(MakePill);
+    private static readonly Lazy<Sprite> lightPill = new(MakeLightPill);
     private static readonly Lazy<Sprite> plain = new(MakePlain);
     private static readonly Lazy<Sprite> glow = new(MakeGlow);
-    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", Blue, Gear()));
-    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", Orange, RestartArrow()));
-    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", Green, Union(Speaker(), Waves())));
-    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", Grey, Union(Speaker(), Cross(new Vector2(82, 64)))));
-    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", Green, Union(Phone(), Buzz())));
-    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", Grey, Union(Phone(), Slash())));
+    private static readonly Lazy<Sprite> settings = new(() => RoundButton("SettingsButton", ButtonBlue, Gear()));
+    private static readonly Lazy<Sprite> restart = new(() => RoundButton("RestartButton", ButtonOrange, RestartArrow()));
+    private static readonly Lazy<Sprite> soundOn = new(() => RoundButton("SoundOn", ButtonGreen, Union(Speaker(), Waves())));
+    private static readonly Lazy<Sprite> soundOff = new(() => RoundButton("SoundOff", ButtonGrey, Union(Speaker(), Cross(new Vector2(82, 64)))));
+    private static readonly Lazy<Sprite> vibrationOn = new(() => RoundButton("VibrationOn", ButtonGreen, Union(Phone(), Buzz())));
+    private static readonly Lazy<Sprite> vibrationOff = new(() => RoundButton("VibrationOff", ButtonGrey, Union(Phone(), Slash())));
 
+    private static readonly Lazy<Sprite> cuesOn = new(() => RoundButton("CuesOn", ButtonGreen, CueShapes()));
+    private static readonly Lazy<Sprite> cuesOff = new(() => RoundButton("CuesOff", ButtonGrey, Union(CueShapes(), Slash())));
+
+    public static Sprite CuesOn => cuesOn.Value;
+    public static Sprite CuesOff => cuesOff.Value;
     public static Sprite GreenButton => greenButton.Value;
     public static Sprite OrangeButton => orangeButton.Value;
     public static Sprite Coin => coin.Value;
@@ -38,6 +54,7 @@ internal static class SpriteArt
     public static Sprite StarSlot => starSlot.Value;
     public static Sprite Card => card.Value;
     public static Sprite Pill => pill.Value;
+    public static Sprite LightPill => lightPill.Value;
     /// <summary>Plain white, tinted by the image colour (dimmers, full-screen fades).</summary>
     public static Sprite Plain => plain.Value;
     public static Sprite Glow => glow.Value;
@@ -53,11 +70,14 @@ internal static class SpriteArt
     {
         Lazy<Sprite>[] all =
         {
-            greenButton, orangeButton, coin, star, card, pill, plain, glow,
-            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff,
+            greenButton, orangeButton, coin, star, card, pill, lightPill, plain, glow,
+            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
         };
         foreach (var sprite in all) Task.Run(() => sprite.Value);
     }
+
+    /// <summary>The lightest point of a round button's face (the top of its gradient under the gloss), where its icon contrasts least.</summary>
+    public static Color LightestRoundFace(Color baseColor) => Lighter(Lighter(baseColor, RoundFaceLift), RoundGloss);
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
     private static Color Lighter(Color c, float k) => Color.Lerp(c, Color.White, k);
@@ -79,8 +99,8 @@ internal static class SpriteArt
         var p = new SpritePainter(128, 128);
         p.Fill(Circle(64, 70, 58), new Color(0, 0, 0, 0.22f), 6);
         p.Fill(Circle(64, 67, 56), Darker(baseColor, 0.72f));
-        p.Fill(Circle(64, 60, 56), Vertical(4, Lighter(baseColor, 0.3f), 116, baseColor));
-        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, 0.18f));
+        p.Fill(Circle(64, 60, 56), Vertical(4, Lighter(baseColor, RoundFaceLift), 116, baseColor));
+        p.Fill(Intersect(Circle(64, 60, 50), Circle(64, 40, 44)), new Color(1, 1, 1, RoundGloss));
         p.Fill(Offset(icon, new Vector2(0, 3)), new Color(0, 0, 0, 0.18f), 2);
         p.Fill(icon, Color.White);
         return p.ToSprite(name);
@@ -105,6 +125,9 @@ internal static class SpriteArt
         var head = Polygon(new(60, 22), new(86, 36), new(60, 50));
         return Union(arc, Grow(head, 1.5f));
     }
+
+    /// <summary>A circle, a square and a triangle: the shapes that stand in for colours.</summary>
+    private static Shape CueShapes() => Union(Union(Circle(44, 44, 13), RoundedRect(70, 31, 96, 57, 3)), Polygon(new(64, 68), new(84, 98), new(44, 98)));
 
     private static Shape Speaker() => Grow(Polygon(new(34, 50), new(48, 50), new(66, 34), new(66, 88), new(48, 72), new(34, 72)), 2);
 
@@ -170,6 +193,15 @@ internal static class SpriteArt
         p.Fill(RoundedRect(12, 12, 244, 240, 48), Vertical(12, Color.FromHex("#FFFFFF"), 240, Color.FromHex("#EEF2FB")));
         p.Fill(Subtract(RoundedRect(12, 12, 244, 240, 48), RoundedRect(18, 18, 238, 234, 42)), Color.FromHex("#DCE3F2"));
         return p.ToSprite("Card", 72);
+    }
+
+    /// <summary>A near-white pill with a soft grey edge, for dark words over the sky or the board.</summary>
+    private static Sprite MakeLightPill()
+    {
+        var p = new SpritePainter(128, 72);
+        p.Fill(RoundedRect(2, 2, 126, 70, 34), new Color(0.55f, 0.58f, 0.68f, 0.9f));
+        p.Fill(RoundedRect(4, 4, 124, 68, 32), new Color(0.97f, 0.98f, 1f, 0.94f));
+        return p.ToSprite("LightPill", 34);
     }
 
     private static Sprite MakePill()
