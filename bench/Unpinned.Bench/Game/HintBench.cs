@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
-using Unpinned.Engine.Input;
 
 namespace Unpinned.Bench.Game;
 
@@ -26,21 +25,7 @@ public class HintBench
         var data = Level == "largest"
             ? LevelLibrary.LoadAll().Levels.OrderByDescending(l => l.Pieces.Count).First()
             : LevelFrameBench.Generated(40, 25);
-        scene = new Scene();
-        scene.Screen.Width = 540;
-        scene.Screen.Height = 960;
-        GameEntry.BuildMainScene(scene, new GameEntryOptions
-        {
-            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
-            LevelTemplates = new[] { LevelBuilder.Build(data, "bench") },
-        });
-        for (var i = 0; i < 200 && SingletonManager<PlayerController>.Instance!.gameState != GameState.Playing; i++)
-        {
-            scene.Input.PressKey(Key.Enter);
-            scene.Step(1 / 60.0);
-            scene.Input.ReleaseKey(Key.Enter);
-        }
-        for (var i = 0; i < 60; i++) scene.Step(1 / 60.0);
+        scene = PlayingScene.Of(data);
         level = SingletonManager<Level>.Instance!;
         Console.WriteLine($"// {Level}: {level.AllItem.Count} pieces, {FreeMoves.Find(level).Count} can leave");
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Unpinned.Engine;
 using Unpinned.Engine.Diagnostics;
-using Unpinned.Engine.Input;
 
 namespace Unpinned.Bench.Game;
 
@@ -26,21 +25,7 @@ public class LevelFrameBench
     {
         Log.Enabled = false;
         var level = Level == "largest" ? Largest() : Generated(40, 25);
-        scene = new Scene();
-        scene.Screen.Width = 540;
-        scene.Screen.Height = 960;
-        GameEntry.BuildMainScene(scene, new GameEntryOptions
-        {
-            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
-            LevelTemplates = new[] { LevelBuilder.Build(level, "bench") },
-        });
-        for (var i = 0; i < 200 && SingletonManager<PlayerController>.Instance!.gameState != GameState.Playing; i++)
-        {
-            scene.Input.PressKey(Key.Enter);
-            scene.Step(1 / 60.0);
-            scene.Input.ReleaseKey(Key.Enter);
-        }
-        for (var i = 0; i < 60; i++) scene.Step(1 / 60.0);
+        scene = PlayingScene.Of(level);
         SupportedPieces = SingletonManager<Level>.Instance!.GetComponentsInChildren<SpikeItem>().Count(p => p.MainCol is not null);
         Console.WriteLine($"// {Level}: {SingletonManager<Level>.Instance!.AllItem.Count} pieces, {SupportedPieces} check their support");
     }

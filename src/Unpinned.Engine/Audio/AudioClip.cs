@@ -5,6 +5,7 @@ public sealed class AudioClip
 {
     private readonly Lazy<float[]> samples;
 
+    /// <summary>A clip over interleaved samples in -1..1.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -45,10 +46,13 @@ public sealed class AudioClip
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}' needs a positive sample rate.");
     }
 
+    /// <summary>The clip's name.</summary>
     public string Name { get; }
-    /// <summary>The samples; a clip made on first use makes them here.</summary>
+    /// <summary>Interleaved samples, -1 to 1; a clip made on first use makes them here.</summary>
     public float[] Samples => samples.Value;
+    /// <summary>Channels per frame of samples.</summary>
     public int Channels { get; }
+    /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Whether the samples exist yet (a clip made on first use has none until they are read).</summary>
@@ -60,5 +64,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
+    /// <inheritdoc />
     public override string ToString() => Name;
 }

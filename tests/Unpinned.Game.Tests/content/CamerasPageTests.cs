@@ -1,29 +1,20 @@
 using System.Numerics;
 using System.Text.Json;
-using Unpinned.Desktop;
 using Unpinned.Engine;
 using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Platform;
+
+using Unpinned.Game.Tests.Desktop;
 
 namespace Unpinned.Game.Tests.Content;
 
 public sealed class CamerasPageTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), $"unpinned-cam-{Guid.NewGuid():N}");
+    private readonly ScriptedRun run = new();
 
-    public CamerasPageTests() => Directory.CreateDirectory(dir);
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => run.Dispose();
 
-    private JsonElement Run(string steps)
-    {
-        var script = Path.Combine(dir, "script.json");
-        var state = Path.Combine(dir, "state.json");
-        File.WriteAllText(script, "{\"steps\": [" + steps + "]}");
-        var code = Program.Main(new[] { "--scene", "showcase", "--headless", "--script", script, "--data-dir", Path.Combine(dir, "data"), "--state-out", state });
-        Assert.Equal(0, code);
-        using var doc = JsonDocument.Parse(File.ReadAllText(state));
-        return doc.RootElement.GetProperty("cameras").Clone();
-    }
+    private JsonElement Run(string steps) => run.Run(steps, "--scene", "showcase").GetProperty("cameras");
 
     [Fact]
     public void The_cameras_page_is_driven_through_its_buttons()

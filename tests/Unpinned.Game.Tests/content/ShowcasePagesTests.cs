@@ -1,25 +1,16 @@
 using System.Text.Json;
-using Unpinned.Desktop;
+
+using Unpinned.Game.Tests.Desktop;
 
 namespace Unpinned.Game.Tests.Content;
 
 public sealed class ShowcasePagesTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), $"unpinned-fw-{Guid.NewGuid():N}");
+    private readonly ScriptedRun run = new();
 
-    public ShowcasePagesTests() => Directory.CreateDirectory(dir);
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => run.Dispose();
 
-    private JsonElement Run(string steps)
-    {
-        var script = Path.Combine(dir, "script.json");
-        var state = Path.Combine(dir, "state.json");
-        File.WriteAllText(script, "{\"steps\": [" + steps + "]}");
-        var code = Program.Main(new[] { "--scene", "showcase", "--headless", "--script", script, "--data-dir", Path.Combine(dir, "data"), "--state-out", state });
-        Assert.Equal(0, code);
-        using var doc = JsonDocument.Parse(File.ReadAllText(state));
-        return doc.RootElement.Clone();
-    }
+    private JsonElement Run(string steps) => run.Run(steps, "--scene", "showcase");
 
     [Fact]
     public void The_framework_page_is_driven_through_its_buttons()
@@ -56,7 +47,7 @@ public sealed class ShowcasePagesTests : IDisposable
         Assert.Equal("Textures", root.GetProperty("showcasePage").GetString());
         Assert.Equal(2, root.GetProperty("composeCount").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("screenshotPath").ValueKind);
-        Assert.False(Directory.Exists(Path.Combine(dir, "data", "Unpinned_Screenshot"))); // nothing half-made
+        Assert.False(Directory.Exists(Path.Combine(run.Folder, "data", "Unpinned_Screenshot"))); // nothing half-made
         // A quarter in lies on the second badge's opaque green fill, which hides the checker below.
         Assert.Equal(new[] { 76, 203, 99, 255 }, root.GetProperty("composedPixel").EnumerateArray().Select(e => e.GetInt32()));
     }
