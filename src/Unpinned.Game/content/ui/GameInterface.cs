@@ -109,8 +109,8 @@ public static class GameInterface
         var t = root.Transform;
 
         BuildStartPanel(t);
-        // Says what starts the game, just above the button that does it.
-        var hint = Words("TapToStart", t, "Press PLAY to start", 56, Bottom, new Vector2(0, 380), new Vector2(760, 90),
+        // Says what starts the game, just above the button that does it and below the board, pulse included.
+        var hint = Words("TapToStart", t, "Press PLAY to start", 48, Bottom, new Vector2(0, 332), new Vector2(760, 70),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
@@ -143,7 +143,7 @@ public static class GameInterface
     private static void BuildStartPanel(Transform parent)
     {
         var panel = FullScreen("StartPanel", parent);
-        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 230), new Vector2(560, 200),
+        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 190), new Vector2(560, 180),
             GreenCaptionOutline);
         panel.AddComponent<StartPanel>().startBtn = start;
     }
