@@ -3,9 +3,13 @@ namespace Unpinned.Engine.Architecture;
 /// <summary>What a container offers its members: models and utilities looked up by the interface they were registered under.</summary>
 public interface IContainer
 {
+    /// <summary>The registered model of type <c>T</c>.</summary>
     T GetModel<T>() where T : class, IModel;
+    /// <summary>The registered utility of type <c>T</c>.</summary>
     T GetUtility<T>() where T : class, IUtility;
+    /// <summary>Files a model under <c>T</c> and runs its init hook.</summary>
     void RegisterModel<T>(T model) where T : class, IModel;
+    /// <summary>Files a utility under <c>T</c>.</summary>
     void RegisterUtility<T>(T utility) where T : class, IUtility;
 }
 
@@ -27,16 +31,19 @@ public abstract class Container<TSelf> : IContainer where TSelf : Container<TSel
     /// <summary>Registers the container's models and utilities.</summary>
     protected abstract void Init();
 
+    /// <summary>The registered model of type <c>T</c>.</summary>
     public T GetModel<T>() where T : class, IModel =>
         modelsByKey.TryGetValue(typeof(T), out var m)
             ? (T)m
             : throw new InvalidOperationException($"{GetType().Name} has no model registered as {typeof(T).Name}.");
 
+    /// <summary>The registered utility of type <c>T</c>.</summary>
     public T GetUtility<T>() where T : class, IUtility =>
         utilities.TryGetValue(typeof(T), out var u)
             ? (T)u
             : throw new InvalidOperationException($"{GetType().Name} has no utility registered as {typeof(T).Name}.");
 
+    /// <summary>Files a model under <c>T</c> and runs its init hook.</summary>
     public void RegisterModel<T>(T model) where T : class, IModel
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -49,6 +56,7 @@ public abstract class Container<TSelf> : IContainer where TSelf : Container<TSel
         if (initialised) model.Init();
     }
 
+    /// <summary>Files a utility under <c>T</c>.</summary>
     public void RegisterUtility<T>(T utility) where T : class, IUtility
     {
         ArgumentNullException.ThrowIfNull(utility);

@@ -9,8 +9,10 @@ public sealed class ObservableValue<T>
     private readonly List<Action<T>> listeners = new();
     private T value;
 
+    /// <summary>A value starting at <paramref name="initial"/>, with no listeners.</summary>
     public ObservableValue(T initial = default!) => value = initial;
 
+    /// <summary>The value; setting a different one tells every listener.</summary>
     public T Value
     {
         get => value;
@@ -22,6 +24,7 @@ public sealed class ObservableValue<T>
         }
     }
 
+    /// <summary>Number of listeners registered.</summary>
     public int ListenerCount => listeners.Count;
 
     /// <summary>Stores a value and tells nobody (loading a saved value, for one).</summary>
@@ -50,6 +53,7 @@ public sealed class ObservableValue<T>
         if (i >= 0) listeners.RemoveAt(i);
     }
 
+    /// <inheritdoc />
     public override string ToString() => value?.ToString() ?? "";
 
     private void Notify()

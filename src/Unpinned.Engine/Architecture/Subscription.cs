@@ -5,10 +5,13 @@ public sealed class Subscription
 {
     private Action? cancel;
 
+    /// <summary>A subscription that runs <paramref name="cancel"/> once when cancelled.</summary>
     public Subscription(Action cancel) => this.cancel = cancel;
 
+    /// <summary>Whether <see cref="Cancel"/> has run.</summary>
     public bool IsCancelled => cancel is null;
 
+    /// <summary>Ends the subscription; later calls do nothing.</summary>
     public void Cancel()
     {
         var c = cancel;
@@ -33,8 +36,10 @@ public sealed class CancelOnDestroy : Component
 
     internal void Add(Subscription s) => subscriptions.Add(s);
 
+    /// <summary>Number of subscriptions held.</summary>
     public int Count => subscriptions.Count;
 
+    /// <inheritdoc />
     protected internal override void OnTeardown()
     {
         foreach (var s in subscriptions) s.Cancel();

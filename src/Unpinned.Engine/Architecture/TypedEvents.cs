@@ -8,12 +8,16 @@ public static class TypedEvents
 {
     [ThreadStatic] private static Channel? sceneless;
 
+    /// <summary>Sends a fresh <c>T</c> to its listeners.</summary>
     public static void Send<T>() where T : new() => Send(new T());
 
+    /// <summary>Sends <paramref name="e"/> to the listeners of its type.</summary>
     public static void Send<T>(T e) => Current.Send(e);
 
+    /// <summary>Adds a listener for events of type <c>T</c>; cancel the result to remove it.</summary>
     public static Subscription Listen<T>(Action<T> listener) => Current.Listen(listener);
 
+    /// <summary>Removes a listener for events of type <c>T</c>.</summary>
     public static void Unlisten<T>(Action<T> listener) => Current.Unlisten(listener);
 
     private static Channel Current => Scene.CurrentOrNull?.GetSystem<Channel>() ?? (sceneless ??= new Channel());

@@ -3,6 +3,7 @@ namespace Unpinned.Engine.Audio;
 /// <summary>A sound as PCM samples: floats in −1…1, interleaved when it has two channels.</summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip over interleaved samples in -1..1.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -15,9 +16,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>The clip's name.</summary>
     public string Name { get; }
+    /// <summary>Interleaved samples, -1 to 1.</summary>
     public float[] Samples { get; }
+    /// <summary>Channels per frame of samples.</summary>
     public int Channels { get; }
+    /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Samples per channel.</summary>
@@ -26,5 +31,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
+    /// <inheritdoc />
     public override string ToString() => Name;
 }

@@ -11,7 +11,9 @@ public sealed class AudioMixer : SceneSystem
 
     private readonly List<Voice> voices = new();
 
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
+    /// <inheritdoc />
     public override int Order => 100;
 
     /// <summary>True once a device pulls samples; frames then no longer advance playback. Set on the first <see cref="Mix"/>;
@@ -60,6 +62,7 @@ public sealed class AudioMixer : SceneSystem
             if (!v.Finished) names.Add(v.Clip.Name);
     }
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
         if (!ClockedByDevice) Advance(Scene.Time.UnscaledDeltaTime);

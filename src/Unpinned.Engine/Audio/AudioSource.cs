@@ -12,8 +12,11 @@ public sealed class AudioSource : Component
     [Serialized] private AudioClip? clip;
     [Serialized] private float volume = 1f;
 
+    /// <summary>Start over at the end of the clip.</summary>
     public bool Loop;
+    /// <summary>Plays silently while set.</summary>
     public bool Mute;
+    /// <summary>Starts playing whenever the source is enabled.</summary>
     public bool PlayOnEnable;
     /// <summary>Playback speed and pitch; 1 plays the clip as recorded.</summary>
     public float Pitch = 1f;
@@ -23,6 +26,7 @@ public sealed class AudioSource : Component
     internal AudioMixer.Voice? MainVoice;
     internal int OneShotCount;
 
+    /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? Clip
     {
         get => clip;
@@ -83,10 +87,12 @@ public sealed class AudioSource : Component
         return false;
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => Stop();
 }

@@ -14,6 +14,7 @@ public sealed class Camera : Component
 {
     /// <summary>Marks the scene's main camera (the one pointer events, screen conversions of the game and the brain use).</summary>
     public bool IsMain;
+    /// <summary>Parallel projection instead of perspective.</summary>
     public bool Orthographic;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView = 60f;
@@ -21,9 +22,11 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
     /// <summary>Near plane distance; an orthographic camera may take a negative one to see behind its position.</summary>
     public float NearClip = 0.3f;
+    /// <summary>Distance of the far clipping plane.</summary>
     public float FarClip = 1000f;
     /// <summary>Draw order: cameras with greater depth draw later, on top.</summary>
     public float Depth;
+    /// <summary>The colour the view is cleared to.</summary>
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
     /// <summary>Layers this camera draws and picks with the pointer.</summary>
     public int CullingMask = LayerMask.AllLayers;
@@ -36,19 +39,23 @@ public sealed class Camera : Component
     /// <summary>The main camera of the current scene, or null.</summary>
     public static Camera? Main => Scene.CurrentOrNull is { } s ? MainOf(s) : null;
 
+    /// <summary>The main camera of <paramref name="scene"/>, if any.</summary>
     public static Camera? MainOf(Scene scene) => scene.FindSystem<CameraRegistry>()?.Main;
 
     /// <summary>Every enabled camera of the scene, in enable order.</summary>
     public static IReadOnlyList<Camera> AllOf(Scene scene) =>
         scene.FindSystem<CameraRegistry>()?.Cameras ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
 
+    /// <summary>Width of the camera's view in pixels.</summary>
     public int PixelWidth => Math.Max(1, Scene.Screen.Width);
+    /// <summary>Height of the camera's view in pixels.</summary>
     public int PixelHeight => Math.Max(1, Scene.Screen.Height);
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>The view direction (the transform's forward).</summary>
     public Vector3 ViewForward => Transform.Forward;
+    /// <summary>The camera's up direction in the world.</summary>
     public Vector3 ViewUp => Transform.Up;
     /// <summary>The world direction that points to the right of the screen.</summary>
     public Vector3 ViewRight => Vector3.Cross(Transform.Forward, Transform.Up);
@@ -112,14 +119,18 @@ public sealed class Camera : Component
         return t.Position + r * x + u * y + f * z;
     }
 
+    /// <summary>A screen point in pixels as a viewport point (0 to 1 across).</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+    /// <summary>A viewport point (0 to 1 across) as a screen point in pixels.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
 
     /// <summary>The ray from the near plane through a screen point (pixels), along the view for an orthographic camera.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));
 
+    /// <summary>The ray from the camera through a screen point (its depth is ignored).</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
+    /// <summary>The ray from the camera through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         if (Orthographic)
@@ -162,8 +173,10 @@ public sealed class Camera : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<CameraRegistry>().Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<CameraRegistry>()?.Remove(this);
 }
 
@@ -173,8 +186,10 @@ public sealed class CameraRegistry : SceneSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> byDepth = new();
 
+    /// <summary>The enabled cameras of the scene.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    /// <summary>The main camera: the first enabled camera marked main, else none.</summary>
     public Camera? Main
     {
         get

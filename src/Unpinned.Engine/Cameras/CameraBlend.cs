@@ -3,24 +3,35 @@ namespace Unpinned.Engine.Cameras;
 /// <summary>How a brain moves from one live camera to the next.</summary>
 public enum BlendStyle
 {
+    /// <summary>Switches at once.</summary>
     Cut = 0,
+    /// <summary>Slow at both ends.</summary>
     EaseInOut = 1,
+    /// <summary>Slow at the start.</summary>
     EaseIn = 2,
+    /// <summary>Slow at the end.</summary>
     EaseOut = 3,
+    /// <summary>Starts slowly and ends sharply.</summary>
     HardIn = 4,
+    /// <summary>Starts sharply and ends slowly.</summary>
     HardOut = 5,
+    /// <summary>Even speed throughout.</summary>
     Linear = 6,
+    /// <summary>Follows the blend's own curve.</summary>
     Custom = 7,
 }
 
 /// <summary>A blend: its style, its length in seconds and, for <see cref="BlendStyle.Custom"/>, its curve over 0–1.</summary>
 public struct CameraBlend
 {
+    /// <summary>The shape of the blend over its time.</summary>
     public BlendStyle Style;
+    /// <summary>Seconds the blend takes.</summary>
     public float Time;
     /// <summary>The curve of a custom blend: progress 0–1 in, blend weight out. Without one a custom blend is linear.</summary>
     public Func<float, float>? CustomCurve;
 
+    /// <summary>A blend of <paramref name="style"/> over <paramref name="time"/> seconds.</summary>
     public CameraBlend(BlendStyle style, float time, Func<float, float>? customCurve = null)
     {
         Style = style;

@@ -9,6 +9,7 @@ namespace Unpinned.Engine.Cameras;
 /// </summary>
 public sealed class CameraBrain : Component
 {
+    /// <summary>The blend used when the live virtual camera changes.</summary>
     public CameraBlend DefaultBlend = new(BlendStyle.EaseInOut, 2f);
     /// <summary>Blend in unscaled time, so slow motion does not slow camera moves.</summary>
     public bool IgnoreTimeScale;
@@ -24,6 +25,7 @@ public sealed class CameraBrain : Component
 
     /// <summary>The live virtual camera, or null before the first update or when none is enabled.</summary>
     public VirtualCamera? ActiveCamera => active;
+    /// <summary>Whether a blend between two virtual cameras is under way.</summary>
     public bool IsBlending => blending;
     /// <summary>Progress of the running blend, 0–1 (1 when none runs).</summary>
     public float BlendProgress => blending ? Math.Clamp(blendElapsed / blend.Time, 0f, 1f) : 1f;
@@ -34,8 +36,10 @@ public sealed class CameraBrain : Component
     public bool IsLive(VirtualCamera? camera) =>
         camera is not null && (camera == active || (blending && camera == outgoing && camera.IsActiveAndEnabled));
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<CameraBrainSystem>().BrainEnabled(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<CameraBrainSystem>()?.BrainDisabled(this);
 
     internal void UpdateBrain(VirtualCamera? best, float deltaTime, float unscaledDeltaTime)
@@ -119,8 +123,10 @@ public sealed class CameraBrainSystem : SceneSystem
     private readonly List<CameraBrain> brains = new();
     private long stamp;
 
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
 
+    /// <summary>The enabled virtual cameras of the scene.</summary>
     public IReadOnlyList<VirtualCamera> VirtualCameras => cameras;
 
     /// <summary>The camera that should be live now: highest priority, ties to the most recently enabled.</summary>
@@ -150,6 +156,7 @@ public sealed class CameraBrainSystem : SceneSystem
 
     internal void BrainDisabled(CameraBrain b) => brains.Remove(b);
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
         if (brains.Count == 0) return;

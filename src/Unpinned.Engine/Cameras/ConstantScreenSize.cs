@@ -12,8 +12,10 @@ public sealed class ConstantScreenSize : Component
     /// <summary>The view height, in world units, at which the object keeps the scale it was made at (1).</summary>
     public float ReferenceViewHeight = 7f;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Apply();
 
+    /// <inheritdoc />
     protected internal override void OnLateFrame() => Apply();
 
     /// <summary>Sets the scale for the main camera as it stands now; without one, or with no height to go by, it keeps its scale.</summary>

@@ -9,7 +9,9 @@ namespace Unpinned.Engine.Cameras;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
+    /// <summary>The highest priority among enabled virtual cameras is live.</summary>
     public int Priority = 10;
+    /// <summary>The lens the main camera takes while this one is live.</summary>
     public CameraLens Lens = CameraLens.Default;
     /// <summary>The object the body stage keeps in frame; without a body stage it is not used.</summary>
     public Transform? Follow;
@@ -22,6 +24,7 @@ public sealed class VirtualCamera : Component
     /// <summary>The body stage as a framing stage, or null when the body is of another kind or missing.</summary>
     public FramingBody? Framing => Body as FramingBody;
 
+    /// <summary>The framing stage, if it is a <c>T</c>.</summary>
     public T? GetBody<T>() where T : CameraBody => Body as T;
 
     /// <summary>Adds (or replaces) a framing stage and returns it.</summary>
@@ -39,8 +42,10 @@ public sealed class VirtualCamera : Component
         return new CameraState(Transform.Position, Transform.Rotation, Lens);
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<CameraBrainSystem>().VirtualCameraEnabled(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<CameraBrainSystem>()?.VirtualCameraDisabled(this);
 }
 
@@ -59,9 +64,12 @@ public abstract class CameraBody
 [Serializable]
 public sealed class FramingBody : CameraBody
 {
+    /// <summary>Offset from the follow target's position to the point framed.</summary>
     public Vector3 TrackedObjectOffset;
+    /// <summary>How far behind the framed point the camera stands.</summary>
     public float CameraDistance = 10f;
 
+    /// <inheritdoc />
     public override void Place(VirtualCamera camera)
     {
         if (camera.Follow is null || camera.Follow.SceneObject.IsDestroyed) return;

@@ -9,14 +9,18 @@ public abstract class Component
     private SceneObject? sceneObject;
     private bool enabled = true;
 
+    /// <summary>The object the component is attached to.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     internal SceneObject? SceneObjectOrNull => sceneObject;
+    /// <summary>The transform of the component's object.</summary>
     public Transform Transform => SceneObject.Transform;
+    /// <summary>The name of the component's object.</summary>
     public string Name => SceneObject.Name;
 
     /// <summary>The scene this component runs in; fails if its object is a detached template.</summary>
     public Scene Scene => SceneObject.Scene ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a scene.");
 
+    /// <summary>Whether the component has been destroyed (or its object).</summary>
     public bool IsDestroyed { get; private set; }
 
     // Lifecycle bookkeeping, owned by SceneLifecycle.
@@ -39,9 +43,13 @@ public abstract class Component
     /// <summary>Enabled and its object active in the hierarchy of a scene.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && sceneObject is { IsLive: true };
 
+    /// <summary>The first component of type <c>T</c> on the same object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    /// <summary>The first <c>T</c> on the object or below it, in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>Every <c>T</c> on the object and below it, in hierarchy order.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    /// <summary>The first <c>T</c> on the object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
 
     /// <summary>
@@ -56,11 +64,13 @@ public abstract class Component
         return Scene.Routines.Start(this, body);
     }
 
+    /// <summary>Stops a sequence this component started; others and null are ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) sceneObject?.Scene?.Routines.Stop(routine);
     }
 
+    /// <summary>Stops every sequence this component started.</summary>
     public void StopAllRoutines()
     {
         if (sceneObject?.Scene is { } s) s.Routines.StopAll(this);
@@ -79,9 +89,13 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     /// <summary>Once, before the first per-frame call.</summary>
     protected internal virtual void OnFirstFrame() { }
+    /// <summary>Every frame, after the first-frame hooks.</summary>
     protected internal virtual void OnFrame() { }
+    /// <summary>Every frame, after the per-frame hooks, sequences, tweens and animation.</summary>
     protected internal virtual void OnLateFrame() { }
+    /// <summary>Every fixed physics step, before collider sync and trigger contacts.</summary>
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>When the component stops being active: disabled, its object deactivated, or destroyed.</summary>
     protected internal virtual void OnDisable() { }
     /// <summary>On destruction, after <see cref="OnDisable"/>; only for components that were created.</summary>
     protected internal virtual void OnTeardown() { }
@@ -89,6 +103,7 @@ public abstract class Component
     internal void Attach(SceneObject owner) => sceneObject = owner;
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <inheritdoc />
     public override string ToString() => sceneObject is null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
 }
 

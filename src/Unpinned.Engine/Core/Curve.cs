@@ -11,6 +11,7 @@ public sealed class Curve
 {
     private readonly Keyframe[] keys;
 
+    /// <summary>A curve through <paramref name="keys"/>, in time order.</summary>
     public Curve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -18,6 +19,7 @@ public sealed class Curve
         Array.Sort(this.keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
+    /// <summary>The keyframes, in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
@@ -31,8 +33,10 @@ public sealed class Curve
     public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
+    /// <summary>The same value at every time.</summary>
     public static Curve Constant(float value) => new(new Keyframe(0f, value));
 
+    /// <summary>The curve's value at <paramref name="time"/>.</summary>
     public float Evaluate(float time)
     {
         if (keys.Length == 0) return 0f;

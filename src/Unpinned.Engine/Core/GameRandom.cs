@@ -11,10 +11,13 @@ public sealed class GameRandom
     /// <summary>Seeded from the system's entropy.</summary>
     public GameRandom() : this(System.Random.Shared.Next()) { }
 
+    /// <summary>A sequence starting from <paramref name="seed"/>.</summary>
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The seed the sequence started from.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {
         Seed = seed;
@@ -36,6 +39,7 @@ public sealed class GameRandom
     /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
+    /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
         var result = BitRotate(s1 * 5, 7) * 9;

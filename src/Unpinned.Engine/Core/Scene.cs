@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly Dictionary<Type, SceneSystem> systems = new();
     private readonly List<SceneSystem>[] phaseSystems;
 
+    /// <summary>An empty scene; it becomes the thread's current scene.</summary>
     public Scene(string name = "Main")
     {
         Name = name;
@@ -31,11 +32,16 @@ public sealed class Scene
 
     /// <summary>The scene most recently created or stepped on this thread.</summary>
     public static Scene Current => current ?? throw new InvalidOperationException("No scene is running on this thread.");
+    /// <summary>The thread's current scene, or null.</summary>
     public static Scene? CurrentOrNull => current;
 
+    /// <summary>The scene's name.</summary>
     public string Name { get; }
+    /// <summary>The scene's clock.</summary>
     public GameTime Time { get; } = new();
+    /// <summary>Pointer and key state, fed by the host before each frame.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The size of the window or headless screen.</summary>
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>The key-value store that persists between runs; in memory until the host installs a file-backed one.</summary>
@@ -43,6 +49,7 @@ public sealed class Scene
 
     /// <summary>The scene's random numbers; a host or test reseeds it for a repeatable run.</summary>
     public GameRandom Random { get; set; } = new();
+    /// <summary>Objects without a parent, in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     internal SceneLifecycle Lifecycle { get; }
@@ -51,6 +58,7 @@ public sealed class Scene
     /// <summary>Makes this the thread's current scene (a host running several scenes switches with this).</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>A new active object at the root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) =>
         parent is null ? new SceneObject(name, this) : new SceneObject(name, parent);
 
@@ -113,6 +121,7 @@ public sealed class Scene
         return system;
     }
 
+    /// <summary>The system of type <c>T</c> if it exists; never creates one.</summary>
     public T? FindSystem<T>() where T : SceneSystem => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Runs one frame of <paramref name="realStep"/> real seconds. Input must be fed before.</summary>
@@ -195,6 +204,7 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Every component of a type in the scene, hierarchy order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

@@ -29,10 +29,15 @@ public sealed class SceneObject
         scene.AddRoot(this);
     }
 
+    /// <summary>The object's name, by which searches find it.</summary>
     public string Name { get; set; }
+    /// <summary>The object's place in the hierarchy and in space.</summary>
     public Transform Transform { get; }
+    /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; private set; }
+    /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
+    /// <summary>The object's components, in the order added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Layer 0–31, used by query masks.</summary>
@@ -46,8 +51,10 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>Active, and every ancestor active too.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -61,6 +68,7 @@ public sealed class SceneObject
     /// <summary>True when this object runs hooks: in a scene, not destroyed, and active with all its ancestors.</summary>
     internal bool IsLive => Scene is not null && !IsDestroyed && ActiveInHierarchy;
 
+    /// <summary>Sets the own active flag; components get their enable or disable hooks as the hierarchy changes.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -70,8 +78,10 @@ public sealed class SceneObject
         if (wasLive != nowLive) Scene!.Lifecycle.HierarchyLiveChanged(this, nowLive);
     }
 
+    /// <summary>Adds a new <c>T</c>; its creation hook runs at once if the object is active in a scene.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a new component of <paramref name="type"/>.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -91,6 +101,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>The first <c>T</c> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -98,12 +109,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Whether the object has a <c>T</c>, and the first one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every <c>T</c> on this object, in order.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -111,6 +124,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every <c>T</c> on this object to <paramref name="results"/>, allocating nothing.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in components)
@@ -137,6 +151,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every <c>T</c> on this object and below it, hierarchy order.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -144,6 +159,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds every <c>T</c> on this object and below it to <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -170,6 +186,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every <c>T</c> on this object and its ancestors, nearest first.</summary>
     public List<T> GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -196,6 +213,7 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, string? name = null) =>
         Instantiator.Copy(original, parent, parent is null ? original.Scene ?? Scene.CurrentOrNull : null, name);
 
+    /// <inheritdoc />
     public override string ToString() => Name;
 
     internal void RemoveComponent(Component c) => components.Remove(c);

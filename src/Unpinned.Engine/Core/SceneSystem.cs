@@ -23,6 +23,7 @@ public enum FramePhase
 /// </summary>
 public abstract class SceneSystem
 {
+    /// <summary>The scene the system serves.</summary>
     public Scene Scene { get; private set; } = null!;
 
     /// <summary>The phases this system wants to be called in; none for a passive service.</summary>
@@ -36,5 +37,6 @@ public abstract class SceneSystem
     /// <summary>Called once, right after the system is created for a scene.</summary>
     protected internal virtual void OnAttach() { }
 
+    /// <summary>Called once per frame for each of <see cref="Phases"/>.</summary>
     protected internal virtual void Run(FramePhase phase) { }
 }

@@ -19,16 +19,23 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
+    /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
+    /// <summary>The direct children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
+    /// <summary>The direct child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
 
     /// <summary>Bumped on every change of this transform's world pose; colliders use it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The topmost ancestor (this transform at the root).</summary>
     public Transform Root
     {
         get
@@ -39,18 +46,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -64,18 +74,21 @@ public sealed class Transform
         set => LocalRotation = Unpinned.Engine.EulerAngles.ToQuaternion(value);
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get { Refresh(); return localToWorld.Translation; }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Unpinned.Engine.EulerAngles.FromQuaternion(Rotation);
@@ -93,8 +106,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The matrix from this object's space to world space.</summary>
     public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
 
+    /// <summary>The matrix from world space to this object's space.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
@@ -104,15 +119,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The object's forward axis (local +Z) in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>The object's right axis (local +X) in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The object's up axis (local +Y) in world space.</summary>
     public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
+    /// <summary>A point in this object's space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    /// <summary>A world point, in this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    /// <summary>A direction in this object's space, in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    /// <summary>A world direction, in this object's space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Moves the object by a world offset.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Rotates by Euler degrees about the object's own axes.</summary>
@@ -178,6 +201,7 @@ public sealed class Transform
         SceneObject.AttachToScene(parent is null ? SceneObject.Scene : parent.SceneObject.Scene, wasActive);
     }
 
+    /// <summary>The first direct child named <paramref name="childName"/>, or null.</summary>
     public Transform? Find(string childName)
     {
         foreach (var c in children)
@@ -185,8 +209,10 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Position among the parent's children (or among the scene's roots).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
+    /// <summary>Moves the object to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null)
@@ -198,9 +224,12 @@ public sealed class Transform
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
     }
 
+    /// <summary>Moves the object after all its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    /// <summary>Moves the object before all its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Whether <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)

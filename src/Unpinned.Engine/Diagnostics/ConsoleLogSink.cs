@@ -6,8 +6,10 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly TextWriter output;
     private readonly TextWriter errors;
 
+    /// <summary>Standard output and standard error.</summary>
     public ConsoleLogSink() : this(Console.Out, Console.Error) { }
 
+    /// <summary>Information to <paramref name="output"/>, warnings and errors to <paramref name="errors"/>.</summary>
     public ConsoleLogSink(TextWriter output, TextWriter errors)
     {
         this.output = output;
@@ -17,6 +19,7 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Lines below this level are not shown.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Writes one line.</summary>
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;

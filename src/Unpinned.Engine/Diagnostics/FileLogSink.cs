@@ -11,6 +11,7 @@ namespace Unpinned.Engine.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Size past which the file is set aside when the sink opens.</summary>
     public const long RotateBytes = 4 * 1024 * 1024;
 
     private StreamWriter? writer;
@@ -45,8 +46,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The log file in the user's state folder, or in the data folder when one is set.</summary>
     public static FileLogSink Open(DataPaths paths) => new(paths.LogFile);
 
+    /// <summary>The file written to.</summary>
     public string FilePath { get; }
 
+    /// <summary>Appends one line and flushes it.</summary>
     public void Write(in LogEntry entry)
     {
         if (writer is null) return;
@@ -69,6 +72,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         Log.RemoveSink(this);

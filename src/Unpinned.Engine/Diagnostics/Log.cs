@@ -1,12 +1,26 @@
 namespace Unpinned.Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>Information.</summary>
+    Info,
+    /// <summary>Something is off but the game goes on.</summary>
+    Warning,
+    /// <summary>A failure.</summary>
+    Error,
+}
 
+/// <summary>One line of the log.</summary>
+/// <param name="Level">How serious it is.</param>
+/// <param name="Message">The text.</param>
+/// <param name="Time">When it was written, local time.</param>
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
 
 /// <summary>A place log lines go: the console, a file, a test's capture.</summary>
 public interface ILogSink
 {
+    /// <summary>Takes one log line.</summary>
     void Write(in LogEntry entry);
 }
 
@@ -32,18 +46,23 @@ public static class Log
         set => disabled = !value;
     }
 
+    /// <summary>Sends every later line to <paramref name="sink"/> too.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
     }
 
+    /// <summary>Stops sending lines to <paramref name="sink"/>.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>Logs an information line.</summary>
     public static void Info(object? message) => Write(LogLevel.Info, message);
+    /// <summary>Logs a warning.</summary>
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
+    /// <summary>Logs an error.</summary>
     public static void Error(object? message) => Write(LogLevel.Error, message);
 
     /// <summary>A failure inside a hook or callback: logged as an error naming where it happened.</summary>
@@ -76,14 +95,20 @@ public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = new();
 
+    /// <summary>Every line captured, in order.</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>The texts of every line captured.</summary>
     public IEnumerable<string> Lines => entries.Select(e => e.Message);
+    /// <summary>The texts of the errors captured.</summary>
     public IEnumerable<string> Errors => entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    /// <summary>The texts of the warnings captured.</summary>
     public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
+    /// <summary>Whether a line with exactly this text was captured.</summary>
     public bool Contains(string message) => entries.Any(e => e.Message == message);
 
     internal void Add(in LogEntry e) => entries.Add(e);
 
+    /// <summary>Stops capturing.</summary>
     public void Dispose() => Log.EndCapture(this);
 }

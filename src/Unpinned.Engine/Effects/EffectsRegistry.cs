@@ -6,7 +6,9 @@ public sealed class EffectsRegistry : SceneSystem
     private readonly List<ParticleSystem> particles = new();
     private readonly List<TrailRenderer> trails = new();
 
+    /// <summary>The enabled particle systems of the scene.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+    /// <summary>The enabled trails of the scene.</summary>
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
     internal void Add(ParticleSystem p) { if (!particles.Contains(p)) particles.Add(p); }

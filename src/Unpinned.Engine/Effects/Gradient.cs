@@ -1,6 +1,12 @@
 namespace Unpinned.Engine.Effects;
 
+/// <summary>A colour at a time of a gradient.</summary>
+/// <param name="Color">The colour.</param>
+/// <param name="Time">Where it sits, 0 to 1.</param>
 public readonly record struct GradientColorKey(Color Color, float Time);
+/// <summary>An alpha at a time of a gradient.</summary>
+/// <param name="Alpha">The alpha.</param>
+/// <param name="Time">Where it sits, 0 to 1.</param>
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
 
 /// <summary>Colour along 0–1: colour keys give the RGB, alpha keys the opacity, each blended linearly between keys.
@@ -11,7 +17,9 @@ public sealed class Gradient
     private GradientColorKey[] colorKeys = { new(Color.White, 0), new(Color.White, 1) };
     private GradientAlphaKey[] alphaKeys = { new(1, 0), new(1, 1) };
 
+    /// <summary>The colour keys, in time order.</summary>
     public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
+    /// <summary>The alpha keys, in time order.</summary>
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
 
     /// <summary>Replaces the keys; each list needs at least one key and is sorted by time.</summary>
@@ -32,6 +40,7 @@ public sealed class Gradient
         return g;
     }
 
+    /// <summary>The colour at <paramref name="t"/> (0 to 1), colour and alpha interpolated apart.</summary>
     public Color Evaluate(float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -4,6 +4,7 @@ using Unpinned.Engine.UI;
 
 namespace Unpinned.Engine.Effects;
 
+/// <summary>Whether particles move with their system's object.</summary>
 public enum SimulationSpace
 {
     /// <summary>Particles move with the system's object.</summary>
@@ -12,6 +13,7 @@ public enum SimulationSpace
     World,
 }
 
+/// <summary>Where particles start and which way they fly.</summary>
 public enum EmitShape
 {
     /// <summary>Out from a circle in the object's XY plane: bursts on the interface.</summary>
@@ -23,16 +25,25 @@ public enum EmitShape
 /// <summary>One live particle. Position and size are in the simulation space (local units of the object, or world).</summary>
 public struct Particle
 {
+    /// <summary>Where the particle is.</summary>
     public Vector3 Position;
+    /// <summary>Units per second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since it was emitted.</summary>
     public float Age;
+    /// <summary>Seconds it lives.</summary>
     public float Lifetime;
+    /// <summary>Size at birth.</summary>
     public float StartSize;
+    /// <summary>Size now.</summary>
     public float Size;
     /// <summary>Degrees, counter-clockwise about the object's Z axis.</summary>
     public float Rotation;
+    /// <summary>Degrees per second of rotation.</summary>
     public float Spin;
+    /// <summary>Colour at birth.</summary>
     public Color StartColor;
+    /// <summary>Colour now.</summary>
     public Color Color;
 }
 
@@ -45,30 +56,43 @@ public sealed class ParticleSystem : Component
 {
     /// <summary>Seconds the emitter runs per play.</summary>
     public float Duration = 1f;
+    /// <summary>Run again when the duration ends.</summary>
     public bool Loop;
+    /// <summary>Start playing whenever the system is enabled.</summary>
     public bool PlayOnEnable;
     /// <summary>Particles emitted at once when playing starts (and at each loop).</summary>
     public int BurstCount = 24;
     /// <summary>Particles per second while the emitter runs.</summary>
     public float EmissionRate;
+    /// <summary>Range of particle lifetimes, in seconds.</summary>
     public float MinLifetime = 0.5f, MaxLifetime = 0.9f;
+    /// <summary>Range of start speeds, in units per second.</summary>
     public float MinSpeed = 150f, MaxSpeed = 400f;
+    /// <summary>Range of start sizes.</summary>
     public float MinSize = 14f, MaxSize = 26f;
     /// <summary>Size at the end of a particle's life as a fraction of its start size.</summary>
     public float EndSizeFactor = 0.3f;
     /// <summary>Start colours are drawn between these two.</summary>
     public Color StartColor = Color.White;
+    /// <summary>The other end of the start colour range.</summary>
     public Color StartColorAlt = Color.White;
     /// <summary>Multiplied into the start colour over life (0 birth, 1 death); the default fades out.</summary>
     public Gradient ColorOverLifetime = Gradient.Fading(Color.White, Color.White);
+    /// <summary>Acceleration applied to every particle, in units per second squared.</summary>
     public Vector3 Gravity;
     /// <summary>Fraction of speed lost per second.</summary>
     public float Drag = 1.5f;
+    /// <summary>Where particles start and which way they fly.</summary>
     public EmitShape Shape = EmitShape.Circle;
+    /// <summary>Radius of the emitting circle or sphere.</summary>
     public float ShapeRadius;
+    /// <summary>Largest spin, degrees per second either way.</summary>
     public float MaxSpin = 180f;
+    /// <summary>Whether particles move with the object.</summary>
     public SimulationSpace SimulationSpace = SimulationSpace.Local;
+    /// <summary>Run on real time, unaffected by slow motion.</summary>
     public bool UseUnscaledTime;
+    /// <summary>Particles alive at most; further emissions are dropped.</summary>
     public int MaxParticles = 400;
     /// <summary>Null draws the built-in soft dot.</summary>
     public Sprite? Sprite;
@@ -82,6 +106,7 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => count;
 
     /// <summary>Seconds since playing started, within the current loop.</summary>
@@ -105,6 +130,7 @@ public sealed class ParticleSystem : Component
         size = p.Size * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
+    /// <summary>Starts emitting: a burst now, then the stream for the duration.</summary>
     public void Play()
     {
         IsEmitting = true;
@@ -120,8 +146,10 @@ public sealed class ParticleSystem : Component
         if (clear) Clear();
     }
 
+    /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 
+    /// <summary>Emits <paramref name="n"/> particles at once.</summary>
     public void Emit(int n)
     {
         if (n <= 0) return;
@@ -194,12 +222,14 @@ public sealed class ParticleSystem : Component
         count = w;
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         Scene.GetSystem<EffectsRegistry>().Add(this);
         if (PlayOnEnable) Play();
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         SceneObject.Scene?.FindSystem<EffectsRegistry>()?.Remove(this);
@@ -207,6 +237,7 @@ public sealed class ParticleSystem : Component
         count = 0;
     }
 
+    /// <inheritdoc />
     protected internal override void OnFrame() =>
         Simulate(UseUnscaledTime ? Scene.Time.UnscaledDeltaTime : Scene.Time.DeltaTime);
 

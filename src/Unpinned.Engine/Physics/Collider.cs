@@ -96,6 +96,7 @@ public abstract class Collider : Component
     /// <summary>The volume's support shape in its own frame, with the world scale already applied.</summary>
     internal abstract ShapeSupport BuildShape(Vector3 absScale);
 
+    /// <summary>Tells the physics world the shape's size changed.</summary>
     protected void MarkShapeChanged()
     {
         PoseDirty = true;
@@ -155,7 +156,9 @@ public abstract class Collider : Component
 
     internal Jitter2.LinearMath.JBoundingBox WorldBox => new(bounds.Min, bounds.Max);
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<PhysicsWorld>().Register(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World?.Unregister(this);
 }

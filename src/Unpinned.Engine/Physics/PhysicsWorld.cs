@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private int insertsSinceRebuild;
     private readonly Random rebuildRandom = new(20261223);
 
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
 
     /// <summary>Whether queries that do not say otherwise see trigger colliders. On by default.</summary>
@@ -51,6 +52,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>The live colliders, in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
         if (phase == FramePhase.PhysicsStep) UpdateContacts();
@@ -321,6 +323,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         return n > 0;
     }
 
+    /// <summary>The nearest collider a ray hits, if any.</summary>
     public bool RayCast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
         RayCast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 

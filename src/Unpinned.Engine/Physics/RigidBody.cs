@@ -12,8 +12,10 @@ public sealed class RigidBody : Component
     /// <summary>Kept for level data that sets it; nothing falls.</summary>
     public bool UseGravity;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => BodiesChanged();
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => BodiesChanged();
 
     private void BodiesChanged()

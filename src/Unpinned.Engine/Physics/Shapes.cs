@@ -5,8 +5,11 @@ namespace Unpinned.Engine.Physics;
 /// <summary>The local axis a capsule or cylinder stands along.</summary>
 public enum ShapeAxis
 {
+    /// <summary>Along the local X axis.</summary>
     X = 0,
+    /// <summary>Along the local Y axis.</summary>
     Y = 1,
+    /// <summary>Along the local Z axis.</summary>
     Z = 2,
 }
 
@@ -15,6 +18,7 @@ public sealed class BoxCollider : Collider
 {
     [Serialized] private Vector3 size = Vector3.One;
 
+    /// <summary>The box's size in local units.</summary>
     public Vector3 Size
     {
         get => size;
@@ -29,6 +33,7 @@ public sealed class SphereCollider : Collider
 {
     [Serialized] private float radius = 0.5f;
 
+    /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => radius;
@@ -46,18 +51,21 @@ public abstract class AxialCollider : Collider
     [Serialized] private float height = 2f;
     [Serialized] private ShapeAxis direction = ShapeAxis.Y;
 
+    /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => radius;
         set { radius = value; MarkShapeChanged(); }
     }
 
+    /// <summary>Length along <see cref="Direction"/>, in local units.</summary>
     public float Height
     {
         get => height;
         set { height = value; MarkShapeChanged(); }
     }
 
+    /// <summary>The local axis the shape's length runs along.</summary>
     public ShapeAxis Direction
     {
         get => direction;
@@ -66,7 +74,7 @@ public abstract class AxialCollider : Collider
 }
 
 /// <summary>
-/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length including both caps.
+/// A capsule along <see cref="AxialCollider.Direction"/>: <see cref="AxialCollider.Height"/> is the full length including both caps.
 /// The radius scales with the larger of the two cross-axis scales, the length with the axis scale.
 /// </summary>
 public sealed class CapsuleCollider : AxialCollider
@@ -87,7 +95,7 @@ public sealed class CapsuleCollider : AxialCollider
 }
 
 /// <summary>
-/// A cylinder along <see cref="Direction"/> (the screws' shape): <see cref="Height"/> is its full length.
+/// A cylinder along <see cref="AxialCollider.Direction"/> (the screws' shape): <see cref="AxialCollider.Height"/> is its full length.
 /// Non-uniform scale is applied exactly, so a squashed cylinder has an elliptical cross-section.
 /// </summary>
 public sealed class CylinderCollider : AxialCollider

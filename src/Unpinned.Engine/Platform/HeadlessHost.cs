@@ -10,8 +10,10 @@ namespace Unpinned.Engine.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Sixty frames a second.</summary>
     public const double DefaultStep = 1.0 / 60.0;
 
+    /// <summary>A host for <paramref name="scene"/> (a new one if null) on a screen of the given size.</summary>
     public HeadlessHost(Scene? scene = null, double step = DefaultStep, int width = 540, int height = 960)
     {
         if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), step, "The frame step must be positive.");
@@ -23,7 +25,9 @@ public sealed class HeadlessHost
         Scene.GetSystem<Cameras.HeadlessCameraPass>();
     }
 
+    /// <summary>The scene the host runs.</summary>
     public Scene Scene { get; }
+    /// <summary>The scene's input, which the host feeds.</summary>
     public InputState Input => Scene.Input;
 
     /// <summary>Real seconds each frame advances.</summary>
@@ -45,7 +49,9 @@ public sealed class HeadlessHost
     /// <summary>Pointer goes up, where it is or at <paramref name="pixel"/>.</summary>
     public void PointerUp(Vector2? pixel = null) => Input.SetPointer(pixel ?? Input.PointerPosition, primaryHeld: false);
 
+    /// <summary>Puts a key down.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
+    /// <summary>Lets a key up.</summary>
     public void ReleaseKey(Key key) => Input.ReleaseKey(key);
 
     /// <summary>Runs one frame.</summary>
@@ -55,6 +61,7 @@ public sealed class HeadlessHost
         FramesRun++;
     }
 
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {
         for (var i = 0; i < count; i++) RunFrame();

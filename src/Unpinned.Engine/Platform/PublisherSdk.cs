@@ -15,20 +15,25 @@ public sealed class PublisherSdk : SceneSystem
     private int initialisedFrame = -1;
     private bool readyDelivered;
 
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => [FramePhase.Tweens];
 
     // Before the tweening library, so a tween started by the ready listener moves in the same frame.
+    /// <inheritdoc />
     public override int Order => -100;
 
     /// <summary>Where events go; set by the scene assembly, nowhere by default.</summary>
     public SdkEventLog Events { get; set; } = new(null);
 
+    /// <summary>Whether initialisation has been asked for.</summary>
     public bool IsInitialised => initialisedFrame >= 0;
+    /// <summary>Whether the ready listener has been called.</summary>
     public bool IsReady => readyDelivered;
 
     /// <summary>Level starts and completions reported in this run, in order.</summary>
     public IReadOnlyList<(string Event, long Level)> History => history;
 
+    /// <summary>The callback run once, on the main thread, when the SDK is ready.</summary>
     public void SetReadyListener(Action? listener) => readyListener = listener;
 
     /// <summary>Starts initialisation; <paramref name="parameters"/> is accepted and unused.</summary>
@@ -40,6 +45,7 @@ public sealed class PublisherSdk : SceneSystem
         Events.Append("sdkInit");
     }
 
+    /// <summary>Reports that <paramref name="level"/> started; <paramref name="callback"/> runs on a later frame.</summary>
     public void LevelStarted(long level, Action? callback = null)
     {
         history.Add(("levelStarted", level));
@@ -47,6 +53,7 @@ public sealed class PublisherSdk : SceneSystem
         if (callback is not null) pending.Enqueue(callback);
     }
 
+    /// <summary>Reports that <paramref name="level"/> was completed; <paramref name="callback"/> runs on a later frame.</summary>
     public void LevelCompleted(long level, Action? callback = null, string? levelName = null)
     {
         history.Add(("levelCompleted", level));
@@ -56,6 +63,7 @@ public sealed class PublisherSdk : SceneSystem
         if (callback is not null) pending.Enqueue(callback);
     }
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
         if (IsInitialised && !readyDelivered && Scene.Time.FrameCount > initialisedFrame)

@@ -33,6 +33,8 @@ public static class SafeFile
         $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; see the type.</summary>
+    /// <param name="path">The file to replace or create.</param>
+    /// <param name="bytes">Its new content.</param>
     /// <param name="beforeReplace">Runs with the temporary file's path just before the rename (tests cut in there).</param>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {

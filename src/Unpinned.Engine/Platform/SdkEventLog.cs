@@ -9,6 +9,7 @@ namespace Unpinned.Engine.Platform;
 /// </summary>
 public sealed class SdkEventLog
 {
+    /// <summary>The events file's name in the state folder.</summary>
     public const string FileName = "events.jsonl";
 
     private bool warned;
@@ -16,11 +17,13 @@ public sealed class SdkEventLog
     /// <param name="path">The events file; null records nothing (headless checks).</param>
     public SdkEventLog(string? path) => Path = path;
 
+    /// <summary>The events file, or null when nothing is recorded.</summary>
     public string? Path { get; }
 
     /// <summary>The events file in the state folder of <paramref name="paths"/> (the data folder, when one is set).</summary>
     public static SdkEventLog InFolder(DataPaths paths) => new(System.IO.Path.Combine(paths.StateFolder, FileName));
 
+    /// <summary>Appends one event as a JSON line with the time and <paramref name="fields"/>.</summary>
     public void Append(string eventName, IReadOnlyDictionary<string, object?>? fields = null)
     {
         if (Path is null) return;

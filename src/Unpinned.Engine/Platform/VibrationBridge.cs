@@ -32,6 +32,7 @@ public interface IBridgeObject
 /// <summary>A class of the phone runtime, for its static methods.</summary>
 public interface IBridgeClass
 {
+    /// <summary>Calls a static method that returns a runtime object; null when it returns none.</summary>
     IBridgeObject? CallStatic(string method, params object?[] args);
 }
 
@@ -40,6 +41,7 @@ public static class VibrationBridge
 {
     private static IVibrationBridge current = new DesktopVibrationBridge();
 
+    /// <summary>The bridge the haptics layer uses; the desktop one unless a host or test sets another.</summary>
     public static IVibrationBridge Current
     {
         get => current;
@@ -50,12 +52,16 @@ public static class VibrationBridge
 /// <summary>The desktop: there is no phone runtime, so reaching the activity fails and nothing can vibrate.</summary>
 public sealed class DesktopVibrationBridge : IVibrationBridge
 {
+    /// <summary>Always fails: the desktop has no activity.</summary>
     public IBridgeObject GetCurrentActivity() =>
         throw new PlatformNotSupportedException("No phone runtime on this machine: there is no activity to vibrate through.");
 
+    /// <summary>None: the desktop has no runtime classes.</summary>
     public IBridgeClass? FindClass(string className) => null;
 
+    /// <summary>The machine's operating system.</summary>
     public string OperatingSystem => Environment.OSVersion.VersionString;
 
+    /// <summary>The machine's name.</summary>
     public string DeviceModel => Environment.MachineName;
 }

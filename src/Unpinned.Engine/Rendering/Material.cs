@@ -15,14 +15,19 @@ public enum Shading
 /// </summary>
 public sealed class Material
 {
+    /// <summary>Property name of the base colour.</summary>
     public const string BaseColorProperty = "_BaseColor";
+    /// <summary>Property name of the colour (the same value as the base colour).</summary>
     public const string ColorProperty = "_Color";
+    /// <summary>Property name of the emission colour.</summary>
     public const string EmissionColorProperty = "_EmissionColor";
 
     private Dictionary<string, Color>? extraColors;
 
+    /// <summary>A white lit material.</summary>
     public Material(string name = "Material") => Name = name;
 
+    /// <summary>A lit material of <paramref name="color"/>.</summary>
     public Material(string name, Color color, float metallic = 0f, float smoothness = 0.3f) : this(name)
     {
         Color = color;
@@ -30,8 +35,11 @@ public sealed class Material
         Smoothness = smoothness;
     }
 
+    /// <summary>The material's name.</summary>
     public string Name { get; set; }
+    /// <summary>How the renderer shades surfaces of this material.</summary>
     public Shading Shading { get; set; } = Shading.Lit;
+    /// <summary>The surface colour.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>0 plastic or clay, 1 metal: tints the highlight with the base colour and darkens the diffuse part.</summary>
@@ -87,9 +95,11 @@ public sealed class Material
         _ => extraColors is not null && extraColors.TryGetValue(property, out var c) ? c : Color.Black,
     };
 
+    /// <summary>Whether <paramref name="property"/> names one of the material's colours.</summary>
     public bool HasColor(string property) =>
         property is BaseColorProperty or ColorProperty or EmissionColorProperty || (extraColors?.ContainsKey(property) ?? false);
 
+    /// <summary>A separate material with the same settings.</summary>
     public Material Clone() => new(Name)
     {
         Shading = Shading,
@@ -103,5 +113,6 @@ public sealed class Material
         extraColors = extraColors is null ? null : new Dictionary<string, Color>(extraColors),
     };
 
+    /// <inheritdoc />
     public override string ToString() => Name;
 }

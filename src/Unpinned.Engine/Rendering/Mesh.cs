@@ -9,6 +9,7 @@ namespace Unpinned.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>A mesh of triangles over the given vertex arrays (all of one length).</summary>
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
@@ -27,11 +28,17 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>The mesh's name.</summary>
     public string Name { get; }
+    /// <summary>Vertex positions.</summary>
     public Vector3[] Vertices { get; }
+    /// <summary>Vertex normals, unit length.</summary>
     public Vector3[] Normals { get; }
+    /// <summary>Texture coordinates per vertex.</summary>
     public Vector2[] Uvs { get; }
+    /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; }
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     private SubMesh[] subMeshes;
@@ -51,10 +58,14 @@ public sealed class Mesh
 
     /// <summary>Local axis-aligned bounds of the vertices.</summary>
     public Vector3 BoundsMin { get; private set; }
+    /// <summary>The largest corner of the vertices' box.</summary>
     public Vector3 BoundsMax { get; private set; }
+    /// <summary>The size of the vertices' box.</summary>
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
+    /// <summary>The middle of the vertices' box.</summary>
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
+    /// <summary>Bumped when the vertices change, so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 
     /// <summary>Call after editing vertex data in place so bounds follow and the backend uploads it again.</summary>
@@ -74,5 +85,6 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"{Name} ({Vertices.Length} vertices, {TriangleCount} triangles)";
 }

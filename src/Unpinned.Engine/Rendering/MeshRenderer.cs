@@ -51,6 +51,8 @@ public sealed class MeshRenderer : Component
         return (min, max);
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    /// <inheritdoc />
     protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

@@ -11,6 +11,7 @@ public static class Meshes
     /// <summary>An axis-aligned box of the given full size.</summary>
     public static Mesh Box(Vector3 size) => RoundedBox(size, 0f, 1);
 
+    /// <summary>A box of the given size, centred on the origin.</summary>
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
     /// <summary>

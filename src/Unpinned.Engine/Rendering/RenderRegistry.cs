@@ -9,7 +9,9 @@ public sealed class RenderRegistry : SceneSystem
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
 
+    /// <summary>The enabled mesh renderers of the scene.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    /// <summary>The enabled lights of the scene.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
     /// <summary>The first active directional light, or null.</summary>

@@ -11,6 +11,7 @@ public sealed class SceneAppearance : SceneSystem
 
     /// <summary>Ambient light from above and from below; surfaces facing up take more of the sky colour.</summary>
     public Color AmbientSky { get; set; } = new(0.70f, 0.72f, 0.82f);
+    /// <summary>Ambient light from below.</summary>
     public Color AmbientGround { get; set; } = new(0.52f, 0.48f, 0.50f);
 
     /// <summary>When true, the sky and ground colours are used instead of the single ambient colour.</summary>
@@ -27,6 +28,8 @@ public sealed class SceneAppearance : SceneSystem
 
     /// <summary>A light used when the scene has no active light of its own.</summary>
     public Color FallbackLightColor { get; set; } = new(1f, 0.97f, 0.92f);
+    /// <summary>Light direction used when the scene has no light.</summary>
     public System.Numerics.Vector3 FallbackLightDirection { get; set; } = System.Numerics.Vector3.Normalize(new(-0.35f, -0.8f, 0.5f));
+    /// <summary>Light strength used when the scene has no light.</summary>
     public float FallbackLightIntensity { get; set; } = 0.85f;
 }

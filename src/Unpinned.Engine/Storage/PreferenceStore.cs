@@ -36,17 +36,20 @@ public sealed class PreferenceStore
     /// <summary>The last failure to save, or null when the disk holds every change.</summary>
     public string? LastSaveError { get; private set; }
 
+    /// <summary>Number of keys.</summary>
     public int Count => values.Count;
 
     /// <summary>Every key and value, ordered by key.</summary>
     public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries =>
         values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
 
+    /// <summary>Every key.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
     /// <summary>Test hook: runs between writing the temporary file and renaming it over the store.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>A store that lives in memory only.</summary>
     public static PreferenceStore InMemory() => new();
 
     /// <summary>Opens the store at the user's preference file (or in the data folder of <paramref name="paths"/>).</summary>
@@ -60,15 +63,19 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var v) ? v.String! : defaultValue;
 
+    /// <summary>Stores an int and saves at once.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     /// <summary>Stores a finite float; NaN and the infinities are refused, as a store that holds them reads as damaged.</summary>
     public void SetFloat(string key, float value)
@@ -77,6 +84,7 @@ public sealed class PreferenceStore
         Set(key, PreferenceValue.Of(value));
     }
 
+    /// <summary>Stores a string and saves at once.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -90,18 +98,21 @@ public sealed class PreferenceStore
         return values.ContainsKey(key);
     }
 
+    /// <summary>The value under <paramref name="key"/> with its kind, if there is one.</summary>
     public bool TryGetValue(string key, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out value);
     }
 
+    /// <summary>Removes one key, and saves.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.Remove(key)) Save();
     }
 
+    /// <summary>Removes every key, and saves.</summary>
     public void DeleteAll()
     {
         if (values.Count == 0) return;

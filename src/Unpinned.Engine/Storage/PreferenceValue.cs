@@ -2,7 +2,16 @@ using System.Globalization;
 
 namespace Unpinned.Engine.Storage;
 
-public enum PreferenceKind { Int, Float, String }
+/// <summary>The kinds of stored value.</summary>
+public enum PreferenceKind
+{
+    /// <summary>A whole number.</summary>
+    Int,
+    /// <summary>A floating-point number.</summary>
+    Float,
+    /// <summary>Text.</summary>
+    String,
+}
 
 /// <summary>One stored value: a 32-bit integer, a 32-bit float or a string.</summary>
 public readonly record struct PreferenceValue
@@ -15,13 +24,20 @@ public readonly record struct PreferenceValue
         String = s;
     }
 
+    /// <summary>Which of the three the value is.</summary>
     public PreferenceKind Kind { get; }
+    /// <summary>The value, when it is an int.</summary>
     public int Int { get; }
+    /// <summary>The value, when it is a float.</summary>
     public float Float { get; }
+    /// <summary>The value, when it is a string.</summary>
     public string? String { get; }
 
+    /// <summary>An int value.</summary>
     public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0, null);
+    /// <summary>A float value.</summary>
     public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+    /// <summary>A string value.</summary>
     public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0, value);
 
     /// <summary>The value as an int, float or string object, for writing out state.</summary>
@@ -32,6 +48,7 @@ public readonly record struct PreferenceValue
         _ => String!,
     };
 
+    /// <inheritdoc />
     public override string ToString() => Kind switch
     {
         PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),

@@ -3,12 +3,38 @@ namespace Unpinned.Engine.Tweening;
 /// <summary>How a tween's progress is shaped over its time. <see cref="OutQuad"/> is what a tween gets when it sets none.</summary>
 public enum Ease
 {
+    /// <summary>Even speed.</summary>
     Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InCirc, OutCirc, InOutCirc,
-    InBack, OutBack, InOutBack,
+    /// <summary>Sine, slow start.</summary>
+    InSine,
+    /// <summary>Sine, slow end.</summary>
+    OutSine,
+    /// <summary>Sine, slow at both ends.</summary>
+    InOutSine,
+    /// <summary>Quadratic, slow start.</summary>
+    InQuad,
+    /// <summary>Quadratic, slow end.</summary>
+    OutQuad,
+    /// <summary>Quadratic, slow at both ends.</summary>
+    InOutQuad,
+    /// <summary>Cubic, slow start.</summary>
+    InCubic,
+    /// <summary>Cubic, slow end.</summary>
+    OutCubic,
+    /// <summary>Cubic, slow at both ends.</summary>
+    InOutCubic,
+    /// <summary>Circular, slow start.</summary>
+    InCirc,
+    /// <summary>Circular, slow end.</summary>
+    OutCirc,
+    /// <summary>Circular, slow at both ends.</summary>
+    InOutCirc,
+    /// <summary>Pulls back before going.</summary>
+    InBack,
+    /// <summary>Overshoots, then settles.</summary>
+    OutBack,
+    /// <summary>Pulls back and overshoots.</summary>
+    InOutBack,
     /// <summary>A <see cref="Curve"/> given with <see cref="Tween.SetEase(Curve)"/>.</summary>
     Custom,
 }
@@ -16,10 +42,12 @@ public enum Ease
 /// <summary>The ease functions: time fraction 0–1 in, eased progress out (0 at 0, 1 at 1; back eases overshoot between).</summary>
 public static class Eases
 {
+    /// <summary>The ease a tween has unless set.</summary>
     public const Ease Default = Ease.OutQuad;
     /// <summary>How far the back eases overshoot (about 10 %).</summary>
     public const float DefaultOvershoot = 1.70158f;
 
+    /// <summary>The eased progress for progress <paramref name="t"/> (0 to 1).</summary>
     public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot, Curve? curve = null)
     {
         switch (ease)

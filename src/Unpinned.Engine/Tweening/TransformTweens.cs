@@ -5,35 +5,47 @@ namespace Unpinned.Engine.Tweening;
 /// <summary>Tween shortcuts for transforms. Every tween here targets the transform, for <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/>.</summary>
 public static class TransformTweens
 {
+    /// <summary>The world position.</summary>
     public static Tween TweenPosition(this Transform transform, Vector3 end, float duration) =>
         Tween.OnTransform(transform, Access.Position, ValueKind.Vector3, new Vector4(end, 0), duration);
 
+    /// <summary>The world position's X alone.</summary>
     public static Tween TweenPositionX(this Transform transform, float end, float duration) => Axis(transform, Access.Position, 1, end, duration);
+    /// <summary>The world position's Y alone.</summary>
     public static Tween TweenPositionY(this Transform transform, float end, float duration) => Axis(transform, Access.Position, 2, end, duration);
+    /// <summary>The world position's Z alone.</summary>
     public static Tween TweenPositionZ(this Transform transform, float end, float duration) => Axis(transform, Access.Position, 4, end, duration);
 
+    /// <summary>The local position.</summary>
     public static Tween TweenLocalPosition(this Transform transform, Vector3 end, float duration) =>
         Tween.OnTransform(transform, Access.LocalPosition, ValueKind.Vector3, new Vector4(end, 0), duration);
 
+    /// <summary>The local position's X alone.</summary>
     public static Tween TweenLocalPositionX(this Transform transform, float end, float duration) => Axis(transform, Access.LocalPosition, 1, end, duration);
+    /// <summary>The local position's Y alone.</summary>
     public static Tween TweenLocalPositionY(this Transform transform, float end, float duration) => Axis(transform, Access.LocalPosition, 2, end, duration);
+    /// <summary>The local position's Z alone.</summary>
     public static Tween TweenLocalPositionZ(this Transform transform, float end, float duration) => Axis(transform, Access.LocalPosition, 4, end, duration);
 
     /// <summary>World rotation along the shortest arc.</summary>
     public static Tween TweenRotation(this Transform transform, Quaternion end, float duration) => Rotation(transform, Access.Rotation, end, duration);
 
+    /// <summary>The local rotation, along the shortest arc.</summary>
     public static Tween TweenLocalRotation(this Transform transform, Quaternion end, float duration) => Rotation(transform, Access.LocalRotation, end, duration);
 
     /// <summary>World Euler angles in degrees, each axis interpolated on its own from the angles read at start (no wrapping).</summary>
     public static Tween TweenEulerAngles(this Transform transform, Vector3 endDegrees, float duration) =>
         Tween.OnTransform(transform, Access.EulerAngles, ValueKind.Vector3, new Vector4(endDegrees, 0), duration);
 
+    /// <summary>The local Euler angles, in degrees, angle by angle.</summary>
     public static Tween TweenLocalEulerAngles(this Transform transform, Vector3 endDegrees, float duration) =>
         Tween.OnTransform(transform, Access.LocalEulerAngles, ValueKind.Vector3, new Vector4(endDegrees, 0), duration);
 
+    /// <summary>The local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
         Tween.OnTransform(transform, Access.LocalScale, ValueKind.Vector3, new Vector4(end, 0), duration);
 
+    /// <summary>The local scale, to the same value on every axis.</summary>
     public static Tween TweenScale(this Transform transform, float end, float duration) => TweenScale(transform, new Vector3(end), duration);
 
     /// <summary>
@@ -44,6 +56,7 @@ public static class TransformTweens
         PathType type = PathType.Linear, PathMode mode = PathMode.Full3D, int resolution = 10) =>
         Path(transform, Access.Position, waypoints, duration, type, mode, resolution);
 
+    /// <summary>The local position along waypoints in the parent's space.</summary>
     public static Tween TweenLocalPath(this Transform transform, ReadOnlySpan<Vector3> waypoints, float duration,
         PathType type = PathType.Linear, PathMode mode = PathMode.Full3D, int resolution = 10) =>
         Path(transform, Access.LocalPosition, waypoints, duration, type, mode, resolution);
@@ -55,6 +68,7 @@ public static class TransformTweens
     public static Tween PunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
         Punch(transform, Access.LocalPosition, punch, duration, vibrato, elasticity).SetSnapping(snapping);
 
+    /// <summary>A punch of the local scale.</summary>
     public static Tween PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(transform, Access.LocalScale, punch, duration, vibrato, elasticity);
 
@@ -65,6 +79,7 @@ public static class TransformTweens
     /// <summary>Kills the tweens that target this transform.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) => Tweens.Kill(transform, complete);
 
+    /// <summary>Whether a live tween targets this transform.</summary>
     public static bool IsTweening(this Transform transform, bool playingOnly = false) => Tweens.IsTweening(transform, playingOnly);
 
     private static Tween Axis(Transform transform, Access access, int mask, float end, float duration)

@@ -26,18 +26,24 @@ public readonly struct Tween : IWait, IEquatable<Tween>
 
     /// <summary>Alive: playing, paused, or complete and kept alive. False once killed.</summary>
     public bool IsActive => Live is not null;
+    /// <summary>Alive, not paused and not complete.</summary>
     public bool IsPlaying => Live is { Playing: true, Complete: false };
+    /// <summary>Alive and complete (kept alive by its auto-kill setting).</summary>
     public bool IsComplete => Live is { Complete: true };
+    /// <summary>Whether this is a sequence.</summary>
     public bool IsSequence => Live is { Kind: TweenKind.Sequence };
+    /// <summary>What the tween is filed under for kills and queries.</summary>
     public object? Target => Live?.Target;
     /// <summary>Seconds of one loop; for a speed-based tween known once it has started.</summary>
     public float Duration => (float)(Live?.LoopDuration ?? 0);
     /// <summary>Seconds played since the start (after the delay), across loops.</summary>
     public float Elapsed => (float)(Live?.Elapsed ?? 0);
+    /// <summary>Loops finished so far.</summary>
     public int CompletedLoops => Live?.CompletedLoops ?? 0;
 
     // ---- settings -------------------------------------------------------------------------------------------------
 
+    /// <summary>The ease; <paramref name="overshoot"/> shapes the back eases.</summary>
     public Tween SetEase(Ease ease, float overshoot = Eases.DefaultOvershoot)
     {
         if (Live is { } c) { c.Ease = ease; c.Overshoot = overshoot; }
@@ -119,6 +125,7 @@ public readonly struct Tween : IWait, IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Called once, when the tween first moves (after its delay).</summary>
     public Tween OnStart(Action? callback) { if (Live is { } c) c.OnStart = callback; return this; }
     /// <summary>Called after every step that wrote a value.</summary>
     public Tween OnUpdate(Action? callback) { if (Live is { } c) c.OnUpdate = callback; return this; }
@@ -126,16 +133,19 @@ public readonly struct Tween : IWait, IEquatable<Tween>
     public Tween OnStepComplete(Action? callback) { if (Live is { } c) c.OnStepComplete = callback; return this; }
     /// <summary>Called once when the last loop ends (or on <see cref="Complete"/>), replacing any earlier completion callback.</summary>
     public Tween OnComplete(Action? callback) { if (Live is { } c) c.OnComplete = callback; return this; }
+    /// <summary>Called when the tween is killed, completed ones included.</summary>
     public Tween OnKill(Action? callback) { if (Live is { } c) c.OnKill = callback; return this; }
 
     // ---- control --------------------------------------------------------------------------------------------------
 
+    /// <summary>Stops the tween where it is; a nested tween follows its sequence instead.</summary>
     public Tween Pause()
     {
         if (Live is { IsNested: false } c) c.Playing = false;
         return this;
     }
 
+    /// <summary>Resumes a paused tween.</summary>
     public Tween Play()
     {
         if (Live is { IsNested: false, Complete: false } c) c.Playing = true;
@@ -186,6 +196,7 @@ public readonly struct Tween : IWait, IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Places <paramref name="tween"/> in this sequence at <paramref name="atSeconds"/>.</summary>
     public Tween Insert(float atSeconds, Tween tween)
     {
         var seq = LiveSequence();
@@ -193,14 +204,17 @@ public readonly struct Tween : IWait, IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Adds a pause at the end of this sequence.</summary>
     public Tween AppendInterval(float seconds)
     {
         LiveSequence().AddInterval(seconds);
         return this;
     }
 
+    /// <summary>Adds a call at the end of this sequence.</summary>
     public Tween AppendCallback(Action callback) => InsertCallback((float)LiveSequence().SeqTotal, callback);
 
+    /// <summary>Adds a call at <paramref name="atSeconds"/> of this sequence.</summary>
     public Tween InsertCallback(float atSeconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -246,18 +260,23 @@ public readonly struct Tween : IWait, IEquatable<Tween>
         return new Tween(c);
     }
 
+    /// <summary>A float, from what the getter reads at the start to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Value(ValueKind.Float, getter, setter, new Vector4(end, 0, 0, 0), duration);
 
+    /// <summary>A 2D vector, from what the getter reads at the start to <paramref name="end"/>.</summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Value(ValueKind.Vector2, getter, setter, new Vector4(end, 0, 0), duration);
 
+    /// <summary>A 3D vector, from what the getter reads at the start to <paramref name="end"/>.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Value(ValueKind.Vector3, getter, setter, new Vector4(end, 0), duration);
 
+    /// <summary>A colour, from what the getter reads at the start to <paramref name="end"/>.</summary>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Value(ValueKind.Color, getter, setter, TweenCore.ToV(end), duration);
 
+    /// <summary>A rotation, along the shortest arc from what the getter reads at the start to <paramref name="end"/>.</summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
     {
         var t = Value(ValueKind.Quaternion, getter, setter, default, duration);
@@ -269,12 +288,15 @@ public readonly struct Tween : IWait, IEquatable<Tween>
     public static Tween FromTo(float from, float to, float duration, Action<float> setter) =>
         Start(Value(ValueKind.Float, null, setter, new Vector4(to, 0, 0, 0), duration), new Vector4(from, 0, 0, 0));
 
+    /// <summary>A 2D vector from <paramref name="from"/> to <paramref name="to"/>, written through <paramref name="setter"/>.</summary>
     public static Tween FromTo(Vector2 from, Vector2 to, float duration, Action<Vector2> setter) =>
         Start(Value(ValueKind.Vector2, null, setter, new Vector4(to, 0, 0), duration), new Vector4(from, 0, 0));
 
+    /// <summary>A 3D vector from <paramref name="from"/> to <paramref name="to"/>, written through <paramref name="setter"/>.</summary>
     public static Tween FromTo(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
         Start(Value(ValueKind.Vector3, null, setter, new Vector4(to, 0), duration), new Vector4(from, 0));
 
+    /// <summary>A colour from <paramref name="from"/> to <paramref name="to"/>, written through <paramref name="setter"/>.</summary>
     public static Tween FromTo(Color from, Color to, float duration, Action<Color> setter) =>
         Start(Value(ValueKind.Color, null, setter, TweenCore.ToV(to), duration), TweenCore.ToV(from));
 
@@ -335,11 +357,17 @@ public readonly struct Tween : IWait, IEquatable<Tween>
 
     // ---- equality -------------------------------------------------------------------------------------------------
 
+    /// <summary>Whether both handles steer the same tween.</summary>
     public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;
+    /// <inheritdoc />
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
+    /// <inheritdoc />
     public override int GetHashCode() => HashCode.Combine(core, version);
+    /// <summary>Whether both handles steer the same tween.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    /// <summary>Whether the handles steer different tweens.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 
+    /// <inheritdoc />
     public override string ToString() => Live is { } c ? $"Tween({c.Kind}, {c.Target ?? "no target"})" : "Tween(dead)";
 }

@@ -11,6 +11,7 @@ public sealed class TweenSystem : SceneSystem
     private readonly List<TweenCore> active = new();
     private readonly Stack<TweenCore> pool = new();
 
+    /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
 
     /// <summary>Top-level tweens that are alive (playing, paused, or complete and kept alive).</summary>
@@ -51,6 +52,7 @@ public sealed class TweenSystem : SceneSystem
         return core;
     }
 
+    /// <inheritdoc />
     protected internal override void Run(FramePhase phase)
     {
         var time = Scene.Time;
@@ -118,6 +120,7 @@ public sealed class TweenSystem : SceneSystem
         return n;
     }
 
+    /// <summary>Kills every tween of the scene (completing them first when asked); returns how many.</summary>
     public int KillAll(bool complete = false)
     {
         var n = 0;
@@ -170,12 +173,14 @@ public sealed class TweenSystem : SceneSystem
 /// <summary>Queries and kills by target, in the scene of the target (or the current scene).</summary>
 public static class Tweens
 {
+    /// <summary>Kills the tweens filed under <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Find(target)?.Kill(target, complete) ?? 0;
     }
 
+    /// <summary>Whether a live tween is filed under <paramref name="target"/>.</summary>
     public static bool IsTweening(object target, bool playingOnly = false)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -2,9 +2,11 @@ using Unpinned.Engine.Rendering;
 
 namespace Unpinned.Engine.UI;
 
+/// <summary>How a button shows its state.</summary>
 [Flags]
 public enum ButtonTransition
 {
+    /// <summary>No change of look.</summary>
     None = 0,
     /// <summary>Multiplies the target graphic's colour by the normal, pressed or disabled colour.</summary>
     ColorTint = 1,
@@ -22,22 +24,30 @@ public sealed class Button : Component
 
     /// <summary>The graphic the button tints and swaps; the graphic on its own object when not set.</summary>
     public Graphic? TargetGraphic;
+    /// <summary>How the button shows it is pressed or disabled.</summary>
     public ButtonTransition Transition = ButtonTransition.ColorTint;
+    /// <summary>Tint while idle.</summary>
     public Color NormalColor = Color.White;
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor = new(0.8f, 0.8f, 0.8f);
+    /// <summary>Tint while not interactable.</summary>
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.6f);
+    /// <summary>Sprite shown while pressed, with the sprite-swap transition.</summary>
     public Sprite? PressedSprite;
+    /// <summary>Sprite shown while not interactable, with the sprite-swap transition.</summary>
     public Sprite? DisabledSprite;
     /// <summary>Scale of the drawn button while pressed, for a tactile answer; 1 for none.</summary>
     public float PressedScale = 0.95f;
 
     private readonly ListenerList onClick = new();
 
+    /// <summary>The listeners run when the button is clicked.</summary>
     public ListenerList OnClick => onClick;
 
     /// <summary>True between a press on this button and its release, while the pointer is over it.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>Whether the button takes presses; off shows the disabled look.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -61,6 +71,7 @@ public sealed class Button : Component
         onClick.Invoke();
     }
 
+    /// <summary>The graphic the button acts on: the target graphic, or the one on its own object.</summary>
     public Graphic? ResolvedGraphic => TargetGraphic ?? SceneObject.GetComponent<Graphic>();
 
     internal void SetPressed(bool pressed)
@@ -70,8 +81,10 @@ public sealed class Button : Component
         ApplyState();
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => ApplyState();
 
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         IsPressed = false;

@@ -45,6 +45,7 @@ public sealed class Canvas : Component
     private int placedWidth = -1, placedHeight = -1;
     private float scaleFactor = 1f;
 
+    /// <summary>Where the canvas is drawn: over the screen, through a camera, or in the world.</summary>
     public CanvasRenderMode RenderMode
     {
         get => renderMode;
@@ -54,6 +55,7 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get { RefreshPlacement(); return scaleFactor; } }
 
+    /// <summary>The canvas's rectangle, added when missing.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas size in canvas units (the reference resolution when the window has its aspect).</summary>
@@ -82,13 +84,16 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
     }
 
+    /// <inheritdoc />
     protected internal override void OnCreate()
     {
         _ = Scene.GetSystem<UiSystem>();
         RefreshPlacement();
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => Scene.GetSystem<UiSystem>().Register(this);
+    /// <inheritdoc />
     protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<UiSystem>()?.Unregister(this);
 
     private ScreenInfo Screen => SceneObject.Scene?.Screen ?? Scene.CurrentOrNull?.Screen ?? DefaultScreen;

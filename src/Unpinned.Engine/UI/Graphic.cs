@@ -11,6 +11,7 @@ public abstract class Graphic : Component
     /// <summary>Multiplied into the colour by a button's state; runtime only.</summary>
     internal Color Tint = Color.White;
 
+    /// <summary>The graphic's own colour.</summary>
     public Color Color
     {
         get => color;
@@ -20,10 +21,12 @@ public abstract class Graphic : Component
     /// <summary>The colour drawn: the own colour times the button tint.</summary>
     public Color DrawColor => color * Tint;
 
+    /// <summary>The graphic's rectangle, added when missing.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas that draws this graphic.</summary>
     public Canvas? Canvas => RectTransform.RootCanvas;
 
+    /// <inheritdoc />
     protected internal override void OnCreate() => _ = RectTransform;
 }

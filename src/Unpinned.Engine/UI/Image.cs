@@ -2,10 +2,23 @@ using Unpinned.Engine.Rendering;
 
 namespace Unpinned.Engine.UI;
 
-public enum FillMethod { Horizontal, Vertical }
+/// <summary>The direction a partial fill runs in.</summary>
+public enum FillMethod
+{
+    /// <summary>Across, left to right or back.</summary>
+    Horizontal,
+    /// <summary>Up or down.</summary>
+    Vertical,
+}
 
 /// <summary>Where filling starts: the left (or bottom) edge, or the right (or top) edge.</summary>
-public enum FillOrigin { Start, End }
+public enum FillOrigin
+{
+    /// <summary>The left or bottom edge.</summary>
+    Start,
+    /// <summary>The right or top edge.</summary>
+    End,
+}
 
 /// <summary>
 /// A sprite stretched over its rectangle (nine-sliced when the sprite has a border), tinted by its colour.
@@ -16,7 +29,9 @@ public sealed class Image : Graphic
     [Serialized] private Sprite? sprite;
     [Serialized] private float fillAmount = 1f;
 
+    /// <summary>The direction a partial fill runs in.</summary>
     public FillMethod FillMethod = FillMethod.Horizontal;
+    /// <summary>The edge a partial fill starts from.</summary>
     public FillOrigin FillOrigin = FillOrigin.Start;
 
     /// <summary>Keeps the sprite's proportions inside the rectangle, centred, instead of stretching it.</summary>
@@ -28,6 +43,7 @@ public sealed class Image : Graphic
     /// <summary>A button's sprite swap; runtime only.</summary>
     internal Sprite? OverrideSprite;
 
+    /// <summary>The sprite drawn; none draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite
     {
         get => sprite;

@@ -6,11 +6,13 @@ namespace Unpinned.Engine.UI;
 /// </summary>
 public sealed class Label : TextGraphic
 {
+    /// <summary>Colour of the outline around the letters.</summary>
     public Color OutlineColor = new(0, 0, 0, 0.5f);
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth;
     /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool AutoSize;
+    /// <summary>The smallest size auto-sizing shrinks to.</summary>
     public float MinFontSize = 12f;
 
     /// <summary>The label's text.</summary>
@@ -20,5 +22,6 @@ public sealed class Label : TextGraphic
         set => Content = value;
     }
 
+    /// <summary>Sets the label's text.</summary>
     public void SetText(string text) => Content = text;
 }

@@ -129,6 +129,7 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The rectangle's pivot in world space, after layout.</summary>
     public Vector3 WorldPosition
     {
         get { Refresh(); return Transform.Position; }

@@ -10,8 +10,10 @@ public interface ITextMeasurer
 /// <summary>A font-less estimate from typical glyph widths of a sans-serif face; good enough to wrap and fit headless.</summary>
 public sealed class EstimatedTextMeasurer : ITextMeasurer
 {
+    /// <summary>The one shared estimator.</summary>
     public static readonly EstimatedTextMeasurer Instance = new();
 
+    /// <summary>An estimate of the width of one line.</summary>
     public float MeasureWidth(string text, float fontPixels)
     {
         var em = 0f;
@@ -69,6 +71,7 @@ internal sealed class TextLayoutCache
     }
 }
 
+/// <summary>Line breaking for texts.</summary>
 public static class TextLayout
 {
     /// <summary>Breaks text into lines at explicit breaks and, when wrapping, at spaces so each line fits the width.

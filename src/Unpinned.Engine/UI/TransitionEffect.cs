@@ -1,5 +1,6 @@
 namespace Unpinned.Engine.UI;
 
+/// <summary>The ways a transition effect reveals its graphic.</summary>
 public enum TransitionMode
 {
     /// <summary>Fades the alpha with the factor.</summary>
@@ -19,10 +20,12 @@ public enum TransitionMode
 public sealed class TransitionEffect : Component
 {
     [Serialized] private float factor = 1f;
+    /// <summary>How the graphic appears as the factor rises.</summary>
     public TransitionMode Mode = TransitionMode.Dissolve;
     /// <summary>Width of the soft edge of wipes and dissolves, as a fraction of the graphic.</summary>
     public float Softness = 0.15f;
 
+    /// <summary>0 hidden, 1 shown; values between show the transition part-way.</summary>
     public float EffectFactor
     {
         get => factor;

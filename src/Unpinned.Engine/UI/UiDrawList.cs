@@ -3,7 +3,14 @@ using Unpinned.Engine.Rendering;
 
 namespace Unpinned.Engine.UI;
 
-public enum UiDrawKind { Quad, Text }
+/// <summary>What a draw item is.</summary>
+public enum UiDrawKind
+{
+    /// <summary>A rectangle, plain or with a sprite.</summary>
+    Quad,
+    /// <summary>Lines of text.</summary>
+    Text,
+}
 
 /// <summary>
 /// One thing to draw on the screen, in screen pixels with the origin at the TOP left (y down), the way a backend
@@ -11,7 +18,9 @@ public enum UiDrawKind { Quad, Text }
 /// </summary>
 public struct UiDrawItem
 {
+    /// <summary>Whether the item is a rectangle or a text.</summary>
     public UiDrawKind Kind;
+    /// <summary>The rectangle's corners on the screen, in pixels.</summary>
     public Vector2 TopLeft, TopRight, BottomRight, BottomLeft;
     /// <summary>The rectangle's pivot on the screen: what it turns about.</summary>
     public Vector2 Pivot;
@@ -35,16 +44,22 @@ public struct UiDrawItem
     public float Dissolve;
 
     // Texts.
+    /// <summary>The text drawn, for a text item.</summary>
     public string? Text;
     /// <summary>Lines of the text are <see cref="UiDrawList.Lines"/>[FirstLine .. FirstLine + LineCount).</summary>
     public int FirstLine, LineCount;
+    /// <summary>Font size on the screen, in pixels.</summary>
     public float FontPixels;
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAlignment Alignment;
+    /// <summary>Colour of the text's outline.</summary>
     public Color OutlineColor;
+    /// <summary>Outline thickness on the screen, in pixels; 0 for none.</summary>
     public float OutlinePixels;
 
     /// <summary>Width and height of the rectangle on the screen.</summary>
     public readonly Vector2 Size => new(Vector2.Distance(TopLeft, TopRight), Vector2.Distance(TopLeft, BottomLeft));
+    /// <summary>The middle of the rectangle on the screen.</summary>
     public readonly Vector2 Center => (TopLeft + BottomRight) * 0.5f;
 }
 
@@ -60,8 +75,11 @@ public sealed class UiDrawList
     private readonly List<UiDrawItem> items = new();
     private readonly List<UiDrawLine> lines = new();
 
+    /// <summary>The items, back to front.</summary>
     public IReadOnlyList<UiDrawItem> Items => items;
+    /// <summary>The laid-out lines of every text item.</summary>
     public IReadOnlyList<UiDrawLine> Lines => lines;
+    /// <summary>Number of items.</summary>
     public int Count => items.Count;
 
     /// <summary>The frame the list was built in.</summary>

@@ -146,8 +146,8 @@ public class TimerTests
         Assert.Equal(("1", 3), (text.Content, timer.TickCount));
     }
 
-    [Fact]
-    public void Stopwatch_rolls_59_99_seconds_and_one_step_over_to_one_minute()
+    /// <summary>A stopwatch with its minute and second texts, after its first frame.</summary>
+    private static (Scene Scene, SceneObject Object, M_Timer Watch, Text Minutes, Text Seconds) Stopwatch()
     {
         var scene = new Scene();
         var o = new SceneObject("Stopwatch", scene);
@@ -156,6 +156,13 @@ public class TimerTests
         var watch = o.AddComponent<M_Timer>();
         watch.SetTexts(minutes, seconds);
         scene.Step(0.02);
+        return (scene, o, watch, minutes, seconds);
+    }
+
+    [Fact]
+    public void Stopwatch_rolls_59_99_seconds_and_one_step_over_to_one_minute()
+    {
+        var (scene, o, watch, minutes, seconds) = Stopwatch();
         watch.IsTimer = true;
 
         // 59.99 s of steps, then one more.
@@ -171,13 +178,7 @@ public class TimerTests
     [Fact]
     public void Stopwatch_scales_in_without_counting_and_hide_resets_it_once_scaled_out()
     {
-        var scene = new Scene();
-        var o = new SceneObject("Stopwatch", scene);
-        var minutes = new SceneObject("Min", o.Transform).AddComponent<Text>();
-        var seconds = new SceneObject("Sec", o.Transform).AddComponent<Text>();
-        var watch = o.AddComponent<M_Timer>();
-        watch.SetTexts(minutes, seconds);
-        scene.Step(0.02);
+        var (scene, o, watch, minutes, seconds) = Stopwatch();
         Assert.Equal(System.Numerics.Vector3.Zero, o.Transform.LocalScale); // hidden before its first frame
 
         watch.Show();

@@ -53,7 +53,7 @@ public sealed class FreeMovesTests
         if (moves.Count > 0)
         {
             var piece = moves[0].Piece.SceneObject;
-            Make(host, moves[0]);
+            host.Make(moves[0]);
             Assert.True(host.RunUntil(() => !host.Level.AllItem.Contains(piece), 600), $"{what}: the offered move did not remove {piece.Name}");
             return;
         }
@@ -62,7 +62,7 @@ public sealed class FreeMovesTests
         {
             var screen = host.ScreenOf(item.Transform.Position);
             var axis = new Vector2(item.TravelAxis.X, item.TravelAxis.Y);
-            Make(host, new FreeMove(item, item.TravelAxis * sign, screen, axis.LengthSquared() > 0 ? Vector2.Normalize(axis) * sign : Vector2.UnitY));
+            host.Make(new FreeMove(item, item.TravelAxis * sign, screen, axis.LengthSquared() > 0 ? Vector2.Normalize(axis) * sign : Vector2.UnitY));
             host.Frames(200);
         }
         Assert.True(host.Level.AllItem.Count == host.Level.GetComponentsInChildren<SpikeItem>().Count, $"{what}: a piece that was not offered left");
@@ -94,7 +94,7 @@ public sealed class FreeMovesTests
                 var host = StartedOn(template.Get());
                 var move = FreeMoves.Find(host.Level)[i];
                 var piece = move.Piece.SceneObject;
-                Make(host, move);
+                host.Make(move);
                 Assert.True(host.RunUntil(() => !host.Level.AllItem.Contains(piece), 800),
                     $"{template.Name}: {piece.Name} was offered ({move.Direction}) but did not leave");
             }
@@ -112,18 +112,5 @@ public sealed class FreeMovesTests
         host.Start();
         host.Frames(5);
         return host;
-    }
-
-    private static void Make(GameHost host, FreeMove move)
-    {
-        host.Host.PointerDown(move.ScreenPoint);
-        host.Host.RunFrame();
-        if (!move.IsTap)
-        {
-            host.Host.PointerMove(move.ScreenPoint + move.ScreenDirection * 40);
-            host.Host.RunFrame();
-        }
-        host.Host.PointerUp();
-        host.Host.RunFrame();
     }
 }

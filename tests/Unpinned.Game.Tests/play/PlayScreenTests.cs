@@ -41,23 +41,10 @@ public sealed class PlayScreenTests
             var piece = Hints(host).HintedPiece;
             Assert.True(piece is not null, $"level {n}: no hint at the start");
             Assert.True(FreeMoves.TryFind(piece!, out var move), $"level {n}: the hinted {piece!.SceneObject.Name} is not free");
-            Make(host, move);
+            host.Make(move);
             Assert.True(host.RunUntil(() => !host.Level.AllItem.Contains(piece.SceneObject), 900),
                 $"level {n}: the hinted {piece.SceneObject.Name} did not leave");
         }
-    }
-
-    private static void Make(GameHost host, FreeMove move)
-    {
-        host.Host.PointerDown(move.ScreenPoint);
-        host.Host.RunFrame();
-        if (!move.IsTap)
-        {
-            host.Host.PointerMove(move.ScreenPoint + move.ScreenDirection * 40);
-            host.Host.RunFrame();
-        }
-        host.Host.PointerUp();
-        host.Host.RunFrame();
     }
 
     [Theory]

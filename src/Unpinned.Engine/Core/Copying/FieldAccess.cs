@@ -58,7 +58,7 @@ internal static class FieldAccess
         return m.CreateDelegate<RefSetter<TOwner, TField>>();
     }
 
-    /// <summary>One method that assigns every listed field of <paramref name="source"/> to <paramref name="target"/>.</summary>
+    /// <summary>One method that assigns every listed field of one object (its second argument) to another (its first).</summary>
     public static Action<object, object> BulkAssign(Type owner, IReadOnlyList<FieldInfo> fields)
     {
         var m = new DynamicMethod($"assign_{owner.Name}", null, new[] { typeof(object), typeof(object) }, Host, skipVisibility: true);

@@ -18,7 +18,9 @@ public sealed class Routine : IWait
         Frames.Push(body);
     }
 
+    /// <summary>The component that started the sequence.</summary>
     public Component Owner { get; }
+    /// <summary>False once the sequence has ended or been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
     bool IWait.KeepWaiting(GameTime time) => IsRunning;
@@ -27,6 +29,7 @@ public sealed class Routine : IWait
 /// <summary>Something a routine can wait on; asked once per frame while the routine is suspended.</summary>
 public interface IWait
 {
+    /// <summary>True while the routine should stay suspended.</summary>
     bool KeepWaiting(GameTime time);
 }
 
@@ -35,8 +38,11 @@ public static class Wait
 {
     /// <summary>Waits <paramref name="seconds"/> of scaled time (never ends while the time scale is 0).</summary>
     public static IWait Seconds(float seconds) => new WaitSeconds(seconds, scaled: true);
+    /// <summary>Waits <paramref name="seconds"/> of real time, whatever the time scale.</summary>
     public static IWait UnscaledSeconds(float seconds) => new WaitSeconds(seconds, scaled: false);
+    /// <summary>Waits until <paramref name="condition"/> is true (checked once per frame).</summary>
     public static IWait Until(Func<bool> condition) => new WaitCondition(condition, until: true);
+    /// <summary>Waits while <paramref name="condition"/> is true (checked once per frame).</summary>
     public static IWait While(Func<bool> condition) => new WaitCondition(condition, until: false);
 
     private sealed class WaitSeconds(float seconds, bool scaled) : IWait
