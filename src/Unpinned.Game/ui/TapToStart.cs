@@ -3,7 +3,10 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Tweening;
 
-/// <summary>The "tap to start" hint: pulses until the first press anywhere on the screen, then goes for good.</summary>
+/// <summary>
+/// The "tap to start" hint: pulses until play begins, then goes for good. Presses that only open the settings or
+/// the level map leave it up: the game has not started yet.
+/// </summary>
 public sealed class TapToStart : Component
 {
     [NotSerialized] public Vector3 startScale;
@@ -16,7 +19,7 @@ public sealed class TapToStart : Component
 
     protected override void OnFrame()
     {
-        if (Scene.Input.PrimaryDown) SceneObject.SetActive(false);
+        if (SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing }) SceneObject.SetActive(false);
     }
 
     private IEnumerator Pulse()

@@ -158,7 +158,7 @@ public class PlayCycleTests
     }
 
     [Fact]
-    public void Tap_to_start_hint_goes_at_the_first_press_anywhere_even_before_the_start_button_is_up()
+    public void Tap_to_start_hint_stays_through_a_press_anywhere_before_play_begins()
     {
         var host = new PlayCycleHost();
         host.Frames(1);
@@ -166,7 +166,7 @@ public class PlayCycleTests
         Assert.True(hint.ActiveSelf);
         host.Scene.Input.SetPointer(new Vector2(20, 20), true);
         host.Frames(1);
-        Assert.False(hint.ActiveSelf);
+        Assert.True(hint.ActiveSelf);
         Assert.Equal(GameState.None, host.State);
     }
 

@@ -30,6 +30,7 @@ internal static class TutorialPanel
         var label = Words("TipText", o.Transform, "", 50, Centre, Vector2.Zero, new Vector2(860, 140), SpriteArt.Ink);
         label.Wrap = true;
         label.AutoSize = true;
+        o.AddComponent<TipGivesWay>();
         return o.AddComponent<TipMessage>();
     }
 

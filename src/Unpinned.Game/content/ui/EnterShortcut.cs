@@ -4,7 +4,7 @@ using Unpinned.Engine.UI;
 
 /// <summary>
 /// Enter presses whichever of the start and next-level buttons is on screen and can be pressed. Starting by key
-/// takes the start hint away too, as a press would: it must not go on asking for a press once play has begun.
+/// takes the start hint away at once: it must not go on asking for a press once play has begun.
 /// </summary>
 public sealed class EnterShortcut : Component
 {

@@ -132,8 +132,8 @@ public static class GameInterface
         var t = root.Transform;
 
         BuildStartPanel(t);
-        // Says what starts the game, just above the button that does it.
-        var hint = Words("TapToStart", t, "Press PLAY to start", 56, Bottom, new Vector2(0, 380), new Vector2(760, 90),
+        // Says what starts the game, just above the button that does it and below the board, pulse included.
+        var hint = Words("TapToStart", t, "Press PLAY to start", 48, Bottom, new Vector2(0, 332), new Vector2(760, 70),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
@@ -166,7 +166,7 @@ public static class GameInterface
     private static void BuildStartPanel(Transform parent)
     {
         var panel = FullScreen("StartPanel", parent);
-        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 230), new Vector2(560, 200),
+        var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 190), new Vector2(560, 180),
             GreenCaptionOutline);
         panel.AddComponent<StartPanel>().startBtn = start;
     }
@@ -187,8 +187,9 @@ public static class GameInterface
         var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
         Pressable(sound, SpriteArt.SoundOn);
         ToggleLabel(sound.Transform, "Sound");
-        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(560, -160));
-        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(790, -160));
+        // Two narrow pills after the Sound label, so the row ends short of the pause button on a portrait screen.
+        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(457, -160));
+        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(670, -160));
         var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
@@ -206,12 +207,14 @@ public static class GameInterface
     /// <summary>A volume step button in the sound row of the fold-out; it folds away with the toggles.</summary>
     private static void VolumeButton(string name, Transform settings, string caption, bool music, Vector2 at)
     {
-        var o = Node(name, settings, Centre, at, new Vector2(220, 96));
+        var o = Node(name, settings, Centre, at, new Vector2(205, 124));
         Pressable(o, SpriteArt.Pill);
         var stepper = o.AddComponent<VolumeStepper>();
         stepper.music = music;
         stepper.caption = caption;
-        stepper.label = Words("Text", o.Transform, caption, 36, Centre, Vector2.Zero, new Vector2(200, 70), Ink, new Color(1, 1, 1, 0.6f), 2);
+        // The name over the percentage: two lines stay readable where one line would be shrunk to fit the pill.
+        stepper.label = Words("Text", o.Transform, caption, 42, Centre, Vector2.Zero, new Vector2(195, 112), Ink, new Color(1, 1, 1, 0.6f), 2);
+        stepper.label.Wrap = true;
         stepper.label.RaycastTarget = false;
     }
 
