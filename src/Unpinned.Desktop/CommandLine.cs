@@ -32,6 +32,8 @@ internal sealed record Options
     public bool Verbose { get; init; }
     /// <summary>Developer keys on (D wipes the preference store).</summary>
     public bool Dev { get; init; }
+    /// <summary>The seed of the game's random numbers; null for a different draw every run.</summary>
+    public int? Seed { get; init; }
     /// <summary>Keeps a window open after its script has run, for a person to take over.</summary>
     public bool KeepOpen { get; init; }
     /// <summary>The main scene plays itself (clears each level, presses NEXT) and reports its memory now and then.</summary>
@@ -85,6 +87,7 @@ internal static class CommandLine
           --msaa              draw with it even on a software renderer (where it is left off)
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
+          --seed N            seed the game's random numbers (reward sizes, coin flights, shakes), so a run repeats exactly
           --write-icon FILE   write the game's icon as PNG (or .ico) and exit
           --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
@@ -164,6 +167,14 @@ internal static class CommandLine
                     case "--curve-svg": o = o with { CurveSvg = Value() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--dev": o = o with { Dev = true }; break;
+                    case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                            throw new OptionException($"option --seed needs a whole number, got '{v}'");
+                        o = o with { Seed = seed };
+                        break;
+                    }
                     case "--keep-open": o = o with { KeepOpen = true }; break;
                     // Developer options: tools for measuring and looking at the renderer (--help lists the main ones).
                     case "--demo": o = o with { Demo = true }; break;

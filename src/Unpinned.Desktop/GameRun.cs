@@ -41,6 +41,7 @@ internal sealed class GameRun : IScriptHost
     /// <summary>Runs to the end; returns the exit code.</summary>
     public int Run(Func<RaylibHost>? openWindow = null)
     {
+        if (options.Seed is { } seed) Scene.Random = new GameRandom(seed);
         Scene.Screen.Width = options.Width;
         Scene.Screen.Height = options.Height;
         // The store first: it names the level to build while the window and its GL context are being set up.
