@@ -159,8 +159,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawnLastFrame++;
         }
 
-        if (still.Merged is { } merged)
-            foreach (var (mat, mesh) in merged) Hull(mesh, mat, Matrix4x4.Identity);
+        if (still.Merged is not null)
+            foreach (var (style, mesh) in still.Outlines) Hull(mesh, style, Matrix4x4.Identity);
         else
             foreach (var (r, _) in opaque)
                 if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)

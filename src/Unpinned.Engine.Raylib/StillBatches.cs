@@ -10,6 +10,8 @@ namespace Unpinned.Engine.Raylib;
 /// While nothing moves, the opaque renderers that share a material are merged into one mesh in world space and
 /// drawn with one call: a puzzle scene is still most of the time, and each draw call is costly on software OpenGL.
 /// Anything moving (or a change of mesh or material) drops the merge until the scene has held still again.
+/// The silhouette hulls are merged apart from the surfaces, per outline width and colour rather than per material:
+/// pieces of many colours usually share one edge style, so their edges take a single call.
 /// </summary>
 internal sealed unsafe class StillBatches : IDisposable
 {
@@ -19,10 +21,18 @@ internal sealed unsafe class StillBatches : IDisposable
 
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, EngineMesh? Mesh, int MeshVersion, EngineMaterial? Material)> last = new();
     private readonly List<(EngineMaterial Material, Raylib_cs.Mesh Gpu)> merged = new();
+    private readonly List<(EngineMaterial Style, Raylib_cs.Mesh Gpu)> outlines = new();
+    private readonly List<MeshRenderer> group = new();
     private int stillFrames;
 
     /// <summary>The merged meshes with their materials, or null while the scene is moving.</summary>
     public IReadOnlyList<(EngineMaterial Material, Raylib_cs.Mesh Gpu)>? Merged => merged.Count > 0 ? merged : null;
+
+    /// <summary>
+    /// The merged silhouette hulls, each with a material whose outline width and colour it is drawn in; empty while
+    /// the scene is moving or when nothing asks for an edge.
+    /// </summary>
+    public IReadOnlyList<(EngineMaterial Style, Raylib_cs.Mesh Gpu)> Outlines => outlines;
 
     /// <summary>True when the opaque renderers are exactly as they were last frame.</summary>
     public bool Unchanged { get; private set; }
@@ -68,34 +78,54 @@ internal sealed unsafe class StillBatches : IDisposable
         while (i < opaque.Count)
         {
             var material = opaque[i].Renderer.Material ?? fallback;
-            var j = i;
-            while (j < opaque.Count && ReferenceEquals(opaque[j].Renderer.Material ?? fallback, material)) j++;
-            MergeGroup(opaque, i, j, material);
-            i = j;
+            group.Clear();
+            for (; i < opaque.Count && ReferenceEquals(opaque[i].Renderer.Material ?? fallback, material); i++) group.Add(opaque[i].Renderer);
+            MergeGroup(group, material, merged);
+        }
+        MergeOutlines(opaque, fallback);
+    }
+
+    private void MergeOutlines(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
+    {
+        var styles = new List<EngineMaterial>();
+        foreach (var (r, _) in opaque)
+        {
+            var m = r.Material ?? fallback;
+            if (m.OutlineWidth > 0f && !styles.Exists(s => SameEdge(s, m))) styles.Add(m);
+        }
+        foreach (var style in styles)
+        {
+            group.Clear();
+            foreach (var (r, _) in opaque)
+                if (SameEdge(style, r.Material ?? fallback)) group.Add(r);
+            MergeGroup(group, style, outlines);
         }
     }
 
-    private void MergeGroup(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, int from, int to, EngineMaterial material)
+    private static bool SameEdge(EngineMaterial a, EngineMaterial b) =>
+        a.OutlineWidth == b.OutlineWidth && a.OutlineColor == b.OutlineColor;
+
+    private static void MergeGroup(List<MeshRenderer> renderers, EngineMaterial material, List<(EngineMaterial, Raylib_cs.Mesh)> into)
     {
-        var start = from;
-        while (start < to)
+        var start = 0;
+        while (start < renderers.Count)
         {
             // Fill one mesh up to the 16-bit index limit.
             var end = start;
             var vertices = 0;
             var indices = 0;
-            while (end < to && (vertices + opaque[end].Renderer.Mesh!.Vertices.Length <= MaxVerticesPerMesh || end == start))
+            while (end < renderers.Count && (vertices + renderers[end].Mesh!.Vertices.Length <= MaxVerticesPerMesh || end == start))
             {
-                vertices += opaque[end].Renderer.Mesh!.Vertices.Length;
-                indices += opaque[end].Renderer.Mesh!.Indices.Length;
+                vertices += renderers[end].Mesh!.Vertices.Length;
+                indices += renderers[end].Mesh!.Indices.Length;
                 end++;
             }
-            if (vertices <= ushort.MaxValue) merged.Add((material, Upload(opaque, start, end, vertices, indices)));
+            if (vertices <= ushort.MaxValue) into.Add((material, Upload(renderers, start, end, vertices, indices)));
             start = end;
         }
     }
 
-    private static Raylib_cs.Mesh Upload(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, int from, int to, int vertexCount, int indexCount)
+    private static Raylib_cs.Mesh Upload(List<MeshRenderer> renderers, int from, int to, int vertexCount, int indexCount)
     {
         var m = new Raylib_cs.Mesh
         {
@@ -110,7 +140,7 @@ internal sealed unsafe class StillBatches : IDisposable
         var k = 0;
         for (var i = from; i < to; i++)
         {
-            var r = opaque[i].Renderer;
+            var r = renderers[i];
             var src = r.Mesh!;
             var world = r.Transform.LocalToWorld;
             // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
@@ -135,7 +165,9 @@ internal sealed unsafe class StillBatches : IDisposable
     private void Drop()
     {
         foreach (var (_, gpu) in merged) RL.UnloadMesh(gpu);
+        foreach (var (_, gpu) in outlines) RL.UnloadMesh(gpu);
         merged.Clear();
+        outlines.Clear();
     }
 
     public void Dispose() => Drop();
