@@ -85,32 +85,8 @@ internal sealed class LevelSolver
         yield return null;
     }
 
-    /// <summary>A screen point (origin bottom left) where the nearest collider under the pointer belongs to this piece.</summary>
-    private Vector2? GrabPoint(SpikeItem piece)
-    {
-        var cam = Camera.MainOf(scene);
-        if (cam is null) return null;
-        var axis = piece.TravelAxis;
-        var half = 0.5f;
-        foreach (var c in piece.GetComponentsInChildren<Collider>())
-            if (c.SceneObject.Layer == NameCode.Layer_Screw && c.GetComponent<PieceGrip>()?.Piece == piece)
-            {
-                var b = c.Bounds;
-                half = Vector3.Dot(Vector3.Abs(axis), b.Max - b.Min) * 0.5f;
-                break;
-            }
-        var hits = new List<RayHit>();
-        foreach (var t in new[] { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.85f, -0.85f })
-        {
-            var screen = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
-            var point = new Vector2(screen.X, screen.Y);
-            if (point.X < 0 || point.Y < 0 || point.X > scene.Screen.Width || point.Y > scene.Screen.Height) continue;
-            var ray = cam.ScreenPointToRay(point);
-            Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
-            if (hits.Count > 0 && hits[0].Collider.GetComponent<PieceGrip>()?.Piece == piece) return point;
-        }
-        return null;
-    }
+    private Vector2? GrabPoint(SpikeItem piece) => PieceGrabPoint.Find(scene, piece, grabHits);
+    private readonly List<RayHit> grabHits = new();
 
     private IEnumerable<object?> Settle()
     {
