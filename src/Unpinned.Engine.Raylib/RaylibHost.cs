@@ -21,11 +21,13 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudio? audio;
     private readonly Queue<(string Path, Action<string?>? Done)> captures = new();
     private readonly Stopwatch sinceOpen;
+    private readonly bool antialiased;
 
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
     {
         var stages = Stopwatch.StartNew();
         window = RaylibWindow.Open(options);
+        antialiased = options.Antialiasing;
         sinceOpen = Stopwatch.StartNew();
         var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
@@ -175,7 +177,7 @@ public sealed class RaylibHost : IDisposable
         var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
         if (cameras is null || cameras.Count == 0)
         {
-            drawer.Draw(scene, ViewOf(scene), w, h);
+            drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
             return;
         }
         var callbacks = scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>();
@@ -193,7 +195,8 @@ public sealed class RaylibHost : IDisposable
                 if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
             }
             callbacks?.BeforeRender(camera);
-            try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h); }
+            var alone = cameras.Count == 1 && !camera.ClearBackground && camera.IsMain && !antialiased;
+            try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h, keepPicture: alone); }
             finally { callbacks?.AfterRender(camera); }
         }
     }

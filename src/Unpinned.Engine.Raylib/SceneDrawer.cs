@@ -24,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly EffectsDrawer effects;
     private readonly ShadowMap shadows;
     private readonly StillBatches still = new();
+    private readonly StillFrame stillFrame = new();
     private const int ShadowSlot = 10;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
@@ -52,13 +53,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.DrawRectangleGradientV(0, split, width, height - split, mid, bottom);
     }
 
-    public void Draw(Scene scene, RenderView view, int width, int height)
+    /// <summary>
+    /// Draws the scene through the view. With <paramref name="keepPicture"/> (one view over the scene's own
+    /// background, no multisampling) a still scene is drawn once into a texture and shown from it until it changes.
+    /// </summary>
+    public void Draw(Scene scene, RenderView view, int width, int height, bool keepPicture = false)
     {
         var registry = scene.FindSystem<RenderRegistry>();
         var look = scene.GetSystem<SceneAppearance>();
         DrawnLastFrame = 0;
         var hasEffects = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { } fx && (fx.ParticleSystems.Count > 0 || fx.Trails.Count > 0);
-        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) return;
+        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) { stillFrame.Forget(); return; }
 
         var aspect = height == 0 ? 1f : (float)width / height;
         transparent.Clear();
@@ -87,6 +92,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // so holding them back a frame only moves (and doubles) that cost.
         var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
         if (castShadows) shadows.Render(opaque, gpu, lightDir);
+
+        // Only a picture with nothing drawn after its surfaces can be kept: later layers would need its depth.
+        var capturing = false;
+        if (keepPicture && still.Merged is not null && transparent.Count == 0 && !hasEffects)
+        {
+            PictureKey(registry, look, view, aspect, castShadows);
+            if (stillFrame.Holds(width, height))
+            {
+                stillFrame.Show(width, height);
+                DrawnLastFrame = 1;
+                return;
+            }
+            capturing = stillFrame.BeginCapture(width, height);
+            if (capturing) DrawBackground(look, width, height);
+        }
+        else stillFrame.Forget();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -132,6 +153,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        if (capturing)
+        {
+            stillFrame.EndCapture();
+            stillFrame.Show(width, height);
+        }
+    }
+
+    /// <summary>Everything a kept picture of the still scene was drawn from.</summary>
+    private void PictureKey(RenderRegistry? registry, SceneAppearance look, RenderView view, float aspect, bool castShadows)
+    {
+        stillFrame.BeginKey();
+        stillFrame.Add(still.Generation);
+        stillFrame.Add(view.ViewMatrix());
+        stillFrame.Add(view.ProjectionMatrix(aspect));
+        var light = registry?.MainLight;
+        stillFrame.Add(light?.Direction ?? look.FallbackLightDirection);
+        stillFrame.Add(light is null ? look.FallbackLightColor * look.FallbackLightIntensity : light.Color * light.Intensity);
+        stillFrame.Add((look.HemisphereAmbient, look.AmbientSky, look.AmbientGround, look.AmbientColor));
+        stillFrame.Add((look.BackgroundTop, look.BackgroundBottom, castShadows, look.ShadowStrength));
+        foreach (var (mat, _) in still.Merged!)
+            stillFrame.Add((mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading, mat.Texture));
+        foreach (var (style, _) in still.Outlines) stillFrame.Add((style.OutlineWidth, style.OutlineColor));
     }
 
     /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>
@@ -216,6 +259,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        stillFrame.Dispose();
         still.Dispose();
         shader.Dispose();
         outline.Dispose();

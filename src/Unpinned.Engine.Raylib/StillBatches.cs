@@ -34,6 +34,9 @@ internal sealed unsafe class StillBatches : IDisposable
     /// </summary>
     public IReadOnlyList<(EngineMaterial Style, Raylib_cs.Mesh Gpu)> Outlines => outlines;
 
+    /// <summary>Counts the merges made, so a picture drawn from one merge can tell it from the next.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>True when the opaque renderers are exactly as they were last frame.</summary>
     public bool Unchanged { get; private set; }
 
@@ -74,6 +77,7 @@ internal sealed unsafe class StillBatches : IDisposable
     private void Merge(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
     {
         Drop();
+        Generation++;
         var i = 0;
         while (i < opaque.Count)
         {

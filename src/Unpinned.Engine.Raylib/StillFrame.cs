@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Unpinned.Engine.Raylib;
+
+/// <summary>
+/// The last picture of a still scene (background, surfaces, edges), kept in a texture and shown again while nothing
+/// that went into it has changed: a puzzle waits for the player most of the time, and shading the whole board every
+/// frame is the largest cost on software OpenGL. Left unused with multisampling, which a plain texture would lose.
+/// </summary>
+internal sealed class StillFrame : IDisposable
+{
+    private RenderTexture2D target;
+    private bool holds;
+    private readonly List<object> key = new();
+    private readonly List<object> candidate = new();
+
+    /// <summary>The values the next picture depends on; call <see cref="Add"/> for each, then <see cref="Holds"/>.</summary>
+    public void BeginKey() => candidate.Clear();
+
+    public void Add(object value) => candidate.Add(value);
+
+    /// <summary>True when the kept picture was drawn at this size from exactly the values just given.</summary>
+    public bool Holds(int width, int height) =>
+        holds && target.Texture.Width == width && target.Texture.Height == height && key.SequenceEqual(candidate);
+
+    /// <summary>Starts drawing a new picture into the texture (made or resized to the window).</summary>
+    public bool BeginCapture(int width, int height)
+    {
+        holds = false;
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            Release();
+            target = RL.LoadRenderTexture(width, height);
+            if (target.Id == 0 || !RL.IsRenderTextureValid(target)) { Release(); return false; }
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    /// <summary>Ends the capture and keeps the values it was drawn from.</summary>
+    public void EndCapture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        key.Clear();
+        key.AddRange(candidate);
+        holds = true;
+    }
+
+    /// <summary>Forgets the picture, so the next frame draws the scene afresh.</summary>
+    public void Forget() => holds = false;
+
+    /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
+    public void Show(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Copied as it is: blending would soften its alpha against what the window already holds.
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up.
+        RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Release()
+    {
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = default;
+        holds = false;
+    }
+
+    public void Dispose() => Release();
+}
