@@ -172,9 +172,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         stillFrame.Add(light is null ? look.FallbackLightColor * look.FallbackLightIntensity : light.Color * light.Intensity);
         stillFrame.Add((look.HemisphereAmbient, look.AmbientSky, look.AmbientGround, look.AmbientColor));
         stillFrame.Add((look.BackgroundTop, look.BackgroundBottom, castShadows, look.ShadowStrength));
-        foreach (var (mat, _) in still.Merged!)
-            stillFrame.Add((mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading, mat.Texture));
-        foreach (var (style, _) in still.Outlines) stillFrame.Add((style.OutlineWidth, style.OutlineColor));
+        // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
+        var merged = still.Merged!;
+        for (var i = 0; i < merged.Count; i++)
+        {
+            var mat = merged[i].Material;
+            stillFrame.Add((mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading));
+            stillFrame.AddReference(mat.Texture);
+        }
+        var outlines = still.Outlines;
+        for (var i = 0; i < outlines.Count; i++) stillFrame.Add((outlines[i].Style.OutlineWidth, outlines[i].Style.OutlineColor));
     }
 
     /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,17 +14,37 @@ internal sealed class StillFrame : IDisposable
 {
     private RenderTexture2D target;
     private bool holds;
-    private readonly List<object> key = new();
-    private readonly List<object> candidate = new();
+    // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
+    // frame makes no garbage. Padding bytes that differ only cost a redraw.
+    private readonly List<byte> key = new(), candidate = new();
+    private readonly List<object?> keyRefs = new(), candidateRefs = new();
 
-    /// <summary>The values the next picture depends on; call <see cref="Add"/> for each, then <see cref="Holds"/>.</summary>
-    public void BeginKey() => candidate.Clear();
+    /// <summary>The values the next picture depends on; call <see cref="Add{T}"/> for each, then <see cref="Holds"/>.</summary>
+    public void BeginKey()
+    {
+        candidate.Clear();
+        candidateRefs.Clear();
+    }
 
-    public void Add(object value) => candidate.Add(value);
+    /// <summary>A plain value the picture depends on.</summary>
+    public void Add<T>(T value) where T : unmanaged =>
+        candidate.AddRange(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref value, 1)));
+
+    /// <summary>An object the picture depends on, compared by reference.</summary>
+    public void AddReference(object? value) => candidateRefs.Add(value);
 
     /// <summary>True when the kept picture was drawn at this size from exactly the values just given.</summary>
     public bool Holds(int width, int height) =>
-        holds && target.Texture.Width == width && target.Texture.Height == height && key.SequenceEqual(candidate);
+        holds && target.Texture.Width == width && target.Texture.Height == height
+        && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && SameReferences();
+
+    private bool SameReferences()
+    {
+        if (keyRefs.Count != candidateRefs.Count) return false;
+        for (var i = 0; i < keyRefs.Count; i++)
+            if (!ReferenceEquals(keyRefs[i], candidateRefs[i])) return false;
+        return true;
+    }
 
     /// <summary>Starts drawing a new picture into the texture (made or resized to the window).</summary>
     public bool BeginCapture(int width, int height)
@@ -48,6 +69,8 @@ internal sealed class StillFrame : IDisposable
         RL.EndTextureMode();
         key.Clear();
         key.AddRange(candidate);
+        keyRefs.Clear();
+        keyRefs.AddRange(candidateRefs);
         holds = true;
     }
 
