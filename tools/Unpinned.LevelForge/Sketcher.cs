@@ -95,8 +95,8 @@ public static class Sketcher
     {
         Heading.Right => Vector2.UnitX,
         Heading.Left => -Vector2.UnitX,
-        Heading.Up => Vector2.UnitY,
-        _ => -Vector2.UnitY,
+        Heading.Up => new Vector2(0, 1),
+        _ => new Vector2(0, -1),
     };
 
     private static string AxisName(Heading h) => h switch

@@ -49,7 +49,7 @@ public static class TwoBoneSolver
         // A pole along the reach says nothing: keep the side the joint is on now.
         p = currentMiddle - dir * Vector3.Dot(currentMiddle, dir);
         if (p.LengthSquared() > Epsilon) return Vector3.Normalize(p);
-        p = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        p = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Axes.Up : Axes.Right);
         return Vector3.Normalize(p);
     }
 
@@ -65,8 +65,8 @@ public static class TwoBoneSolver
         if (d > 1f - 1e-7f) return Quaternion.Identity;
         if (d < -1f + 1e-7f)
         {
-            var axis = Vector3.Cross(from, Vector3.UnitX);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(from, Vector3.UnitY);
+            var axis = Vector3.Cross(from, Axes.Right);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(from, Axes.Up);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var cross = Vector3.Cross(from, to);

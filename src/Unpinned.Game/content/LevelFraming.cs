@@ -55,7 +55,7 @@ public sealed class LevelFraming : Component
     {
         var rot = Camera!.Transform.Rotation;
         var right = Vector3.Transform(-Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(Axes.Up, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         low = new Vector2(float.MaxValue);
         high = new Vector2(float.MinValue);
@@ -84,7 +84,7 @@ public sealed class LevelFraming : Component
     {
         var rot = Camera!.Transform.Rotation;
         var right = Vector3.Transform(-Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(Axes.Up, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var scale = Interface is { } ui ? ui.ScaleFactorFor(width, height) : height / 1920f;
         var top = TopReserve * scale;

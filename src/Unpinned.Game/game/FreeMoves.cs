@@ -82,7 +82,7 @@ public static class FreeMoves
             var from = cam.WorldToScreenPoint(piece.Transform.Position);
             var to = cam.WorldToScreenPoint(piece.Transform.Position + dir);
             var screenDir = new Vector2(to.X - from.X, to.Y - from.Y);
-            screenDir = screenDir.LengthSquared() > 1e-8f ? Vector2.Normalize(screenDir) : Vector2.UnitY;
+            screenDir = screenDir.LengthSquared() > 1e-8f ? Vector2.Normalize(screenDir) : new Vector2(0, 1);
             move = new FreeMove(piece, dir, at, screenDir);
             return true;
         }

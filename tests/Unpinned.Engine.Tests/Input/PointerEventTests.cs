@@ -188,7 +188,7 @@ public class PointerEventTests
     {
         MainCamera(orthographic: true);
         var pin = Thin("pin", Vector3.Zero, new Vector3(0.3f, 2f, 0.3f));
-        pin.Axis = Vector2.UnitY;
+        pin.Axis = new Vector2(0, 1);
         var at = new Vector2(250, 500);
         Frame(at, true);
         Frame(at + new Vector2(40, 1), true);   // far across the axis, hardly along it

@@ -99,7 +99,7 @@ public class CameraShakeTests
         foreach (var space in new[] { ShakeSpace.Screen, ShakeSpace.World })
         {
             var rig = new CameraRig(m => m.shakeSpace = space);
-            rig.Main.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            rig.Main.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2);
             rig.Shake.Shake(new Vector3(1, 0, 0), 1f);
             rig.Run(0.2);
             var d = rig.LastRendered - CameraRig.Home;

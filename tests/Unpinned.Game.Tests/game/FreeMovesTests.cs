@@ -62,7 +62,7 @@ public sealed class FreeMovesTests
         {
             var screen = host.ScreenOf(item.Transform.Position);
             var axis = new Vector2(item.TravelAxis.X, item.TravelAxis.Y);
-            host.Make(new FreeMove(item, item.TravelAxis * sign, screen, axis.LengthSquared() > 0 ? Vector2.Normalize(axis) * sign : Vector2.UnitY));
+            host.Make(new FreeMove(item, item.TravelAxis * sign, screen, axis.LengthSquared() > 0 ? Vector2.Normalize(axis) * sign : new Vector2(0, 1)));
             host.Frames(200);
         }
         Assert.True(host.Level.AllItem.Count == host.Level.GetComponentsInChildren<SpikeItem>().Count, $"{what}: a piece that was not offered left");

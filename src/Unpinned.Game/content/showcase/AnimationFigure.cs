@@ -28,7 +28,7 @@ public static class AnimationFigure
         var looks = SharedLooks.Value;
         var root = new SceneObject(name, parent);
         root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, turnDegrees * MathF.PI / 180f);
 
         var body = Joint("Body", root.Transform, new Vector3(0, 1.55f, 0));
         Look("BodyLook", body, looks.Body, looks.Shirt, Vector3.Zero);

@@ -187,7 +187,7 @@ internal sealed class CamerasPage : ShowcasePage
         // The canvas faces back along its forward axis, so it is turned round to be read from the camera's side.
         var canvasObject = new SceneObject("BillboardCanvas", pivot.Transform);
         canvasObject.Layer = NameCode.LayerUI;
-        canvasObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        canvasObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI);
         canvasObject.Transform.LocalScale = new Vector3(0.006f);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.World;

@@ -57,7 +57,7 @@ internal static class FingerHint
     /// </summary>
     public static Vector2[] Path(Vector2 start, Vector2 direction, float length = DragLength)
     {
-        var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.UnitY;
+        var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : new Vector2(0, 1);
         var side = new Vector2(-d.Y, d.X);
         // The way back bulges towards the middle of the screen, where there is room for it.
         if (Vector2.Dot(side, start + d * (length * 0.5f)) > 0) side = -side;
@@ -73,7 +73,7 @@ internal static class FingerHint
     /// <summary>How far from <paramref name="start"/> along <paramref name="direction"/> the box of half size <paramref name="half"/> about the centre reaches.</summary>
     public static float ReachInside(Vector2 start, Vector2 direction, Vector2 half)
     {
-        var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.UnitY;
+        var d = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : new Vector2(0, 1);
         var reach = float.PositiveInfinity;
         if (MathF.Abs(d.X) > 1e-6f) reach = MathF.Min(reach, ((d.X > 0 ? half.X : -half.X) - start.X) / d.X);
         if (MathF.Abs(d.Y) > 1e-6f) reach = MathF.Min(reach, ((d.Y > 0 ? half.Y : -half.Y) - start.Y) / d.Y);

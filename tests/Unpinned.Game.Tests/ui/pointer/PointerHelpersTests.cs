@@ -51,7 +51,7 @@ public sealed class PointerHelpersTests
             Arrow.Init(Target.Transform);
         }
 
-        public Vector2 Down => Vector3.Transform(-Vector3.UnitY, Arrow.Transform.Rotation) is var d ? new Vector2(d.X, d.Y) : default;
+        public Vector2 Down => Vector3.Transform(-Axes.Up, Arrow.Transform.Rotation) is var d ? new Vector2(d.X, d.Y) : default;
     }
 
     [Fact]
