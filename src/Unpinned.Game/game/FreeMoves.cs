@@ -72,8 +72,7 @@ public static class FreeMoves
 
         var axis = piece.TravelAxis;
         if (new Vector2(axis.X, axis.Y).Length() < MinScreenPart) return false;
-        foreach (var trigger in piece.Warningtris)
-            if (trigger.HasColliders()) return false;
+        if (piece.PathGuarded) return false;
         foreach (var sign in stackalloc[] { 1f, -1f })
         {
             var dir = axis * sign;

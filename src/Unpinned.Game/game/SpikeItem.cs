@@ -43,6 +43,31 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     public bool PointerUp => mouseup;
     public float LastDragProjection => dirdot;
 
+    /// <summary>Whether the piece has lost its support and is falling out of the level: it holds nothing in place any more.</summary>
+    public bool Dropping { get; private set; }
+
+    /// <summary>Whether the last drag of this press read a direction and was refused by a guarded path.</summary>
+    public bool RefusedThisPress { get; private set; }
+
+    /// <summary>The refusal rule: a path is guarded while one of the piece's warning triggers holds something.</summary>
+    public bool PathGuarded
+    {
+        get
+        {
+            foreach (var trigger in Warningtris)
+                if (trigger.HasColliders()) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="collider"/> still stands where it was: a piece that has left the level, been switched off,
+    /// or dropped (whatever its fall still animates) is gone, and guards no path.
+    /// </summary>
+    public static bool Gone(Collider collider) =>
+        !collider.SceneObject.ActiveInHierarchy || !collider.Enabled
+        || collider.Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>() is { Dropping: true };
+
     protected override void OnCreate()
     {
         OriginPos = Transform.Position;
@@ -61,6 +86,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     public virtual void OnPointerPress(PointerEventData e)
     {
         refusalHeard = false;
+        RefusedThisPress = false;
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
         Log.Info(PressLogLine);
@@ -182,12 +208,14 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         if (CollidersList.Count > 0) return;
 
         MainCol = null;
+        Dropping = true;
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
         Transform.TweenPosition(Transform.Position - Vector3.One, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
     }
 
     private void Refused()
     {
+        RefusedThisPress = true;
         if (refusalHeard) return;
         refusalHeard = true;
         PlayCalls.Refused();
@@ -195,14 +223,10 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     private bool ShowWarning()
     {
-        var blocked = 0;
+        if (!PathGuarded) return false;
         foreach (var trigger in Warningtris)
-        {
-            if (!trigger.HasColliders()) continue;
-            trigger.PlayParticleSystem();
-            blocked++;
-        }
-        return blocked > 0;
+            if (trigger.HasColliders()) trigger.PlayParticleSystem();
+        return true;
     }
 
     protected void LeaveLevel() => SingletonManager<Level>.Instance!.DisableFormList(SceneObject, false);

@@ -57,14 +57,8 @@ public sealed class PieceGrip : Component, IPointerHandler
 
     private static bool Playing => SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing };
 
-    /// <summary>A drag that read a direction but started no move: a warning trigger held it.</summary>
-    private static bool Refused(SpikeItem p)
-    {
-        if (!Playing || p.Moving || p.MovesLeft < 1 || !p.PointerUp || p.LastDragProjection == 0) return false;
-        foreach (var w in p.Warningtris)
-            if (w.HasColliders()) return true;
-        return false;
-    }
+    /// <summary>A drag that read a direction but started no move: the piece itself says its path was guarded.</summary>
+    private static bool Refused(SpikeItem p) => p.RefusedThisPress && !p.Moving;
 
     private void Nudge(SpikeItem p, float sign)
     {
