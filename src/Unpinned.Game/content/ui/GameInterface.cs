@@ -267,12 +267,17 @@ public static class GameInterface
         var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
             RewardInk, new Color(1, 1, 1, 0.9f), 4);
         amount.Alignment = TextAlignment.MiddleLeft;
+        // Between the reward and NEXT: says why a replay pays less, so the smaller number is no surprise.
+        var replay = Words("ReplayNote", card.Transform, NextLevelPanel.ReplayWords, 40, Centre, new Vector2(0, -180), new Vector2(760, 60),
+            Ink, new Color(1, 1, 1, 0.9f), 2);
+        replay.SceneObject.SetActive(false);
 
         var next = CaptionButton(NextButtonName, card.Transform, SpriteArt.GreenButton, "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 190),
             GreenCaptionOutline);
         var p = panel.AddComponent<NextLevelPanel>();
         p.nextLevelBtn = next;
         p.earnMoneyText = amount;
+        p.replayNote = replay.SceneObject;
         var show = panel.AddComponent<LevelCompleteShow>();
         show.confetti = new[]
         {
