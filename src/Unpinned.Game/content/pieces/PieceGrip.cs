@@ -28,6 +28,8 @@ public sealed class PieceGrip : Component, IPointerHandler
     public void OnPointerPress(PointerEventData e)
     {
         if (Piece is not { IsActiveAndEnabled: true } p) return;
+        // Before PLAY the pieces take no moves: the button that starts the game says where to press.
+        if (SingletonManager<PlayerController>.Instance is { gameState: GameState.Ready }) UIManager.GetPanel<StartPanel>().Pulse();
         nudged = false;
         e.DragAxis = ScreenAxis(p);
         p.OnPointerPress(e);

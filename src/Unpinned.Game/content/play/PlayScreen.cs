@@ -101,6 +101,10 @@ internal static class PlayScreen
         var map = panel.AddComponent<LevelMapPanel>();
         map.grid = grid.Transform;
         map.closeBtn = close;
+        // On a card of its own at the bottom, above the rows that scroll under it.
+        var note = Picture("MapMessage", panel.Transform, SpriteArt.Card, Bottom, new Vector2(0, 140), new Vector2(760, 120));
+        map.message = Words("MessageText", note.Transform, "", 52, Centre, Vector2.Zero, new Vector2(700, 100), SpriteArt.Ink);
+        note.SceneObject.SetActive(false);
     }
 }
 
