@@ -27,6 +27,7 @@ internal static class PlayScreen
         // Below the coin counter, clear of the level number and of the settings and repeat buttons on the left.
         var pause = Node(PauseButtonName, root, TopRight, new Vector2(-110, -260), new Vector2(140, 140));
         var pauseBtn = Pressable(pause, PlayArt.PauseButton);
+        BoardClearance.Mark(pause);
         pause.SetActive(false);
 
         var hint = CaptionButton(HintButtonName, root, SpriteArt.OrangeButton, "HINT", new Vector2(1, 0), new Vector2(-170, 150), new Vector2(270, 160),
@@ -36,12 +37,13 @@ internal static class PlayScreen
         caption.LineSpacing = 1f;
         var giver = root.SceneObject.AddComponent(new HintGiver { button = hint, caption = caption });
         hint.SceneObject.AddComponent<ShownWhilePlaying>();
+        BoardClearance.Mark(hint.SceneObject);
 
         var start = registry.SceneObject.GetComponentInChildren<StartPanel>(includeInactive: true)!;
-        // At the right under the coin counter, below the settings fold-out's sound row: clear of the level, whose pieces fill the
-        // middle of the screen, and of the start button and its line below.
-        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", TopRight, new Vector2(-170, -430), new Vector2(280, 120),
+        // At the right under the coin counter, where the pause button stands in play: in the top bar, clear of the board.
+        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", TopRight, new Vector2(-160, -260), new Vector2(260, 120),
             Color.FromHex("#238A3A"));
+        BoardClearance.Mark(map.SceneObject);
         map.OnClick.AddListener(() => UIManager.ShowPanel<LevelMapPanel>());
         map.SceneObject.AddComponent<HiddenOncePlaying>();
 

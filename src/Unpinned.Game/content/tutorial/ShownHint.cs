@@ -7,8 +7,11 @@ using Unpinned.Engine;
 /// </summary>
 internal sealed class ShownHint
 {
-    /// <summary>The bottom place for the hint's words, under the board.</summary>
-    public static readonly Vector3 BottomPlace = new(0, -620, 0);
+    /// <summary>
+    /// The place for the hint's words (and a refusal's): under the board, in a strip the framing keeps clear of every
+    /// piece, so they never cover the piece they point at nor the finger on it. The interface is 1920 units high.
+    /// </summary>
+    public static readonly Vector3 BottomPlace = new(0, TutorialPanel.WordsFromBottom - 960f, 0);
 
     private readonly MoveHint hint;
 
@@ -25,7 +28,7 @@ internal sealed class ShownHint
     {
         var panel = Panel;
         var shown = new ShownHint(move.Piece, MoveHint.Show(panel, move));
-        Say(WordsPlaceFor(move), words);
+        Say(BottomPlace, words);
         return shown;
     }
 
@@ -40,13 +43,6 @@ internal sealed class ShownHint
     public static void Say(Vector3 place, string words) => Panel.ReverseTips.Show(place, words, true);
 
     public static void Unsay() => Panel.ReverseTips.Hide();
-
-    /// <summary>
-    /// Where the hint's words go: at the bottom, unless the hinted piece is in the lower half of the screen, where
-    /// they would cover it and the finger; then at the top.
-    /// </summary>
-    public static Vector3 WordsPlaceFor(FreeMove move) =>
-        TutorialPanel.CanvasPoint(Panel, move.ScreenPoint).Y < 0 ? TutorialPanel.TipPosition : BottomPlace;
 
     private static GuidePanel Panel => UIManager.GetPanel<GuidePanel>();
 }
