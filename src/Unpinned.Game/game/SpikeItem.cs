@@ -83,6 +83,39 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     protected override void OnFrame() => CheckSpike();
 
+    // The contacts are reported at the next frame's physics step, after this frame is drawn: a piece on its way looks
+    // ahead here, after the tweens, so it is never drawn sunk into what it ran into.
+    protected override void OnLateFrame()
+    {
+        // A screw sends its parent back through its own contacts, which this must leave to them.
+        if (this is ScrewItem || !Moving || !Fingermove || !movet.IsActive) return;
+        var found = overlapBuffer ??= new List<Collider>();
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (!IsOwnSolid(c)) continue;
+            var b = c.Bounds;
+            found.Clear();
+            Physics.OverlapBox(b.Center, b.Extents, found, LayerMask.Of(NameCode.Layer_Screw), TriggerQuery.Ignore);
+            foreach (var hit in found)
+            {
+                if (PieceOf(hit) == this || startContacts.Contains(hit) || !hit.SceneObject.ActiveInHierarchy || !OnLineOfTravel(hit)) continue;
+                found.Clear();
+                // Left a hair inside, so the next physics step reports the contact and sends the piece back as ever;
+                // should it not, the second look ahead does.
+                BackOut(hit, ContactHair);
+                if (hit == probed) ReturnOrigin();
+                probed = hit;
+                return;
+            }
+        }
+        found.Clear();
+    }
+
+    private const float ContactHair = 1e-3f;
+    private Collider? probed;
+
+    private bool IsOwnSolid(Collider c) => c.Enabled && !c.IsTrigger && c.SceneObject.Layer == NameCode.Layer_Screw && PieceOf(c) == this;
+
     public virtual void OnPointerPress(PointerEventData e)
     {
         refusalHeard = false;
@@ -131,7 +164,32 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     {
         if (PieceOf(other) == this) return;
         if (other.SceneObject.Layer != NameCode.Layer_Screw) return;
-        if (OnLineOfTravel(other)) ReturnOrigin();
+        if (!OnLineOfTravel(other)) return;
+        BackOut(other);
+        ReturnOrigin();
+    }
+
+    /// <summary>
+    /// Undoes the part of the last step that went into <paramref name="other"/>, ahead on the way: a long frame would
+    /// otherwise show the piece sunk into a peg before it slides back.
+    /// </summary>
+    private void BackOut(Collider other, float leave = 0f)
+    {
+        var way = tarpos - OriginPos;
+        if (way.LengthSquared() < 1e-12f) return;
+        var d = Vector3.Normalize(way);
+        var theirs = other.Bounds;
+        if (Vector3.Dot(theirs.Center - Transform.Position, d) <= 0) return;
+        var reach = float.MinValue;
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (!IsOwnSolid(c)) continue;
+            var b = c.Bounds;
+            reach = MathF.Max(reach, Vector3.Dot(b.Center, d) + Vector3.Dot(b.Extents, Vector3.Abs(d)));
+        }
+        var depth = reach - (Vector3.Dot(theirs.Center, d) - Vector3.Dot(theirs.Extents, Vector3.Abs(d)));
+        var travelled = Vector3.Dot(Transform.Position - OriginPos, d);
+        if (depth > leave && travelled > 0) Transform.Position -= d * MathF.Min(depth - leave, travelled);
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -161,6 +219,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// <summary>Starts the move tween to the target; when it arrives the piece leaves the level.</summary>
     public void Move()
     {
+        NoteStartContacts();
         PlayCalls.PlayMoveSound();
         Log.Info("Move");
         // A screw tapped again while on its way restarts the move: the earlier tween must not run on unseen, or it
@@ -169,6 +228,25 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         movet = Transform.TweenPosition(tarpos, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
         Fingermove = true;
         Moving = true;
+    }
+
+    // What the piece touches where it starts never stops it, here as in the trigger contacts.
+    private readonly List<Collider> startContacts = new();
+
+    private void NoteStartContacts()
+    {
+        probed = null;
+        startContacts.Clear();
+        var found = overlapBuffer ??= new List<Collider>();
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (!IsOwnSolid(c)) continue;
+            var b = c.Bounds;
+            found.Clear();
+            Physics.OverlapBox(b.Center, b.Extents, found, LayerMask.Of(NameCode.Layer_Screw), TriggerQuery.Ignore);
+            startContacts.AddRange(found);
+        }
+        found.Clear();
     }
 
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>
