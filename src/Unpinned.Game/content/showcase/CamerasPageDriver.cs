@@ -59,6 +59,14 @@ internal sealed class CamerasPageDriver : Component
     {
         if (interfaceCamera is not null) interfaceCamera.Enabled = false;
         if (SingletonManager<CameraShake>.Instance?.GetComponent<ShakeEffect>() is { } effect) effect.Enabled = false;
+        // A pan (of its own or of a process) ends here, or it would move the shared camera under the next page and,
+        // left on its way back, keep the page "panning" with no live camera when it comes back.
+        SingletonManager<MainCameraController>.Instance?.StopPan();
+        if (panning)
+        {
+            foreach (var v in others) v.Enabled = true;
+            panning = false;
+        }
         if (showcaseCamera is null || !saved) return;
         // The other pages see the scene from the showcase camera as it was built.
         Tweens.Kill(showcaseCamera.Transform);
