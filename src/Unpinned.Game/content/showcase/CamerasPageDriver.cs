@@ -24,6 +24,8 @@ internal sealed class CamerasPageDriver : Component
     public VirtualCamera? front;
     public List<VirtualCamera> others = new();
     public Transform? panMarker;
+    /// <summary>The billboard's world canvas: drawn through whichever camera's picture is on top.</summary>
+    public Canvas? billboard;
     public Transform? dropButton;
     public Transform? board;
     public Label? status;
@@ -78,6 +80,7 @@ internal sealed class CamerasPageDriver : Component
         showcaseCamera.Depth = 0;
         if (sideCamera is not null) sideCamera.Depth = -1;
         swapped = false;
+        if (billboard is not null) billboard.WorldCamera = null;
         if (SceneObject.Scene is { } s) s.Time.TimeScale = 1f;
     }
 
@@ -130,6 +133,8 @@ internal sealed class CamerasPageDriver : Component
         if (sideCamera is null) return;
         swapped = !swapped;
         Manager.CutCamera(sideCamera, isReset: !swapped);
+        // Swapped, the side camera's picture covers the screen: the billboard is seen through it, not over it.
+        if (billboard is not null) billboard.WorldCamera = swapped ? sideCamera : null;
     }
 
     public void PanToMarker()
