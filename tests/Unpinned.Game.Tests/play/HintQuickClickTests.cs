@@ -31,8 +31,11 @@ public sealed class HintQuickClickTests
 
         Assert.Equal(used + 1, giver.Used);
         Assert.NotNull(giver.HintedPiece);
-        var shown = host.Scene.Find(FingerHint.GroupName) is { ActiveInHierarchy: true }
-            || UIManager.GetPanel<GuidePanel>().Hand.SceneObject.ActiveInHierarchy;
-        Assert.True(shown, "no finger or hand shows the hint");
+        Assert.IsNotType<ScrewItem>(giver.HintedPiece);
+        // The finger of a drag hint: its group is up, and the hand in it is drawn.
+        var panel = UIManager.GetPanel<GuidePanel>();
+        var finger = panel.GetComponentsInChildren<FingerTips>(includeInactive: true).SingleOrDefault();
+        Assert.True(finger is { SceneObject.ActiveInHierarchy: true }, "no finger shows the hint");
+        Assert.Contains(host.Scene.GetSystem<UiSystem>().DrawList.Items, i => i.Source.SceneObject == finger!.SceneObject && i.Color.A > 0.5f);
     }
 }
