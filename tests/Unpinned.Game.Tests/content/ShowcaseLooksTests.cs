@@ -12,6 +12,7 @@ public sealed class ShowcaseLooksTests
     {
         var host = new HeadlessHost(new Scene(), 0.02, 540, 960);
         ShowcaseScene.Build(host.Scene, ShowcasePages.All());
+        host.Scene.GetSystem<UiSystem>().TextMeasurer = new Unpinned.Game.Tests.UI.LayoutProbe.WideMeasurer();
         host.RunFrame();
         return (host, host.Scene.FindComponent<ShowcaseNavigator>()!);
     }
@@ -24,13 +25,16 @@ public sealed class ShowcaseLooksTests
         pages.Show("Textures");
         host.RunFrames(2);
         var status = host.Scene.Find("ShotPath")!.GetComponent<Label>()!;
-        status.Text = "Saved " + Path.Combine(Path.GetTempPath(), "unpinned-data-folder", "Unpinned_Screenshot", "Screenshot_2027-01-02_02-30-45.png");
+        status.Text = "Saved " + TextureDemo.Breakable("/tmp/unpinned-data-folder/Unpinned_Screenshot/540x960/540x960_d84a8cff-d370-4f86-b45b-34c309c7e123.png");
         host.RunFrames(2);
         var item = host.Scene.GetSystem<UiSystem>().DrawList.Items.Single(i => i.Kind == UiDrawKind.Text && i.Source == status);
         Assert.True(item.FontPixels >= 14f, $"drawn {item.FontPixels:0.0} px high");
         // Wrapped, not cut: every character is on some line.
         var shown = string.Concat(host.Scene.GetSystem<UiSystem>().DrawList.LinesOf(item).Select(l => l.Text)).Replace(" ", "");
-        Assert.Equal(status.Text.Replace(" ", ""), shown);
+        Assert.Equal(status.Text.Replace(" ", "").Replace("\n", ""), shown);
+        // And inside the window: a path has no spaces, so it is broken after its separators.
+        foreach (var line in host.Scene.GetSystem<UiSystem>().DrawList.LinesOf(item))
+            Assert.InRange(line.Position.X, 0, 540 - line.Width);
     }
 
     // Guards against the billboard being drawn through the main camera over the side camera's picture in the swap view.
