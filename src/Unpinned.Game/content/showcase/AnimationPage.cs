@@ -43,7 +43,7 @@ internal sealed class AnimationPage : ShowcasePage
         readout.Status = Words("AniStateText", context.Interface, "State: Idle", 44, Top, new Vector2(0, -370), new Vector2(700, 70), SpriteArt.Ink);
         readout.Flash = Words("AniStrideText", context.Interface, "Stride", 56, Top, new Vector2(0, -460), new Vector2(700, 80),
             SpriteArt.Orange with { A = 0f }, Color.White, 4f);
-        Words("AniHint", context.Interface, "Drag the orange and green balls: the hands follow.", 34, Bottom, new Vector2(0, 300),
+        Words("AniHint", context.Interface, "IK on: drag the orange and green balls, the hands follow.", 34, Bottom, new Vector2(0, 300),
             new Vector2(1000, 60), SpriteArt.Ink);
 
         var row = new[] { ("AniRun", "Run: off"), ("AniBow", "Bow"), ("AniWave", "Wave"), ("AniIK", "IK: off") };

@@ -106,7 +106,7 @@ internal sealed class FrameworkPage : ShowcasePage
         var blockMesh = block.SceneObject.Transform;
         helpers.meshText = "MeshExtend: block area " + MeshExtend.GetArea(blockMesh, null).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
             + ", volume " + MeshExtend.GetVolume(blockMesh, null).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        helpers.label = Caption("HelpersLabel", ui, "", new Vector2(0, -1260), 28);
+        helpers.label = Caption("HelpersLabel", ui, "", new Vector2(0, -1560), 28);
     }
 
     public override void DescribeState(IDictionary<string, object?> state)
