@@ -17,6 +17,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     // Shared query buffers: the frame is single-threaded and no query re-enters another.
     [ThreadStatic] private static List<Collider>? overlapBuffer;
     [ThreadStatic] private static List<RayHit>? rayBuffer;
+    [ThreadStatic] private static List<Collider>? partBuffer;
 
     public float Distance = 2f;
     private float moveSpeed = 1f;
@@ -90,26 +91,37 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         // A screw sends its parent back through its own contacts, which this must leave to them.
         if (this is ScrewItem || !Moving || !Fingermove || !movet.IsActive) return;
         var found = overlapBuffer ??= new List<Collider>();
+        found.Clear();
+        Touching(found);
+        foreach (var hit in found)
+        {
+            if (PieceOf(hit) == this || startContacts.Contains(hit) || !hit.SceneObject.ActiveInHierarchy || !OnLineOfTravel(hit)) continue;
+            found.Clear();
+            // Left a hair inside, so the next physics step reports the contact and sends the piece back as ever;
+            // should it not, the second look ahead does.
+            BackOut(hit, ContactHair);
+            if (hit == probed) ReturnOrigin();
+            probed = hit;
+            return;
+        }
+        found.Clear();
+    }
+
+    /// <summary>Adds to <paramref name="into"/> what the piece's own solid parts overlap now (pieces and scenery).</summary>
+    private void Touching(List<Collider> into)
+    {
+        var found = partBuffer ??= new List<Collider>();
         foreach (var c in GetComponentsInChildren<Collider>())
         {
             if (!IsOwnSolid(c)) continue;
             var b = c.Bounds;
             found.Clear();
             Physics.OverlapBox(b.Center, b.Extents, found, LayerMask.Of(NameCode.Layer_Screw), TriggerQuery.Ignore);
-            foreach (var hit in found)
-            {
-                if (PieceOf(hit) == this || startContacts.Contains(hit) || !hit.SceneObject.ActiveInHierarchy || !OnLineOfTravel(hit)) continue;
-                found.Clear();
-                // Left a hair inside, so the next physics step reports the contact and sends the piece back as ever;
-                // should it not, the second look ahead does.
-                BackOut(hit, ContactHair);
-                if (hit == probed) ReturnOrigin();
-                probed = hit;
-                return;
-            }
+            into.AddRange(found);
         }
         found.Clear();
     }
+
 
     private const float ContactHair = 1e-3f;
     private Collider? probed;
@@ -237,16 +249,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     {
         probed = null;
         startContacts.Clear();
-        var found = overlapBuffer ??= new List<Collider>();
-        foreach (var c in GetComponentsInChildren<Collider>())
-        {
-            if (!IsOwnSolid(c)) continue;
-            var b = c.Bounds;
-            found.Clear();
-            Physics.OverlapBox(b.Center, b.Extents, found, LayerMask.Of(NameCode.Layer_Screw), TriggerQuery.Ignore);
-            startContacts.AddRange(found);
-        }
-        found.Clear();
+        Touching(startContacts);
     }
 
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>

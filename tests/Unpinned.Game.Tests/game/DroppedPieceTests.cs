@@ -9,10 +9,7 @@ public sealed class DroppedPieceTests
     /// <summary>Level 30 with the pins in front of the first plank cleared, so only the plank guards Pin10's way out.</summary>
     private static GameHost Level30WithPin10Guarded()
     {
-        var scene = new Scene();
-        foreach (var k in new[] { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin }) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, 30);
-        var host = new GameHost(scene);
+        var host = PlayedHost.At(30);
         host.Start();
         host.Frames(5);
         foreach (var name in new[] { "Pin7", "Pin8", "Pin9" })

@@ -13,10 +13,7 @@ public sealed class HintQuickClickTests
     [InlineData(4)]
     public void A_click_on_HINT_shows_the_finger_and_takes_exactly_one_hint(int framesHeld)
     {
-        var scene = new Scene();
-        foreach (var k in new[] { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin }) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, 12);
-        var host = new GameHost(scene);
+        var host = PlayedHost.At(12);
         host.Start();
         host.Frames(5);
         var giver = host.Scene.FindComponent<HintGiver>()!;

@@ -13,13 +13,7 @@ public sealed class ReplayRewardTests
     [InlineData(3, false)]
     public void A_replay_pays_a_third_of_the_reward_and_the_panel_says_so(int level, bool replay)
     {
-        var scene = new Scene();
-        foreach (var k in new[] { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin }) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, 3);
-        var host = new GameHost(scene, new GameEntryOptions
-        {
-            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Fixtures.Templates(4),
-        });
+        var host = PlayedHost.At(3, Fixtures.Templates(4));
         Assert.True(host.RunUntil(() => host.State == GameState.Ready, 60));
         UIManager.ShowPanel<LevelMapPanel>();
         host.Frames(1);

@@ -9,13 +9,7 @@ public sealed class SmallTouchTests
 {
     private static GameHost Host(int levelNum)
     {
-        var scene = new Scene();
-        foreach (var k in new[] { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin }) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
-        var host = new GameHost(scene, new GameEntryOptions
-        {
-            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Fixtures.Templates(6),
-        });
+        var host = PlayedHost.At(levelNum, Fixtures.Templates(6));
         Assert.True(host.RunUntil(() => host.State == GameState.Ready, 60));
         return host;
     }

@@ -58,10 +58,7 @@ public sealed class BoardClearLayoutTests
 
     internal static GameHost Level(int n, int width, int height)
     {
-        var scene = new Scene();
-        foreach (var k in new[] { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin }) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, n);
-        var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false }, width, height);
+        var host = PlayedHost.At(n, width: width, height: height);
         host.Scene.GetSystem<UiSystem>().TextMeasurer = new WideMeasurer();
         Assert.True(host.RunUntil(() => host.State == GameState.Ready, 60));
         host.Frames(30);
