@@ -1,0 +1,20 @@
+using Unpinned.Engine.Raylib;
+
+namespace Unpinned.Desktop;
+
+/// <summary>For the smoke test: says what a capture holds; fails on an unreadable or single-colour picture.</summary>
+internal static class PngCheck
+{
+    public static int Run(string path)
+    {
+        if (PngInspector.Inspect(path) is not { } info)
+        {
+            Console.Error.WriteLine($"Unpinned: '{path}' is not a readable PNG");
+            return ExitCodes.Failure;
+        }
+        Console.WriteLine($"{path}: {info.Width}x{info.Height}, {info.Colours} colours");
+        if (info.Colours > 1) return ExitCodes.Done;
+        Console.Error.WriteLine($"Unpinned: '{path}' is a single colour");
+        return ExitCodes.Failure;
+    }
+}
