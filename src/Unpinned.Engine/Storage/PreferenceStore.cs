@@ -163,7 +163,7 @@ public sealed class PreferenceStore
             return;
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = GuardedFile.ReadBytes(path, GuardedFile.Limits.Store); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable but present: keep it as it is and do not write over it.
