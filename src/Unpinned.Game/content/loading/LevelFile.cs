@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Unpinned.Engine;
+using Unpinned.Engine.Platform;
 
 /// <summary>A level file failed to load; the message names the file, the piece and the fault.</summary>
 public sealed class LevelFileException(string message, Exception? inner = null) : Exception(message, inner);
@@ -115,7 +116,8 @@ public static class LevelFile
     public static LevelData Load(string path)
     {
         string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        // Only a regular file of a level's size is read, and a link only where it stays in the level folder.
+        try { text = GuardedFile.ReadText(path, GuardedFile.Limits.Level); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}", e);
@@ -125,6 +127,9 @@ public static class LevelFile
 
     public static LevelData Parse(string file, string json)
     {
+        // The JSON reader would throw on an escaped lone surrogate only when the string is read, far from the file's name.
+        if (StrictText.LoneSurrogateEscape(System.Text.Encoding.UTF8.GetBytes(json)) is { } lone)
+            throw new LevelFileException($"{file}: {lone}");
         JsonDocument doc;
         try
         {
