@@ -1,3 +1,4 @@
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
@@ -7,7 +8,19 @@ internal static class PngCheck
 {
     public static int Run(string path)
     {
-        if (PngInspector.Inspect(path) is not { } info)
+        (int Width, int Height, int Colours)? read;
+        try { read = PngInspector.Inspect(path); }
+        catch (Exception e) when (e is FileRefusedException or BadTextException)
+        {
+            Console.Error.WriteLine($"Unpinned: option --inspect-png: {e.Message}");
+            return ExitCodes.BadOptionOrScript;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Unpinned: option --inspect-png: '{path}' cannot be read: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        if (read is not { } info)
         {
             Console.Error.WriteLine($"Unpinned: '{path}' is not a readable PNG");
             return ExitCodes.Failure;
