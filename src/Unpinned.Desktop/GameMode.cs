@@ -1,4 +1,3 @@
-using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
@@ -6,7 +5,7 @@ namespace Unpinned.Desktop;
 /// <summary>The game (or the demo, or the showcase), headless or in a window, with its script read first.</summary>
 internal static class GameMode
 {
-    public static int Run(Options options, DataPaths paths)
+    public static int Run(Options options, RunSession session)
     {
         IReadOnlyList<ScriptStep>? steps = null;
         if (options.ScriptFile is { } scriptPath)
@@ -28,7 +27,7 @@ internal static class GameMode
             Console.Error.WriteLine($"Unpinned: {reason}");
             return ExitCodes.NoDisplay;
         }
-        if (!options.Headless && options.DataDir is not null) DriverCaches.KeepIn(paths.CacheFolder);
-        return new GameRun(options, steps, paths).Run();
+        if (!options.Headless && options.DataDir is not null && !session.ReadOnly) DriverCaches.KeepIn(session.Paths.CacheFolder);
+        return new GameRun(options, steps, session.Paths, session.ReadOnly).Run();
     }
 }

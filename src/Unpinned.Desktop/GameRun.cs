@@ -21,9 +21,13 @@ internal sealed class GameRun
     private ScriptPlayer? player;
     private AutoPlayDriver? autoplay;
 
-    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps, DataPaths? paths = null)
+    private readonly bool readOnly;
+
+    /// <param name="readOnly">The data folder cannot be written: play from the stored values and write nothing there.</param>
+    public GameRun(Options options, IReadOnlyList<ScriptStep>? steps, DataPaths? paths = null, bool readOnly = false)
     {
         this.options = options;
+        this.readOnly = readOnly;
         this.steps = steps;
         this.paths = paths ?? GameEntry.Folders(options.DataDir);
         host = new ScriptHost(scene);
@@ -36,7 +40,7 @@ internal sealed class GameRun
         scene.Screen.Width = options.Width;
         scene.Screen.Height = options.Height;
         // The store first: it names the level to build while the window and its GL context are being set up.
-        scene.Preferences = PreferenceStore.Open(paths);
+        scene.Preferences = readOnly ? PreferenceStore.OpenReadOnly(paths.PreferencesFile) : PreferenceStore.Open(paths);
         // Files made for the player (screenshots) go below the data folder, or the user's state folder.
         var app = scene.GetSystem<ApplicationInfo>();
         app.ProductName = GameEntry.Names.ProductName;
@@ -67,7 +71,7 @@ internal sealed class GameRun
         }
         finally
         {
-            if (window is not null) GameWindow.Close(window, options, paths);
+            if (window is not null) GameWindow.Close(window, options, paths, remember: !readOnly);
         }
     }
 
@@ -81,7 +85,7 @@ internal sealed class GameRun
             var entry = new GameEntryOptions
             {
                 DataDirectory = options.DataDir, Folders = paths, Headless = options.Headless,
-                LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev,
+                LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev, RecordSdkEvents = !readOnly,
             };
             if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(scene, entry);
             else GameEntry.BuildMainScene(scene, entry);

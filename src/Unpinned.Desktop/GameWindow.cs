@@ -23,9 +23,9 @@ internal static class GameWindow
             audioFill: mixAudio);
     }
 
-    public static void Close(RaylibHost window, Options options, DataPaths paths)
+    public static void Close(RaylibHost window, Options options, DataPaths paths, bool remember)
     {
-        if (Remembers(options)) WindowMemory.Save(WindowMemory.PathIn(paths.ConfigFolder), window.Placement);
+        if (remember && Remembers(options)) WindowMemory.Save(WindowMemory.PathIn(paths.ConfigFolder), window.Placement);
         window.Dispose();
     }
 }

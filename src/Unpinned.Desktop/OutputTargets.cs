@@ -8,7 +8,7 @@ internal static class OutputTargets
     /// <summary>The output options' refusal line, or null when every one given may be written.</summary>
     public static string? CheckOptions(Options options)
     {
-        foreach (var (option, path) in new[] { ("--state-out", options.StateOut), ("--screenshot", options.Screenshot) })
+        foreach (var (option, path) in new[] { ("--state-out", options.StateOut), ("--screenshot", options.Screenshot), ("--curve-svg", options.CurveSvg) })
             if (path is not null && Refusal(path) is { } why) return $"option {option}: {why}";
         return null;
     }
@@ -26,6 +26,7 @@ internal static class OutputTargets
 
     private static string? Refusal(string path)
     {
+        if (GuardedFile.NameProblem(path) is { } problem) return $"'{path}' {problem}; nothing is written";
         var kind = FileKinds.Of(Path.GetFullPath(path));
         return kind is FileKind.Missing or FileKind.Regular ? null
             : $"'{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is";

@@ -31,7 +31,7 @@ public static class Program
             if (options.CheckLevels) return LevelChecker.RunFromCommandLine(Console.Out, options.LevelsDir, options.CurveSvg);
             if (options.EmptyWindow) return EmptyWindowRun.Run(options);
             if (options.CheckTextures) return TextureCheck.Run(options, Console.Out);
-            return GameMode.Run(options, session.Paths);
+            return GameMode.Run(options, session);
         });
     }
 }

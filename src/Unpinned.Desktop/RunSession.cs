@@ -9,10 +9,17 @@ namespace Unpinned.Desktop;
 /// </summary>
 internal sealed class RunSession
 {
-    private RunSession(DataPaths paths) => Paths = paths;
+    private RunSession(DataPaths paths, bool readOnly)
+    {
+        Paths = paths;
+        ReadOnly = readOnly;
+    }
 
     /// <summary>The run's folders, resolved once.</summary>
     public DataPaths Paths { get; }
+
+    /// <summary>The data folder cannot be written: the run plays from the stored values and writes nothing there.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Sets the session up, runs <paramref name="work"/> in it and returns its exit code.</summary>
     public static int Run(Options options, Func<RunSession, int> work)
@@ -24,8 +31,6 @@ internal sealed class RunSession
             Console.Error.WriteLine($"Unpinned: {e.Message}");
             return ExitCodes.Failure;
         }
-        // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
-        if (!options.EmptyWindow) StartJitProfile(paths.CacheFolder, ProfileName(options));
         if (OutputTargets.CheckOptions(options) is { } refused)
         {
             Console.Error.WriteLine($"Unpinned: {refused}");
@@ -57,11 +62,20 @@ internal sealed class RunSession
                     return ExitCodes.FolderInUse;
                 }
             }
-            try { file = new FileLogSink(paths.LogFile); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Only now, with the folder ours: a second instance must not so much as touch the profile.
+            var readOnly = Directory.Exists(paths.ConfigFolder) && !SafeFile.CanWriteIn(paths.ConfigFolder);
+            if (readOnly)
+                Console.Error.WriteLine($"warning: the data folder {paths.ConfigFolder} cannot be written; playing from the stored values without saving.");
+            // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
+            else if (!options.EmptyWindow) StartupProfile.Start(paths.CacheFolder, ProfileName(options));
+            if (!readOnly)
             {
-                if (options.DataDir is { } dir) return Unusable(dir, e);
-                Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
+                try { file = new FileLogSink(paths.LogFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    if (options.DataDir is { } dir) return Unusable(dir, e);
+                    Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
+                }
             }
             if (file is not null)
             {
@@ -70,7 +84,7 @@ internal sealed class RunSession
                 file.Write(new LogEntry(LogLevel.Info, $"{BuildInfo.Line}: {Environment.CommandLine}", DateTime.Now));
             }
             StartupTrace.Mark("log open");
-            return work(new RunSession(paths));
+            return work(new RunSession(paths, readOnly));
         }
         catch (NoPlayableLevelException e)
         {
@@ -105,22 +119,6 @@ internal sealed class RunSession
     {
         Console.Error.WriteLine($"Unpinned: option --data-dir: '{dir}' cannot be used: {e.Message}");
         return ExitCodes.BadOptionOrScript;
-    }
-
-    /// <summary>
-    /// Records which methods the start-up compiles, and on later runs compiles them ahead on other cores while the window
-    /// opens. The profile is a cache in the cache folder (the data folder, when one is given): without a writable one the
-    /// game just starts without it.
-    /// </summary>
-    private static void StartJitProfile(string cacheFolder, string name)
-    {
-        try
-        {
-            Directory.CreateDirectory(cacheFolder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
-            System.Runtime.ProfileOptimization.StartProfile(name);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
     }
 
     private static string ProfileName(Options o) =>
