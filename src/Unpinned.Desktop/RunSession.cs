@@ -65,7 +65,7 @@ internal sealed class RunSession
             // Only now, with the folder ours: a second instance must not so much as touch the profile.
             var readOnly = Directory.Exists(paths.ConfigFolder) && !SafeFile.CanWriteIn(paths.ConfigFolder);
             if (readOnly)
-                Console.Error.WriteLine($"warning: the data folder {paths.ConfigFolder} cannot be written; playing from the stored values without saving.");
+                Console.Error.WriteLine($"Unpinned: the data folder {paths.ConfigFolder} cannot be written; playing from the stored values without saving.");
             // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
             else if (!options.EmptyWindow) StartupProfile.Start(paths.CacheFolder, ProfileName(options));
             if (!readOnly)
