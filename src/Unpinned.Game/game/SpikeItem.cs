@@ -136,7 +136,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     public void Move()
     {
         PlayCalls.PlayMoveSound();
-        Log.Info("Move");
+        Log.Debug("Move");
         // A screw tapped again while on its way restarts the move: the earlier tween must not run on unseen, or it
         // would carry the screw out after a contact had sent it back.
         movet.Kill();

@@ -55,9 +55,7 @@ public sealed class HostileRunTests : IDisposable
     [InlineData("folder")]
     public void The_curve_picture_goes_to_a_regular_file_only_and_a_refusal_names_the_option(string kind)
     {
-        var levels = Path.Combine(dir, "levels");
-        Directory.CreateDirectory(levels);
-        File.WriteAllText(Path.Combine(levels, "level01.json"), Level);
+        var levels = OneLevelFolder();
         var target = Path.Combine(dir, "target.txt");
         File.WriteAllText(target, "keep");
         var svg = Path.Combine(dir, "curve.svg");
@@ -79,9 +77,7 @@ public sealed class HostileRunTests : IDisposable
     [Fact]
     public void The_curve_picture_replaces_a_hard_linked_file_without_writing_through_the_other_name()
     {
-        var levels = Path.Combine(dir, "levels");
-        Directory.CreateDirectory(levels);
-        File.WriteAllText(Path.Combine(levels, "level01.json"), Level);
+        var levels = OneLevelFolder();
         var other = Path.Combine(dir, "other.txt");
         File.WriteAllText(other, "keep");
         var svg = Path.Combine(dir, "curve.svg");
@@ -197,6 +193,14 @@ public sealed class HostileRunTests : IDisposable
         Assert.Contains("cannot be written", line);
         Assert.Contains("\"LevelNum\": 3", File.ReadAllText(state));
         Assert.Equal(before, Snapshot(Data));
+    }
+
+    private string OneLevelFolder()
+    {
+        var levels = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "level01.json"), Level);
+        return levels;
     }
 
     private static string Snapshot(string folder) =>

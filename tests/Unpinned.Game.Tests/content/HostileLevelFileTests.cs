@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Unpinned.Game.Tests.Content;
@@ -35,7 +34,7 @@ public sealed class HostileLevelFileTests : IDisposable
         {
             case "lone surrogate": File.WriteAllText(bad, Good.Replace("\"A\"", "\"\\ud800\"")); break;
             case "not UTF-8": File.WriteAllBytes(bad, [.. Encoding.ASCII.GetBytes(Good[..^2]), 0xFF, (byte)'}']); break;
-            case "fifo": MakeFifo(bad); break;
+            case "fifo": Unpinned.Game.Tests.Desktop.ProgramProcess.MakeFifo(bad); break;
             case "link to /dev/zero": File.CreateSymbolicLink(bad, "/dev/zero"); break;
             case "link out of the folder":
                 File.WriteAllText(Path.Combine(dir, "elsewhere.json"), Good);
@@ -56,7 +55,7 @@ public sealed class HostileLevelFileTests : IDisposable
     public async Task The_level_checker_reports_a_fifo_as_one_failure_and_goes_on()
     {
         File.WriteAllText(Path.Combine(levels, "level01.json"), Good);
-        MakeFifo(Path.Combine(levels, "level02.json"));
+        Unpinned.Game.Tests.Desktop.ProgramProcess.MakeFifo(Path.Combine(levels, "level02.json"));
         var output = new StringWriter();
 
         var code = await WithoutHanging(Task.Run(() => LevelChecker.RunFromCommandLine(output, levels)), Path.Combine(levels, "level02.json"));
@@ -75,12 +74,5 @@ public sealed class HostileLevelFileTests : IDisposable
             Assert.Fail("reading the level folder hung");
         }
         return await work;
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 }

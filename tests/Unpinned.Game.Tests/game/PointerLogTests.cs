@@ -18,9 +18,10 @@ public sealed class PointerLogTests
         host.MoveBy(new Vector2(30, 0));
         host.Release();
 
-        var pointerLines = log.Entries.Where(e => e.Message.StartsWith("OnMouse", StringComparison.Ordinal) || e.Message.StartsWith("Offset", StringComparison.Ordinal)).ToList();
+        var pointerLines = log.Entries.Where(e => e.Message.StartsWith("OnMouse", StringComparison.Ordinal) || e.Message.StartsWith("Offset", StringComparison.Ordinal) || e.Message == "Move").ToList();
         Assert.Contains(pointerLines, e => e.Message == SpikeItem.PressLogLine);
         Assert.Contains(pointerLines, e => e.Message == "OnMouseDragA");
+        Assert.Contains(pointerLines, e => e.Message == "Move");
         Assert.All(pointerLines, e => Assert.Equal(LogLevel.Debug, e.Level));
 
         var output = new StringWriter();
