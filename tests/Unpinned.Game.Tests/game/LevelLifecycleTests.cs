@@ -66,6 +66,8 @@ public sealed class LevelLifecycleTests
     {
         var host = Host(3, stored: way == Way.MapReplay ? 2 : 1);
         host.Frames(2);
+        var heard = new List<LevelShown>();
+        Unpinned.Engine.Architecture.TypedEvents.Listen<LevelShown>(heard.Add);
         switch (way)
         {
             case Way.Next:
@@ -83,6 +85,17 @@ public sealed class LevelLifecycleTests
                 break;
         }
         host.Frames(10);
+        var (how, number) = way switch
+        {
+            Way.Next => (LevelEntry.Next, 2),
+            Way.Restart => (LevelEntry.Restart, 1),
+            Way.MapReplay => (LevelEntry.Map, 1),
+            _ => (LevelEntry.Load, 1),
+        };
+        var shown = way == Way.FirstLevel ? new[] { host.Levels.Shown! } : heard.ToArray();
+        Assert.Equal(new[] { how }, shown.Select(e => e.How));
+        Assert.Equal(number, host.Levels.Shown!.Number);
+        Assert.Same(host.Level, host.Levels.Shown.Level);
         var framing = host.Scene.FindComponent<LevelFraming>()!;
         var lens = FuncManager.GetManager<GameManager>().cinema_First!.Lens.OrthographicSize;
         Assert.NotEqual(FileSize, framing.OrthographicSize, 3);
@@ -128,5 +141,24 @@ public sealed class LevelLifecycleTests
         Assert.Contains(host.Piece("P").SceneObject, host.Level.AllItem);
         Assert.DoesNotContain(host.Scene.GetSystem<PublisherSdk>().History, e => e.Event == "levelCompleted");
         Assert.False(UIManager.GetPanel<NextLevelPanel>().SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_run_sends_each_state_change_once_and_one_clear_after_the_once_per_level_check()
+    {
+        var host = Host(2);
+        var states = new List<GameStateChanged>();
+        var cleared = new List<LevelCleared>();
+        Unpinned.Engine.Architecture.TypedEvents.Listen<GameStateChanged>(states.Add);
+        Unpinned.Engine.Architecture.TypedEvents.Listen<LevelCleared>(cleared.Add);
+        var level = host.Level;
+        host.Drag(host.Piece("P"), new Vector2(40, 0));
+        Assert.True(host.RunUntil(() => host.State == GameState.Completed, 400));
+        FuncManager.GetManager<GameManager>().LevelWin();
+        SingletonManager<PlayerController>.Instance!.gameState = GameState.Completed;
+        host.Frames(2);
+
+        Assert.Equal(new[] { new GameStateChanged(GameState.Playing, GameState.Completed) }, states);
+        Assert.Equal(new[] { new LevelCleared(level, 1) }, cleared);
     }
 }
