@@ -9,8 +9,6 @@ namespace Unpinned.Game.Tests.Game;
 
 public sealed class LevelLifecycleTests
 {
-    private static readonly string[] LessonsDone = { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin };
-
     // Every level says 1.11 in its file; the framing's own size must win however the level was reached.
     private const float FileSize = 1.11f;
 
@@ -21,18 +19,9 @@ public sealed class LevelLifecycleTests
               "pieces": [ { "kind": "spike", "name": "P", "position": [0, 0, 0], "axis": "x", "distance": 1 } ] }
             """), $"t{i}")).ToList();
 
-    private static GameHost Host(int templates, int stored = 1)
-    {
-        var scene = new Scene();
-        foreach (var k in LessonsDone) scene.Preferences.SetInt(k, 1);
-        scene.Preferences.SetInt(NameCode.LevelNum, stored);
-        var host = new GameHost(scene, new GameEntryOptions
-        {
-            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Templates(templates),
-        });
-        host.Start();
-        return host;
-    }
+    // The lessons are done, so nothing but the level takes the screen.
+    private static GameHost Host(int templates, int stored = 1) =>
+        Play.PlayScreenTests.Host(Templates(templates), s => s.Preferences.SetInt(NameCode.LevelNum, stored));
 
     private static void Tap(GameHost host, Button button) => host.Host.Tap(button.GetComponent<RectTransform>()!.ScreenCenter);
 
