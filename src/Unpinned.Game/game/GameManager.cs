@@ -71,7 +71,7 @@ public sealed class GameManager : BaseFuncManager
         wonLevel = level;
         Scene.GetSystem<PublisherSdk>().LevelCompleted(level.ID, null, null);
         PlayCalls.LevelCleared();
-        TypedEvents.Send(new LevelCleared(level, FuncManager.GetManager<LevelManager>().LevelNum));
+        TypedEvents.Send(Scene, new LevelCleared(level, FuncManager.GetManager<LevelManager>().LevelNum));
         StartRoutine(WinSequence());
     }
 

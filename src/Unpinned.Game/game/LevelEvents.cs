@@ -35,20 +35,20 @@ public static class LevelEvents
     /// </summary>
     public static void OnShown(Component owner, Action<LevelShown> handler)
     {
-        TypedEvents.Listen(handler).CancelWhenDestroyed(owner.SceneObject);
+        TypedEvents.Listen(owner.Scene, handler).CancelWhenDestroyed(owner.SceneObject);
         if (owner.Scene.FindComponent<LevelManager>()?.Shown is { Level.IsDestroyed: false } shown) handler(shown);
     }
 
     /// <summary>Calls <paramref name="handler"/> for every level cleared from now on.</summary>
     public static void OnCleared(Component owner, Action<LevelCleared> handler) =>
-        TypedEvents.Listen(handler).CancelWhenDestroyed(owner.SceneObject);
+        TypedEvents.Listen(owner.Scene, handler).CancelWhenDestroyed(owner.SceneObject);
 
     /// <summary>
     /// Calls <paramref name="handler"/> with every new game state from now on, and at once with the state as it stands.
     /// </summary>
     public static void OnState(Component owner, Action<GameState> handler)
     {
-        TypedEvents.Listen<GameStateChanged>(e => handler(e.To)).CancelWhenDestroyed(owner.SceneObject);
-        handler(SingletonManager<PlayerController>.Instance?.gameState ?? GameState.None);
+        TypedEvents.Listen<GameStateChanged>(owner.Scene, e => handler(e.To)).CancelWhenDestroyed(owner.SceneObject);
+        handler(owner.Scene.FindComponent<PlayerController>()?.gameState ?? GameState.None);
     }
 }

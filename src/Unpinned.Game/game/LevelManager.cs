@@ -189,6 +189,6 @@ public sealed class LevelManager : BaseFuncManager
         currentLevel = Scene.Instantiate(template, levelParent!.Transform, template.Name);
         if (currentLevel.GetComponent<Level>() is not { } level) return;
         Shown = new LevelShown(level, levelNum, how);
-        TypedEvents.Send(Shown);
+        TypedEvents.Send(Scene, Shown);
     }
 }

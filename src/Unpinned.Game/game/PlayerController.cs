@@ -13,7 +13,7 @@ public sealed class PlayerController : SingletonManager<PlayerController>
             if (state == value) return;
             var from = state;
             state = value;
-            TypedEvents.Send(new GameStateChanged(from, value));
+            TypedEvents.Send(Scene, new GameStateChanged(from, value));
         }
     }
 
