@@ -82,7 +82,7 @@ public static class GuardedFile
         var kind = FileKinds.Of(target);
         if (kind == FileKind.Missing) throw new FileNotFoundException($"'{path}' does not exist", path);
         if (kind != FileKind.Regular) throw new FileRefusedException(path, $"is {FileKinds.Describe(kind)}, not a regular file; it is not read");
-        var stream = OperatingSystem.IsWindows()
+        var stream = OperatingSystem.IsWindows() || !nonBlockingOpen
             ? new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read)
             : OpenUnix(path, target);
         try
@@ -134,13 +134,22 @@ public static class GuardedFile
         return path.Equals(root, comparison) || path.StartsWith(prefix, comparison);
     }
 
+    private static bool nonBlockingOpen = true;
+
     // The open itself never waits (O_NONBLOCK) and never follows a link (O_NOFOLLOW); what was opened is checked again.
     private static FileStream OpenUnix(string shown, string target)
     {
         var (nonBlock, noFollow) = OperatingSystem.IsMacOS() ? (0x4, 0x100)
             : RuntimeInformation.ProcessArchitecture is System.Runtime.InteropServices.Architecture.Arm64 or System.Runtime.InteropServices.Architecture.Arm ? (0x800, 0x8000) : (0x800, 0x20000);
         var cloexec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
-        var fd = OperatingSystem.IsMacOS() ? OpenMac(target, nonBlock | noFollow | cloexec) : OpenLinux(target, nonBlock | noFollow | cloexec);
+        int fd;
+        try { fd = OperatingSystem.IsMacOS() ? OpenMac(target, nonBlock | noFollow | cloexec) : OpenLinux(target, nonBlock | noFollow | cloexec); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library under another name (musl, say): the kind was checked just before, which is all that is left.
+            nonBlockingOpen = false;
+            return new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
         if (fd < 0)
         {
             var errno = Marshal.GetLastPInvokeError();
