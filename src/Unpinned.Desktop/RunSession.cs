@@ -45,37 +45,16 @@ internal sealed class RunSession
         try
         {
             // The level checker and the empty window never touch the store; every other run owns the folder while it runs.
-            if (!options.CheckLevels && !options.EmptyWindow)
-            {
-                var held = false;
-                try { folderLock = InstanceLock.TryAcquire(paths.ConfigFolder, out held); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    if (options.DataDir is { } dir) return Unusable(dir, e);
-                    // The store will say for itself whether it can save; the lock alone is no reason not to play.
-                    Console.Error.WriteLine($"warning: the folder '{paths.ConfigFolder}' cannot be locked: {e.Message}");
-                }
-                if (held)
-                {
-                    Console.Error.WriteLine($"Unpinned: another {GameEntry.Names.ProductName} is already running with the data folder " +
-                                            $"{paths.ConfigFolder}; close it first or give another --data-dir.");
-                    return ExitCodes.FolderInUse;
-                }
-            }
+            if (!options.CheckLevels && !options.EmptyWindow && TakeFolder(options, paths, out folderLock) is { } refusal) return refusal;
             // Only now, with the folder ours: a second instance must not so much as touch the profile.
             var readOnly = Directory.Exists(paths.ConfigFolder) && !SafeFile.CanWriteIn(paths.ConfigFolder);
             if (readOnly)
                 Console.Error.WriteLine($"Unpinned: the data folder {paths.ConfigFolder} cannot be written; playing from the stored values without saving.");
-            // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
-            else if (!options.EmptyWindow) StartupProfile.Start(paths.CacheFolder, ProfileName(options));
-            if (!readOnly)
+            else
             {
-                try { file = new FileLogSink(paths.LogFile); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    if (options.DataDir is { } dir) return Unusable(dir, e);
-                    Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
-                }
+                // Every kind of run keeps its own profile; the empty window stays the bare yardstick it is meant to be.
+                if (!options.EmptyWindow) StartupProfile.Start(paths.CacheFolder, ProfileName(options));
+                if (OpenLogFile(options, paths, out file) is { } unusable) return unusable;
             }
             if (file is not null)
             {
@@ -113,6 +92,37 @@ internal sealed class RunSession
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>Takes the folder's lock; the exit code when the run must stop (another game holds it), else null.</summary>
+    private static int? TakeFolder(Options options, DataPaths paths, out InstanceLock? folderLock)
+    {
+        folderLock = null;
+        var held = false;
+        try { folderLock = InstanceLock.TryAcquire(paths.ConfigFolder, out held); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (options.DataDir is { } dir) return Unusable(dir, e);
+            // The store will say for itself whether it can save; the lock alone is no reason not to play.
+            Console.Error.WriteLine($"warning: the folder '{paths.ConfigFolder}' cannot be locked: {e.Message}");
+        }
+        if (!held) return null;
+        Console.Error.WriteLine($"Unpinned: another {GameEntry.Names.ProductName} is already running with the data folder " +
+                                $"{paths.ConfigFolder}; close it first or give another --data-dir.");
+        return ExitCodes.FolderInUse;
+    }
+
+    /// <summary>Opens the log file; the exit code when a given data folder cannot take it, else null (with or without a file).</summary>
+    private static int? OpenLogFile(Options options, DataPaths paths, out FileLogSink? file)
+    {
+        file = null;
+        try { file = new FileLogSink(paths.LogFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (options.DataDir is { } dir) return Unusable(dir, e);
+            Console.Error.WriteLine($"warning: the log file '{paths.LogFile}' cannot be opened: {e.Message}");
+        }
+        return null;
     }
 
     private static int Unusable(string dir, Exception e)
