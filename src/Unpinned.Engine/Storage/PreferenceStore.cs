@@ -31,6 +31,12 @@ public sealed class PreferenceStore
     // Opened from a folder that cannot be written: nothing is written, moved or copied, and saves stay in memory quietly.
     private readonly bool readOnly;
 
+    /// <summary>
+    /// True when the store was opened from a folder that cannot be written (<see cref="OpenReadOnly"/>): whatever keeps
+    /// files beside the store writes nothing either.
+    /// </summary>
+    public bool IsReadOnly => readOnly;
+
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 

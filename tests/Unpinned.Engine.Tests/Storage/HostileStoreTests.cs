@@ -86,4 +86,25 @@ public class HostileStoreTests : IDisposable
         Assert.Single(log.Warnings);
         Assert.Equal(content, File.ReadAllBytes(store.SetAsideFile!));
     }
+
+    // Guards against a store opened from a read-only folder writing (a copy aside, a moved file, a save) or saying
+    // more than the one line its opener says.
+    [Fact]
+    public void A_read_only_store_reads_the_values_and_writes_nothing()
+    {
+        var content = "{\"ints\": {\"LevelNum\": 4, \"bad\": \"x\"}}";
+        File.WriteAllText(StoreFile, content);
+        File.WriteAllText(StoreFile + ".1-2.tmp", "leftover");
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.OpenReadOnly(StoreFile);
+        store.SetInt("LevelNum", 5);
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(5, store.GetInt("LevelNum"));
+        Assert.Null(store.SetAsideFile);
+        Assert.Empty(log.Errors);
+        Assert.Equal(content, File.ReadAllText(StoreFile));
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+    }
 }
