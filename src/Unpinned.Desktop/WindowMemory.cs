@@ -28,9 +28,14 @@ internal static class WindowMemory
     {
         var kind = FileKinds.Of(file);
         if (kind == FileKind.Missing) return null;
+        // Reading a FIFO would block the start; a link or device is not ours to read.
+        if (kind != FileKind.Regular)
+        {
+            Log.Warning($"{file} is {FileKinds.Describe(kind)}, not a regular file; the window opens at its default size.");
+            return null;
+        }
         try
         {
-            // Reading a FIFO would block the start; a link or device is not ours to read.
             var text = GuardedFile.ReadText(file, GuardedFile.Limits.WindowMemory);
             StrictText.CheckJson(text, file);
             var s = JsonSerializer.Deserialize<Stored>(text);
