@@ -28,6 +28,15 @@ public readonly record struct Loudness(double IntegratedLufs, double MaxShortTer
     /// </summary>
     public static Loudness Of(ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
+        var (integrated, shortTerm) = Measure(samples, channels, sampleRate);
+        return new Loudness(integrated, shortTerm, TruePeak(samples, channels));
+    }
+
+    /// <summary>The integrated loudness alone (no true peak): cheap enough for levelling sounds as they are made.</summary>
+    public static double Integrated(ReadOnlySpan<float> samples, int channels, int sampleRate) => Measure(samples, channels, sampleRate).Integrated;
+
+    private static (double Integrated, double ShortTerm) Measure(ReadOnlySpan<float> samples, int channels, int sampleRate)
+    {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "At least one channel.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         var frames = samples.Length / channels;
@@ -42,7 +51,7 @@ public readonly record struct Loudness(double IntegratedLufs, double MaxShortTer
         var blocks = BlockPowers(perStep, blockSteps, step);
         var integrated = Gated(blocks);
         var shortTerm = BlockPowers(perStep, (int)Math.Round(ShortTermSeconds / StepSeconds), step).DefaultIfEmpty(0).Max();
-        return new Loudness(integrated, Lufs(shortTerm), TruePeak(samples, channels));
+        return (integrated, Lufs(shortTerm));
     }
 
     /// <summary>The loudness of a mean K-weighted power (summed over channels).</summary>
