@@ -103,6 +103,7 @@ public static class LevelBuilder
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
                 AddBox(body, localSize);
                 PieceLook.Plank(root, localSize, p.Color, budget);
+                PieceLook.PlankCue(root, localSize, p.Color);
                 break;
             default:
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);
