@@ -102,5 +102,9 @@ public class ColorCuesTests
             Assert.All(points, p => Assert.Contains(points, q => Vector3.Distance(p, -q) < 1e-4f));
         }
         Assert.True(host.Piece("Pin").Transform.Find("Look")!.Find("Head")!.SceneObject.ActiveSelf);
+        // The plank's mark steps aside from the screw at its middle, where the screw's head would cover it.
+        var plankMark = host.Piece("Plank").Transform.Find("Look")!.Find("Cue")!.Position;
+        var screw = host.Piece("Screw").Transform.Position;
+        Assert.True(new Vector2(plankMark.X - screw.X, plankMark.Y - screw.Y).Length() > 0.2f, $"mark at {plankMark}, screw at {screw}");
     }
 }

@@ -120,15 +120,27 @@ internal static class PieceLook
         Mark(look, slot, color, headColor, slot.Transform.LocalPosition, Vector3.UnitZ, Vector3.UnitX, headRadius * 1.3f);
     }
 
-    /// <summary>Gives a plank or a rider made by <see cref="Plank"/> its colour's mark, in the middle of the face the camera sees.</summary>
-    public static void PlankCue(SceneObject root, Vector3 size, Color color)
+    /// <summary>
+    /// Gives a plank or a rider made by <see cref="Plank"/> its colour's mark on the face the camera sees: in the
+    /// middle, or towards one end where a screw (at <paramref name="screws"/>, world points) would cover the middle.
+    /// </summary>
+    public static void PlankCue(SceneObject root, Vector3 size, Color color, IEnumerable<Vector3> screws)
     {
         var look = root.Transform.Find("Look")!.SceneObject;
         var normal = Facing(root);
         var half = MathF.Abs(normal.X) * size.X + MathF.Abs(normal.Y) * size.Y + MathF.Abs(normal.Z) * size.Z;
         var across = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
-        var face = MathF.Abs(normal.X) > 0.5f ? MathF.Min(size.Y, size.Z) : MathF.Abs(normal.Y) > 0.5f ? MathF.Min(size.X, size.Z) : MathF.Min(size.X, size.Y);
-        Mark(look, null, color, color, normal * (half * 0.5f), normal, across, MathF.Min(face * 0.75f, 0.14f));
+        var along = Vector3.Cross(normal, across);
+        float Extent(Vector3 axis) => MathF.Abs(axis.X) * size.X + MathF.Abs(axis.Y) * size.Y + MathF.Abs(axis.Z) * size.Z;
+        var (wide, narrow) = Extent(across) >= Extent(along) ? (across, along) : (along, across);
+        var mark = MathF.Min(Extent(narrow) * 0.75f, 0.14f);
+        var toLocal = Quaternion.Inverse(root.Transform.Rotation);
+        var held = screws.Select(w => Vector3.Transform(w - root.Transform.Position, toLocal)).ToList();
+        var reach = MathF.Max(0, Extent(wide) * 0.5f - mark * 0.6f);
+        var spot = new[] { 0f, reach, -reach }
+            .Select(t => wide * t)
+            .MaxBy(c => held.Count == 0 ? 1f : held.Min(h => Vector3.Distance(h - Vector3.Dot(h, normal) * normal, c)))!;
+        Mark(look, null, color, color, spot + normal * (half * 0.5f), normal, across, mark);
     }
 
     /// <summary>
