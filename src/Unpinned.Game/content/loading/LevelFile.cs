@@ -94,13 +94,17 @@ public static class LevelFile
         ["screw"] = PieceKind.Screw,
     };
 
-    /// <summary>Colour-blind-safe piece colours by name; "#RRGGBB" is accepted too.</summary>
+    /// <summary>
+    /// Colour-blind-safe piece colours by name; "#RRGGBB" is accepted too. Every piece colour stands at least 1.5:1 in
+    /// luminance and ΔE 20 from the board ("wood", a pale cream) for every kind of colour vision, so none leans on
+    /// its edge to be seen; "yellow" is a deep gold for that reason.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, Color> Palette = new Dictionary<string, Color>(StringComparer.Ordinal)
     {
         ["orange"] = Color.FromHex("#E69F00"),
         ["skyblue"] = Color.FromHex("#56B4E9"),
         ["green"] = Color.FromHex("#009E73"),
-        ["yellow"] = Color.FromHex("#F0E442"),
+        ["yellow"] = Color.FromHex("#C9A400"),
         ["blue"] = Color.FromHex("#0072B2"),
         ["vermillion"] = Color.FromHex("#D55E00"),
         ["purple"] = Color.FromHex("#CC79A7"),
@@ -109,7 +113,7 @@ public static class LevelFile
         ["navy"] = Color.FromHex("#1B2A5E"),
         ["brown"] = Color.FromHex("#6B3A1E"),
         ["teal"] = Color.FromHex("#0B5D5E"),
-        ["wood"] = Color.FromHex("#E6CFA7"),
+        ["wood"] = Color.FromHex("#F2E8D5"),
         ["clay"] = Color.FromHex("#DDB8A0"),
     };
 
