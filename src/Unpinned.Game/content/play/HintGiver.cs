@@ -34,6 +34,12 @@ public sealed class HintGiver : Component
 
     public int Used => Math.Max(0, Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
 
+    // Play ending (the level cleared) takes the hint away.
+    protected override void OnCreate() => LevelEvents.OnState(this, state =>
+    {
+        if (state != GameState.Playing && HintedPiece is not null) Hide();
+    });
+
     protected override void OnFirstFrame()
     {
         button?.OnClick.AddListener(Ask);
@@ -44,7 +50,7 @@ public sealed class HintGiver : Component
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
         var newPress = Scene.Input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame;
-        if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || !Playing() || LessonShowing())) Hide();
+        if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) ShownHint.Unsay();
     }
 
