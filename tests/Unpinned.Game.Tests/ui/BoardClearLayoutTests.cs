@@ -117,4 +117,30 @@ public sealed class BoardClearLayoutTests
         Assert.NotEmpty(boxes);
         return boxes;
     }
+
+    // Guards against a lesson's tip standing over the board's pieces on the first levels.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void On_the_first_levels_the_lessons_tips_leave_the_board_in_sight(int width, int height)
+    {
+        var faults = new List<string>();
+        var shown = 0;
+        for (var n = 1; n <= 10; n++)
+        {
+            var scene = new Scene();
+            scene.Preferences.SetInt(NameCode.LevelNum, n);
+            var host = new GameHost(scene, new GameEntryOptions { Headless = true, RecordSdkEvents = false }, width, height);
+            host.Scene.GetSystem<UiSystem>().TextMeasurer = new WideMeasurer();
+            Assert.True(host.RunUntil(() => host.State == GameState.Ready, 60));
+            host.Start();
+            host.Frames(60);
+            var tip = Inked(host, "Tips");
+            if (tip.Count > 0) shown++;
+            foreach (var item in tip)
+                foreach (var (name, box) in BoardBoxes(host))
+                    if (item.Box.Overlaps(box)) { faults.Add($"level {n}: {item.Name} covers {name}"); break; }
+        }
+        Assert.True(shown >= 3, $"a lesson's tip showed on only {shown} levels");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
@@ -92,6 +93,14 @@ public sealed class HintGiver : Component
     private void Refuse(string why)
     {
         LastRefusal = why;
+        // The lesson's own tip stands where these words would: it is nudged instead, and says what to do.
+        if (why == LessonShows)
+        {
+            var tip = UIManager.GetPanel<GuidePanel>().Tips.Transform;
+            tip.KillTweens(complete: true);
+            tip.PunchScale(new Vector3(0.08f), 0.35f, vibrato: 3);
+            return;
+        }
         messageLeft = MessageSeconds;
         ShownHint.Say(ShownHint.BottomPlace, why);
     }

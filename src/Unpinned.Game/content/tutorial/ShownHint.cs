@@ -11,7 +11,7 @@ internal sealed class ShownHint
     /// The place for the hint's words (and a refusal's): under the board, in a strip the framing keeps clear of every
     /// piece, so they never cover the piece they point at nor the finger on it. The interface is 1920 units high.
     /// </summary>
-    public static readonly Vector3 BottomPlace = new(0, TutorialPanel.WordsFromBottom - 960f, 0);
+    public static readonly Vector3 BottomPlace = TutorialPanel.TipPosition;
 
     private readonly MoveHint hint;
 

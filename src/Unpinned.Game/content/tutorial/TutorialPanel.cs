@@ -7,10 +7,10 @@ using static UiBuilder;
 internal static class TutorialPanel
 {
     public const string PanelName = "GuidePanel";
-    /// <summary>Where a lesson's tip sits: high on the screen, clear of the pieces and below the level number.</summary>
-    public static readonly Vector3 TipPosition = new(0, 560, 0);
     /// <summary>How high above the screen's bottom the hint's words stand (their middle, interface units): above HINT.</summary>
     public const float WordsFromBottom = 322f;
+    /// <summary>Where a lesson's tip sits: in the words' strip under the board, which the framing keeps clear of the pieces.</summary>
+    public static readonly Vector3 TipPosition = new(0, WordsFromBottom - 960f, 0);
     public static readonly Vector2 WordsSize = new(940, 170);
 
     public static GuidePanel Build(Transform parent)
