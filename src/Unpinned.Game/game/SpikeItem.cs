@@ -213,8 +213,12 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         var towards = tarpos - position;
         // A piece already at its target has no line to test.
         if (towards.LengthSquared() < 1e-12f) return false;
-        return RayHits(position, towards, other) || RayHits(position, -towards, other);
+        return OnLine(position, towards, other);
     }
+
+    /// <summary>Whether the line through <paramref name="origin"/> along <paramref name="direction"/> meets <paramref name="other"/>, either way.</summary>
+    internal static bool OnLine(Vector3 origin, Vector3 direction, Collider other) =>
+        RayHits(origin, direction, other) || RayHits(origin, -direction, other);
 
     private static bool RayHits(Vector3 origin, Vector3 direction, Collider other)
     {

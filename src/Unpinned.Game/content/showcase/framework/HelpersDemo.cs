@@ -8,13 +8,25 @@ using Unpinned.Engine.UI;
 /// </summary>
 internal sealed class ShowcaseFsmManager : FSMManager
 {
+    // The manager's machine is static: another scene built later (a test beside this one) replaces it, so this
+    // manager keeps hold of the one its own creation made.
+    private FSM<StateId>? machine;
+
     public int Updates { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        machine = m_Fsm;
+    }
 
     protected override void OnFirstFrame()
     {
-        m_Fsm.AddState(currentId, new Counting(this));
-        base.OnFirstFrame();
+        machine!.AddState(currentId, new Counting(this));
+        machine.Init(currentId);
     }
+
+    protected override void OnFrame() => machine?.OnUpdate();
 
     private sealed class Counting(ShowcaseFsmManager owner) : IState
     {
