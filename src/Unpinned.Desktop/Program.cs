@@ -224,7 +224,7 @@ public static class Program
         return 1;
     }
 
-    /// <summary>The yardstick for speed: a bare window, timed the same way as the game.</summary>
+    /// <summary>The yardstick for speed: a bare window, timed the same way as the game and anti-aliased as the game would be.</summary>
     private static int RunEmptyWindow(Options options)
     {
         if (RaylibHost.DisplayMissingReason() is { } reason)
@@ -235,7 +235,7 @@ public static class Program
         var frames = options.Frames ?? 600;
         try
         {
-            var (first, fps) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa }, frames);
+            var (first, fps) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = options.Antialiasing }, frames);
             Console.Error.WriteLine(FormattableString.Invariant(
                 $"timing: first-present-unix-ms {new DateTimeOffset(first).ToUnixTimeMilliseconds()} fps {fps:F1} (empty window)"));
             return 0;
