@@ -174,31 +174,32 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     private void DrawCameras(Scene scene, int w, int h)
     {
-        var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
-        if (cameras is null || cameras.Count == 0)
-        {
+        drawScene = scene;
+        drawWidth = w;
+        drawHeight = h;
+        if (Unpinned.Engine.Cameras.CameraPass.Run(scene, this, static (host, camera, i, count) => host.DrawCamera(camera, i, count)) == 0)
             drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
-            return;
-        }
-        var callbacks = scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>();
-        for (var i = 0; i < cameras.Count; i++)
+    }
+
+    // What the camera pass draws into, set for each frame's pass.
+    private Scene drawScene = null!;
+    private int drawWidth, drawHeight;
+
+    private void DrawCamera(Unpinned.Engine.Cameras.Camera camera, int index, int count)
+    {
+        var scene = drawScene;
+        if (index > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
+        else if (index > 0)
         {
-            var camera = cameras[i];
-            if (i > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
-            if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
-            else if (i > 0)
-            {
-                // Depth only: what the earlier cameras drew stays in the picture.
-                Raylib_cs.Rlgl.ColorMask(false, false, false, false);
-                Raylib_cs.Rlgl.ClearScreenBuffers();
-                Raylib_cs.Rlgl.ColorMask(true, true, true, true);
-                if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
-            }
-            callbacks?.BeforeRender(camera);
-            var alone = cameras.Count == 1 && !camera.ClearBackground && camera.IsMain && !antialiased;
-            try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h, keepPicture: alone); }
-            finally { callbacks?.AfterRender(camera); }
+            // Depth only: what the earlier cameras drew stays in the picture.
+            Raylib_cs.Rlgl.ColorMask(false, false, false, false);
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+            Raylib_cs.Rlgl.ColorMask(true, true, true, true);
+            if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), drawWidth, drawHeight);
         }
+        var alone = count == 1 && !camera.ClearBackground && camera.IsMain && !antialiased;
+        drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: alone);
     }
 
     public void Dispose()
