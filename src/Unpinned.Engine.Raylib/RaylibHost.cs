@@ -135,8 +135,12 @@ public sealed class RaylibHost : IDisposable
             var h = window.Height;
             if (!window.Minimized && w > 0 && h > 0)
             {
-                RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
-                SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                // Where the scene drawer paints the background itself, a kept picture may cover the whole window.
+                if (!DrawerPaintsBackground(scene))
+                {
+                    RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
+                    SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                }
                 Mark(0);
                 DrawCameras(scene, w, h);
                 Mark(1);
@@ -181,6 +185,17 @@ public sealed class RaylibHost : IDisposable
             drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
     }
 
+    /// <summary>
+    /// One view over the scene's own background without multisampling (no camera, or the main camera alone without a
+    /// clear): the drawer then paints the background and may keep the still picture.
+    /// </summary>
+    private bool DrawerPaintsBackground(Scene scene)
+    {
+        if (antialiased) return false;
+        var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
+        return cameras is null || cameras.Count == 0 || (cameras.Count == 1 && cameras[0].IsMain && !cameras[0].ClearBackground);
+    }
+
     // What the camera pass draws into, set for each frame's pass.
     private Scene drawScene = null!;
     private int drawWidth, drawHeight;
@@ -198,8 +213,7 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Rlgl.ColorMask(true, true, true, true);
             if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), drawWidth, drawHeight);
         }
-        var alone = count == 1 && !camera.ClearBackground && camera.IsMain && !antialiased;
-        drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: alone);
+        drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: count == 1 && DrawerPaintsBackground(scene));
     }
 
     public void Dispose()

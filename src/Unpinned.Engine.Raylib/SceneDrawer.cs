@@ -55,7 +55,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// Draws the scene through the view. With <paramref name="keepPicture"/> (one view over the scene's own
-    /// background, no multisampling) a still scene is drawn once into a texture and shown from it until it changes.
+    /// background, no multisampling) the drawer paints that background itself, and a still scene is drawn once into a
+    /// texture and shown from it until it changes: the copy replaces the whole window, so nothing is drawn under it.
     /// </summary>
     public void Draw(Scene scene, RenderView view, int width, int height, bool keepPicture = false)
     {
@@ -63,7 +64,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var look = scene.GetSystem<SceneAppearance>();
         DrawnLastFrame = 0;
         var hasEffects = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { } fx && (fx.ParticleSystems.Count > 0 || fx.Trails.Count > 0);
-        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) { stillFrame.Forget(); return; }
+        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects)
+        {
+            stillFrame.Forget();
+            if (keepPicture)
+            {
+                Rlgl.ClearScreenBuffers();
+                DrawBackground(look, width, height);
+            }
+            return;
+        }
 
         var aspect = height == 0 ? 1f : (float)width / height;
         transparent.Clear();
@@ -104,10 +114,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 DrawnLastFrame = 1;
                 return;
             }
-            capturing = stillFrame.BeginCapture(width, height);
-            if (capturing) DrawBackground(look, width, height);
+            capturing = stillFrame.Settled && stillFrame.BeginCapture(width, height);
         }
         else stillFrame.Forget();
+        // The scene's own background, under the picture being kept or straight in the window (whose depth is cleared
+        // here, the capture's by the capture).
+        if (keepPicture)
+        {
+            if (!capturing) Rlgl.ClearScreenBuffers();
+            DrawBackground(look, width, height);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -16,15 +16,25 @@ internal sealed class StillFrame : IDisposable
     private bool holds;
     // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
     // frame makes no garbage. Padding bytes that differ only cost a redraw.
-    private readonly List<byte> key = new(), candidate = new();
-    private readonly List<object?> keyRefs = new(), candidateRefs = new();
+    private readonly List<byte> key = new();
+    private readonly List<object?> keyRefs = new();
+    // This frame's values and last frame's: a picture is kept only once they agree, so a camera still gliding into
+    // place is drawn straight to the window rather than into the texture and then copied.
+    private List<byte> candidate = new(), previous = new();
+    private List<object?> candidateRefs = new(), previousRefs = new();
 
     /// <summary>The values the next picture depends on; call <see cref="Add{T}"/> for each, then <see cref="Holds"/>.</summary>
     public void BeginKey()
     {
+        (previous, candidate) = (candidate, previous);
+        (previousRefs, candidateRefs) = (candidateRefs, previousRefs);
         candidate.Clear();
         candidateRefs.Clear();
     }
+
+    /// <summary>True when this frame's values are last frame's: the scene has come to rest and is worth keeping.</summary>
+    public bool Settled =>
+        CollectionsMarshal.AsSpan(previous).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && Same(previousRefs, candidateRefs);
 
     /// <summary>A plain value the picture depends on.</summary>
     public void Add<T>(T value) where T : unmanaged =>
@@ -36,13 +46,13 @@ internal sealed class StillFrame : IDisposable
     /// <summary>True when the kept picture was drawn at this size from exactly the values just given.</summary>
     public bool Holds(int width, int height) =>
         holds && target.Texture.Width == width && target.Texture.Height == height
-        && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && SameReferences();
+        && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && Same(keyRefs, candidateRefs);
 
-    private bool SameReferences()
+    private static bool Same(List<object?> a, List<object?> b)
     {
-        if (keyRefs.Count != candidateRefs.Count) return false;
-        for (var i = 0; i < keyRefs.Count; i++)
-            if (!ReferenceEquals(keyRefs[i], candidateRefs[i])) return false;
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
         return true;
     }
 
@@ -81,13 +91,19 @@ internal sealed class StillFrame : IDisposable
     public void Show(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        // Copied as it is: blending would soften its alpha against what the window already holds.
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up.
-        RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // A straight copy of the pixels, cheaper than drawing the picture as a textured rectangle.
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares the native call without its arguments.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void Release()
     {
