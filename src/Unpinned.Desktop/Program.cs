@@ -193,14 +193,18 @@ public static class Program
         return null;
     }
 
-    /// <summary>Writes the game's icon as PNG, or as a Windows .ico when the name ends so (the release script's icon files).</summary>
+    /// <summary>Writes the game's icon as PNG, or as a Windows .ico or macOS .icns when the name ends so (the release script's icon files).</summary>
     private static int WriteIcon(string path)
     {
-        var ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+        var kind = Path.GetExtension(path).ToLowerInvariant();
         try
         {
-            SafeFile.Replace(path, ico ? Unpinned.Engine.Rendering.IcoEncoder.Encode(GameIcon.Paint(256))
-                : Unpinned.Engine.Rendering.PngEncoder.Encode(GameIcon.Paint(256)));
+            SafeFile.Replace(path, kind switch
+            {
+                ".ico" => Unpinned.Engine.Rendering.IcoEncoder.Encode(GameIcon.Paint(256)),
+                ".icns" => Unpinned.Engine.Rendering.IcnsEncoder.Encode(GameIcon.Paint(128), GameIcon.Paint(256), GameIcon.Paint(512)),
+                _ => Unpinned.Engine.Rendering.PngEncoder.Encode(GameIcon.Paint(256)),
+            });
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
