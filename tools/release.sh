@@ -35,11 +35,11 @@ for rid in "${rids[@]}"; do
     [[ "$rid" == win-* ]] && icon_prop=("-p:ApplicationIcon=$icons/unpinned.ico")
     # Trimmed down to what the program reaches; our own assemblies stay whole (templates copy fields by reflection).
     compile=(-p:PublishSingleFile=true -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true
-             -p:PublishReadyToRun=true)
+             -p:PublishReadyToRun=true -p:JsonSerializerIsReflectionEnabledByDefault=true)
     target="$rid"
     if [[ "$rid" == *-aot ]]; then
         target="${rid%-aot}"
-        compile=(-p:PublishAot=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true)
+        compile=(-p:PublishAot=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:JsonSerializerIsReflectionEnabledByDefault=true)
     fi
     publish="$dir"
     [[ "$rid" == osx-* ]] && publish="$dir/Unpinned.app/Contents/MacOS"

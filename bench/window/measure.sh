@@ -7,7 +7,7 @@
 #   moving:N   frame while a piece moves on level N (a script presses and releases a piece, which squeezes)
 #   start      start to first presented frame (level 1)
 #   memory:N   peak resident memory on level N, with sound
-#   idle:N     share of one core a still level takes with no input, at the display's rate (vsync on)
+#   idle:N     share of one core a still level in play takes with no input, at the display's rate (vsync on)
 #   demo       the renderer's demo scene at rest;   level N   the same as rest:N
 # With no figure: rest:1 rest:23 rest:60 rest:100 moving:23 moving:60 start memory:23 idle:23.
 # The windows draw on the display in DISPLAY; without one, the script runs itself under xvfb-run. For software GL
@@ -38,9 +38,10 @@ if [ -n "${YARDSTICK:-}" ]; then read -r -a yardstick <<<"$YARDSTICK"; else yard
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
-store() { # a fresh data folder whose store starts the game at level $1; the start-up profile stays, as a player's does
+store() { # a fresh data folder whose store starts the game at level $1 for a player who has had the lessons; the
+    # start-up profile stays, as a player's does
     mkdir -p "$data/run"; find "$data/run" -maxdepth 1 -type f ! -name '*.jitprofile' -delete
-    printf '{"ints": {"LevelNum": %d}, "floats": {}, "strings": {}}\n' "$1" >"$data/run/preferences.json"
+    printf '{"ints": {"LevelNum": %d, "GuideDragPin": 1, "GuideTapScrew": 1, "GuideGuardedPin": 1}, "floats": {}, "strings": {}}\n' "$1" >"$data/run/preferences.json"
 }
 moving_script() { # presses and releases piece $1 again and again: its look squeezes, the rest of the level stays still
     local name=$1 steps='{"waitUntil": "gameState=Ready", "maxFrames": 300}, {"tap": "StartBtn"}, {"waitUntil": "gameState=Playing"}'
@@ -65,6 +66,9 @@ peak_mb() { # peak resident memory of one run, in MB
     [ "$1" != --empty-window ] || run=("${yardstick[@]}")
     /usr/bin/time -f '%M' -o "$data/peak" "${run[@]}" "$@" --no-vsync --data-dir "$data/run" >/dev/null 2>&1
     awk '{ printf "%.0f\n", $1 / 1024 }' "$data/peak"
+}
+start_script() { # presses PLAY, then leaves the level alone
+    echo '{"steps": [{"waitUntil": "gameState=Ready", "maxFrames": 300}, {"tap": "StartBtn"}, {"waitUntil": "gameState=Playing"}]}' >"$data/start.json"
 }
 idle_core() { # share of one core over 4 s, after 3 s to settle, with vsync on and nothing pressed
     local run=("${program[@]}")
@@ -100,7 +104,7 @@ for figure in "${figures[@]}"; do
                 store "$level"; peak_mb --frames 400 >>"$data/game" ;;
             idle)
                 store "$level"; idle_core --empty-window --frames 1000000 >>"$data/empty"
-                store "$level"; idle_core >>"$data/game" ;;
+                start_script; store "$level"; idle_core --script "$data/start.json" --keep-open >>"$data/game" ;;
             *) echo "unknown figure '$figure'" >&2; exit 2 ;;
         esac
     done

@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable
         var stages = Stopwatch.StartNew();
         window = RaylibWindow.Open(options);
         antialiased = options.Antialiasing;
+        WaitsWhenStill = options.VSync;
+        frameInterval = TimeSpan.FromSeconds(1.0 / window.FrameRate);
         sinceOpen = Stopwatch.StartNew();
         var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
@@ -56,8 +58,28 @@ public sealed class RaylibHost : IDisposable
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
 
     public bool CloseRequested => window.CloseRequested;
-    /// <summary>Real seconds the last frame took, as the window measured it.</summary>
-    public double LastFrameSeconds => RL.GetFrameTime();
+    /// <summary>Real seconds between the last two frames begun.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// While nothing in the window would change, skip drawing and presenting and only read input, paced at the
+    /// display's rate: a still level waiting for the player then costs next to nothing, and the next input is drawn in
+    /// the frame it arrives. On with vsync; off, every frame is drawn (as the benchmarks want).
+    /// </summary>
+    public bool WaitsWhenStill { get; set; }
+
+    /// <summary>Frames in which nothing was drawn because the window would have shown the same picture.</summary>
+    public int FramesSkipped { get; private set; }
+
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
+    private readonly Stopwatch pace = Stopwatch.StartNew();
+    private readonly TimeSpan frameInterval;
+    private readonly ShownInterface shownInterface = new();
+    private int shownWidth, shownHeight, skippedInARow;
+    // Set when the skip test already prepared this frame's scene drawing, so it is not decided twice.
+    private bool scenePrepared;
+    /// <summary>Skipped frames in a row before one is drawn anyway, in case the window system lost the picture.</summary>
+    private const int MostSkippedInARow = 30;
     public int Width => window.Width;
     /// <summary>The window's windowed size, place and full-screen state, to be restored on the next start.</summary>
     public WindowPlacement Placement => window.Placement;
@@ -89,6 +111,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
     {
+        LastFrameSeconds = frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
         scene.Screen.Width = Math.Max(1, window.Width);
         scene.Screen.Height = Math.Max(1, window.Height);
         if (feedRealInput) RaylibInput.Feed(scene.Input, scene.Screen.Height);
@@ -128,6 +152,13 @@ public sealed class RaylibHost : IDisposable
         Mark(4);
         // Read from the scene's input, so scripted runs switch full screen the same way as a player.
         if (scene.Input.GetKeyDown(Unpinned.Engine.Input.Key.F11)) window.ToggleFullScreen();
+        scenePrepared = false;
+        if (WouldShowTheSame(scene))
+        {
+            WaitForNextFrame();
+            return;
+        }
+        skippedInARow = 0;
         RL.BeginDrawing();
         try
         {
@@ -144,8 +175,14 @@ public sealed class RaylibHost : IDisposable
                 Mark(0);
                 DrawCameras(scene, w, h);
                 Mark(1);
-                if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
+                if (scene.FindSystem<UiSystem>() is { } ui)
+                {
+                    interfaceDrawer.Draw(ui.DrawList);
+                    shownInterface.Remember(ui.DrawList);
+                }
+                else shownInterface.Forget();
                 effects.DrawInterfaceTrails(scene, h);
+                (shownWidth, shownHeight) = (w, h);
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -161,6 +198,7 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             RL.EndDrawing();
+            pace.Restart();
             Mark(3);
             FramesPresented++;
             if (FirstFrameAfterOpen is null)
@@ -169,6 +207,34 @@ public sealed class RaylibHost : IDisposable
                 FirstFramePresentedAt = DateTime.Now;
             }
         }
+    }
+
+    /// <summary>
+    /// True when this frame would present exactly the last presented picture: the kept still picture shown again under
+    /// the same interface, at the same size, with nothing moving a camera around its drawing and no capture asked for.
+    /// </summary>
+    private bool WouldShowTheSame(Scene scene)
+    {
+        if (!WaitsWhenStill || FramesPresented == 0 || captures.Count > 0 || window.Minimized || skippedInARow >= MostSkippedInARow) return false;
+        if (!drawer.ShowedKeptPicture || window.Width != shownWidth || window.Height != shownHeight || !DrawerPaintsBackground(scene)) return false;
+        if (scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>() is { BeforeCount: > 0 } or { AfterCount: > 0 }) return false;
+        if (scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 }) return false;
+        if (scene.FindSystem<UiSystem>() is { } ui && !shownInterface.Same(ui.DrawList)) return false;
+        var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
+        var view = cameras is null || cameras.Count == 0 ? ViewOf(scene) : RenderView.OfCamera(cameras[0]);
+        scenePrepared = true;
+        return drawer.Prepare(scene, view, shownWidth, shownHeight, keepPicture: true);
+    }
+
+    /// <summary>Reads input and sleeps out the rest of the display's frame, in place of presenting one.</summary>
+    private void WaitForNextFrame()
+    {
+        FramesSkipped++;
+        skippedInARow++;
+        RL.PollInputEvents();
+        var left = frameInterval - pace.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        pace.Restart();
     }
 
     /// <summary>
@@ -182,7 +248,10 @@ public sealed class RaylibHost : IDisposable
         drawWidth = w;
         drawHeight = h;
         if (Unpinned.Engine.Cameras.CameraPass.Run(scene, this, static (host, camera, i, count) => host.DrawCamera(camera, i, count)) == 0)
-            drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
+        {
+            if (scenePrepared) drawer.DrawPrepared();
+            else drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
+        }
     }
 
     /// <summary>
@@ -213,7 +282,9 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Rlgl.ColorMask(true, true, true, true);
             if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), drawWidth, drawHeight);
         }
-        drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: count == 1 && DrawerPaintsBackground(scene));
+        // Decided already when the frame was tested for showing the same picture (a lone camera without callbacks).
+        if (scenePrepared) drawer.DrawPrepared();
+        else drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: count == 1 && DrawerPaintsBackground(scene));
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ internal sealed class StillFrame : IDisposable
     private RenderTexture2D target;
     private bool holds;
     // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
-    // frame makes no garbage. Padding bytes that differ only cost a redraw.
+    // frame makes no garbage. Values are given one by one, never as padded tuples, whose padding bytes are undefined.
     private readonly List<byte> key = new();
     private readonly List<object?> keyRefs = new();
     // This frame's values and last frame's: a picture is kept only once they agree, so a camera still gliding into
@@ -36,7 +36,7 @@ internal sealed class StillFrame : IDisposable
     public bool Settled =>
         CollectionsMarshal.AsSpan(previous).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && Same(previousRefs, candidateRefs);
 
-    /// <summary>A plain value the picture depends on.</summary>
+    /// <summary>A plain value the picture depends on: a single field or a struct without padding.</summary>
     public void Add<T>(T value) where T : unmanaged =>
         candidate.AddRange(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref value, 1)));
 
