@@ -3,9 +3,9 @@
 # same anti-aliasing decision as the game), in alternating rounds; prints medians, their ratio and the load average.
 # Settings: 540x960, no vsync (but for the idle figure), the game's own anti-aliasing choice (off on software GL).
 # Usage: bench/window/measure.sh [rounds] [figure ...]   (build first: dotnet build -c Release)
-#   rest:N     frame at rest on level N (stored level number), draw calls of the last frame, start-up
+#   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, draw calls of the last frame
 #   moving:N   frame while a piece moves on level N (a script presses and releases a piece, which squeezes)
-#   start      start to first presented frame (level 1)
+#   start      start to first presented frame (level 1, its start panel)
 #   memory:N   peak resident memory on level N, with sound
 #   idle:N     share of one core a still level in play takes with no input, at the display's rate (vsync on)
 #   demo       the renderer's demo scene at rest;   level N   the same as rest:N
@@ -94,7 +94,10 @@ for figure in "${figures[@]}"; do
         case "$kind" in
             rest|start|demo)
                 store "$level"; timing --empty-window --frames 400 >>"$data/empty"
-                store "$level"; if [ "$kind" = demo ]; then timing --demo --frames 400 >>"$data/game"; else timing --frames 400 >>"$data/game"; fi ;;
+                start_script
+                store "$level"; if [ "$kind" = demo ]; then timing --demo --frames 400 >>"$data/game"
+                elif [ "$kind" = start ]; then timing --frames 400 >>"$data/game"
+                else timing --frames 400 --script "$data/start.json" >>"$data/game"; fi ;;
             moving)
                 moving_script "$(first_piece "$level")"
                 store "$level"; timing --empty-window --frames 400 >>"$data/empty"

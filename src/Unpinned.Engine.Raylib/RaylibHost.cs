@@ -92,7 +92,11 @@ public sealed class RaylibHost : IDisposable
     public TimeSpan? FirstFrameAfterOpen { get; private set; }
     /// <summary>Wall time at the end of the first presented frame.</summary>
     public DateTime? FirstFramePresentedAt { get; private set; }
-    public int RenderersDrawnLastFrame => drawer.DrawnLastFrame;
+    public int RenderersDrawnLastFrame => shownWhole ? 1 : drawer.DrawnLastFrame;
+
+    // The last presented frame, kept whole (scene and interface) while both hold still.
+    private readonly StillFrame wholeFrame = new();
+    private bool shownWhole;
 
     /// <summary>Makes the scene draw into this window from its render phase.</summary>
     public void Attach(Scene scene)
@@ -153,7 +157,8 @@ public sealed class RaylibHost : IDisposable
         // Read from the scene's input, so scripted runs switch full screen the same way as a player.
         if (scene.Input.GetKeyDown(Unpinned.Engine.Input.Key.F11)) window.ToggleFullScreen();
         scenePrepared = false;
-        if (WouldShowTheSame(scene))
+        var same = WouldShowTheSame(scene);
+        if (same && WaitsWhenStill && skippedInARow < MostSkippedInARow)
         {
             WaitForNextFrame();
             return;
@@ -164,7 +169,9 @@ public sealed class RaylibHost : IDisposable
         {
             var w = window.Width;
             var h = window.Height;
-            if (!window.Minimized && w > 0 && h > 0)
+            shownWhole = same && wholeFrame.HasPicture(w, h);
+            if (shownWhole) wholeFrame.Show(w, h);
+            else if (!window.Minimized && w > 0 && h > 0)
             {
                 // Where the scene drawer paints the background itself, a kept picture may cover the whole window.
                 if (!DrawerPaintsBackground(scene))
@@ -175,14 +182,20 @@ public sealed class RaylibHost : IDisposable
                 Mark(0);
                 DrawCameras(scene, w, h);
                 Mark(1);
+                var interfaceSettled = true;
                 if (scene.FindSystem<UiSystem>() is { } ui)
                 {
+                    interfaceSettled = shownInterface.Same(ui.DrawList);
                     interfaceDrawer.Draw(ui.DrawList);
                     shownInterface.Remember(ui.DrawList);
                 }
                 else shownInterface.Forget();
                 effects.DrawInterfaceTrails(scene, h);
                 (shownWidth, shownHeight) = (w, h);
+                // A still picture under an interface that held still for a frame is kept whole, so the next identical
+                // frame is one copy (an interface that changes every frame is not worth the copy).
+                if (drawer.ShowedKeptPicture && interfaceSettled && captures.Count == 0) wholeFrame.CopyWindow(w, h);
+                else wholeFrame.Forget();
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -215,7 +228,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     private bool WouldShowTheSame(Scene scene)
     {
-        if (!WaitsWhenStill || FramesPresented == 0 || captures.Count > 0 || window.Minimized || skippedInARow >= MostSkippedInARow) return false;
+        if (FramesPresented == 0 || captures.Count > 0 || window.Minimized) return false;
         if (!drawer.ShowedKeptPicture || window.Width != shownWidth || window.Height != shownHeight || !DrawerPaintsBackground(scene)) return false;
         if (scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>() is { BeforeCount: > 0 } or { AfterCount: > 0 }) return false;
         if (scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 }) return false;
@@ -291,6 +304,7 @@ public sealed class RaylibHost : IDisposable
     {
         audio?.Dispose();
         drawer.Dispose();
+        wholeFrame.Dispose();
         interfaceDrawer.Dispose();
         fonts.Dispose();
         gpu.Dispose();

@@ -60,12 +60,7 @@ internal sealed class StillFrame : IDisposable
     public bool BeginCapture(int width, int height)
     {
         holds = false;
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            Release();
-            target = RL.LoadRenderTexture(width, height);
-            if (target.Id == 0 || !RL.IsRenderTextureValid(target)) { Release(); return false; }
-        }
+        if (!Fit(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
@@ -81,6 +76,22 @@ internal sealed class StillFrame : IDisposable
         key.AddRange(candidate);
         keyRefs.Clear();
         keyRefs.AddRange(candidateRefs);
+        holds = true;
+    }
+
+    /// <summary>True when a picture of this size is kept, whatever it was drawn from (the caller keeps track).</summary>
+    public bool HasPicture(int width, int height) => holds && target.Texture.Width == width && target.Texture.Height == height;
+
+    /// <summary>Keeps what the window holds now (before it is presented).</summary>
+    public void CopyWindow(int width, int height)
+    {
+        holds = false;
+        if (!Fit(width, height)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         holds = true;
     }
 
@@ -104,6 +115,17 @@ internal sealed class StillFrame : IDisposable
     // The binding declares the native call without its arguments.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
+    private bool Fit(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        Release();
+        target = RL.LoadRenderTexture(width, height);
+        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
+        Release();
+        return false;
+    }
 
     private void Release()
     {
