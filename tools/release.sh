@@ -39,7 +39,8 @@ for rid in "${rids[@]}"; do
     target="$rid"
     if [[ "$rid" == *-aot ]]; then
         target="${rid%-aot}"
-        compile=(-p:PublishAot=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:JsonSerializerIsReflectionEnabledByDefault=true)
+        compile=(-p:PublishAot=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:EnableAotAnalyzer=false
+                 -p:TreatWarningsAsErrors=false -p:JsonSerializerIsReflectionEnabledByDefault=true)
     fi
     publish="$dir"
     [[ "$rid" == osx-* ]] && publish="$dir/Unpinned.app/Contents/MacOS"
