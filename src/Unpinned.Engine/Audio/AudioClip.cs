@@ -96,6 +96,17 @@ public readonly struct ClipSamples : IEnumerable<float>
         return copy;
     }
 
+    /// <summary>A float copy of the samples from <paramref name="start"/> on, for measuring.</summary>
+    public ReadOnlySpan<float> AsSpan(int start) => AsSpan(start, values.Length - start);
+
+    /// <summary>A float copy of <paramref name="length"/> samples from <paramref name="start"/>, for measuring.</summary>
+    public ReadOnlySpan<float> AsSpan(int start, int length)
+    {
+        var copy = new float[length];
+        for (var i = 0; i < length; i++) copy[i] = values[start + i] * Scale;
+        return copy;
+    }
+
     /// <summary>A float copy, for code that measures spans of floats.</summary>
     public static implicit operator ReadOnlySpan<float>(ClipSamples s) => s.ToArray();
 
