@@ -194,7 +194,8 @@ public sealed class RaylibHost : IDisposable
                 (shownWidth, shownHeight) = (w, h);
                 // A still picture under an interface that held still for a frame is kept whole, so the next identical
                 // frame is one copy (an interface that changes every frame is not worth the copy).
-                if (drawer.ShowedKeptPicture && interfaceSettled && captures.Count == 0) wholeFrame.CopyWindow(w, h);
+                var trails = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 };
+                if (drawer.ShowedKeptPicture && interfaceSettled && !trails && captures.Count == 0) wholeFrame.CopyWindow(w, h);
                 else wholeFrame.Forget();
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
