@@ -93,11 +93,13 @@ for figure in "${figures[@]}"; do
     for _ in $(seq "$rounds"); do
         case "$kind" in
             rest|start|demo)
-                store "$level"; timing --empty-window --frames 400 >>"$data/empty"
+                # Long runs at rest, so the second or so the camera takes to settle on a new level weighs little.
+                n=1500; [ "$kind" != start ] || n=100
+                store "$level"; timing --empty-window --frames "$n" >>"$data/empty"
                 start_script
-                store "$level"; if [ "$kind" = demo ]; then timing --demo --frames 400 >>"$data/game"
-                elif [ "$kind" = start ]; then timing --frames 400 >>"$data/game"
-                else timing --frames 400 --script "$data/start.json" >>"$data/game"; fi ;;
+                store "$level"; if [ "$kind" = demo ]; then timing --demo --frames "$n" >>"$data/game"
+                elif [ "$kind" = start ]; then timing --frames "$n" >>"$data/game"
+                else timing --frames "$n" --script "$data/start.json" >>"$data/game"; fi ;;
             moving)
                 moving_script "$(first_piece "$level")"
                 store "$level"; timing --empty-window --frames 400 >>"$data/empty"
