@@ -3,7 +3,7 @@
 # same anti-aliasing decision as the game), in alternating rounds; prints medians, their ratio and the load average.
 # Settings: 540x960, no vsync (but for the idle figure), the game's own anti-aliasing choice (off on software GL).
 # Usage: bench/window/measure.sh [rounds] [figure ...]   (build first: dotnet build -c Release)
-#   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, draw calls of the last frame
+#   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, over 1,500 frames; draw calls of the last frame
 #   moving:N   frame while a piece moves on level N (a script presses and releases a piece, which squeezes)
 #   start      start to first presented frame (level 1, its start panel)
 #   memory:N   peak resident memory on level N, with sound
