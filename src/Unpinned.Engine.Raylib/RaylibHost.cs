@@ -58,7 +58,7 @@ public sealed class RaylibHost : IDisposable
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
 
     public bool CloseRequested => window.CloseRequested;
-    /// <summary>Real seconds between the last two frames begun.</summary>
+    /// <summary>Real seconds the last frame took, from the end of the one before (0 before the first has ended).</summary>
     public double LastFrameSeconds { get; private set; }
 
     /// <summary>
@@ -115,8 +115,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Before a scene step: desktop keys, the window size and (unless a script drives it) the real input.</summary>
     public void BeginFrame(Scene scene, bool feedRealInput)
     {
-        LastFrameSeconds = frameClock.Elapsed.TotalSeconds;
-        frameClock.Restart();
         scene.Screen.Width = Math.Max(1, window.Width);
         scene.Screen.Height = Math.Max(1, window.Height);
         if (feedRealInput) RaylibInput.Feed(scene.Input, scene.Screen.Height);
@@ -213,6 +211,7 @@ public sealed class RaylibHost : IDisposable
         {
             RL.EndDrawing();
             pace.Restart();
+            FrameEnded();
             Mark(3);
             FramesPresented++;
             if (FirstFrameAfterOpen is null)
@@ -249,6 +248,13 @@ public sealed class RaylibHost : IDisposable
         var left = frameInterval - pace.Elapsed;
         if (left > TimeSpan.Zero) Thread.Sleep(left);
         pace.Restart();
+        FrameEnded();
+    }
+
+    private void FrameEnded()
+    {
+        LastFrameSeconds = frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
     }
 
     /// <summary>
