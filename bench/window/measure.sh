@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The game's window against the yardstick `Unpinned --empty-window` (a bare window that clears and presents, with the
-# same anti-aliasing decision as the game), in alternating rounds; prints medians, their ratio and the load average.
+# same anti-aliasing decision as the game), in alternating rounds; prints the medians, the median of the rounds'
+# ratios and the load average.
 # Settings: 540x960, no vsync (but for the idle figure), the game's own anti-aliasing choice (off on software GL).
 # Usage: bench/window/measure.sh [rounds] [figure ...]   (build first: dotnet build -c Release)
 #   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, over 1,500 frames; draw calls of the last frame
@@ -84,6 +85,12 @@ idle_core() { # share of one core over 4 s, after 3 s to settle, with vsync on a
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
 load() { cut -d' ' -f1-3 /proc/loadavg; }
 col() { cut -d' ' -f"$1" "$2" | median; }
+# The median of the round-by-round ratios (each game run against the empty window run beside it): load that drifts
+# during a figure moves both runs of a round alike.
+paired() { # column of the game file, column of the empty file, "fps" (ratio empty/game) or "plain" (game/empty)
+    paste -d' ' <(cut -d' ' -f"$1" "$data/game") <(cut -d' ' -f"$2" "$data/empty") |
+        awk -v how="$3" '{ print (how == "fps") ? $2 / $1 : $1 / $2 }' | median
+}
 
 echo "settings: 540x960, $([ "${LIBGL_ALWAYS_SOFTWARE:-}" = 1 ] && echo 'software GL' || echo 'GL as found'), rounds $rounds, program ${program[*]}"
 for figure in "${figures[@]}"; do
@@ -117,14 +124,14 @@ for figure in "${figures[@]}"; do
     case "$kind" in
         rest|moving|demo)
             ef=$(col 2 "$data/empty"); gf=$(col 2 "$data/game")
-            awk -v f="$figure" -v ef="$ef" -v gf="$gf" -v d="$(col 3 "$data/game")" 'BEGIN {
-                printf "%-10s frame %.2f ms vs %.2f ms empty: %.2fx; draw calls at the end %s", f, 1000 / gf, 1000 / ef, ef / gf, d }' ;;
+            awk -v f="$figure" -v ef="$ef" -v gf="$gf" -v r="$(paired 2 2 fps)" -v d="$(col 3 "$data/game")" 'BEGIN {
+                printf "%-10s frame %.2f ms vs %.2f ms empty: %.2fx; draw calls at the end %s", f, 1000 / gf, 1000 / ef, r, d }' ;;
         start)
             es=$(col 1 "$data/empty"); gs=$(col 1 "$data/game")
-            awk -v f="$figure" -v es="$es" -v gs="$gs" 'BEGIN { printf "%-10s first frame %d ms vs %d ms empty: %.2fx", f, gs, es, gs / es }' ;;
+            awk -v f="$figure" -v es="$es" -v gs="$gs" -v r="$(paired 1 1 plain)" 'BEGIN { printf "%-10s first frame %d ms vs %d ms empty: %.2fx", f, gs, es, r }' ;;
         memory)
             e=$(median <"$data/empty"); g=$(median <"$data/game")
-            awk -v f="$figure" -v e="$e" -v g="$g" 'BEGIN { printf "%-10s peak %d MB vs %d MB empty: %.2fx", f, g, e, g / e }' ;;
+            awk -v f="$figure" -v e="$e" -v g="$g" -v r="$(paired 1 1 plain)" 'BEGIN { printf "%-10s peak %d MB vs %d MB empty: %.2fx", f, g, e, r }' ;;
         idle)
             e=$(median <"$data/empty"); g=$(median <"$data/game")
             printf '%-10s %s of a core (empty window at the same rate: %s)' "$figure" "$g" "$e" ;;
