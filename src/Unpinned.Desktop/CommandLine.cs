@@ -69,7 +69,7 @@ internal static class CommandLine
           --frames N          stop after N frames
           --dt S              fixed step in seconds (default 1/60; in a window the real frame time unless given)
           --data-dir DIR      keep every file of the run (preferences, log, events, caches) in DIR
-          --script FILE       play an input script (format: README, "Scripts"); the run ends with it
+          --script FILE       play an input script (format: docs/command-line.md, "Scripts"); the run ends with it
           --keep-open         in a window, stay open after the script has run
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)

@@ -72,7 +72,7 @@ public sealed record LevelData(
     IReadOnlyList<BlockData> Blocks,
     IReadOnlyList<PieceData> Pieces);
 
-/// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
+/// <summary>Reads the JSON level format (see docs/levels.md); every fault names the file and the piece.</summary>
 public static class LevelFile
 {
     /// <summary>The most pieces one level may have: far above any real level, low enough to start in a moment.</summary>
