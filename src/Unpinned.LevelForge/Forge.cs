@@ -33,8 +33,8 @@ public static class Forge
 
     public static string FileName(int number) => $"level{number:000}.json";
 
-    /// <summary>Every tenth level from 20 on is a hard one.</summary>
-    public static bool IsHard(int number) => number >= 20 && number % 10 == 0;
+    /// <summary>Every tenth level from 20 to 100 is a hard one; the levels made past 100 keep to the top band.</summary>
+    public static bool IsHard(int number) => number >= 20 && number <= 100 && number % 10 == 0;
 
     public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null)
     {
