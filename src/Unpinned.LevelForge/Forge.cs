@@ -48,10 +48,12 @@ public static class Forge
                 why?.WriteLine($"attempt {attempt}: the layout left a piece that never goes");
                 continue;
             }
-            var (sketch, model, search) = made;
+            var (sketch, model, board) = made;
             var band = DifficultyBand.For(number);
             var hard = IsHard(number);
             var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+            // The rounds are cheap to hold to the band; the searching player is played only on a board that passes them.
+            var search = band is not null && band.Misses(measures, null, hard).Count > 0 || board is null ? null : SearchModel.Measure(board);
             if (band is not null && band.Misses(measures, search, hard) is { Count: > 0 } misses)
             {
                 why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
@@ -103,13 +105,13 @@ public static class Forge
         throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
     }
 
-    private static (LevelSketch, IReadOnlyList<int>, SearchMeasures?)? Candidate(int number, Random rng)
+    private static (LevelSketch, IReadOnlyList<int>, Board?)? Candidate(int number, Random rng)
     {
-        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng) is var (s, r, taught) ? (s, r, taught is null ? null : SearchModel.Measure(taught)) : null;
+        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng);
         var plan = LevelPlan.For(number, rng, IsHard(number));
         var board = Layout.Build(plan, rng);
         Picture?.Invoke($"plan: {plan.Width}x{plan.Height}, pins per round {string.Join(" ", plan.PinsPerRound)}, planks {plan.Planks}, riders {plan.Riders.Count}\n{BoardPicture.Draw(board)}");
         if (Rounds.Play(board) is not { } model) return null;
-        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, SearchModel.Measure(board));
+        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, board);
     }
 }
