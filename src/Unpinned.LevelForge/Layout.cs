@@ -175,7 +175,7 @@ public sealed class Layout
                 if (!other.Needs.Contains(blocker)) other.Needs.Add(blocker);
     }
 
-    /// <summary>A plank of one or two cells held by a free screw in each; it drops in round 0.</summary>
+    /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one); it drops in round 0.</summary>
     private bool PlacePlank(int size)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
@@ -186,7 +186,8 @@ public sealed class Layout
                     var a = new Cell(x, y);
                     var two = size == 2 || (size == 0 && (x + y + h) % 3 != 0);
                     if (size != 2 && h > 0 && !two) continue;
-                    var cells = two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
+                    var cells = size == 4 ? new List<Cell> { a, a.Step(Heading.Right), a.Step(Heading.Up), a.Step(Heading.Right).Step(Heading.Up) }
+                        : two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
                     if (!cells.All(c => board.Inside(c) && Free(c, 0))) continue;
                     options.Add((cells, 1));
                 }
@@ -198,7 +199,8 @@ public sealed class Layout
             pick -= o.Weight;
             if (pick <= 0) { chosen = o; break; }
         }
-        AddPlank(chosen.Cells, chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
+        // A square plank of four cells is held by one screw: a board plainly larger than the screw's head.
+        AddPlank(chosen.Cells, size == 4 ? new List<int> { 0 } : chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
         return true;
     }
 

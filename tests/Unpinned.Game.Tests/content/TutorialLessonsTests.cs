@@ -121,6 +121,21 @@ public sealed class TutorialLessonsTests
     }
 
     [Fact]
+    public void Level_five_says_what_the_pegs_do_until_a_piece_has_left()
+    {
+        var host = Host(OneFree, new PreferenceSeed(NameCode.GuideDragPin));
+        host.Frames(30);
+        Assert.Null(host.Scene.FindComponent<LessonGuide>()); // level 1: nothing left to teach here
+        Assert.NotNull(TutorialLessons.Install(host.Level, 5));
+        var lesson = Lesson<PegLesson>(host);
+        host.Frames(30);
+        Assert.Equal(PegLesson.TipText, Panel.Tips.tips_Text!.Text);
+        host.Make(FreeMoves.First(host.Level, dragsOnly: true)!.Value);
+        Assert.True(host.RunUntil(() => host.Scene.Preferences.GetInt(NameCode.GuidePegs, 0) == 1, 200));
+        Assert.False(lesson.Showing);
+    }
+
+    [Fact]
     public void Hiding_the_tutorial_without_a_win_keeps_it_for_the_next_start_and_a_restart_of_the_level_brings_it_back()
     {
         var host = Host(OneFree);
