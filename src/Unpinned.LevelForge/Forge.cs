@@ -60,6 +60,14 @@ public static class Forge
                 continue;
             }
 
+            // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
+            // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
+            if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
+            {
+                why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
+                continue;
+            }
+
             if (sketch.Pieces.Count < MinPieces(number))
             {
                 why?.WriteLine($"attempt {attempt}: {sketch.Pieces.Count} pieces, rounds {string.Join(" ", model)}: fewer than {MinPieces(number)} pieces");
@@ -89,8 +97,9 @@ public static class Forge
                 // The log switch belongs to the thread; the game's own lines would only slow the play-through.
                 Log.Enabled = false;
                 var result = LevelChecker.Check(data, number);
-                if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model)
-                    || (search is not null && !result.Search!.Plays.SequenceEqual(search.Plays)))
+                // The searching player's counts may differ by a step where the game finds one more piece free than the
+                // grid does; the game's own measures must then still fit the band, which Passed holds them to.
+                if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))
                 {
                     why?.WriteLine($"attempt {attempt}: the game disagrees with the model ({string.Join(" ", model)}; {search}): {result}");
                     why?.WriteLine("  the game's rounds: " + string.Join(" | ", result.FreeByRound.Select(r => string.Join(" ", r))));
