@@ -36,7 +36,7 @@ public sealed class Layout
     /// <summary>Lays out <paramref name="plan"/>; what cannot be placed is left out (the caller measures the result).</summary>
     public static Board Build(LevelPlan plan, Random rng)
     {
-        var layout = new Layout(rng, new Board(plan.Width, plan.Height), plan.MaxPath, plan.Number);
+        var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
         return layout.board;
     }
@@ -167,7 +167,7 @@ public sealed class Layout
             if (!board.Inside(c) || !Free(c, round)) return null;
         }
         var peg = tail.Step(heading, -1);
-        if (!board.OnRimOrInside(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
+        if (!board.OnBoard(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
         var inside = 0;
         var latest = -1;
         for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
