@@ -56,13 +56,14 @@ public sealed class Board
     private readonly Dictionary<Cell, List<Item>> onPath = new();
     private readonly HashSet<Cell> underRider = new();
 
-    private readonly HashSet<Cell> cut = new();
+    private readonly bool[,] cut;
 
     public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
         Width = width;
         Height = height;
         Outline = outline;
+        cut = new bool[width, height];
         // The cut-away part is at least three cells across, so the rim around the rest still leaves a notch or hole.
         for (var x = 0; x < width; x++)
             for (var y = 0; y < height; y++)
@@ -72,7 +73,7 @@ public sealed class Board
                     Outline.T => (x < width / 3 || x >= width - width / 3) && y < height * 2 / 5,
                     Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
                     _ => false,
-                }) cut.Add(new Cell(x, y));
+                }) cut[x, y] = true;
     }
 
     public int Width { get; }
@@ -80,7 +81,7 @@ public sealed class Board
     public Outline Outline { get; }
     public List<Item> Items { get; } = new();
 
-    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut.Contains(c);
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X, c.Y];
 
     /// <summary>On the board's wood: a cell for pieces, or the rim one cell wide around them, where pegs may stand.</summary>
     public bool OnBoard(Cell c)

@@ -288,12 +288,16 @@ public sealed class Layout
                     }
                     else outers.Add(null);
                     var firsts = Carriers(cells[0], across, round, cells);
+                    if (firsts.Count == 0) continue;
                     var seconds = Carriers(cells[2], across, round, cells);
+                    // Each carrier's way out is listed once, not once for every pairing.
+                    var firstPaths = firsts.Select(Path).ToList();
+                    var secondPaths = seconds.Select(Path).ToList();
                     foreach (var outer in outers)
-                        foreach (var f in firsts)
-                            foreach (var g in seconds)
-                                if (outer is null || (!Path(f).Contains(outer.Value) && !Path(g).Contains(outer.Value)))
-                                    options.Add((cells, along, f, g, outer));
+                        for (var i = 0; i < firsts.Count; i++)
+                            for (var j = 0; j < seconds.Count; j++)
+                                if (outer is null || (!firstPaths[i].Contains(outer.Value) && !secondPaths[j].Contains(outer.Value)))
+                                    options.Add((cells, along, firsts[i], seconds[j], outer));
                 }
 
         while (options.Count > 0)

@@ -25,7 +25,9 @@ public sealed record LevelPlan(
     /// </summary>
     private static (Outline, int Width, int Height) Shaped(int number, int width, int height, Random rng)
     {
-        if (number <= 10) return (Outline.Rectangle, width, height);
+        // Past 100, where a level is made while the one before is played, the plain rectangle, which fits the band most
+        // often.
+        if (number <= 10 || number > 100) return (Outline.Rectangle, width, height);
         // Past 80 the long chains need the whole grid: no T and no hole there.
         var outline = (Outline)rng.Next(number > 80 ? 4 : 6);
         switch (outline)
