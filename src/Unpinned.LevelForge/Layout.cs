@@ -7,7 +7,7 @@ namespace Unpinned.LevelForge;
 /// way out stays free for the earlier pieces that are then put on it, one of them from the round just before.
 /// Stopper pegs never stand on any way out, and nothing passes under a rider but the pins that carry it.
 /// </summary>
-public sealed class Layout
+public sealed partial class Layout
 {
     private readonly Random rng;
     private readonly Board board;
@@ -38,8 +38,12 @@ public sealed class Layout
     {
         var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
+        layout.AfterFill(plan);
         return layout.board;
     }
+
+    /// <summary>A further pass over the filled board (raised plates, say), written in a file of its own; none by default.</summary>
+    partial void AfterFill(LevelPlan plan);
 
     private void Fill(LevelPlan plan)
     {
