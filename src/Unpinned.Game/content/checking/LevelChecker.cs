@@ -33,6 +33,9 @@ public sealed record LevelCheckResult(
     /// <summary>The honest-looks rules applied to the level's layout; null for a template without a file.</summary>
     public LevelLooks.Report? Looks { get; init; }
 
+    /// <summary>How long the pins' lanes are and how many blocked pins wait for two pieces; null for a template without a file.</summary>
+    public LaneMeasures? Lanes { get; init; }
+
     /// <summary>The band the level's number puts it in, or null when none applies.</summary>
     public DifficultyBand? Band { get; init; }
 
@@ -53,6 +56,7 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
+        if (Lanes is { } lanes) text += $"; {lanes}";
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
         if (Band is { } band) text += BandMisses.Count == 0 ? ", inside its band" : $", outside its band ({band.Describe()})";
@@ -154,6 +158,7 @@ public static class LevelChecker
         return result with
         {
             Looks = LevelLooks.Check(level),
+            Lanes = LaneMeasures.Of(level),
             Band = number is { } n ? DifficultyBand.For(n) : null,
             Hard = level.Hard,
         };

@@ -7,7 +7,14 @@ public static class DecadeReport
 {
     public const double HardFactor = 1.5;
 
-    public sealed record Decade(int First, int Last, double TriesPerPiece, double Candidates, double Free, double OthersTries);
+    public sealed record Decade(int First, int Last, double TriesPerPiece, double Candidates, double Free, double OthersTries)
+    {
+        /// <summary>The mean over the decade's levels of their mean lane length, in cells.</summary>
+        public double LaneLength { get; init; }
+
+        /// <summary>Of all the decade's blocked pins, the share held by two or more pieces.</summary>
+        public double HeldByTwo { get; init; }
+    }
 
     /// <summary>The decades of <paramref name="results"/>, where result i is level number i + 1.</summary>
     public static List<Decade> Of(IReadOnlyList<LevelCheckResult> results)
@@ -19,11 +26,16 @@ public static class DecadeReport
             var measured = Enumerable.Range(first - 1, last - first + 1).Where(i => results[i].Search is not null).Select(i => results[i]).ToList();
             if (measured.Count == 0) continue;
             var others = measured.Where(r => !r.Hard).ToList();
+            var lanes = measured.Where(r => r.Lanes is not null).Select(r => r.Lanes!).ToList();
             decades.Add(new Decade(first, last,
                 SearchMeasures.Median(measured.Select(r => r.Search!.TriesPerPiece)),
                 measured.Average(r => r.Search!.Candidates),
                 measured.Average(r => r.Search!.Free),
-                others.Count > 0 ? SearchMeasures.Median(others.Select(r => r.Search!.TriesPerPiece)) : 0));
+                others.Count > 0 ? SearchMeasures.Median(others.Select(r => r.Search!.TriesPerPiece)) : 0)
+            {
+                LaneLength = lanes.Count > 0 ? lanes.Average(l => l.MeanLength) : 0,
+                HeldByTwo = lanes.Sum(l => l.Blocked) is var blocked and > 0 ? (double)lanes.Sum(l => l.HeldByTwo) / blocked : 0,
+            });
         }
         return decades;
     }
@@ -45,8 +57,8 @@ public static class DecadeReport
 
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {
-        yield return "levels    tries/piece  candidates/step  free/step";
+        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two";
         foreach (var d in Of(results))
-            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}";
+            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}";
     }
 }

@@ -160,11 +160,11 @@ public static class LevelLooks
 
     private static Bounds BoxOf(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
 
-    private static bool OnScreen(Bounds a, Bounds b) =>
+    internal static bool OnScreen(Bounds a, Bounds b) =>
         MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > Sliver
         && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > Sliver;
 
-    private static bool Meets(Bounds a, Bounds b) =>
+    internal static bool Meets(Bounds a, Bounds b) =>
         OnScreen(a, b) && MathF.Min(a.Max.Z, b.Max.Z) - MathF.Max(a.Min.Z, b.Min.Z) > Sliver;
 
     private static bool Touch(Bounds a, Bounds b)
