@@ -16,6 +16,7 @@ public sealed partial class Layout
     // A hard level keeps its lanes short: its one long chain needs the room.
     private bool longLanes => number > 40 && !Forge.IsHard(number);
     private bool twoWays => number > 30 && !Forge.IsHard(number);
+    private bool late => number > 60 && !Forge.IsHard(number);
 
     private Layout(Random rng, Board board, int maxPath, int number)
     {
@@ -88,11 +89,13 @@ public sealed partial class Layout
                     var heading = (Heading)h;
                     // Most places cannot point at the chain's end at all: those are passed over before the full check.
                     if (after is not null && !PointsAt(tail.Step(heading, length - 1), heading, after)) continue;
-                    if (Check(tail, heading, length, round) is not { } path) continue;
+                    if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
                     var body = Body(tail, heading, length);
                     // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
                     // on long lanes are wanted: a long way out can be blocked from far off.
-                    var weight = longLanes ? Math.Pow(1 + path, 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+                    var weight = longLanes ? Math.Pow(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+                    // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
+                    if (late && holders >= 2) weight *= 4 * holders;
                     // A new chain starts away from the others, so the chains spread over the board.
                     if (round == 0 && spread) weight *= Math.Pow(1 + Distance(body), 3);
                     options.Add((tail, heading, length, weight, false));
@@ -162,8 +165,12 @@ public sealed partial class Layout
     }
 
     /// <summary>Whether a pin fits here for <paramref name="round"/>; the length of its way out over the board if so.</summary>
-    private int? Check(Cell tail, Heading heading, int length, int round)
+    private int? Check(Cell tail, Heading heading, int length, int round) => Check(tail, heading, length, round, out _);
+
+    /// <summary>As above, and how many pieces stand on the way out (<paramref name="holders"/>).</summary>
+    private int? Check(Cell tail, Heading heading, int length, int round, out int holders)
     {
+        holders = 0;
         // Called for every cell and heading of every placement: it walks the cells rather than listing them.
         for (var i = 0; i < length; i++)
         {
@@ -174,13 +181,17 @@ public sealed partial class Layout
         if (!board.OnBoard(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
         var inside = 0;
         var latest = -1;
+        Item? previous = null;
         for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
         {
             if (board.Inside(c) && ++inside > maxPath) return null;
             if (board.UnderRider(c)) return null;
-            if (board.At(c) is not { } other) continue;
+            if (board.At(c) is not { } other) { previous = null; continue; }
             if (other.Kind == ItemKind.Peg || other.Round >= round) return null;
             latest = Math.Max(latest, other.Round);
+            // A piece lying along the way fills several of its cells but is one piece.
+            if (other != previous) holders++;
+            previous = other;
         }
         return latest == round - 1 ? inside : null;
     }

@@ -55,6 +55,17 @@ public static class DecadeReport
         return misses;
     }
 
+    /// <summary>Decades whose lanes fall short of their band's: too short on average, or too few pins held by two.</summary>
+    public static List<string> LaneMisses(IReadOnlyList<LevelCheckResult> results)
+    {
+        var misses = new List<string>();
+        foreach (var d in Of(results))
+            if (DifficultyBand.For(d.First) is { } band)
+                foreach (var miss in band.LaneMisses(d.LaneLength, d.HeldByTwo))
+                    misses.Add($"levels {d.First}–{d.Last}: {miss}");
+        return misses;
+    }
+
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {
         yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two";

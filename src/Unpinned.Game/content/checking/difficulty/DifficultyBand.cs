@@ -19,8 +19,16 @@ public sealed record DifficultyBand(
     public double MaxTries { get; init; } = double.PositiveInfinity;
     public double MinCandidates { get; init; }
     public double MaxFree { get; init; } = double.PositiveInfinity;
+    /// <summary>The shortest mean lane, in cells, over the band's levels; a level alone may fall short (a hard one keeps short lanes for its long chain).</summary>
+    public double MinLane { get; init; }
+    /// <summary>The smallest share of the band's blocked pins that are held by two or more pieces.</summary>
+    public double MinHeldByTwo { get; init; }
     /// <summary>A hard level's floor: half as much again as the band's ceiling, so above its decade's median whatever it is.</summary>
     public double HardTries => DecadeReport.HardFactor * MaxTries;
+
+    // From 61 on the lanes run long and many blocked pins wait for two pieces; past 80 the single long chains leave
+    // fewer ways that cross two pieces.
+    private const double LateLane = 6.5, LateHeldByTwo = 0.45, LastLane = 7, LastHeldByTwo = 0.33;
 
     /// <summary>The rising curve the shipped levels follow, by level number (counted from 1); one band a decade from 31 on.</summary>
     public static readonly IReadOnlyList<DifficultyBand> Curve = new[]
@@ -33,10 +41,10 @@ public sealed record DifficultyBand(
         new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 1.9, MaxTries = 2.1 },
         new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.2, MaxTries = 2.4 },
         new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 2.5, MaxTries = 2.7 },
-        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.0 },
-        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.3 },
-        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.6, MinCandidates = 7, MaxFree = 1.6 },
-        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.65, MaxTries = 3.85, MinCandidates = 7.5, MaxFree = 1.6 },
+        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.0, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.3, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.6, MinCandidates = 7, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.65, MaxTries = 3.85, MinCandidates = 7.5, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
     };
 
     /// <summary>The band of level <paramref name="number"/>, or null past the curve.</summary>
@@ -69,10 +77,22 @@ public sealed record DifficultyBand(
         return misses;
     }
 
+    /// <summary>What keeps a decade's lanes (mean length in cells, share of blocked pins held by two) out of this band.</summary>
+    public IReadOnlyList<string> LaneMisses(double laneLength, double heldByTwo)
+    {
+        var misses = new List<string>();
+        if (laneLength < MinLane - 1e-9)
+            misses.Add($"lanes {SearchMeasures.F(laneLength)} cells long on average, at least {SearchMeasures.F(MinLane)} wanted");
+        if (heldByTwo < MinHeldByTwo - 1e-9)
+            misses.Add($"{Percent(heldByTwo)} of blocked pins held by two or more pieces, at least {Percent(MinHeldByTwo)} wanted");
+        return misses;
+    }
+
     public string Describe() =>
         $"free {Percent(MinFreeShare)}–{Percent(MaxFreeShare)}, chain {MinChain}–{MaxChain}" + (MinBottlenecks > 0 ? $", bottlenecks ≥ {MinBottlenecks}" : "")
         + $", tries {SearchMeasures.F(MinTries)}–{SearchMeasures.F(MaxTries)} (hard ≥ {SearchMeasures.F(HardTries)})"
-        + (MinCandidates > 0 ? $", candidates ≥ {SearchMeasures.F(MinCandidates)}" : "") + (MaxFree < double.PositiveInfinity ? $", free ≤ {SearchMeasures.F(MaxFree)}" : "");
+        + (MinCandidates > 0 ? $", candidates ≥ {SearchMeasures.F(MinCandidates)}" : "") + (MaxFree < double.PositiveInfinity ? $", free ≤ {SearchMeasures.F(MaxFree)}" : "")
+        + (MinLane > 0 ? $", lanes ≥ {SearchMeasures.F(MinLane)} cells" : "") + (MinHeldByTwo > 0 ? $", held by two ≥ {Percent(MinHeldByTwo)}" : "");
 
     public static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
 }
