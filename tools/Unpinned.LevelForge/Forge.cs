@@ -39,6 +39,7 @@ public static class Forge
                 continue;
             }
             var (sketch, model) = made;
+            sketch = sketch with { Hard = HardLevels.IsHard(number) };
             var band = DifficultyBand.For(number);
             var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
             if (band is not null && band.Misses(measures) is { Count: > 0 } misses)

@@ -64,6 +64,7 @@ public static class GameEntry
         }
         GameInterface.DescribeState(scene, state);
         TutorialLessons.DescribeState(scene, state);
+        Hearts.DescribeState(scene, state);
         ShowcaseScene.DescribeState(scene, state);
     }
 }

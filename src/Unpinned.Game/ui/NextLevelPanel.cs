@@ -24,10 +24,10 @@ public sealed class NextLevelPanel : BaseUIManager
         Btn.Interactable = true;
     }
 
-    /// <summary>The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star.</summary>
+    /// <summary>The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star, twice that on a hard level.</summary>
     public void ShowStar(int count)
     {
-        earnMoney = count * Scene.Random.Range(30, 50);
+        earnMoney = count * Scene.Random.Range(30, 50) * HardLevels.LiveRewardFactor;
         if (earnMoneyText is not null) earnMoneyText.Text = earnMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

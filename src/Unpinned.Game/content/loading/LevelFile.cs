@@ -69,7 +69,11 @@ public sealed record LevelData(
     int ThreeStarTime,
     int TwoStarTime,
     IReadOnlyList<BlockData> Blocks,
-    IReadOnlyList<PieceData> Pieces);
+    IReadOnlyList<PieceData> Pieces)
+{
+    /// <summary>A hard level: hearts, and twice the reward ("hard": true in the file; absent is false).</summary>
+    public bool Hard { get; init; }
+}
 
 /// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
 public static class LevelFile
@@ -179,7 +183,7 @@ public static class LevelFile
                 if (parent.Kind == PieceKind.Screw)
                     throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is a screw; a screw sits in a spike");
             }
-            return new LevelData(file, id, camSize, three, two, blocks, pieces);
+            return new LevelData(file, id, camSize, three, two, blocks, pieces) { Hard = root.Bool("hard", false) };
         }
     }
 

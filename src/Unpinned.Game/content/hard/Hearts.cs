@@ -1,0 +1,118 @@
+using System.Numerics;
+using Unpinned.Engine;
+using Unpinned.Engine.Architecture;
+using Unpinned.Engine.UI;
+using static UiBuilder;
+
+/// <summary>
+/// A hard level's hearts: three at the top of the screen, one spent by each refused move or bump during play. With the
+/// last one the game manager's failure sequence runs, which offers a restart. The stored "Relaxed" switch takes the
+/// hearts away. A hard level also shows the "Hard level" badge from its start, relaxed or not.
+/// </summary>
+public sealed class Hearts : Component
+{
+    public const int Full = 3;
+    public const string RowName = "Hearts";
+    public const string BadgeName = "HardBadge";
+
+    public SceneObject? row;
+    public SceneObject? badge;
+    public Image[] hearts = Array.Empty<Image>();
+
+    // The level the hearts are counted for: a level shown or restarted starts with all of them again.
+    private Level? counted;
+    private int left = Full;
+    private Subscription? refused, bumped;
+
+    /// <summary>Hearts left on the level on screen.</summary>
+    public int Left
+    {
+        get
+        {
+            Sync();
+            return left;
+        }
+    }
+
+    public bool Relaxed
+    {
+        get => Scene.Preferences.GetInt(NameCode.Relaxed, 0) == 1;
+        set
+        {
+            Scene.Preferences.SetInt(NameCode.Relaxed, value ? 1 : 0);
+            Show();
+        }
+    }
+
+    /// <summary>Whether hearts count on the level on screen: a hard level, played without the Relaxed switch.</summary>
+    public bool InPlay => HardLevels.IsLive && !Relaxed;
+
+    protected override void OnCreate()
+    {
+        refused = TypedEvents.Listen<MoveRefused>(_ => Lose());
+        bumped = TypedEvents.Listen<PieceBumped>(_ => Lose());
+    }
+
+    protected override void OnTeardown()
+    {
+        refused?.Cancel();
+        bumped?.Cancel();
+    }
+
+    // Only notices that another level is live (a reference compare); the losses come as events.
+    protected override void OnFrame() => Sync();
+
+    private void Sync()
+    {
+        var live = SingletonManager<Level>.Instance;
+        if (live == counted) return;
+        counted = live;
+        left = Full;
+        Show();
+    }
+
+    private void Lose()
+    {
+        Sync();
+        if (!InPlay || left == 0 || SingletonManager<PlayerController>.Instance?.gameState != GameState.Playing) return;
+        left--;
+        Show();
+        if (left == 0) FuncManager.GetManager<GameManager>().LevelFiled();
+    }
+
+    private void Show()
+    {
+        var hard = HardLevels.IsLive;
+        badge?.SetActive(hard);
+        row?.SetActive(hard && !Relaxed);
+        for (var i = 0; i < hearts.Length; i++) hearts[i].Sprite = i < left ? HardArt.FullHeart : HardArt.SpentHeart;
+    }
+
+    /// <summary>Adds "hard", "relaxed" and "hearts" (the hearts left, null where none count) to the state.</summary>
+    public static void DescribeState(Scene scene, IDictionary<string, object?> state)
+    {
+        if (scene.FindComponent<Hearts>() is not { } h) return;
+        state["hard"] = HardLevels.IsLive;
+        state["relaxed"] = h.Relaxed;
+        state["hearts"] = h.InPlay ? h.Left : null;
+    }
+
+    /// <summary>The badge and the hearts beside it, in one row under the level number, short of the board and the pause button.</summary>
+    public static Hearts Build(Transform canvas)
+    {
+        var badge = Node(BadgeName, canvas, Top, new Vector2(-130, -290), new Vector2(300, 76));
+        Picture(badge, SpriteArt.LightPill, HardArt.BadgeRed);
+        Words("Text", badge.Transform, "Hard level", 44, Centre, Vector2.Zero, new Vector2(280, 66), Color.White);
+        var row = Node(RowName, canvas, Top, new Vector2(170, -290), new Vector2(250, 88));
+        var images = new Image[Full];
+        for (var i = 0; i < Full; i++)
+            images[i] = Picture("Heart" + (i + 1), row.Transform, HardArt.FullHeart, Centre, new Vector2((i - 1) * 82, 0), new Vector2(78, 78));
+        var hearts = canvas.SceneObject.AddComponent<Hearts>();
+        hearts.badge = badge;
+        hearts.row = row;
+        hearts.hearts = images;
+        badge.SetActive(false);
+        row.SetActive(false);
+        return hearts;
+    }
+}
