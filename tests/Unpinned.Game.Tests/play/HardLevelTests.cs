@@ -218,3 +218,72 @@ public sealed class HardLevelTests
         Assert.Contains("\"hard\"", e.Message);
     }
 }
+
+/// <summary>The level map past the level files, and its hard tags.</summary>
+public sealed class LevelMapPastFilesTests
+{
+    private static (GameHost Host, LevelMapPanel Map) OpenMap(int stored, int files = 4)
+    {
+        var scene = new Scene();
+        scene.Preferences.SetInt(NameCode.GuideDragPin, 1);
+        scene.Preferences.SetInt(NameCode.LevelNum, stored);
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = true, LevelTemplates = Fixtures.Templates(files),
+        });
+        host.Start();
+        UIManager.ShowPanel<LevelMapPanel>();
+        host.Frames(1);
+        return (host, UIManager.GetPanel<LevelMapPanel>());
+    }
+
+    private static Transform? CellOf(LevelMapPanel map, int n) => map.grid!.Find("Level" + n);
+
+    [Fact]
+    public void Levels_reached_past_the_files_are_shown_open_and_hard_ones_carry_a_tag()
+    {
+        var (_, map) = OpenMap(250);
+        Assert.Equal(250, map.shownLevels);
+        Assert.NotNull(CellOf(map, 250)!.SceneObject.GetComponent<Button>());
+        Assert.NotNull(CellOf(map, 240)!.Find("Hard"));
+        Assert.Null(CellOf(map, 241)!.Find("Hard"));
+        Assert.Null(CellOf(map, 245)!.Find("Locked"));
+    }
+
+    [Fact]
+    public void A_tap_on_a_level_past_the_files_starts_it_through_the_level_path()
+    {
+        var (host, map) = OpenMap(250);
+        map.Play(230);
+        host.Frames(2);
+        Assert.Equal(230, host.Levels.LevelNum);
+        Assert.NotNull(SingletonManager<Level>.Instance);
+        Assert.Equal(250, LevelProgress.Reached());
+        map.Play(251);
+        Assert.Equal(230, host.Levels.LevelNum);
+    }
+
+    // Guards against a map of a very long run building a cell per level (a hundred thousand of them) on opening.
+    [Fact]
+    public void A_map_of_a_hundred_thousand_levels_builds_only_the_rows_around_the_view_and_builds_more_as_it_scrolls()
+    {
+        var (host, map) = OpenMap(100_000);
+        Assert.Equal(100_000, map.shownLevels);
+        Assert.InRange(map.grid!.Children.Count, 1, LevelMapPanel.BuiltRows * LevelMapPanel.Columns);
+        Assert.NotNull(CellOf(map, 100_000));
+        Assert.NotNull(CellOf(map, 99_990)!.Find("Hard"));
+        Assert.Null(CellOf(map, 1));
+
+        // Up to the first row, a wheel's worth of rows at a time.
+        for (var i = 0; i < 100 && map.Scroll > 0; i++)
+        {
+            host.Scene.Input.TurnWheel(1000);
+            host.Frames(1);
+        }
+        Assert.Equal(0f, map.Scroll);
+        host.Frames(1);
+        Assert.NotNull(CellOf(map, 1)!.SceneObject.GetComponent<Button>());
+        Assert.Null(CellOf(map, 100_000));
+        Assert.InRange(map.grid.Children.Count, 1, LevelMapPanel.BuiltRows * LevelMapPanel.Columns);
+    }
+}
