@@ -11,7 +11,8 @@ namespace Unpinned.Bench.Storage;
 /// level writes (earlier builds: two keys, two saves; now: the record, one save). The store lives in a file in the
 /// temporary folder, written, flushed to disk and renamed as in play.
 /// </summary>
-[MemoryDiagnoser]
+// Fewer rounds than the default: a save is a disk flush, whose spread many rounds do not narrow.
+[MemoryDiagnoser, SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class LevelRecordSaveBench
 {
     [Params(100, 100_000)]

@@ -137,11 +137,12 @@ public static class GameInterface
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
 
+        // Before the settings, so the fold-out opens over the badge.
+        Hearts.Build(t);
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
         TutorialPanel.Build(t);
-        Hearts.Build(t);
         PlayScreen.BuildButtons(t, registry);
 
         var startPos = BuildNextLevelPanel(t, sounds);
