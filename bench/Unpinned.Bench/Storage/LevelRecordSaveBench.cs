@@ -6,10 +6,10 @@ namespace Unpinned.Bench.Storage;
 
 /// <summary>
 /// What a save of the preference store costs as levels pile up: a store after 100 levels against one after 100,000,
-/// in the layout of earlier builds (a "LevelStars&lt;N&gt;" and a "LevelTime&lt;N&gt;" key per level) and in the compact
-/// record. <see cref="Save"/> is one whole-store save (a switch flipped); <see cref="RecordClear"/> is what clearing a
-/// level writes (earlier builds: two keys, two saves; now: the record, one save). The store lives in a file in the
-/// temporary folder, written, flushed to disk and renamed as in play.
+/// in the layout of earlier builds (a "LevelStars&lt;N&gt;" and a "LevelTime&lt;N&gt;" key per level) and in the level
+/// records' pages. <see cref="Save"/> is one whole-store save (a switch flipped); <see cref="RecordClear"/> is what
+/// clearing a level writes (earlier builds: two keys, two whole-store saves; now: one 4 kB page). The store lives in a
+/// file in the temporary folder, written, flushed to disk and renamed as in play.
 /// </summary>
 // Fewer rounds than the default: a save is a disk flush, whose spread many rounds do not narrow.
 [MemoryDiagnoser, SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -25,6 +25,7 @@ public class LevelRecordSaveBench
     private PreferenceStore store = null!;
     private LevelRecords? records;
     private int flip;
+    private int calls;
 
     [GlobalSetup]
     public void Setup()
@@ -42,13 +43,16 @@ public class LevelRecordSaveBench
         seed.SetInt(NameCode.PreVibrator, 1);
         seed.SetInt(NameCode.GuideDragPin, 1);
         var clears = Enumerable.Range(1, Levels).Select(n => (n, 1 + n % 3, 20f + n % 97 + 0.25f));
-        if (Compact) LevelRecords.Of(seed).RecordMany(clears);
-        else
+        if (!Compact)
             foreach (var (n, stars, seconds) in clears)
                 Earlier(seed, n, stars, seconds);
         File.WriteAllBytes(file, PreferenceFile.Write(seed.Entries));
         store = PreferenceStore.Open(file);
-        if (Compact) records = LevelRecords.Of(store);
+        if (Compact)
+        {
+            records = LevelRecords.Of(store);
+            records.RecordMany(clears);
+        }
     }
 
     [GlobalCleanup]
@@ -60,8 +64,8 @@ public class LevelRecordSaveBench
     [Benchmark]
     public void RecordClear()
     {
-        // A faster time each call, so every call is a real change.
-        var seconds = 10f - (flip++ % 1000) * 0.001f;
+        // Two milliseconds faster each call, so every call is a real change in either layout.
+        var seconds = 5000f - ++calls * 0.002f;
         if (records is not null) records.Record(Levels, 3, seconds);
         else Earlier(store, Levels, 3, seconds);
     }

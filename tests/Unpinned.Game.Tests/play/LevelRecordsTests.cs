@@ -61,7 +61,8 @@ public sealed class LevelRecordsTests : IDisposable
         var again = LevelRecords.Of(PreferenceStore.Open(File));
         Assert.Equal(3, again.Stars(128));
         Assert.Equal(131.25f, again.Seconds(128));
-        Assert.Equal(130, again.Count);
+        Assert.Equal(0, again.Stars(131));
+        Assert.Equal(410f, PreferenceStore.Open(File).GetFloat(NameCode.TotalMoney));
     }
 
     // Guards against a stop between writing the record and removing the old keys costing a better old value.
@@ -82,42 +83,74 @@ public sealed class LevelRecordsTests : IDisposable
     }
 
     [Fact]
-    public void A_hundred_thousand_levels_take_one_key_of_about_half_a_megabyte()
+    public void A_hundred_thousand_levels_leave_the_store_file_as_small_as_before_in_pages_of_four_kilobytes()
     {
-        var store = PreferenceStore.InMemory();
+        var store = PreferenceStore.Open(File);
+        store.SetFloat(NameCode.TotalMoney, 10f);
+        var before = new FileInfo(File).Length;
         var records = LevelRecords.Of(store);
-        records.RecordMany(Enumerable.Range(1, 99_999).Select(n => (n, 1 + n % 3, n % 500 + 0.5f)));
+        Assert.True(records.RecordMany(Enumerable.Range(1, 99_999).Select(n => (n, 1 + n % 3, n % 500 + 0.5f))));
         records.Record(100_000, 2, 200.5f);
-        Assert.Equal(1, store.Count);
-        Assert.InRange(store.GetString(NameCode.LevelRecords).Length, 500_000, 560_000);
-        Assert.Equal(100_000, records.Count);
-        Assert.Equal(2, records.Stars(100_000));
-        Assert.Equal(200.5f, records.Seconds(100_000));
+        Assert.Equal(2, store.Count);
+        Assert.InRange(new FileInfo(File).Length, before, before + 100);
+        var pages = Directory.GetFiles(records.Folder!);
+        Assert.Equal((100_000 + LevelRecords.PageLevels - 1) / LevelRecords.PageLevels, pages.Length);
+        Assert.All(pages, p => Assert.Equal(LevelRecords.PageLevels * 4, new FileInfo(p).Length));
+
+        var again = LevelRecords.Of(PreferenceStore.Open(File));
+        Assert.Equal(2, again.Stars(100_000));
+        Assert.Equal(200.5f, again.Seconds(100_000));
+        Assert.Equal(1 + 54_321 % 3, again.Stars(54_321));
+        Assert.Equal(54_321 % 500 + 0.5f, again.Seconds(54_321));
     }
 
-    [Fact]
-    public void A_damaged_record_is_kept_aside_under_its_own_key_and_play_goes_on_recording()
+    public static TheoryData<string> DamagedNames => new() { "../../elsewhere", "level-records-0", "/tmp/x", "level-records/../.." };
+
+    // Guards against a hand-edited or damaged key sending the records' files outside the data folder.
+    [Theory]
+    [MemberData(nameof(DamagedNames))]
+    public void A_key_that_names_no_folder_of_ours_is_kept_aside_and_the_records_start_again_beside_the_store(string name)
     {
-        var store = PreferenceStore.InMemory();
-        store.SetString(NameCode.LevelRecords, "not base64!");
+        var store = PreferenceStore.Open(File);
+        store.SetString(NameCode.LevelRecords, name);
         using var log = Log.Capture();
         var records = LevelRecords.Of(store);
         Assert.Equal(0, records.Stars(1));
-        Assert.Equal("not base64!", store.GetString(LevelRecords.DamagedKey));
+        Assert.Equal(name, store.GetString(LevelRecords.DamagedKey));
         Assert.Contains(log.Warnings, w => w.Contains(NameCode.LevelRecords) && w.Contains(LevelRecords.DamagedKey));
         records.Record(1, 3, 2f);
-        Assert.Equal(3, LevelRecords.Of(store).Stars(1));
-        Assert.Equal("not base64!", store.GetString(LevelRecords.DamagedKey));
+        Assert.Equal(Path.Combine(folder, LevelRecords.FolderPrefix), records.Folder);
+        Assert.Equal(3, LevelRecords.Of(PreferenceStore.Open(File)).Stars(1));
     }
 
     [Fact]
-    public void Deleting_every_key_clears_the_records_too()
+    public void A_page_of_the_wrong_size_is_moved_aside_and_its_levels_start_again()
     {
-        var store = PreferenceStore.InMemory();
+        var store = PreferenceStore.Open(File);
+        LevelRecords.Of(store).RecordMany(new[] { (1, 3, 5f), (2000, 2, 9f) });
+        var page = Directory.GetFiles(LevelRecords.Of(store).Folder!).Order().First();
+        System.IO.File.WriteAllBytes(page, new byte[] { 1, 2, 3 });
+        using var log = Log.Capture();
+        var records = LevelRecords.Of(PreferenceStore.Open(File));
+        Assert.Equal(0, records.Stars(1));
+        Assert.Equal(2, records.Stars(2000));
+        Assert.Single(Directory.GetFiles(records.Folder!, "*.corrupt-*"));
+        Assert.Contains(log.Warnings, w => w.Contains(page));
+    }
+
+    [Fact]
+    public void Deleting_every_key_clears_the_records_and_the_old_pages_are_never_written_over()
+    {
+        var store = PreferenceStore.Open(File);
         var records = LevelRecords.Of(store);
         records.Record(3, 3, 1f);
+        var old = records.Folder!;
         store.DeleteAll();
         Assert.Equal(0, records.Stars(3));
-        Assert.Equal(0, records.Count);
+        records.Record(3, 1, 50f);
+        Assert.NotEqual(old, records.Folder);
+        Assert.Equal(1, records.Stars(3));
+        var oldPage = Assert.Single(Directory.GetFiles(old));
+        Assert.Equal(3u, BitConverter.ToUInt32(System.IO.File.ReadAllBytes(oldPage), 8) >> 30);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Architecture;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 using static UiBuilder;
 
@@ -77,6 +78,8 @@ public sealed class Hearts : Component
         if (!InPlay || left == 0 || SingletonManager<PlayerController>.Instance?.gameState != GameState.Playing) return;
         left--;
         Show();
+        // The spent heart jumps: the eye is on the board, not on the hearts.
+        if (left < hearts.Length) hearts[left].Transform.PunchScale(new Vector3(0.35f), 0.4f, vibrato: 5);
         if (left == 0) FuncManager.GetManager<GameManager>().LevelFiled();
     }
 
