@@ -7,8 +7,9 @@ using Unpinned.Engine.UI;
 /// <summary>
 /// Frames the live level in the gameplay camera for the window it is shown in: the level's solid parts (scenery and
 /// pieces as they stand when the level starts), with a margin, fill the band of the screen between the interface's top
-/// bar and its bottom edge, in portrait and landscape alike. Measured once per level, so the view holds still while
-/// pieces leave; applied again whenever the window changes size.
+/// bar and its bottom edge, in portrait and landscape alike. Measured once per level as it is shown, so the view holds
+/// still while pieces leave; applied again whenever the window changes size. The size is handed to the level as its
+/// camera size, so the level's own first-frame write of the lens carries it.
 /// </summary>
 public sealed class LevelFraming : Component
 {
@@ -35,19 +36,29 @@ public sealed class LevelFraming : Component
     private float depth;
     private int width, height;
 
+    protected override void OnCreate() => LevelEvents.OnShown(this, Frame);
+
+    private void Frame(LevelShown e)
+    {
+        framed = null;
+        if (Camera is null || !Measure(e.Level)) return;
+        framed = e.Level;
+        Fit();
+    }
+
+    // The window's size is not an event of its own: look at it once a frame.
     protected override void OnLateFrame()
     {
-        if (Camera is null || SingletonManager<Level>.Instance is not { IsActiveAndEnabled: true } level) return;
-        if (level != framed)
-        {
-            if (!Measure(level)) return;
-            framed = level;
-            width = 0;
-        }
-        if (width == Scene.Screen.Width && height == Scene.Screen.Height) return;
+        if (framed is null || framed.IsDestroyed || (width == Scene.Screen.Width && height == Scene.Screen.Height)) return;
+        Fit();
+    }
+
+    private void Fit()
+    {
         width = Math.Max(1, Scene.Screen.Width);
         height = Math.Max(1, Scene.Screen.Height);
         Apply();
+        framed!.MaincamSize = OrthographicSize;
     }
 
     /// <summary>The extent of the level's solid colliders across and up the camera's view.</summary>

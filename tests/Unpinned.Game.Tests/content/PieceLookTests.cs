@@ -70,7 +70,9 @@ public class PieceLookTests
         foreach (var path in new[] { "Pin/Look/Shaft", "Pin/Look/Tip", "Pin/Look/Head", "Plank/Look", "Plank/Screw/Look/Head", "Plank/Screw/Look/Shaft" })
         {
             var m = Part(root, path).Material!;
-            Assert.Equal((2f, PieceLook.EdgeColor), (m.OutlinePixels(1920), m.OutlineColor));
+            Assert.Equal(2f, m.OutlinePixels(1920));
+            // Dark: it reads against the light background and the light parts it rims.
+            Assert.True(ColorContrast.Contrast(m.OutlineColor, Color.White) >= 7f, $"{path}: edge {m.OutlineColor}");
         }
         Assert.Equal(0f, Part(root, "Scenery/Board").Material!.OutlineWidth);
     }

@@ -7,8 +7,6 @@ using Unpinned.Engine;
 /// </summary>
 public sealed class TutorialLessons : Component
 {
-    private Level? last;
-
     /// <summary>The lesson put below the live level, or null.</summary>
     public LessonGuide? Current { get; private set; }
 
@@ -20,13 +18,7 @@ public sealed class TutorialLessons : Component
         (NameCode.GuideGuardedPin, (level, _) => HasWarnings(level), () => new GuardedPinLesson()),
     };
 
-    protected override void OnFrame()
-    {
-        var level = SingletonManager<Level>.Instance;
-        if (level is null || level == last) return;
-        last = level;
-        Current = Install(level, FuncManager.GetManager<LevelManager>().LevelNum)?.GetComponent<LessonGuide>();
-    }
+    protected override void OnCreate() => LevelEvents.OnShown(this, e => Current = Install(e.Level, e.Number)?.GetComponent<LessonGuide>());
 
     /// <summary>Puts the first fitting, unfinished lesson below <paramref name="level"/>; returns its tutorial, or null.</summary>
     public static GuideManager? Install(Level level, int levelNumber)
