@@ -20,20 +20,11 @@ public sealed class Hearts : Component
     public SceneObject? badge;
     public Image[] hearts = Array.Empty<Image>();
 
-    // The level the hearts are counted for: a level shown or restarted starts with all of them again.
-    private Level? counted;
+    private bool hard;
     private int left = Full;
-    private Subscription? refused, bumped;
 
     /// <summary>Hearts left on the level on screen.</summary>
-    public int Left
-    {
-        get
-        {
-            Sync();
-            return left;
-        }
-    }
+    public int Left => left;
 
     public bool Relaxed
     {
@@ -46,35 +37,23 @@ public sealed class Hearts : Component
     }
 
     /// <summary>Whether hearts count on the level on screen: a hard level, played without the Relaxed switch.</summary>
-    public bool InPlay => HardLevels.IsLive && !Relaxed;
+    public bool InPlay => hard && !Relaxed;
 
     protected override void OnCreate()
     {
-        refused = TypedEvents.Listen<MoveRefused>(_ => Lose());
-        bumped = TypedEvents.Listen<PieceBumped>(_ => Lose());
-    }
-
-    protected override void OnTeardown()
-    {
-        refused?.Cancel();
-        bumped?.Cancel();
-    }
-
-    // Only notices that another level is live (a reference compare); the losses come as events.
-    protected override void OnFrame() => Sync();
-
-    private void Sync()
-    {
-        var live = SingletonManager<Level>.Instance;
-        if (live == counted) return;
-        counted = live;
-        left = Full;
-        Show();
+        // A level shown, restarted or picked on the map starts with every heart.
+        LevelEvents.OnShown(this, e =>
+        {
+            hard = e.Level.GetComponent<LevelMessage>() is { Hard: true };
+            left = Full;
+            Show();
+        });
+        TypedEvents.Listen<MoveRefused>(Scene, _ => Lose()).CancelWhenDestroyed(SceneObject);
+        TypedEvents.Listen<PieceBumped>(Scene, _ => Lose()).CancelWhenDestroyed(SceneObject);
     }
 
     private void Lose()
     {
-        Sync();
         if (!InPlay || left == 0 || SingletonManager<PlayerController>.Instance?.gameState != GameState.Playing) return;
         left--;
         Show();
@@ -85,7 +64,6 @@ public sealed class Hearts : Component
 
     private void Show()
     {
-        var hard = HardLevels.IsLive;
         badge?.SetActive(hard);
         row?.SetActive(hard && !Relaxed);
         for (var i = 0; i < hearts.Length; i++) hearts[i].Sprite = i < left ? HardArt.FullHeart : HardArt.SpentHeart;
@@ -95,7 +73,7 @@ public sealed class Hearts : Component
     public static void DescribeState(Scene scene, IDictionary<string, object?> state)
     {
         if (scene.FindComponent<Hearts>() is not { } h) return;
-        state["hard"] = HardLevels.IsLive;
+        state["hard"] = h.hard;
         state["relaxed"] = h.Relaxed;
         state["hearts"] = h.InPlay ? h.Left : null;
     }
