@@ -66,8 +66,9 @@ public class LevelRecordSaveBench
     {
         // Two milliseconds faster each call, so every call is a real change in either layout.
         var seconds = 5000f - ++calls * 0.002f;
-        if (records is not null) records.Record(Levels, 3, seconds);
-        else Earlier(store, Levels, 3, seconds);
+        // The level after the last one cleared: the one being played.
+        if (records is not null) records.Record(Levels + 1, 3, seconds);
+        else Earlier(store, Levels + 1, 3, seconds);
     }
 
     /// <summary>How earlier builds recorded a clear: a key for the stars and a key for the time, each saved at once.</summary>
