@@ -189,6 +189,33 @@ public sealed class HardLevelTests
         Assert.InRange(reward, 2 * stars * 30, 2 * stars * 49);
     }
 
+    // Three guarded pins, each with its own guard: the autoplay's first tries are three refusals.
+    private const string ThreeGuarded = """
+    { "id": 4, "maincamSize": 6, "pieces": [
+        { "kind": "spike", "name": "A1", "position": [0, -4, 0], "axis": "x", "length": 1.0, "distance": 2, "warnings": "forward" },
+        { "kind": "spike", "name": "B1", "position": [1.2, -4, 0], "axis": "y", "length": 1.0, "distance": 2 },
+        { "kind": "spike", "name": "A2", "position": [0, 0, 0], "axis": "x", "length": 1.0, "distance": 2, "warnings": "forward" },
+        { "kind": "spike", "name": "B2", "position": [1.2, 0, 0], "axis": "y", "length": 1.0, "distance": 2 },
+        { "kind": "spike", "name": "A3", "position": [0, 4, 0], "axis": "x", "length": 1.0, "distance": 2, "warnings": "forward" },
+        { "kind": "spike", "name": "B3", "position": [1.2, 4, 0], "axis": "y", "length": 1.0, "distance": 2 } ] }
+    """;
+
+    // Guards against the autoplay's refused tries spending a hard level's hearts, so the "Try again" panel stops it.
+    [Fact]
+    public void The_autoplay_clears_a_hard_level_it_explores_by_refused_tries()
+    {
+        var scene = new Scene();
+        var host = new GameHost(scene, new GameEntryOptions
+        {
+            Headless = true, RecordSdkEvents = false, UseStoredLevel = false,
+            LevelTemplates = new[] { LevelBuilder.Build(LevelFile.Parse("hard.json", Hard(ThreeGuarded)), "hard") },
+        });
+        var play = new AutoPlay(scene);
+        foreach (var _ in play.Play(1, 0)) host.Host.RunFrame();
+        Assert.Equal(1, play.LevelsCleared);
+        Assert.False(UIManager.GetPanel<RestartPanel>().SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_shipped_level_files_mark_every_tenth_level_from_twenty_on_as_hard()
     {

@@ -23,6 +23,12 @@ public sealed class Hearts : Component
     private bool hard;
     private int left = Full;
 
+    /// <summary>
+    /// Off for players that find moves by trying them (the level checker, the autoplay): their refused tries are not
+    /// a player's mistakes. Not stored.
+    /// </summary>
+    [NotSerialized] public bool counting = true;
+
     /// <summary>Hearts left on the level on screen.</summary>
     public int Left => left;
 
@@ -37,7 +43,7 @@ public sealed class Hearts : Component
     }
 
     /// <summary>Whether hearts count on the level on screen: a hard level, played without the Relaxed switch.</summary>
-    public bool InPlay => hard && !Relaxed;
+    public bool InPlay => hard && !Relaxed && counting;
 
     protected override void OnCreate()
     {
