@@ -200,6 +200,16 @@ public sealed class HardLevelTests
         { "kind": "spike", "name": "B3", "position": [1.2, 4, 0], "axis": "y", "length": 1.0, "distance": 2 } ] }
     """;
 
+    // Guards against the checker's tries spending a hard level's hearts, so that the "Try again" panel stops its drags.
+    [Fact]
+    public void The_level_checker_clears_a_shipped_hard_level()
+    {
+        var level = LevelFile.Load(LevelLibrary.Files()[HardLevels.First - 1]);
+        Assert.True(level.Hard);
+        var result = LevelChecker.Check(level);
+        Assert.True(result.Cleared, $"stuck: {string.Join(", ", result.StuckPieces)}");
+    }
+
     // Guards against the autoplay's refused tries spending a hard level's hearts, so the "Try again" panel stops it.
     [Fact]
     public void The_autoplay_clears_a_hard_level_it_explores_by_refused_tries()
