@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Desktop;
 
@@ -68,7 +69,7 @@ internal static class CommandLine
           --frames N          stop after N frames
           --dt S              fixed step in seconds (default 1/60; in a window the real frame time unless given)
           --data-dir DIR      keep every file of the run (preferences, log, events, caches) in DIR
-          --script FILE       play an input script (format: README, "Scripts"); the run ends with it
+          --script FILE       play an input script (format: docs/command-line.md, "Scripts"); the run ends with it
           --keep-open         in a window, stay open after the script has run
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)
@@ -88,10 +89,20 @@ internal static class CommandLine
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --seed N            seed the game's random numbers (reward sizes, coin flights, shakes), so a run repeats exactly
-          --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --write-icon FILE   write the game's icon as PNG (or .ico, .icns) and exit
           --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
-        To quit, close the window (or press Ctrl+C in the terminal).
+        Controls:
+          drag a pin          along its line, either way: it slides out if its path is clear
+          tap a screw         it unscrews; a plank drops once nothing holds it
+          Enter               PLAY on the start screen, NEXT on the level-complete panel
+          Escape              pause and resume (the pause panel also has RESTART, LEVELS, QUIT); closes the level map
+          H                   a hint, as the HINT button (three free, then 60 coins each)
+          Up, Down, wheel     scroll the level map (dragging scrolls it too)
+          F11                 full screen and back
+          middle button       in the showcase (--scene showcase): a screenshot; T marks where the camera looks
+
+        To quit, close the window, press QUIT on the pause panel (or press Ctrl+C in the terminal).
 
         Exit codes: 0 done, 1 failure, 2 bad option or script, 3 a script wait timed out, 4 no display,
         5 another instance is using the data folder.
@@ -110,6 +121,20 @@ internal static class CommandLine
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new OptionException($"option {a} needs a value");
                 return args[++i];
+            }
+            // A path that can name no file (empty, a NUL, a trailing separator for a file) is a bad option, never a crash.
+            string FilePath()
+            {
+                var v = Value();
+                if (GuardedFile.NameProblem(v) is { } problem) throw new OptionException($"option {a} needs a file name; '{v.Replace("\0", "\\0")}' {problem}");
+                return v;
+            }
+            string FolderPath()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new OptionException($"option {a} needs a folder, got an empty name");
+                if (v.Contains('\0')) throw new OptionException($"option {a} needs a folder; '{v.Replace("\0", "\\0")}' holds a NUL character");
+                return v;
             }
             try
             {
@@ -136,14 +161,12 @@ internal static class CommandLine
                     case "--data-dir":
                     {
                         // A blank folder would mean the user's real folders, which is surely not what was asked.
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new OptionException("option --data-dir needs a folder, got an empty name");
-                        o = o with { DataDir = v };
+                        o = o with { DataDir = FolderPath() };
                         break;
                     }
-                    case "--script": o = o with { ScriptFile = Value() }; break;
-                    case "--state-out": o = o with { StateOut = Value() }; break;
-                    case "--screenshot": o = o with { Screenshot = Value() }; break;
+                    case "--script": o = o with { ScriptFile = FilePath() }; break;
+                    case "--state-out": o = o with { StateOut = FilePath() }; break;
+                    case "--screenshot": o = o with { Screenshot = FilePath() }; break;
                     case "--size":
                     {
                         var v = Value();
@@ -163,8 +186,8 @@ internal static class CommandLine
                         break;
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
-                    case "--levels-dir": o = o with { LevelsDir = Value() }; break;
-                    case "--curve-svg": o = o with { CurveSvg = Value() }; break;
+                    case "--levels-dir": o = o with { LevelsDir = FolderPath() }; break;
+                    case "--curve-svg": o = o with { CurveSvg = FilePath() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--dev": o = o with { Dev = true }; break;
                     case "--seed":
@@ -185,10 +208,10 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
-                    case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--inspect-png": o = o with { InspectPng = FilePath() }; break;
                     case "--check-textures": o = o with { CheckTextures = true }; break;
-                    case "--write-icon": o = o with { WriteIcon = Value() }; break;
-                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
+                    case "--write-icon": o = o with { WriteIcon = FilePath() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = FolderPath() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

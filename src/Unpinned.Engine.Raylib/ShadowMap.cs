@@ -68,10 +68,13 @@ internal sealed class ShadowMap : IDisposable
         var max = new Vector3(float.MinValue);
         foreach (var (r, _) in opaque)
         {
+            if (!r.CastsShadow) continue;
             var (lo, hi) = r.WorldBounds();
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
         }
+        // Nothing casts: the map keeps its last picture rather than a volume made of infinities.
+        if (min.X > max.X) return;
         var centre = (min + max) * 0.5f;
         var radius = Math.Max(0.5f, (max - min).Length() * 0.5f);
         var dir = Vector3.Normalize(lightDirection);
@@ -92,7 +95,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         foreach (var (r, _) in opaque)
         {
-            if (gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            if (r.CastsShadow && gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

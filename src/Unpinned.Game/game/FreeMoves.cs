@@ -27,7 +27,6 @@ public static class FreeMoves
     private const float MinScreenPart = 0.3f;
 
     [ThreadStatic] private static List<Collider>? hitBuffer;
-    [ThreadStatic] private static List<RayHit>? rayBuffer;
 
     /// <summary>Every move that removes a piece now, in the level's order of pieces.</summary>
     public static List<FreeMove> Find(Level level)
@@ -65,20 +64,19 @@ public static class FreeMoves
         {
             var dir = TapDirection(screw);
             if (Blocked(screw, dir, screw.Distance)) return false;
-            if (GrabPoint(cam, piece) is not { } at) return false;
+            if (PieceGrabPoint.Find(cam, piece) is not { } at) return false;
             move = new FreeMove(piece, dir, at, Vector2.Zero);
             return true;
         }
 
         var axis = piece.TravelAxis;
         if (new Vector2(axis.X, axis.Y).Length() < MinScreenPart) return false;
-        foreach (var trigger in piece.Warningtris)
-            if (trigger.HasColliders()) return false;
+        if (piece.PathGuarded) return false;
         foreach (var sign in stackalloc[] { 1f, -1f })
         {
             var dir = axis * sign;
             if (Blocked(piece, dir, piece.Distance)) continue;
-            if (GrabPoint(cam, piece) is not { } at) return false;
+            if (PieceGrabPoint.Find(cam, piece) is not { } at) return false;
             var from = cam.WorldToScreenPoint(piece.Transform.Position);
             var to = cam.WorldToScreenPoint(piece.Transform.Position + dir);
             var screenDir = new Vector2(to.X - from.X, to.Y - from.Y);
@@ -133,7 +131,7 @@ public static class FreeMoves
                 foreach (var hit in found)
                 {
                     if (!candidates.Contains(hit)) continue;
-                    if (rider || OnLine(mover.Transform.Position, dir, hit)) { found.Clear(); return true; }
+                    if (rider || SpikeItem.OnLine(mover.Transform.Position, dir, hit)) { found.Clear(); return true; }
                 }
             }
         }
@@ -141,49 +139,6 @@ public static class FreeMoves
         return false;
     }
 
-    /// <summary>Whether the line of travel through <paramref name="origin"/> meets <paramref name="other"/>, either way.</summary>
-    private static bool OnLine(Vector3 origin, Vector3 dir, Collider other) =>
-        RayHits(origin, dir, other) || RayHits(origin, -dir, other);
-
-    private static bool RayHits(Vector3 origin, Vector3 direction, Collider other)
-    {
-        var hits = rayBuffer ??= new List<RayHit>();
-        Physics.RayCastAll(origin, direction, hits);
-        var hit = false;
-        foreach (var h in hits)
-            if (h.Collider == other) hit = true;
-        hits.Clear();
-        return hit;
-    }
-
     // As the pieces see it: the nearest piece from the collider's parent upwards (scenery has none).
     private static SpikeItem? Owner(Collider c) => c.Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>();
-
-    /// <summary>A screen point where the nearest collider under the pointer belongs to <paramref name="piece"/>, or null.</summary>
-    public static Vector2? GrabPoint(Camera cam, SpikeItem piece)
-    {
-        var axis = piece.TravelAxis;
-        var half = 0.5f;
-        foreach (var c in piece.GetComponentsInChildren<Collider>())
-            if (c.SceneObject.Layer == NameCode.Layer_Screw && Owner(c) == piece)
-            {
-                var b = c.Bounds;
-                half = Vector3.Dot(Vector3.Abs(axis), b.Max - b.Min) * 0.5f;
-                break;
-            }
-        var hits = rayBuffer ??= new List<RayHit>();
-        var screen = piece.Scene.Screen;
-        foreach (var t in stackalloc[] { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.85f, -0.85f })
-        {
-            var s = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
-            var point = new Vector2(s.X, s.Y);
-            if (point.X < 0 || point.Y < 0 || point.X > screen.Width || point.Y > screen.Height) continue;
-            var ray = cam.ScreenPointToRay(point);
-            Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
-            var mine = hits.Count > 0 && Owner(hits[0].Collider) == piece;
-            hits.Clear();
-            if (mine) return point;
-        }
-        return null;
-    }
 }

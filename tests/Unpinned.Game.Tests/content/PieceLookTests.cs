@@ -43,7 +43,7 @@ public class PieceLookTests
 
     [Fact]
     public void A_head_that_already_stands_out_keeps_its_colour() =>
-        Assert.Equal(LevelFile.Palette["blue"], PieceLook.HeadColor(LevelFile.Palette["blue"], LevelFile.Palette["yellow"]));
+        Assert.Equal(LevelFile.Palette["navy"], PieceLook.HeadColor(LevelFile.Palette["navy"], LevelFile.Palette["yellow"]));
 
     // Guards against heads painted like their plank (levels 12 and 17 shipped that way).
     [Fact]

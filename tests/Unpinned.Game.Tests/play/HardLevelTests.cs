@@ -282,8 +282,12 @@ public sealed class LevelMapPastFilesTests
         var (_, map) = OpenMap(250);
         Assert.Equal(250, map.shownLevels);
         Assert.NotNull(CellOf(map, 250)!.SceneObject.GetComponent<Button>());
-        Assert.NotNull(CellOf(map, 240)!.Find("Hard"));
-        Assert.Null(CellOf(map, 241)!.Find("Hard"));
+        // Past 100 the generator keeps to the top band: no hard levels there.
+        Assert.Null(CellOf(map, 240)!.Find("Hard"));
+        var (_, near) = OpenMap(110);
+        Assert.NotNull(CellOf(near, 100)!.Find("Hard"));
+        Assert.NotNull(CellOf(near, 20)!.Find("Hard"));
+        Assert.Null(CellOf(near, 110)!.Find("Hard"));
         Assert.Null(CellOf(map, 245)!.Find("Locked"));
     }
 
@@ -308,7 +312,7 @@ public sealed class LevelMapPastFilesTests
         Assert.Equal(100_000, map.shownLevels);
         Assert.InRange(map.grid!.Children.Count, 1, LevelMapPanel.BuiltRows * LevelMapPanel.Columns);
         Assert.NotNull(CellOf(map, 100_000));
-        Assert.NotNull(CellOf(map, 99_990)!.Find("Hard"));
+        Assert.Null(CellOf(map, 99_990)!.Find("Hard"));
         Assert.Null(CellOf(map, 1));
 
         // Up to the first row, a wheel's worth of rows at a time.

@@ -94,6 +94,9 @@ public sealed class Hearts : Component
         var images = new Image[Full];
         for (var i = 0; i < Full; i++)
             images[i] = Picture("Heart" + (i + 1), row.Transform, HardArt.FullHeart, Centre, new Vector2((i - 1) * 82, 0), new Vector2(78, 78));
+        // In the top bar: the board's framing keeps clear of them, shown or not.
+        BoardClearance.Mark(badge);
+        BoardClearance.Mark(row);
         var hearts = canvas.SceneObject.AddComponent<Hearts>();
         hearts.badge = badge;
         hearts.row = row;

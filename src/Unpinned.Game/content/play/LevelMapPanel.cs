@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 using static UiBuilder;
 
@@ -27,8 +28,12 @@ public sealed class LevelMapPanel : BaseUIManager
     public const int BuiltRows = 30;
     private const int VisibleRows = 7;
 
+    public const float MessageSeconds = 2f;
+
     public Transform? grid;
     public Button? closeBtn;
+    /// <summary>The line that says why a locked level does not open.</summary>
+    public Label? message;
 
     [NotSerialized] public int shownLevels;
     [NotSerialized] public int reached;
@@ -37,6 +42,13 @@ public sealed class LevelMapPanel : BaseUIManager
     private int firstBuiltRow, lastBuiltRow = -1;
     private float travelled;
     private bool pressedHere;
+    private float messageLeft;
+
+    // The words stand on a card of their own, their parent.
+    private SceneObject? MessageCard => message?.Transform.Parent?.SceneObject;
+
+    /// <summary>What a tap on locked level <paramref name="n"/> says.</summary>
+    public static string LockedWords(int n) => "Reach level " + n.ToString(CultureInfo.InvariantCulture) + " first";
 
     /// <summary>How far the grid is scrolled, in canvas units (0 shows the first row at the top).</summary>
     public float Scroll => scroll;
@@ -116,9 +128,16 @@ public sealed class LevelMapPanel : BaseUIManager
             var tag = Picture("Hard", cell.Transform, SpriteArt.LightPill, Centre, new Vector2(0, 102), new Vector2(130, 42), HardArt.BadgeRed);
             Words("Text", tag.Transform, "Hard", 30, Centre, Vector2.Zero, new Vector2(120, 38), Color.White);
         }
+        var button = cell.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var number = n;
         if (!open)
         {
             Words("Locked", cell.Transform, "locked", 34, Centre, new Vector2(0, -62), new Vector2(200, 50), new Color(0.35f, 0.38f, 0.45f, 0.8f));
+            button.OnClick.AddListener(() =>
+            {
+                if (travelled < TapSlop) Locked(cell.Transform, number);
+            });
             return cell;
         }
         var stars = LevelProgress.BestStars(n);
@@ -126,14 +145,23 @@ public sealed class LevelMapPanel : BaseUIManager
             Picture("Star" + (i + 1), cell.Transform, i < stars ? SpriteArt.Star : SpriteArt.StarSlot, Centre, new Vector2((i - 1) * 56, -28), new Vector2(52, 52));
         var time = LevelProgress.BestTime(n) is { } t ? FormatTime(t) : "—";
         Words("Time", cell.Transform, time, 32, Centre, new Vector2(0, -86), new Vector2(200, 44), SpriteArt.Ink);
-        var button = cell.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var number = n;
         button.OnClick.AddListener(() =>
         {
             if (travelled < TapSlop) Play(number);
         });
         return cell;
+    }
+
+    /// <summary>A locked level says what opens it and shakes its head; the level behind stays as it was.</summary>
+    public void Locked(Transform cell, int n)
+    {
+        cell.KillTweens(complete: true);
+        // Unscaled: the level behind the map stands still, and with it the scaled clock.
+        cell.PunchPosition(new Vector3(16, 0, 0), 0.35f, vibrato: 6).SetUpdate(true);
+        if (message is null) return;
+        message.Text = LockedWords(n);
+        MessageCard!.SetActive(true);
+        messageLeft = MessageSeconds;
     }
 
     /// <summary>"0:07", "1:32": minutes and whole seconds.</summary>
@@ -158,6 +186,7 @@ public sealed class LevelMapPanel : BaseUIManager
 
     protected override void OnFrame()
     {
+        if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) MessageCard?.SetActive(false);
         var input = Scene.Input;
         var scale = SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         if (input.PrimaryDown)

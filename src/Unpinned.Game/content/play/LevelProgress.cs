@@ -17,6 +17,9 @@ public static class LevelProgress
 
     private static LevelRecords Records => LevelRecords.Of(Store);
 
+    /// <summary>The longest best time kept: no level takes a day, so a longer one is damaged.</summary>
+    public const float MaxTime = 24 * 60 * 60;
+
     /// <summary>Best stars of a level (0: never cleared).</summary>
     public static int BestStars(int level) => Records.Stars(level);
 

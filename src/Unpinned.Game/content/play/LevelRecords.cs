@@ -15,7 +15,7 @@ using Unpinned.Engine.Storage;
 /// deleted) starts with no records and, at its first clear, a folder of a new name: an older folder is never written
 /// over. An in-memory store keeps its pages in memory.
 /// A level's word holds the stars in its top two bits and the time in milliseconds plus one below them (0: never
-/// cleared), up to about twelve days. Stores written before keep a "LevelStars&lt;N&gt;" and "LevelTime&lt;N&gt;" key
+/// cleared), up to a day (a longer time is damaged). Stores written before keep a "LevelStars&lt;N&gt;" and "LevelTime&lt;N&gt;" key
 /// per level: the first look at such a store folds them into the pages and then removes them, so a stop in between
 /// loses nothing (the next look folds them again, keeping the better of both).
 /// </summary>
@@ -25,7 +25,6 @@ internal sealed partial class LevelRecords
     public const string FolderPrefix = "level-records";
     public const string DamagedKey = NameCode.LevelRecords + ".damaged";
     private const uint TimeMask = (1u << 30) - 1;
-    private const uint MaxTimeMs = TimeMask - 1;
 
     private static readonly ConditionalWeakTable<PreferenceStore, LevelRecords> Open = new();
 
@@ -91,9 +90,9 @@ internal sealed partial class LevelRecords
         var old = page[i];
         var newStars = Math.Max(old >> 30, (uint)Math.Clamp(stars, 0, 3));
         var newTime = old & TimeMask;
-        if (float.IsFinite(seconds) && seconds >= 0)
+        if (seconds is >= 0 and <= LevelProgress.MaxTime)
         {
-            var t = (uint)Math.Min(MaxTimeMs, Math.Round(seconds * 1000.0)) + 1;
+            var t = (uint)Math.Round(seconds * 1000.0) + 1;
             if (newTime == 0 || t < newTime) newTime = t;
         }
         var word = newStars << 30 | newTime;
@@ -225,7 +224,7 @@ internal sealed partial class LevelRecords
             store.TryGetValue(key, out var value);
             // A value of another kind is not guessed at: it stays under its key, as the old build left it.
             if (stars && value.Kind == PreferenceKind.Int && value.Int is >= 0 and <= 3) clears.Add((level, value.Int, float.NaN));
-            else if (!stars && value.Kind == PreferenceKind.Float && value.Float >= 0) clears.Add((level, 0, value.Float));
+            else if (!stars && value.Kind == PreferenceKind.Float && value.Float is >= 0 and <= LevelProgress.MaxTime) clears.Add((level, 0, value.Float));
             else
             {
                 Log.Warning($"Preference \"{key}\" is not a level record of the old layout; it is left as it is.");

@@ -16,6 +16,7 @@ public static class LevelText
         if (level.Hard) s.Append("  \"hard\": true,\n");
         s.Append($"  \"maincamSize\": {N(level.CameraSize)},\n");
         s.Append($"  \"stars\": {{ \"threeStar\": {three}, \"twoStar\": {two} }},\n");
+        if (level.Hard) s.Append("  \"hard\": true,\n");
         s.Append("  \"blocks\": [\n");
         for (var i = 0; i < level.Blocks.Count; i++)
         {
