@@ -13,7 +13,6 @@ public static class LevelText
         var s = new StringBuilder();
         s.Append("{\n");
         s.Append($"  \"id\": {level.Id},\n");
-        if (level.Hard) s.Append("  \"hard\": true,\n");
         s.Append($"  \"maincamSize\": {N(level.CameraSize)},\n");
         s.Append($"  \"stars\": {{ \"threeStar\": {three}, \"twoStar\": {two} }},\n");
         if (level.Hard) s.Append("  \"hard\": true,\n");
