@@ -30,6 +30,21 @@ public sealed class LevelRecordsTests : IDisposable
         Assert.Null(records.Seconds(6));
     }
 
+    // Guards against a read-only data folder getting level-record pages written into it.
+    [Fact]
+    public void A_read_only_store_keeps_a_clear_in_memory_and_writes_no_page()
+    {
+        var written = PreferenceStore.Open(File);
+        written.SetInt(NameCode.LevelNum, 3);
+        var before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order().ToArray();
+
+        var records = LevelRecords.Of(PreferenceStore.OpenReadOnly(File));
+        records.Record(2, 3, 12f);
+
+        Assert.Equal(3, records.Stars(2));
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order().ToArray());
+    }
+
     [Fact]
     public void The_old_keys_are_folded_in_and_removed_and_a_reopened_store_reads_the_same()
     {

@@ -148,7 +148,8 @@ internal sealed partial class LevelRecords
             untouchable.Add(p);
             return null;
         }
-        try { bytes = File.ReadAllBytes(path); }
+        // A page is read through the guarded way in: a file far over a page's size is refused, not read whole.
+        try { bytes = GuardedFile.ReadBytes(path, PageLevels * 4 * 16, home); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Level records {path} cannot be read ({e.Message}); those levels show no record and the file is left as it is.");
@@ -179,7 +180,8 @@ internal sealed partial class LevelRecords
     {
         if (Current().Length == 0) store.SetString(NameCode.LevelRecords, folder = NewFolderName());
         if (home is null) return true;
-        if (untouchable.Contains(p)) return false;
+        // A read-only data folder plays from what is stored and writes nothing, pages included.
+        if (store.IsReadOnly || untouchable.Contains(p)) return false;
         var bytes = new byte[PageLevels * 4];
         var words = pages[p];
         for (var i = 0; i < PageLevels; i++) BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i * 4), words[i]);
