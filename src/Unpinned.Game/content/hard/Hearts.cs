@@ -87,10 +87,10 @@ public sealed class Hearts : Component
     /// <summary>The badge and the hearts beside it, in one row under the level number, short of the board and the pause button.</summary>
     public static Hearts Build(Transform canvas)
     {
-        var badge = Node(BadgeName, canvas, Top, new Vector2(-130, -290), new Vector2(300, 76));
+        var badge = Node(BadgeName, canvas, Top, new Vector2(-210, -290), new Vector2(300, 76));
         Picture(badge, SpriteArt.LightPill, HardArt.BadgeRed);
         Words("Text", badge.Transform, "Hard level", 44, Centre, Vector2.Zero, new Vector2(280, 66), Color.White);
-        var row = Node(RowName, canvas, Top, new Vector2(170, -290), new Vector2(250, 88));
+        var row = Node(RowName, canvas, Top, new Vector2(90, -290), new Vector2(250, 88));
         var images = new Image[Full];
         for (var i = 0; i < Full; i++)
             images[i] = Picture("Heart" + (i + 1), row.Transform, HardArt.FullHeart, Centre, new Vector2((i - 1) * 82, 0), new Vector2(78, 78));
