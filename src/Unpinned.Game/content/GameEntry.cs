@@ -67,6 +67,7 @@ public static class GameEntry
         }
         GameInterface.DescribeState(scene, state);
         TutorialLessons.DescribeState(scene, state);
+        Hearts.DescribeState(scene, state);
         ShowcaseScene.DescribeState(scene, state);
     }
 }

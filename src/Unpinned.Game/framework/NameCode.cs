@@ -113,4 +113,7 @@ public static class NameCode
     public const string LevelReached = "LevelReached";
     public const string LevelStarsPrefix = "LevelStars";
     public const string LevelTimePrefix = "LevelTime";
+    // The compact record of every level's best stars and time (see LevelRecords), and the hearts switch.
+    public const string LevelRecords = "LevelRecords";
+    public const string Relaxed = "Relaxed";
 }

@@ -31,12 +31,12 @@ public sealed class NextLevelPanel : BaseUIManager
     public const string ReplayWords = "Replay: a third of the reward";
 
     /// <summary>
-    /// The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star; a third of it
-    /// (rounded, at least one coin) for a <paramref name="replay"/>, which the panel says.
+    /// The reward for a rating of <paramref name="count"/> stars: one draw of 30–49 coins per star, twice that on a hard
+    /// level; a third of it (rounded, at least one coin) for a <paramref name="replay"/>, which the panel says.
     /// </summary>
     public void ShowStar(int count, bool replay = false)
     {
-        earnMoney = count * Scene.Random.Range(30, 50);
+        earnMoney = count * Scene.Random.Range(30, 50) * HardLevels.LiveRewardFactor;
         if (replay) earnMoney = Math.Max(1, (int)MathF.Round(earnMoney / (float)ReplayShare));
         replayNote?.SetActive(replay);
         if (earnMoneyText is not null) earnMoneyText.Text = earnMoney.ToString(System.Globalization.CultureInfo.InvariantCulture);

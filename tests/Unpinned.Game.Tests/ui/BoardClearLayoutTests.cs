@@ -42,6 +42,30 @@ public sealed class BoardClearLayoutTests
         Assert.True(faults.Count == 0, faults.Count + " overlaps:\n" + string.Join("\n", faults));
     }
 
+    // Guards against the hard level's badge and hearts running into LEVELS, the coin counter or the pause button.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void On_a_hard_level_the_badge_and_hearts_stand_clear_of_the_top_bar(int width, int height)
+    {
+        var host = Level(20, width, height);
+        var faults = new List<string>();
+        void CheckNow(string when)
+        {
+            var items = Inked(host, AnyRoot);
+            bool Ours(Ink i) => IsUnder(i.Source, Hearts.RowName) || IsUnder(i.Source, Hearts.BadgeName);
+            var ours = items.Where(Ours).ToList();
+            Assert.NotEmpty(ours);
+            foreach (var o in ours)
+                foreach (var other in items.Where(i => !Ours(i)))
+                    if (o.Box.Overlaps(other.Box)) faults.Add($"{when}: {o.Name} {o.Box} covers {other.Name} {other.Box}");
+        }
+        CheckNow("before PLAY");
+        host.Start();
+        host.Frames(40);
+        CheckNow("in play");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static void Check(GameHost host, string when, List<string> faults)
     {
         var pieces = BoardBoxes(host);
@@ -65,6 +89,9 @@ public sealed class BoardClearLayoutTests
         return host;
     }
 
+    /// <summary>Passed to <see cref="Inked"/> for everything the interface draws, under any canvas.</summary>
+    internal const string AnyRoot = "*";
+
     internal readonly record struct Ink(string Name, SceneObject Source, Box Box);
 
     /// <summary>What the interface under <paramref name="root"/> puts on the screen: pictures that show, and the lines of its words.</summary>
@@ -75,7 +102,7 @@ public sealed class BoardClearLayoutTests
         foreach (var i in list.Items)
         {
             var o = i.Source.SceneObject;
-            if (!IsUnder(o, root) || i.Color.A < 0.05f) continue;
+            if ((root != AnyRoot && !IsUnder(o, root)) || i.Color.A < 0.05f) continue;
             if (i.Kind == UiDrawKind.Quad)
             {
                 var b = Box.Of(i);

@@ -206,6 +206,8 @@ public static class LevelChecker
                 RecordSdkEvents = false,
                 LevelTemplates = new[] { template },
             });
+            // A player that finds moves by trying them (a searching player) must not spend a hard level's hearts.
+            if (scene.FindComponent<Hearts>() is { } hearts) hearts.counting = false;
         }
 
         private Scene scene => host.Scene;

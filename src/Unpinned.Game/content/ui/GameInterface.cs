@@ -138,6 +138,8 @@ public static class GameInterface
         hint.SceneObject.AddComponent<TapToStart>();
         BoardClearance.Mark(hint.SceneObject, grow: 0.08f);
 
+        // Before the settings, so the fold-out opens over the badge.
+        Hearts.Build(t);
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
@@ -204,6 +206,10 @@ public static class GameInterface
         Pressable(cues, SpriteArt.CuesOff);
         ToggleLabel(cues.Transform, "Colour-blind");
         cues.AddComponent<ColorCueToggle>();
+        var relaxed = Node(RelaxedToggle.ObjectName, o.Transform, Centre, new Vector2(0, -580), new Vector2(124, 124));
+        Pressable(relaxed, HardArt.RelaxedOff);
+        ToggleLabel(relaxed.Transform, "Relaxed");
+        relaxed.AddComponent<RelaxedToggle>();
         var panel = o.AddComponent<SettingBtn>();
         panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
         panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };
@@ -330,8 +336,10 @@ public static class GameInterface
         panel.SetActive(false);
         Picture(panel, SpriteArt.Plain, Dim, hit: true);
         var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 620)).SceneObject;
-        Words("Title", card.Transform, "Try again?", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
-        var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RETRY", Bottom, new Vector2(0, 150), new Vector2(520, 180),
+        Words("Title", card.Transform, "Try again", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
+        // Said because a lost level might be feared to cost coins or the level reached.
+        Words("Note", card.Transform, "Out of hearts. Nothing is lost.", 44, Centre, new Vector2(0, 30), new Vector2(720, 70), Ink);
+        var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RESTART", Bottom, new Vector2(0, 150), new Vector2(520, 180),
             OrangeCaptionOutline);
         panel.AddComponent<RestartPanel>().restartBtn = retry;
     }
