@@ -52,7 +52,7 @@ public static class Forge
         // The hard and the last levels take longest: they start first, one level at a time per core, and the small
         // ones fill the gaps after them.
         var order = Enumerable.Range(1, count).OrderByDescending(n => (IsHard(n), n)).ToArray();
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = Make(n, seed, playCheck));
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = Make(n, seed, playCheck, sideBySide: true));
         var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
         for (var pass = 0; pass < 10; pass++)
         {
@@ -74,7 +74,7 @@ public static class Forge
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
                 try
                 {
-                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet());
+                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet(), sideBySide: true);
                     Interlocked.Increment(ref remade);
                 }
                 catch (InvalidOperationException) { stuck.Add(c.Index); }
@@ -84,89 +84,117 @@ public static class Forge
         return levels;
     }
 
-    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null)
+    /// <summary>
+    /// Level <paramref name="number"/>: the first attempt that fits. With <paramref name="sideBySide"/> the attempts run
+    /// on every core (the same level comes out); without, on the caller's thread alone, as the game does while a level
+    /// is played.
+    /// </summary>
+    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null, bool sideBySide = false)
     {
         // A hard level's long chain comes out of a layout seldom: it gets more tries.
         var attempts = IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
-        for (var attempt = 0; attempt < attempts; attempt++)
+        // Attempts do not depend on each other: they run side by side in batches, and the first that fits wins, as if
+        // they had run one by one. Break lets every attempt before the one that fits finish and starts none after it.
+        var batch = sideBySide && why is null ? Math.Max(1, Environment.ProcessorCount) : 1;
+        for (var first = 0; first < attempts; first += batch)
         {
-            var rng = new Random(unchecked(seed * 1_000_003 + number * 7919 + attempt * 31));
-            if (Candidate(number, rng) is not { } made)
+            var count = Math.Min(batch, attempts - first);
+            if (count == 1)
             {
-                why?.WriteLine($"attempt {attempt}: the layout left a piece that never goes");
+                if (Attempt(number, seed, first, playCheck, why, avoid) is { } one) return one;
                 continue;
             }
-            var (sketch, model, board) = made;
-            var band = DifficultyBand.For(number);
-            var hard = IsHard(number);
-            var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
-            // The rounds are cheap to hold to the band; the searching player is played only on a board that passes them.
-            var search = band is not null && band.Misses(measures, null, hard).Count > 0 || board is null ? null : SearchModel.Measure(board);
-            if (band is not null && band.Misses(measures, search, hard) is { Count: > 0 } misses)
+            var made = new ForgedLevel?[count];
+            Parallel.For(0, count, (i, loop) =>
             {
-                why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
-                continue;
-            }
-
-            // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
-            // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
-            if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
-            {
-                why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
-                continue;
-            }
-
-            var signature = Signature(model, sketch);
-            if (avoid is not null && avoid.Contains(signature))
-            {
-                why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({signature})");
-                continue;
-            }
-
-            if (sketch.Pieces.Count < MinPieces(number))
-            {
-                why?.WriteLine($"attempt {attempt}: {sketch.Pieces.Count} pieces, rounds {string.Join(" ", model)}: fewer than {MinPieces(number)} pieces");
-                continue;
-            }
-
-            var file = FileName(number);
-            LevelData data;
-            string text;
-            try
-            {
-                text = LevelText.Write(sketch);
-                data = LevelFile.Parse(file, text);
-                if (!sketch.KeepColours && !Colouring.Apply(sketch.Pieces, LevelLooks.Neighbours(data), number)) continue;
-                text = LevelText.Write(sketch);
-                data = LevelFile.Parse(file, text);
-            }
-            catch (LevelFileException) { continue; }
-            if (LevelLooks.Check(data) is { Honest: false } looks)
-            {
-                why?.WriteLine($"attempt {attempt}: looks: {string.Join("; ", looks.MisleadingCrossings.Concat(looks.Faults))}");
-                continue;
-            }
-
-            if (playCheck)
-            {
-                // The log switch belongs to the thread; the game's own lines would only slow the play-through.
-                Log.Enabled = false;
-                var result = LevelChecker.Check(data, number);
-                // The searching player's counts may differ by a step where the game finds one more piece free than the
-                // grid does; the game's own measures must then still fit the band, which Passed holds them to.
-                if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))
-                {
-                    why?.WriteLine($"attempt {attempt}: the game disagrees with the model ({string.Join(" ", model)}; {search}): {result}");
-                    why?.WriteLine("  the game's rounds: " + string.Join(" | ", result.FreeByRound.Select(r => string.Join(" ", r))));
-                    why?.WriteLine(text);
-                    continue;
-                }
-                measures = result.Measures;
-                search = result.Search;
-            }
-            return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Hard = hard, Signature = signature };
+                if (Attempt(number, seed, first + i, playCheck, null, avoid) is not { } level) return;
+                made[i] = level;
+                loop.Break();
+            });
+            foreach (var level in made)
+                if (level is not null) return level;
         }
         throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
+    }
+
+    /// <summary>One attempt at level <paramref name="number"/>: the level when it fits, else null (and why, when asked).</summary>
+    private static ForgedLevel? Attempt(int number, int seed, int attempt, bool playCheck, TextWriter? why, IReadOnlySet<string>? avoid)
+    {
+        var rng = new Random(unchecked(seed * 1_000_003 + number * 7919 + attempt * 31));
+        if (Candidate(number, rng) is not { } made)
+        {
+            why?.WriteLine($"attempt {attempt}: the layout left a piece that never goes");
+            return null;
+        }
+        var (sketch, model, board) = made;
+        var band = DifficultyBand.For(number);
+        var hard = IsHard(number);
+        var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+        // The rounds are cheap to hold to the band; the searching player is played only on a board that passes them.
+        var search = band is not null && band.Misses(measures, null, hard).Count > 0 || board is null ? null : SearchModel.Measure(board);
+        if (band is not null && band.Misses(measures, search, hard) is { Count: > 0 } misses)
+        {
+            why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
+            return null;
+        }
+
+        // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
+        // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
+        if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
+        {
+            why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
+            return null;
+        }
+
+        var signature = Signature(model, sketch);
+        if (avoid is not null && avoid.Contains(signature))
+        {
+            why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({signature})");
+            return null;
+        }
+
+        if (sketch.Pieces.Count < MinPieces(number))
+        {
+            why?.WriteLine($"attempt {attempt}: {sketch.Pieces.Count} pieces, rounds {string.Join(" ", model)}: fewer than {MinPieces(number)} pieces");
+            return null;
+        }
+
+        var file = FileName(number);
+        LevelData data;
+        string text;
+        try
+        {
+            text = LevelText.Write(sketch);
+            data = LevelFile.Parse(file, text);
+            if (!sketch.KeepColours && !Colouring.Apply(sketch.Pieces, LevelLooks.Neighbours(data), number)) return null;
+            text = LevelText.Write(sketch);
+            data = LevelFile.Parse(file, text);
+        }
+        catch (LevelFileException) { return null; }
+        if (LevelLooks.Check(data) is { Honest: false } looks)
+        {
+            why?.WriteLine($"attempt {attempt}: looks: {string.Join("; ", looks.MisleadingCrossings.Concat(looks.Faults))}");
+            return null;
+        }
+
+        if (playCheck)
+        {
+            // The log switch belongs to the thread; the game's own lines would only slow the play-through.
+            Log.Enabled = false;
+            var result = LevelChecker.Check(data, number);
+            // The searching player's counts may differ by a step where the game finds one more piece free than the
+            // grid does; the game's own measures must then still fit the band, which Passed holds them to.
+            if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))
+            {
+                why?.WriteLine($"attempt {attempt}: the game disagrees with the model ({string.Join(" ", model)}; {search}): {result}");
+                why?.WriteLine("  the game's rounds: " + string.Join(" | ", result.FreeByRound.Select(r => string.Join(" ", r))));
+                why?.WriteLine(text);
+                return null;
+            }
+            measures = result.Measures;
+            search = result.Search;
+        }
+        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Hard = hard, Signature = signature };
     }
 
     /// <summary>The round profile and the piece mix, as one string.</summary>
