@@ -13,6 +13,8 @@ namespace Unpinned.Engine.Raylib;
 internal sealed class StillFrame : IDisposable
 {
     private RenderTexture2D target;
+    // Where a frame is drawn over the kept picture.
+    private RenderTexture2D layer;
     private bool holds;
     // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
     // frame makes no garbage. Values are given one by one, never as padded tuples, whose padding bytes are undefined.
@@ -87,11 +89,7 @@ internal sealed class StillFrame : IDisposable
     {
         holds = false;
         if (!Fit(width, height)) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        FramebufferBlit.Copy(0, target.Id, width, height, FramebufferBlit.Color);
         holds = true;
     }
 
@@ -99,40 +97,56 @@ internal sealed class StillFrame : IDisposable
     public void Forget() => holds = false;
 
     /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
-    public void Show(int width, int height)
+    public void Show(int width, int height) => FramebufferBlit.Copy(target.Id, 0, width, height, FramebufferBlit.Color);
+
+    /// <summary>
+    /// Starts a frame drawn over the kept picture: its colour and depth are copied into a second texture of the same
+    /// format (the window's depth buffer has another, so a depth copy into it is refused), which is then drawn into.
+    /// </summary>
+    public bool BeginLayer(int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        // A straight copy of the pixels, cheaper than drawing the picture as a textured rectangle.
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (!HasPicture(width, height) || !Fit(ref layer, width, height)) return false;
+        FramebufferBlit.Copy(target.Id, layer.Id, width, height, FramebufferBlit.Color | FramebufferBlit.Depth);
+        RL.BeginTextureMode(layer);
+        return true;
     }
 
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
-    // The binding declares the native call without its arguments.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    /// <summary>Ends the frame begun by <see cref="BeginLayer"/> and copies its colour over the whole window.</summary>
+    public void EndLayer(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        FramebufferBlit.Copy(layer.Id, 0, width, height, FramebufferBlit.Color);
+    }
 
     /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
     private bool Fit(int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
-        Release();
-        target = RL.LoadRenderTexture(width, height);
-        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
-        Release();
+        holds = false;
+        return Fit(ref target, width, height);
+    }
+
+    private static bool Fit(ref RenderTexture2D texture, int width, int height)
+    {
+        if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height) return true;
+        Release(ref texture);
+        texture = RL.LoadRenderTexture(width, height);
+        if (texture.Id != 0 && RL.IsRenderTextureValid(texture)) return true;
+        Release(ref texture);
         return false;
     }
 
-    private void Release()
+    private static void Release(ref RenderTexture2D texture)
     {
-        if (target.Id != 0) RL.UnloadRenderTexture(target);
-        target = default;
-        holds = false;
+        if (texture.Id != 0) RL.UnloadRenderTexture(texture);
+        texture = default;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release(ref target);
+        Release(ref layer);
+        holds = false;
+    }
 }
