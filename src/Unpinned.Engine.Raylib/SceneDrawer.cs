@@ -171,7 +171,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             {
                 // The scene's own background under the picture (the capture cleared its depth).
                 DrawBackground(look, width, height);
-                DrawSurfaces(scene, view, width, height, stillPart: true, movingPart: false, rest: false);
+                DrawSurfaces(scene, view, width, height, merged: true, Array.Empty<(MeshRenderer, int)>(), rest: false);
                 stillFrame.EndCapture();
                 pictureFit = fit;
                 if (plan == Plan.Capture)
@@ -183,22 +183,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 layered = true;
             }
         }
-        // The shadow map first: drawing it ends any texture being drawn into.
-        if (layered && castShadows) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
-        if (layered && stillFrame.BeginLayer(width, height))
+        if (layered && stillFrame.HasPicture(width, height))
         {
-            if (ShadowReach(view, width, height) is var (x, y, w, h))
+            if (castShadows) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
+            stillFrame.Show(width, height);
+            DrawnLastFrame = 1;
+            if (Region(view, width, height) is var (x, y, w, h))
             {
-                // Where a moving piece's shadow may fall, the still pieces are drawn again with every shadow.
+                // Inside the region the moving pieces and their shadows reach, everything is drawn again, in the window.
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(x, y, w, h);
                 Rlgl.ClearScreenBuffers();
                 DrawBackground(look, width, height);
-                DrawSurfaces(scene, view, width, height, stillPart: true, movingPart: false, rest: false);
+                DrawSurfaces(scene, view, width, height, merged: false, region, rest: false);
                 Rlgl.DisableScissorTest();
             }
-            DrawSurfaces(scene, view, width, height, stillPart: false, movingPart: true, rest: false);
-            stillFrame.EndLayer(width, height);
             return;
         }
         // Straight into the window, whose depth is cleared here.
@@ -208,59 +208,113 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ClearScreenBuffers();
             DrawBackground(look, width, height);
         }
-        DrawSurfaces(scene, view, width, height, stillPart: true, movingPart: true, rest: true);
+        DrawSurfaces(scene, view, width, height, merged: true, still.Moving, rest: true);
     }
 
+    // The renderers drawn again in the region: the moving ones and the still ones seen in it.
+    private readonly List<(MeshRenderer Renderer, int Key)> region = new();
+
     /// <summary>
-    /// The window rectangle (from the bottom left) a moving piece's shadow can reach: the moving pieces' bounds swept
-    /// along the light until it leaves the scene, as seen by the view; null when none of it is in sight.
+    /// The window rectangle (from the bottom left) the moving pieces cover with their edges, and where their shadows can
+    /// fall: their bounds swept along the light until it leaves the scene, as seen by the view. Fills
+    /// <see cref="region"/>; null when none of it is in sight.
     /// </summary>
-    private (int X, int Y, int W, int H)? ShadowReach(RenderView view, int width, int height)
+    private (int X, int Y, int W, int H)? Region(RenderView view, int width, int height)
     {
-        if (!castShadows) return null;
-        var (lo, hi) = ShadowMap.Bounds(still.Moving);
-        // The soft edge and the normal offset reach a few map texels past the caster.
-        var pad = new Vector3(shadows.TexelWorldSize * 8f);
-        lo -= pad;
-        hi += pad;
-        var sceneMin = Vector3.Min(fit.Min, lo);
-        var sceneMax = Vector3.Max(fit.Max, hi);
-        var d = Vector3.Normalize(lightDir);
+        region.Clear();
         var viewProjection = view.ViewMatrix() * view.ProjectionMatrix(height == 0 ? 1f : (float)width / height);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var corner = 0; corner < 8; corner++)
+        var area = new ScreenArea(viewProjection, width, height);
+        var edge = 0f;
+        foreach (var (r, _) in still.Moving)
         {
-            var c = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
-            var t = Exit(c.X, d.X, sceneMin.X, sceneMax.X);
-            t = MathF.Min(t, Exit(c.Y, d.Y, sceneMin.Y, sceneMax.Y));
-            t = MathF.Min(t, Exit(c.Z, d.Z, sceneMin.Z, sceneMax.Z));
-            for (var end = 0; end < 2; end++)
+            var (lo, hi) = r.WorldBounds();
+            area.AddBox(lo, hi);
+            edge = MathF.Max(edge, (r.Material ?? DefaultMaterial).OutlinePixels(height));
+        }
+        if (castShadows)
+        {
+            var (lo, hi) = ShadowMap.Bounds(still.Moving);
+            // The soft edge and the normal offset reach a few map texels past the caster.
+            var pad = new Vector3(shadows.TexelWorldSize * 8f);
+            lo -= pad;
+            hi += pad;
+            var sceneMin = Vector3.Min(fit.Min, lo);
+            var sceneMax = Vector3.Max(fit.Max, hi);
+            var d = Vector3.Normalize(lightDir);
+            for (var corner = 0; corner < 8; corner++)
             {
-                var clip = Vector4.Transform(new Vector4(end == 0 ? c : c + d * t, 1f), viewProjection);
-                // Behind the eye: the sweep may cover anything.
-                if (clip.W <= 1e-4f) return (0, 0, width, height);
-                var sx = (clip.X / clip.W * 0.5f + 0.5f) * width;
-                var sy = (clip.Y / clip.W * 0.5f + 0.5f) * height;
-                minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
-                minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+                var c = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                var t = Exit(c.X, d.X, sceneMin.X, sceneMax.X);
+                t = MathF.Min(t, Exit(c.Y, d.Y, sceneMin.Y, sceneMax.Y));
+                t = MathF.Min(t, Exit(c.Z, d.Z, sceneMin.Z, sceneMax.Z));
+                area.Add(c);
+                area.Add(c + d * t);
             }
         }
-        var x0 = Math.Clamp((int)MathF.Floor(minX) - 2, 0, width);
-        var y0 = Math.Clamp((int)MathF.Floor(minY) - 2, 0, height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(maxX) + 2, 0, width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(maxY) + 2, 0, height);
-        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
+        if (area.Rectangle(edge + 2f) is not { } rect) return null;
+        foreach (var entry in still.StillRenderers)
+        {
+            var (lo, hi) = entry.Renderer.WorldBounds();
+            var seen = new ScreenArea(viewProjection, width, height);
+            seen.AddBox(lo, hi);
+            // Its edge too, which lies outside its bounds.
+            if (seen.Rectangle((entry.Renderer.Material ?? DefaultMaterial).OutlinePixels(height) + 2f) is { } own && Overlap(own, rect)) region.Add(entry);
+        }
+        region.AddRange(still.Moving);
+        return rect;
 
         // How far along the light a point travels before it leaves the scene's bounds on one axis.
         static float Exit(float p, float dir, float min, float max) =>
             dir > 1e-6f ? MathF.Max(0f, (max - p) / dir) : dir < -1e-6f ? MathF.Max(0f, (min - p) / dir) : float.MaxValue;
+
+        static bool Overlap((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+            a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+    }
+
+    /// <summary>The window rectangle (from the bottom left) a set of world points covers.</summary>
+    private struct ScreenArea(Matrix4x4 viewProjection, int width, int height)
+    {
+        private float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        private bool behind;
+
+        public void AddBox(Vector3 lo, Vector3 hi)
+        {
+            for (var corner = 0; corner < 8; corner++)
+                Add(new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z));
+        }
+
+        public void Add(Vector3 p)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+            // Behind the eye: the area may be anywhere.
+            if (clip.W <= 1e-4f)
+            {
+                behind = true;
+                return;
+            }
+            var sx = (clip.X / clip.W * 0.5f + 0.5f) * width;
+            var sy = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
+            minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+        }
+
+        /// <summary>The covered rectangle grown by <paramref name="pad"/> pixels, within the window; null when empty.</summary>
+        public readonly (int X, int Y, int W, int H)? Rectangle(float pad)
+        {
+            if (behind) return (0, 0, width, height);
+            var x0 = Math.Clamp((int)MathF.Floor(minX - pad), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(minY - pad), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(maxX + pad), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(maxY + pad), 0, height);
+            return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
+        }
     }
 
     /// <summary>
     /// The lit surfaces and their edges: the merged still pieces, the pieces drawn one by one, and (with
     /// <paramref name="rest"/>) the transparent ones and the effects after them.
     /// </summary>
-    private void DrawSurfaces(Scene scene, RenderView view, int width, int height, bool stillPart, bool movingPart, bool rest)
+    private void DrawSurfaces(Scene scene, RenderView view, int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles, bool rest)
     {
         var registry = preparedRegistry;
         var aspect = height == 0 ? 1f : (float)width / height;
@@ -290,11 +344,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        if (stillPart && still.Merged is { } merged)
-            foreach (var (mat, mesh) in merged) DrawMesh(mesh, mat, Matrix4x4.Identity);
-        if (movingPart)
-            foreach (var (r, _) in still.Moving) DrawOne(r, r.Material ?? DefaultMaterial);
-        DrawOutlines(width, height, stillPart, movingPart);
+        if (merged && still.Merged is { } meshes)
+            foreach (var (mat, mesh) in meshes) DrawMesh(mesh, mat, Matrix4x4.Identity);
+        foreach (var (r, _) in singles) DrawOne(r, r.Material ?? DefaultMaterial);
+        DrawOutlines(width, height, merged, singles);
         if (rest && transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -353,7 +406,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>
-    private void DrawOutlines(int width, int height, bool stillPart, bool movingPart)
+    private void DrawOutlines(int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles)
     {
         if (!outline.IsValid) return;
         var started = false;
@@ -377,10 +430,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawnLastFrame++;
         }
 
-        if (stillPart)
+        if (merged)
             foreach (var (style, mesh) in still.Outlines) Hull(mesh, style, Matrix4x4.Identity);
-        if (movingPart)
-            foreach (var (r, _) in still.Moving)
+        foreach (var (r, _) in singles)
                 if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
                     Hull(mesh, r.Material!, r.Transform.LocalToWorld);
         if (!started) return;

@@ -13,8 +13,6 @@ namespace Unpinned.Engine.Raylib;
 internal sealed class StillFrame : IDisposable
 {
     private RenderTexture2D target;
-    // Where a frame is drawn over the kept picture.
-    private RenderTexture2D layer;
     private bool holds;
     // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
     // frame makes no garbage. Values are given one by one, never as padded tuples, whose padding bytes are undefined.
@@ -99,26 +97,6 @@ internal sealed class StillFrame : IDisposable
     /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
     public void Show(int width, int height) => FramebufferBlit.Copy(target.Id, 0, width, height, FramebufferBlit.Color);
 
-    /// <summary>
-    /// Starts a frame drawn over the kept picture: its colour and depth are copied into a second texture of the same
-    /// format (the window's depth buffer has another, so a depth copy into it is refused), which is then drawn into.
-    /// </summary>
-    public bool BeginLayer(int width, int height)
-    {
-        if (!HasPicture(width, height) || !Fit(ref layer, width, height)) return false;
-        FramebufferBlit.Copy(target.Id, layer.Id, width, height, FramebufferBlit.Color | FramebufferBlit.Depth);
-        RL.BeginTextureMode(layer);
-        return true;
-    }
-
-    /// <summary>Ends the frame begun by <see cref="BeginLayer"/> and copies its colour over the whole window.</summary>
-    public void EndLayer(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        RL.EndTextureMode();
-        FramebufferBlit.Copy(layer.Id, 0, width, height, FramebufferBlit.Color);
-    }
-
     /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
     private bool Fit(int width, int height)
     {
@@ -146,7 +124,6 @@ internal sealed class StillFrame : IDisposable
     public void Dispose()
     {
         Release(ref target);
-        Release(ref layer);
         holds = false;
     }
 }
