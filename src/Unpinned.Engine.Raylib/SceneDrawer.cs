@@ -25,7 +25,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly ShadowMap shadows;
     private readonly StillBatches still = new();
     private readonly StillFrame stillFrame = new();
-    private const int ShadowSlot = 10;
+    private const int ShadowSlot = 10, MovingShadowSlot = 11;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
@@ -341,6 +341,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadows.DepthTexture);
             shader.SetSampler(shader.ShadowMap, ShadowSlot);
+            var movingShadows = shadows.MovingDepthTexture;
+            shader.Set(shader.MovingShadows, movingShadows != 0 ? 1f : 0f);
+            if (movingShadows != 0)
+            {
+                Rlgl.ActiveTextureSlot(MovingShadowSlot);
+                Rlgl.EnableTexture(movingShadows);
+                shader.SetSampler(shader.MovingShadowMap, MovingShadowSlot);
+            }
             Rlgl.ActiveTextureSlot(0);
         }
 

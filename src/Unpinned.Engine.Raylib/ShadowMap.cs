@@ -8,13 +8,14 @@ namespace Unpinned.Engine.Raylib;
 /// <summary>
 /// A depth picture of the scene seen from the light, so pieces cast soft shadows on each other and on the block:
 /// the shadows tell the player what sits in front of what. Without framebuffer support it stays off.
-/// A second picture holds the still pieces alone: while a few pieces move, it is copied and only they are drawn.
+/// While a few pieces move, the still pieces' picture is kept and the moving pieces are drawn into a third one of
+/// their own: the lit shader then looks at both.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
-    private RenderTexture2D all, still;
+    private RenderTexture2D all, still, moving;
     private RenderTexture2D current;
     private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new();
     private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill;
@@ -24,10 +25,11 @@ internal sealed class ShadowMap : IDisposable
     {
         depthMaterial = RL.LoadMaterialDefault();
         if (!Make(out all)) return;
-        if (!Make(out still))
+        if (!Make(out still) || !Make(out moving))
         {
-            Unload(all);
-            all = default;
+            foreach (var made in new[] { all, still })
+                if (made.Id != 0) Unload(made);
+            (all, still) = (default, default);
             return;
         }
         current = all;
@@ -69,6 +71,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The depth picture the last render left for the lit shader to sample.</summary>
     public uint DepthTexture => current.Depth.Id;
 
+    /// <summary>The moving casters' depth picture, when the last render was <see cref="RenderOver"/>; else 0.</summary>
+    public uint MovingDepthTexture { get; private set; }
+
     /// <summary>World to the light's clip space (row vectors, OpenGL depth), valid after a render.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
@@ -101,23 +106,23 @@ internal sealed class ShadowMap : IDisposable
         RenderInto(ref still, drawnStill, ref keyStill, casters, gpu, lightDirection, fit);
 
     /// <summary>
-    /// The still pieces' picture (from <see cref="RenderStill"/> with the same light and bounds) with the moving pieces
-    /// drawn over it: a copy and a few casters instead of every caster again.
+    /// The still pieces' picture (from <see cref="RenderStill"/> with the same light and bounds) beside one of the moving
+    /// pieces alone: a few casters drawn instead of every caster again.
     /// </summary>
-    public void RenderOver(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> moving, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
+    public void RenderOver(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> movingCasters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
     {
         if (!Available) return;
         if (keyStill != (lightDirection, fit) || drawnStill.Count == 0)
         {
+            // No still picture to go with: everything in one.
             current = all;
+            MovingDepthTexture = 0;
             return;
         }
-        FramebufferBlit.Copy(still.Id, all.Id, Size, Size, FramebufferBlit.Depth);
-        // The map now holds more than its remembered casters: the next full render must draw again.
-        drawnAll.Clear();
-        Begin(all, lightDirection, fit, clear: false);
-        Draw(moving, gpu);
-        current = all;
+        current = still;
+        Begin(moving, lightDirection, fit, clear: true);
+        Draw(movingCasters, gpu);
+        MovingDepthTexture = moving.Depth.Id;
     }
 
     private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
@@ -125,6 +130,7 @@ internal sealed class ShadowMap : IDisposable
     {
         if (!Available || casters.Count == 0) return;
         current = target;
+        MovingDepthTexture = 0;
         // Most frames nothing moves: the picture from last frame still holds.
         if (key == (lightDirection, fit) && Unchanged(drawn, casters))
         {
@@ -201,5 +207,6 @@ internal sealed class ShadowMap : IDisposable
         if (!Available) return;
         Unload(all);
         Unload(still);
+        Unload(moving);
     }
 }
