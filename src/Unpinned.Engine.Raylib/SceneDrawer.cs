@@ -225,8 +225,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var viewProjection = view.ViewMatrix() * view.ProjectionMatrix(height == 0 ? 1f : (float)width / height);
         var area = new ScreenArea(viewProjection, width, height);
         var edge = 0f;
-        foreach (var (r, _) in still.Moving)
+        var moving = still.Moving;
+        // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
+        for (var i = 0; i < moving.Count; i++)
         {
+            var r = moving[i].Renderer;
             var (lo, hi) = r.WorldBounds();
             area.AddBox(lo, hi);
             edge = MathF.Max(edge, (r.Material ?? DefaultMaterial).OutlinePixels(height));
@@ -252,8 +255,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
         }
         if (area.Rectangle(edge + 2f) is not { } rect) return null;
-        foreach (var entry in still.StillRenderers)
+        var stillOnes = still.StillRenderers;
+        for (var i = 0; i < stillOnes.Count; i++)
         {
+            var entry = stillOnes[i];
             var (lo, hi) = entry.Renderer.WorldBounds();
             var seen = new ScreenArea(viewProjection, width, height);
             seen.AddBox(lo, hi);
@@ -354,7 +359,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (merged && still.Merged is { } meshes)
             foreach (var (mat, mesh) in meshes) DrawMesh(mesh, mat, Matrix4x4.Identity);
-        foreach (var (r, _) in singles) DrawOne(r, r.Material ?? DefaultMaterial);
+        for (var i = 0; i < singles.Count; i++) DrawOne(singles[i].Renderer, singles[i].Renderer.Material ?? DefaultMaterial);
         DrawOutlines(width, height, merged, singles);
         if (rest && transparent.Count > 0)
         {
@@ -440,9 +445,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (merged)
             foreach (var (style, mesh) in still.Outlines) Hull(mesh, style, Matrix4x4.Identity);
-        foreach (var (r, _) in singles)
-                if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
-                    Hull(mesh, r.Material!, r.Transform.LocalToWorld);
+        for (var i = 0; i < singles.Count; i++)
+        {
+            var r = singles[i].Renderer;
+            if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
+                Hull(mesh, r.Material!, r.Transform.LocalToWorld);
+        }
         if (!started) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -85,9 +85,10 @@ internal sealed class ShadowMap : IDisposable
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var (r, _) in renderers)
+        // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var (lo, hi) = r.WorldBounds();
+            var (lo, hi) = renderers[i].Renderer.WorldBounds();
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
         }
@@ -138,7 +139,7 @@ internal sealed class ShadowMap : IDisposable
             return;
         }
         drawn.Clear();
-        foreach (var (r, _) in casters) drawn.Add((r, r.Transform.LocalToWorld, r.Mesh));
+        for (var i = 0; i < casters.Count; i++) drawn.Add((casters[i].Renderer, casters[i].Renderer.Transform.LocalToWorld, casters[i].Renderer.Mesh));
         key = (lightDirection, fit);
         Begin(target, lightDirection, fit, clear: true);
         Draw(casters, gpu);
@@ -174,8 +175,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Back faces only: the lit surfaces then never shadow themselves.
         Rlgl.SetCullFace(0);
-        foreach (var (r, _) in casters)
+        for (var i = 0; i < casters.Count; i++)
         {
+            var r = casters[i].Renderer;
             if (gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
         Rlgl.DrawRenderBatchActive();
