@@ -69,7 +69,7 @@ internal static class CommandLine
           --frames N          stop after N frames
           --dt S              fixed step in seconds (default 1/60; in a window the real frame time unless given)
           --data-dir DIR      keep every file of the run (preferences, log, events, caches) in DIR
-          --script FILE       play an input script (format: README, "Scripts"); the run ends with it
+          --script FILE       play an input script (format: docs/command-line.md, "Scripts"); the run ends with it
           --keep-open         in a window, stay open after the script has run
           --state-out FILE    write the game state as JSON at exit
           --screenshot FILE   save the window to a PNG at exit (window mode)
@@ -92,7 +92,17 @@ internal static class CommandLine
           --write-icon FILE   write the game's icon as PNG (or .ico, .icns) and exit
           --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
-        To quit, close the window (or press Ctrl+C in the terminal).
+        Controls:
+          drag a pin          along its line, either way: it slides out if its path is clear
+          tap a screw         it unscrews; a plank drops once nothing holds it
+          Enter               PLAY on the start screen, NEXT on the level-complete panel
+          Escape              pause and resume (the pause panel also has RESTART, LEVELS, QUIT); closes the level map
+          H                   a hint, as the HINT button (three free, then 60 coins each)
+          Up, Down, wheel     scroll the level map (dragging scrolls it too)
+          F11                 full screen and back
+          middle button       in the showcase (--scene showcase): a screenshot; T marks where the camera looks
+
+        To quit, close the window, press QUIT on the pause panel (or press Ctrl+C in the terminal).
 
         Exit codes: 0 done, 1 failure, 2 bad option or script, 3 a script wait timed out, 4 no display,
         5 another instance is using the data folder.

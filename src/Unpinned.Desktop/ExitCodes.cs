@@ -1,6 +1,6 @@
 namespace Unpinned.Desktop;
 
-/// <summary>The program's exit codes, as the help and the README list them.</summary>
+/// <summary>The program's exit codes, as the help and docs/command-line.md list them.</summary>
 internal static class ExitCodes
 {
     public const int Done = 0;

@@ -86,6 +86,8 @@ internal sealed class GameRun
             {
                 DataDirectory = options.DataDir, Folders = paths, Headless = options.Headless,
                 LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev, RecordSdkEvents = !readOnly,
+                // Past the shipped levels the generator makes fresh ones; a folder of other levels keeps the old draw.
+                LevelMaker = options.LevelsDirectory is null ? new Unpinned.LevelForge.ForgedLevelMaker() : null,
             };
             if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(scene, entry);
             else GameEntry.BuildMainScene(scene, entry);

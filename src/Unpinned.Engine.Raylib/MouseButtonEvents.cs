@@ -16,10 +16,12 @@ namespace Unpinned.Engine.Raylib;
 internal static unsafe class MouseButtonEvents
 {
     private const int LeftButton = 0;
+    private const int MiddleButton = 2;
     private const int PressAction = 1;
 
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
     private static readonly List<(bool Down, Vector2 Position)> pending = new();
+    private static bool middlePressed;
 
     /// <summary>Whether button events are being recorded.</summary>
     public static bool Active { get; private set; }
@@ -58,12 +60,21 @@ internal static unsafe class MouseButtonEvents
 
     public static void Clear() => pending.Clear();
 
+    /// <summary>Whether the middle button went down since the last call (a click shorter than a poll included).</summary>
+    public static bool TakeMiddlePress()
+    {
+        var pressed = middlePressed;
+        middlePressed = false;
+        return pressed;
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
         if (previous != null) previous(window, button, action, mods);
         // The library has taken the cursor events of this poll in order, so its position is where the button moved.
         if (button == LeftButton && pending.Count < 64) pending.Add((action == PressAction, RL.GetMousePosition()));
+        if (button == MiddleButton && action == PressAction) middlePressed = true;
     }
 
     private static string? LoadedLibraryPath(string stem)

@@ -36,17 +36,21 @@ internal static class RaylibInput
         MouseButtonEvents.Clear();
         pos *= scale;
         input.SetPointer(Flip(pos, screenHeight), held);
-        if (RL.IsMouseButtonPressed(MouseButton.Middle)) input.PressMiddleButton();
+        // A middle click shorter than a poll leaves the polled state unchanged; the recorder saw its press.
+        if (RL.IsMouseButtonPressed(MouseButton.Middle) || MouseButtonEvents.TakeMiddlePress()) input.PressMiddleButton();
         // Raylib reads the wheel as positive when it turns away from the player, as the input does.
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.TurnWheel(wheel);
 
+        // The library queues every key press of the poll, so a key pressed and released inside one poll (a quick tap,
+        // a scripted key) is still there though its state reads up again; it counts as the quick clicks above do.
+        pressedThisPoll.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0 && pressedThisPoll.Count < 64; k = RL.GetKeyPressed()) pressedThisPoll.Add(k);
         foreach (var (from, to) in KeyMap)
-        {
-            if (RL.IsKeyPressed(from)) input.PressKey(to);
-            else if (RL.IsKeyReleased(from)) input.ReleaseKey(to);
-        }
+            input.FeedKey(to, RL.IsKeyPressed(from) || pressedThisPoll.Contains((int)from), RL.IsKeyDown(from));
     }
+
+    private static readonly HashSet<int> pressedThisPoll = new();
 
     private static Vector2 Flip(Vector2 windowPoint, int screenHeight) => new(windowPoint.X, screenHeight - windowPoint.Y);
 

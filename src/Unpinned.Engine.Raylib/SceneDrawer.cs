@@ -129,7 +129,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Only a picture with nothing drawn after its surfaces but opaque moving pieces can be kept: later layers would
         // need to be sorted with it.
         plan = Plan.Direct;
-        fit = opaque.Count > 0 ? ShadowMap.Bounds(opaque) : default;
+        fit = opaque.Count > 0 ? ShadowMap.Bounds(opaque, castersOnly: true) : default;
         if (keepPicture && still.Merged is not null && transparent.Count == 0 && !hasEffects)
         {
             PictureKey(registry, look, view, aspect, castShadows);
@@ -234,9 +234,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             area.AddBox(lo, hi);
             edge = MathF.Max(edge, (r.Material ?? DefaultMaterial).OutlinePixels(height));
         }
-        if (castShadows)
+        var (castLo, castHi) = ShadowMap.Bounds(still.Moving, castersOnly: true);
+        // Only moving pieces that cast, in a scene whose casters the map was fitted to, throw a shadow.
+        if (castShadows && castLo.X <= castHi.X && fit.Min.X <= fit.Max.X)
         {
-            var (lo, hi) = ShadowMap.Bounds(still.Moving);
+            var (lo, hi) = (castLo, castHi);
             // The soft edge and the normal offset reach a few map texels past the caster.
             var pad = new Vector3(shadows.TexelWorldSize * 8f);
             lo -= pad;

@@ -80,14 +80,15 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World units one texel of the map covers.</summary>
     public float TexelWorldSize { get; private set; }
 
-    /// <summary>The world bounds of the renderers.</summary>
-    public static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> renderers)
+    /// <summary>The world bounds of the renderers (only of those casting a shadow, with <paramref name="castersOnly"/>).</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> renderers, bool castersOnly = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
         for (var i = 0; i < renderers.Count; i++)
         {
+            if (castersOnly && !renderers[i].Renderer.CastsShadow) continue;
             var (lo, hi) = renderers[i].Renderer.WorldBounds();
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
@@ -129,7 +130,8 @@ internal sealed class ShadowMap : IDisposable
     private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
         IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
     {
-        if (!Available || casters.Count == 0) return;
+        // Nothing casts: the map keeps its last picture rather than a volume made of infinities.
+        if (!Available || casters.Count == 0 || fit.Min.X > fit.Max.X) return;
         current = target;
         MovingDepthTexture = 0;
         // Most frames nothing moves: the picture from last frame still holds.
@@ -178,7 +180,7 @@ internal sealed class ShadowMap : IDisposable
         for (var i = 0; i < casters.Count; i++)
         {
             var r = casters[i].Renderer;
-            if (gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            if (r.CastsShadow && gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -5,6 +5,9 @@ public enum Heading { Right, Left, Up, Down }
 
 public enum ItemKind { Pin, Plank, Screw, Rider, Peg }
 
+/// <summary>The board's outline: a rectangle (plain, wide or tall), an L, a T, or a frame around a hole.</summary>
+public enum Outline { Rectangle, Wide, Tall, L, T, Frame }
+
 /// <summary>
 /// One thing on the board's grid. <see cref="Round"/> is the round of play in which it goes: a pin or screw is
 /// moved out in it, a plank or rider drops at its end, once what holds it is gone.
@@ -19,6 +22,13 @@ public sealed class Item
     public IReadOnlyList<Cell> Path { get; init; } = Array.Empty<Cell>();
     /// <summary>What must be gone before this can move (pins, screws) or what holds it up (planks, riders).</summary>
     public List<Item> Needs { get; } = new();
+    /// <summary>For a pin open at both ends: what must be gone for its other way out (null: one way only).</summary>
+    public List<Item>? OtherWay { get; set; }
+    /// <summary>For a pin open at both ends: the cells of its other way out.</summary>
+    public IReadOnlyList<Cell> BackPath { get; init; } = Array.Empty<Cell>();
+
+    /// <summary>Whether this can go now that <paramref name="gone"/> says what has gone: every need of one of its ways.</summary>
+    public bool Free(Func<Item, bool> gone) => Needs.All(gone) || (OtherWay is { } other && other.All(gone));
     public int Round { get; set; }
     /// <summary>For a screw: the plank it sits in; for a peg: the pin it stops.</summary>
     public Item? Owner { get; init; }
@@ -46,17 +56,41 @@ public sealed class Board
     private readonly Dictionary<Cell, List<Item>> onPath = new();
     private readonly HashSet<Cell> underRider = new();
 
-    public Board(int width, int height)
+    private readonly bool[,] cut;
+
+    public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
         Width = width;
         Height = height;
+        Outline = outline;
+        cut = new bool[width, height];
+        // The cut-away part is at least three cells across, so the rim around the rest still leaves a notch or hole.
+        for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
+                if (outline switch
+                {
+                    Outline.L => x >= width - width * 2 / 5 && y >= height - height * 2 / 5,
+                    Outline.T => (x < width / 3 || x >= width - width / 3) && y < height * 2 / 5,
+                    Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
+                    _ => false,
+                }) cut[x, y] = true;
     }
 
     public int Width { get; }
     public int Height { get; }
+    public Outline Outline { get; }
     public List<Item> Items { get; } = new();
 
-    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height;
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X, c.Y];
+
+    /// <summary>On the board's wood: a cell for pieces, or the rim one cell wide around them, where pegs may stand.</summary>
+    public bool OnBoard(Cell c)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+                if (Inside(new Cell(c.X + dx, c.Y + dy))) return true;
+        return false;
+    }
 
     public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
 
@@ -77,13 +111,18 @@ public sealed class Board
         return path;
     }
 
-    public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null)
+    public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null,
+        IReadOnlyList<Cell>? backPath = null)
     {
-        var item = new Item { Id = Items.Count, Kind = kind, Cells = cells, Heading = heading, Path = path ?? Array.Empty<Cell>(), Owner = owner };
+        var item = new Item
+        {
+            Id = Items.Count, Kind = kind, Cells = cells, Heading = heading, Path = path ?? Array.Empty<Cell>(), Owner = owner,
+            BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
+        };
         Items.Add(item);
         if (kind == ItemKind.Rider) foreach (var c in cells) underRider.Add(c);
         else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[c] = item;
-        foreach (var c in item.Path)
+        foreach (var c in item.Path.Concat(item.BackPath))
         {
             if (!onPath.TryGetValue(c, out var list)) onPath[c] = list = new List<Item>();
             list.Add(item);
@@ -100,12 +139,16 @@ public sealed class Board
             Items.RemoveAt(Items.Count - 1);
             if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider.Remove(c);
             else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied.Remove(c);
-            foreach (var c in item.Path)
+            foreach (var c in item.Path.Concat(item.BackPath))
             {
                 onPath[c].Remove(item);
                 if (onPath[c].Count == 0) onPath.Remove(c);
             }
-            foreach (var other in Items) other.Needs.Remove(item);
+            foreach (var other in Items)
+            {
+                other.Needs.Remove(item);
+                other.OtherWay?.Remove(item);
+            }
         }
     }
 }

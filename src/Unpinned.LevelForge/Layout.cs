@@ -7,26 +7,43 @@ namespace Unpinned.LevelForge;
 /// way out stays free for the earlier pieces that are then put on it, one of them from the round just before.
 /// Stopper pegs never stand on any way out, and nothing passes under a rider but the pins that carry it.
 /// </summary>
-public sealed class Layout
+public sealed partial class Layout
 {
     private readonly Random rng;
     private readonly Board board;
     private readonly int maxPath;
+    private readonly int number;
+    // A hard level keeps its lanes short: its one long chain needs the room.
+    private bool longLanes => number > 40 && !Forge.IsHard(number);
+    private bool twoWays => number > 30 && !Forge.IsHard(number);
 
-    private Layout(Random rng, Board board, int maxPath)
+    private Layout(Random rng, Board board, int maxPath, int number)
     {
         this.rng = rng;
         this.board = board;
         this.maxPath = maxPath;
+        this.number = number;
+    }
+
+    /// <summary>Two to five cells from level 11 on, short ones most often; the first levels keep to two and three.</summary>
+    private int PinLength()
+    {
+        if (number <= 10 || Forge.IsHard(number)) return rng.Next(6) == 0 ? 3 : 2;
+        var roll = rng.Next(20);
+        return roll < 9 ? 2 : roll < 15 ? 3 : roll < 18 ? 4 : 5;
     }
 
     /// <summary>Lays out <paramref name="plan"/>; what cannot be placed is left out (the caller measures the result).</summary>
     public static Board Build(LevelPlan plan, Random rng)
     {
-        var layout = new Layout(rng, new Board(plan.Width, plan.Height), plan.MaxPath);
+        var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
+        layout.AfterFill(plan);
         return layout.board;
     }
+
+    /// <summary>A further pass over the filled board (raised plates, say), written in a file of its own; none by default.</summary>
+    partial void AfterFill(LevelPlan plan);
 
     private void Fill(LevelPlan plan)
     {
@@ -61,22 +78,27 @@ public sealed class Layout
     /// <summary>Puts a pin that goes in <paramref name="round"/> at one of the places where it can, drawn at random.</summary>
     private Item? PlacePin(int round, Item? after, bool spread = false)
     {
-        var options = new List<(Cell Tail, Heading Heading, int Length, double Weight)>();
-        var length = rng.Next(6) == 0 ? 3 : 2;
+        var options = new List<(Cell Tail, Heading Heading, int Length, double Weight, bool TwoWay)>();
+        var length = PinLength();
         for (var x = 0; x < board.Width; x++)
             for (var y = 0; y < board.Height; y++)
                 for (var h = 0; h < 4; h++)
                 {
                     var tail = new Cell(x, y);
                     var heading = (Heading)h;
+                    // Most places cannot point at the chain's end at all: those are passed over before the full check.
+                    if (after is not null && !PointsAt(tail.Step(heading, length - 1), heading, after)) continue;
                     if (Check(tail, heading, length, round) is not { } path) continue;
                     var body = Body(tail, heading, length);
-                    // Short ways out keep the pace up and leave room for the rest; free pins most of all.
-                    var weight = round == 0 ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
-                    if (after is not null && !board.PathFrom(body[^1], heading).Any(after.Cells.Contains)) continue;
+                    // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
+                    // on long lanes are wanted: a long way out can be blocked from far off.
+                    var weight = longLanes ? Math.Pow(1 + path, 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
                     // A new chain starts away from the others, so the chains spread over the board.
                     if (round == 0 && spread) weight *= Math.Pow(1 + Distance(body), 3);
-                    options.Add((tail, heading, length, weight));
+                    options.Add((tail, heading, length, weight, false));
+                    // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
+                    // either of two moves frees it.
+                    if (twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1) options.Add((tail, heading, length, weight * 3, true));
                 }
         if (options.Count == 0) return null;
         var pick = rng.NextDouble() * options.Sum(o => o.Weight);
@@ -86,7 +108,38 @@ public sealed class Layout
             pick -= o.Weight;
             if (pick <= 0) { chosen = o; break; }
         }
-        return AddPin(chosen.Tail, chosen.Heading, chosen.Length, round);
+        return AddPin(chosen.Tail, chosen.Heading, chosen.Length, round, chosen.TwoWay);
+    }
+
+    /// <summary>For a pin open at both ends: the latest round of what stands on its way back, or null when that way is barred.</summary>
+    private int? BackLatest(Cell tail, Heading heading, int round)
+    {
+        var latest = -1;
+        for (var c = tail.Step(heading, -1); board.OnRimOrInside(c); c = c.Step(heading, -1))
+        {
+            if (board.UnderRider(c)) return null;
+            if (board.At(c) is not { } other) continue;
+            if (other.Kind == ItemKind.Peg || other.Round >= round) return null;
+            latest = Math.Max(latest, other.Round);
+        }
+        return latest;
+    }
+
+    /// <summary>Whether a cell of <paramref name="target"/> lies past <paramref name="tip"/> in the heading's way, on the board.</summary>
+    private bool PointsAt(Cell tip, Heading heading, Item target)
+    {
+        foreach (var c in target.Cells)
+        {
+            var ahead = heading switch
+            {
+                Heading.Right => c.Y == tip.Y && c.X > tip.X,
+                Heading.Left => c.Y == tip.Y && c.X < tip.X,
+                Heading.Up => c.X == tip.X && c.Y > tip.Y,
+                _ => c.X == tip.X && c.Y < tip.Y,
+            };
+            if (ahead && board.OnRimOrInside(c)) return true;
+        }
+        return false;
     }
 
     /// <summary>How many cells separate <paramref name="cells"/> from the nearest piece already on the board.</summary>
@@ -118,7 +171,7 @@ public sealed class Layout
             if (!board.Inside(c) || !Free(c, round)) return null;
         }
         var peg = tail.Step(heading, -1);
-        if (!board.OnRimOrInside(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
+        if (!board.OnBoard(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
         var inside = 0;
         var latest = -1;
         for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
@@ -141,15 +194,20 @@ public sealed class Layout
         return true;
     }
 
-    private Item AddPin(Cell tail, Heading heading, int length, int round)
+    private Item AddPin(Cell tail, Heading heading, int length, int round, bool twoWay = false)
     {
         var body = Body(tail, heading, length);
         var path = board.PathFrom(body[^1], heading);
-        var pin = board.Add(ItemKind.Pin, body, heading, path);
+        var back = twoWay ? board.PathFrom(tail, Opposite(heading)) : null;
+        var pin = board.Add(ItemKind.Pin, body, heading, path, backPath: back);
         pin.Round = round;
         foreach (var c in path)
             if (board.At(c) is { } other && !pin.Needs.Contains(other)) pin.Needs.Add(other);
-        board.Add(ItemKind.Peg, new[] { tail.Step(heading, -1) }, owner: pin);
+        if (back is not null)
+            foreach (var c in back)
+                if (board.At(c) is { } other && !pin.OtherWay!.Contains(other)) pin.OtherWay.Add(other);
+        // A pin open at both ends has no peg: nothing stops it going back.
+        if (!twoWay) board.Add(ItemKind.Peg, new[] { tail.Step(heading, -1) }, owner: pin);
         Block(body, pin);
         return pin;
     }
@@ -159,10 +217,13 @@ public sealed class Layout
     {
         foreach (var c in cells)
             foreach (var other in board.PathsThrough(c))
-                if (!other.Needs.Contains(blocker)) other.Needs.Add(blocker);
+            {
+                var way = other.OtherWay is { } back && other.BackPath.Contains(c) ? back : other.Needs;
+                if (!way.Contains(blocker)) way.Add(blocker);
+            }
     }
 
-    /// <summary>A plank of one or two cells held by a free screw in each; it drops in round 0.</summary>
+    /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one); it drops in round 0.</summary>
     private bool PlacePlank(int size)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
@@ -173,7 +234,8 @@ public sealed class Layout
                     var a = new Cell(x, y);
                     var two = size == 2 || (size == 0 && (x + y + h) % 3 != 0);
                     if (size != 2 && h > 0 && !two) continue;
-                    var cells = two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
+                    var cells = size == 4 ? new List<Cell> { a, a.Step(Heading.Right), a.Step(Heading.Up), a.Step(Heading.Right).Step(Heading.Up) }
+                        : two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
                     if (!cells.All(c => board.Inside(c) && Free(c, 0))) continue;
                     options.Add((cells, 1));
                 }
@@ -185,7 +247,8 @@ public sealed class Layout
             pick -= o.Weight;
             if (pick <= 0) { chosen = o; break; }
         }
-        AddPlank(chosen.Cells, chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
+        // A square plank of four cells is held by one screw: a board plainly larger than the screw's head.
+        AddPlank(chosen.Cells, size == 4 ? new List<int> { 0 } : chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
         return true;
     }
 
@@ -229,12 +292,16 @@ public sealed class Layout
                     }
                     else outers.Add(null);
                     var firsts = Carriers(cells[0], across, round, cells);
+                    if (firsts.Count == 0) continue;
                     var seconds = Carriers(cells[2], across, round, cells);
+                    // Each carrier's way out is listed once, not once for every pairing.
+                    var firstPaths = firsts.Select(Path).ToList();
+                    var secondPaths = seconds.Select(Path).ToList();
                     foreach (var outer in outers)
-                        foreach (var f in firsts)
-                            foreach (var g in seconds)
-                                if (outer is null || (!Path(f).Contains(outer.Value) && !Path(g).Contains(outer.Value)))
-                                    options.Add((cells, along, f, g, outer));
+                        for (var i = 0; i < firsts.Count; i++)
+                            for (var j = 0; j < seconds.Count; j++)
+                                if (outer is null || (!firstPaths[i].Contains(outer.Value) && !secondPaths[j].Contains(outer.Value)))
+                                    options.Add((cells, along, firsts[i], seconds[j], outer));
                 }
 
         while (options.Count > 0)

@@ -11,8 +11,7 @@ public class ForgeTests
         // game's tests play every shipped level.
         var files = LevelLibrary.Files();
         Assert.Equal(100, files.Count);
-        var made = new ForgedLevel[files.Count];
-        Parallel.For(0, files.Count, i => made[i] = Forge.Make(i + 1, seed: 1, playCheck: false));
+        var made = Forge.MakeAll(files.Count, seed: 1, playCheck: false);
         for (var i = 0; i < files.Count; i++)
         {
             Assert.Equal(Path.GetFileName(files[i]), made[i].File);
@@ -48,4 +47,55 @@ public class ForgeTests
         var pegs = board.Items.Where(i => i.Kind == ItemKind.Peg).SelectMany(i => i.Cells).ToHashSet();
         Assert.DoesNotContain(board.Items.SelectMany(i => i.Path), pegs.Contains);
     }
+}
+
+public class OutlineTests
+{
+    [Theory]
+    [InlineData(Outline.Rectangle, 1, true)]
+    [InlineData(Outline.L, 2, true)]
+    [InlineData(Outline.T, 2, true)]
+    [InlineData(Outline.Frame, 4, false)] // the hole in the middle shows the table
+    public void The_board_is_drawn_as_blocks_over_exactly_its_cells_and_rim(Outline outline, int blocks, bool middleCovered)
+    {
+        var board = new Board(10, 12, outline);
+        var sketch = Sketcher.Sketch(1, board, "forward");
+        var boards = sketch.Blocks.Where(b => !b.Stopper).ToList();
+        Assert.Equal(blocks, boards.Count);
+        bool Covered(float x, float y) => boards.Any(b => MathF.Abs(x - b.Center.X) < b.Size.X / 2 && MathF.Abs(y - b.Center.Y) < b.Size.Y / 2);
+        Assert.Equal(middleCovered, Covered(0, 0));
+        // Every cell a piece may take lies on wood; the rim around them too.
+        for (var x = -1; x <= board.Width; x++)
+            for (var y = -1; y <= board.Height; y++)
+            {
+                var at = new System.Numerics.Vector2((x - (board.Width - 1) * 0.5f) * Dimensions.CellSize, (y - (board.Height - 1) * 0.5f) * Dimensions.CellSize);
+                Assert.Equal(board.OnBoard(new Cell(x, y)), Covered(at.X, at.Y));
+            }
+    }
+}
+
+public class MadePastHundredTests
+{
+    [Theory]
+    [InlineData(101)]
+    [InlineData(150)]
+    [InlineData(500)]
+    [InlineData(10000)]
+    public void A_level_past_the_shipped_ones_is_made_from_its_number_alone_and_the_game_clears_it(int number)
+    {
+        Log.Enabled = false;
+        var maker = new ForgedLevelMaker();
+        var first = maker.Make(number);
+        var second = maker.Make(number);
+        // Same number, same level: the same pieces in the same places.
+        Assert.Equal(LevelText(first), LevelText(second));
+        Assert.False(first.Hard);
+        var played = LevelChecker.Check(first, number);
+        Assert.True(played.Passed, played.ToString());
+        Assert.Equal(played.Search!.Plays, LevelChecker.Check(second, number).Search!.Plays);
+        Assert.Same(DifficultyBand.Curve[^1], played.Band);
+    }
+
+    private static string LevelText(LevelData level) =>
+        string.Join("\n", level.Pieces.Select(p => $"{p.Name} {p.Position} {p.Length} {p.Distance}"));
 }

@@ -95,6 +95,16 @@ public sealed class InputState
     /// <summary>The key goes up.</summary>
     public void ReleaseKey(Key key) => keysHeld.Remove(key);
 
+    /// <summary>
+    /// Feeds one key for the coming frame from what a backend saw since its last poll: whether it was pressed at all
+    /// and whether it is down now. A press and a release inside one poll count as a press this frame, the key up after.
+    /// </summary>
+    public void FeedKey(Key key, bool pressedSincePoll, bool downNow)
+    {
+        if (pressedSincePoll) PressKey(key);
+        if (!downNow) ReleaseKey(key);
+    }
+
     /// <summary>The middle mouse button goes down for the coming frame.</summary>
     public void PressMiddleButton() => MiddleDown = true;
 

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether this renderer is drawn at all (a hidden renderer still belongs to the scene).</summary>
     public bool Visible = true;
 
+    /// <summary>Whether it casts a shadow: a marker standing off the scene (a warning sign) would throw one far from itself.</summary>
+    public bool CastsShadow = true;
+
     /// <summary>The material's array form, for code that changes the colours of every material of a renderer.</summary>
     public Material[] Materials => Material is null ? Array.Empty<Material>() : new[] { Material };
 

@@ -133,6 +133,15 @@ public sealed class PreferenceStore
         if (values.Remove(key)) Save();
     }
 
+    /// <summary>Removes the given keys with one save (not one save per key); keys that are not there are passed over.</summary>
+    public void DeleteKeys(IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var removed = false;
+        foreach (var key in keys) removed |= values.Remove(key ?? throw new ArgumentNullException(nameof(keys), "a key is null"));
+        if (removed) Save();
+    }
+
     /// <summary>Removes every key, and saves.</summary>
     public void DeleteAll()
     {

@@ -17,6 +17,7 @@ public sealed class MainCameraController : SingletonManager<MainCameraController
     public Transform? player;
 
     private float costTime = 1f;
+    private Tween pan;
 
     /// <summary>How long each leg of the last pan takes.</summary>
     public float CostTime => costTime;
@@ -33,7 +34,8 @@ public sealed class MainCameraController : SingletonManager<MainCameraController
         var d = PlayerPosition() - point;
         costTime = d.Length() / speed;
         camera.Enabled = false;
-        Tween.Sequence()
+        pan.Kill();
+        pan = Tween.Sequence()
             .Append(Transform.TweenPosition(Transform.Position - d, costTime).SetEase(Ease.Linear))
             .AppendInterval(0.5f)
             .AppendCallback(() => FollowPlay(point));
@@ -42,11 +44,25 @@ public sealed class MainCameraController : SingletonManager<MainCameraController
     private void FollowPlay(Vector3 point)
     {
         var back = point - PlayerPosition();
-        Transform.TweenPosition(Transform.Position - back, costTime).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            virtualCamera!.Lens.OrthographicSize = 5f;
-            virtualCamera.Enabled = true;
-        });
+        pan = Transform.TweenPosition(Transform.Position - back, costTime).SetEase(Ease.Linear).OnComplete(Arrive);
+    }
+
+    private void Arrive()
+    {
+        virtualCamera!.Lens.OrthographicSize = 5f;
+        virtualCamera.Enabled = true;
+    }
+
+    /// <summary>Whether a pan is under way (either leg, or the wait between).</summary>
+    public bool Panning => pan.IsActive;
+
+    /// <summary>Ends a pan wherever it is: the camera stops moving and the virtual camera takes it over again.</summary>
+    public void StopPan()
+    {
+        if (!pan.IsActive) return;
+        pan.Kill();
+        Tweens.Kill(Transform);
+        Arrive();
     }
 
     private Vector3 PlayerPosition() => (player ?? throw new InvalidOperationException("MainCameraController.Follow: no player is set.")).Position;

@@ -7,7 +7,8 @@ using Unpinned.Engine.UI;
 /// <summary>
 /// Frames the live level in the gameplay camera for the window it is shown in: the level's solid parts (scenery and
 /// pieces as they stand when the level starts), with a margin, fill the band of the screen between the interface's top
-/// bar and its bottom edge, in portrait and landscape alike. Measured once per level as it is shown, so the view holds
+/// bar and its bottom bar (each as tall as its marked elements need, <see cref="BoardClearance"/>), in portrait and
+/// landscape alike. Measured once per level as it is shown, so the view holds
 /// still while pieces leave; applied again whenever the window changes size. The size is handed to the level as its
 /// camera size, so the level's own first-frame write of the lens carries it.
 /// </summary>
@@ -98,8 +99,10 @@ public sealed class LevelFraming : Component
         var up = Vector3.Transform(Axes.Up, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var scale = Interface is { } ui ? ui.ScaleFactorFor(width, height) : height / 1920f;
-        var top = TopReserve * scale;
-        var bottom = BottomReserve * scale;
+        // The interface's top and bottom bars say how much they need; the reserves are the least kept.
+        var (clearTop, clearBottom) = BoardClearance.Strips(Scene);
+        var top = MathF.Max(TopReserve, clearTop) * scale;
+        var bottom = MathF.Max(BottomReserve, clearBottom) * scale;
         var usable = MathF.Max(height * 0.4f, height - top - bottom);
         var size = (high - low) * (1f + 2f * Margin);
         var aspect = (float)width / height;

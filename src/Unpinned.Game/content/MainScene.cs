@@ -58,6 +58,7 @@ internal static class MainScene
         gm.AddComponent<MyGameAnalytics>();
         var levelManager = new LevelManager();
         levelManager.Configure(templates, text, options.UseStoredLevel);
+        levelManager.UseMaker(options.LevelMaker);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
         new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>().devKeys = options.DeveloperKeys;
         GameInterface.Build(scene, managers.Transform);
@@ -125,7 +126,9 @@ internal static class MainScene
         var canvasObject = new SceneObject("LevelCanvas", scene);
         canvasObject.AddComponent<Canvas>();
         var o = new SceneObject("LevelNumText", canvasObject.Transform);
-        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(700, 120));
+        // Below the coin counter's row, so the longest title stays clear of the coin, and above the settings' rows.
+        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(460, 120));
+        BoardClearance.Mark(o);
         var label = o.AddComponent<Label>();
         label.FontSize = 72f;
         label.Color = Color.FromHex("#4A4E69");

@@ -106,10 +106,14 @@ public static class NameCode
     public const string GuideDragPin = "GuideDragPin";
     public const string GuideTapScrew = "GuideTapScrew";
     public const string GuideGuardedPin = "GuideGuardedPin";
+    public const string GuidePegs = "GuidePegs";
 
     // Progress of our own beside the level number: hints used, best stars and time per level, the furthest level.
     public const string HintsUsed = "HintsUsed";
     public const string LevelReached = "LevelReached";
     public const string LevelStarsPrefix = "LevelStars";
     public const string LevelTimePrefix = "LevelTime";
+    // The compact record of every level's best stars and time (see LevelRecords), and the hearts switch.
+    public const string LevelRecords = "LevelRecords";
+    public const string Relaxed = "Relaxed";
 }

@@ -27,7 +27,6 @@ public static class FreeMoves
     private const float MinScreenPart = 0.3f;
 
     [ThreadStatic] private static List<Collider>? hitBuffer;
-    [ThreadStatic] private static List<RayHit>? rayBuffer;
 
     /// <summary>Every move that removes a piece now, in the level's order of pieces.</summary>
     public static List<FreeMove> Find(Level level)
@@ -72,8 +71,7 @@ public static class FreeMoves
 
         var axis = piece.TravelAxis;
         if (new Vector2(axis.X, axis.Y).Length() < MinScreenPart) return false;
-        foreach (var trigger in piece.Warningtris)
-            if (trigger.HasColliders()) return false;
+        if (piece.PathGuarded) return false;
         foreach (var sign in stackalloc[] { 1f, -1f })
         {
             var dir = axis * sign;
@@ -133,27 +131,12 @@ public static class FreeMoves
                 foreach (var hit in found)
                 {
                     if (!candidates.Contains(hit)) continue;
-                    if (rider || OnLine(mover.Transform.Position, dir, hit)) { found.Clear(); return true; }
+                    if (rider || SpikeItem.OnLine(mover.Transform.Position, dir, hit)) { found.Clear(); return true; }
                 }
             }
         }
         found.Clear();
         return false;
-    }
-
-    /// <summary>Whether the line of travel through <paramref name="origin"/> meets <paramref name="other"/>, either way.</summary>
-    private static bool OnLine(Vector3 origin, Vector3 dir, Collider other) =>
-        RayHits(origin, dir, other) || RayHits(origin, -dir, other);
-
-    private static bool RayHits(Vector3 origin, Vector3 direction, Collider other)
-    {
-        var hits = rayBuffer ??= new List<RayHit>();
-        Physics.RayCastAll(origin, direction, hits);
-        var hit = false;
-        foreach (var h in hits)
-            if (h.Collider == other) hit = true;
-        hits.Clear();
-        return hit;
     }
 
     // As the pieces see it: the nearest piece from the collider's parent upwards (scenery has none).

@@ -75,7 +75,8 @@ public sealed class GameManager : BaseFuncManager
         StartRoutine(WinSequence());
     }
 
-    public void LevelFiled() => StartRoutine(FailSequence());
+    /// <summary>The level is lost (a hard level's last heart): a second later the "Try again" panel offers a restart.</summary>
+    public void LevelFiled() => StartRoutine(FailSequence(SingletonManager<Level>.Instance));
 
     private static System.Collections.IEnumerator WinSequence()
     {
@@ -84,9 +85,12 @@ public sealed class GameManager : BaseFuncManager
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Completed;
     }
 
-    private static System.Collections.IEnumerator FailSequence()
+    private System.Collections.IEnumerator FailSequence(Level? failed)
     {
         yield return Wait.Seconds(1f);
+        // A level restarted, left or cleared during the wait has not failed any more.
+        if (failed is null || failed != SingletonManager<Level>.Instance || failed == wonLevel) yield break;
+        PlayCalls.ShowTryAgain();
     }
 
     /// <summary>Whether the SDK has been told of a start in this run.</summary>

@@ -7,6 +7,7 @@ public sealed class LevelMessage : Component
     [Serialized] private VirtualCamera? levelCamera;
     [Serialized] private int threeStarNeedTime;
     [Serialized] private int secondStarNeedTime;
+    [Serialized] private bool hard;
 
     public VirtualCamera? LevelCamera => levelCamera;
 
@@ -17,6 +18,11 @@ public sealed class LevelMessage : Component
         threeStarNeedTime = threeStar;
         secondStarNeedTime = secondStar;
     }
+
+    /// <summary>Marks a hard level (hearts, twice the reward); the level loader calls it on the template.</summary>
+    internal void MarkHard(bool isHard) => hard = isHard;
+
+    public bool Hard => hard;
 
     public int ThreeStarNeedTime => threeStarNeedTime;
     public int SecondStarNeedTime => secondStarNeedTime;

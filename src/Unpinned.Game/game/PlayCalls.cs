@@ -12,7 +12,11 @@ internal static class PlayCalls
     }
 
     /// <summary>A move was refused (a warning sign blinks): a knock.</summary>
-    public static void Refused() => SingletonManager<SoundCues>.Instance?.Knock();
+    public static void Refused()
+    {
+        SingletonManager<SoundCues>.Instance?.Knock();
+        Unpinned.Engine.Architecture.TypedEvents.Send(new MoveRefused());
+    }
 
     /// <summary>The level is cleared: the jingle, with the music ducked under it.</summary>
     public static void LevelCleared()
@@ -28,6 +32,7 @@ internal static class PlayCalls
         AudioManager.PlayAudioEffect(AudioClipType.Crash);
         SingletonManager<SoundCues>.Instance?.Knock();
         BumpShake.Play();
+        Unpinned.Engine.Architecture.TypedEvents.Send(new PieceBumped());
     }
 
     public static void ShowStartButton() => UIManager.GetPanel<StartPanel>().ShowBtn();
@@ -35,6 +40,9 @@ internal static class PlayCalls
     public static void ShowResultPanel() => UIManager.ShowPanel<NextLevelPanel>();
 
     public static void HideResultPanel() => UIManager.GetPanel<NextLevelPanel>().Hide();
+
+    /// <summary>A hard level is lost: the "Try again" panel, over the level as it stands.</summary>
+    public static void ShowTryAgain() => UIManager.ShowPanel<RestartPanel>();
 
     public static void HideRestartPanelAndShowSettings()
     {

@@ -17,6 +17,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     // Shared query buffers: the frame is single-threaded and no query re-enters another.
     [ThreadStatic] private static List<Collider>? overlapBuffer;
     [ThreadStatic] private static List<RayHit>? rayBuffer;
+    [ThreadStatic] private static List<Collider>? partBuffer;
 
     public float Distance = 2f;
     private float moveSpeed = 1f;
@@ -43,6 +44,31 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     public bool PointerUp => mouseup;
     public float LastDragProjection => dirdot;
 
+    /// <summary>Whether the piece has lost its support and is falling out of the level: it holds nothing in place any more.</summary>
+    public bool Dropping { get; private set; }
+
+    /// <summary>Whether the last drag of this press read a direction and was refused by a guarded path.</summary>
+    public bool RefusedThisPress { get; private set; }
+
+    /// <summary>The refusal rule: a path is guarded while one of the piece's warning triggers holds something.</summary>
+    public bool PathGuarded
+    {
+        get
+        {
+            foreach (var trigger in Warningtris)
+                if (trigger.HasColliders()) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="collider"/> still stands where it was: a piece that has left the level, been switched off,
+    /// or dropped (whatever its fall still animates) is gone, and guards no path.
+    /// </summary>
+    public static bool Gone(Collider collider) =>
+        !collider.SceneObject.ActiveInHierarchy || !collider.Enabled
+        || collider.Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>() is { Dropping: true };
+
     protected override void OnCreate()
     {
         OriginPos = Transform.Position;
@@ -58,9 +84,54 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     protected override void OnFrame() => CheckSpike();
 
+    // The contacts are reported at the next frame's physics step, after this frame is drawn: a piece on its way looks
+    // ahead here, after the tweens, so it is never drawn sunk into what it ran into.
+    protected override void OnLateFrame()
+    {
+        // A screw sends its parent back through its own contacts, which this must leave to them.
+        if (this is ScrewItem || !Moving || !Fingermove || !movet.IsActive) return;
+        var found = overlapBuffer ??= new List<Collider>();
+        found.Clear();
+        Touching(found);
+        foreach (var hit in found)
+        {
+            if (PieceOf(hit) == this || startContacts.Contains(hit) || !hit.SceneObject.ActiveInHierarchy || !OnLineOfTravel(hit)) continue;
+            found.Clear();
+            // Left a hair inside, so the next physics step reports the contact and sends the piece back as ever;
+            // should it not, the second look ahead does.
+            BackOut(hit, ContactHair);
+            if (hit == probed) ReturnOrigin();
+            probed = hit;
+            return;
+        }
+        found.Clear();
+    }
+
+    /// <summary>Adds to <paramref name="into"/> what the piece's own solid parts overlap now (pieces and scenery).</summary>
+    private void Touching(List<Collider> into)
+    {
+        var found = partBuffer ??= new List<Collider>();
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (!IsOwnSolid(c)) continue;
+            var b = c.Bounds;
+            found.Clear();
+            Physics.OverlapBox(b.Center, b.Extents, found, LayerMask.Of(NameCode.Layer_Screw), TriggerQuery.Ignore);
+            into.AddRange(found);
+        }
+        found.Clear();
+    }
+
+
+    private const float ContactHair = 1e-3f;
+    private Collider? probed;
+
+    private bool IsOwnSolid(Collider c) => c.Enabled && !c.IsTrigger && c.SceneObject.Layer == NameCode.Layer_Screw && PieceOf(c) == this;
+
     public virtual void OnPointerPress(PointerEventData e)
     {
         refusalHeard = false;
+        RefusedThisPress = false;
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
         Log.Debug(PressLogLine);
@@ -105,7 +176,32 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     {
         if (PieceOf(other) == this) return;
         if (other.SceneObject.Layer != NameCode.Layer_Screw) return;
-        if (OnLineOfTravel(other)) ReturnOrigin();
+        if (!OnLineOfTravel(other)) return;
+        BackOut(other);
+        ReturnOrigin();
+    }
+
+    /// <summary>
+    /// Undoes the part of the last step that went into <paramref name="other"/>, ahead on the way: a long frame would
+    /// otherwise show the piece sunk into a peg before it slides back.
+    /// </summary>
+    private void BackOut(Collider other, float leave = 0f)
+    {
+        var way = tarpos - OriginPos;
+        if (way.LengthSquared() < 1e-12f) return;
+        var d = Vector3.Normalize(way);
+        var theirs = other.Bounds;
+        if (Vector3.Dot(theirs.Center - Transform.Position, d) <= 0) return;
+        var reach = float.MinValue;
+        foreach (var c in GetComponentsInChildren<Collider>())
+        {
+            if (!IsOwnSolid(c)) continue;
+            var b = c.Bounds;
+            reach = MathF.Max(reach, Vector3.Dot(b.Center, d) + Vector3.Dot(b.Extents, Vector3.Abs(d)));
+        }
+        var depth = reach - (Vector3.Dot(theirs.Center, d) - Vector3.Dot(theirs.Extents, Vector3.Abs(d)));
+        var travelled = Vector3.Dot(Transform.Position - OriginPos, d);
+        if (depth > leave && travelled > 0) Transform.Position -= d * MathF.Min(depth - leave, travelled);
     }
 
     public void OnTriggerExit(Collider other) { }
@@ -117,8 +213,12 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         var towards = tarpos - position;
         // A piece already at its target has no line to test.
         if (towards.LengthSquared() < 1e-12f) return false;
-        return RayHits(position, towards, other) || RayHits(position, -towards, other);
+        return OnLine(position, towards, other);
     }
+
+    /// <summary>Whether the line through <paramref name="origin"/> along <paramref name="direction"/> meets <paramref name="other"/>, either way.</summary>
+    internal static bool OnLine(Vector3 origin, Vector3 direction, Collider other) =>
+        RayHits(origin, direction, other) || RayHits(origin, -direction, other);
 
     private static bool RayHits(Vector3 origin, Vector3 direction, Collider other)
     {
@@ -135,6 +235,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// <summary>Starts the move tween to the target; when it arrives the piece leaves the level.</summary>
     public void Move()
     {
+        NoteStartContacts();
         PlayCalls.PlayMoveSound();
         Log.Debug("Move");
         // A screw tapped again while on its way restarts the move: the earlier tween must not run on unseen, or it
@@ -143,6 +244,16 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         movet = Transform.TweenPosition(tarpos, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
         Fingermove = true;
         Moving = true;
+    }
+
+    // What the piece touches where it starts never stops it, here as in the trigger contacts.
+    private readonly List<Collider> startContacts = new();
+
+    private void NoteStartContacts()
+    {
+        probed = null;
+        startContacts.Clear();
+        Touching(startContacts);
     }
 
     /// <summary>Stops the move and slides back to the origin; re-armed when that ends with the pointer up.</summary>
@@ -183,12 +294,14 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         if (CollidersList.Count > 0) return;
 
         MainCol = null;
+        Dropping = true;
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
         Transform.TweenPosition(Transform.Position - Vector3.One, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
     }
 
     private void Refused()
     {
+        RefusedThisPress = true;
         if (refusalHeard) return;
         refusalHeard = true;
         PlayCalls.Refused();
@@ -196,14 +309,10 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
 
     private bool ShowWarning()
     {
-        var blocked = 0;
+        if (!PathGuarded) return false;
         foreach (var trigger in Warningtris)
-        {
-            if (!trigger.HasColliders()) continue;
-            trigger.PlayParticleSystem();
-            blocked++;
-        }
-        return blocked > 0;
+            if (trigger.HasColliders()) trigger.PlayParticleSystem();
+        return true;
     }
 
     protected void LeaveLevel() => SingletonManager<Level>.Instance!.DisableFormList(SceneObject, false);

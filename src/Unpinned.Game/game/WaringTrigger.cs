@@ -35,12 +35,15 @@ public sealed class WaringTrigger : Component, ITriggerHandler
         AllColliders.Remove(other);
     }
 
-    /// <summary>Blocked when something is listed and every listed collider is still active; one stale entry clears it.</summary>
+    /// <summary>
+    /// Blocked when something is listed and every listed collider still stands there; one stale entry (a piece that
+    /// has left or dropped: <see cref="SpikeItem.Gone"/>) clears it.
+    /// </summary>
     public bool HasColliders()
     {
         if (AllColliders.Count == 0) return false;
         foreach (var c in AllColliders)
-            if (!c.SceneObject.ActiveInHierarchy) return false;
+            if (SpikeItem.Gone(c)) return false;
         return true;
     }
 

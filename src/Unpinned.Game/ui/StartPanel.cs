@@ -34,6 +34,15 @@ public sealed class StartPanel : BaseUIManager
         });
     }
 
+    /// <summary>A short pulse of the button: the game waits for it, and a press elsewhere (on a piece) is told so.</summary>
+    public void Pulse()
+    {
+        var btn = Btn;
+        if (!btn.Interactable) return;
+        btn.Transform.KillTweens(complete: true);
+        btn.Transform.PunchScale(new Vector3(0.14f), 0.35f, vibrato: 3);
+    }
+
     public void HideBtn()
     {
         var btn = Btn;

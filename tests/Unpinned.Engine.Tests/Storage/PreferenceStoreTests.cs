@@ -31,6 +31,21 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(new[] { "Guide", "LevelNum", "Third", "TotalMoney" }, again.Entries.Select(e => e.Key));
     }
 
+    // Guards against removing many keys costing one whole-store save per key.
+    [Fact]
+    public void Deleting_many_keys_saves_once_and_passes_over_missing_ones()
+    {
+        var store = PreferenceStore.Open(StoreFile);
+        for (var i = 0; i < 5; i++) store.SetInt("K" + i, i);
+        var saves = 0;
+        store.BeforeReplace = _ => saves++;
+        store.DeleteKeys(new[] { "K1", "K3", "Missing" });
+        Assert.Equal(1, saves);
+        store.DeleteKeys(new[] { "Missing" });
+        Assert.Equal(1, saves);
+        Assert.Equal(new[] { "K0", "K2", "K4" }, PreferenceStore.Open(StoreFile).Entries.Select(e => e.Key));
+    }
+
     [Theory]
     [InlineData("int")]
     [InlineData("float")]

@@ -45,8 +45,15 @@ public class AnimationPageTests
     }
 
     [Fact]
-    public void The_hands_hold_the_targets_until_IK_is_switched_off()
+    public void The_hands_hold_the_targets_while_IK_is_switched_on()
     {
+        // The page starts with IK off, so Wave and the run's arms show.
+        Assert.Equal(false, State()["aniIK"]);
+        Assert.True((double)State()["aniRightHandGap"]! > 0.3);
+
+        Click("AniIK");
+        Step(2);
+        Assert.Equal(true, State()["aniIK"]);
         Assert.True((double)State()["aniLeftHandGap"]! < 0.01);
         Assert.True((double)State()["aniRightHandGap"]! < 0.01);
 
@@ -55,6 +62,21 @@ public class AnimationPageTests
 
         Assert.Equal(false, State()["aniIK"]);
         Assert.True((double)State()["aniRightHandGap"]! > 0.3);
+    }
+
+    // Guards against the page opening with the hands pinned, so that Wave showed nothing.
+    [Fact]
+    public void Wave_moves_the_hand_as_the_page_opens()
+    {
+        var still = (double)State()["aniRightHandGap"]!;
+        Click("AniWave");
+        var most = 0.0;
+        for (var i = 0; i < 60; i++)
+        {
+            Step(1);
+            most = Math.Max(most, Math.Abs((double)State()["aniRightHandGap"]! - still));
+        }
+        Assert.True(most > 0.2, $"the right hand moved {most:0.00} during the wave");
     }
 
     [Theory]

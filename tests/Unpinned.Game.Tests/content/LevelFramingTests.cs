@@ -39,8 +39,12 @@ public class LevelFramingTests
             high = Vector2.Max(high, new Vector2(s.X, s.Y));
         }
         var scale = height / 1920f;
-        var bandLow = 40f * scale;
-        var bandHigh = height - 260f * scale;
+        // The bars are as tall as their marked elements need.
+        var (top, bottom) = BoardClearance.Strips(host.Scene);
+        Assert.InRange(top, 260f, 500f);
+        Assert.InRange(bottom, 40f, 500f);
+        var bandLow = bottom * scale;
+        var bandHigh = height - top * scale;
         Assert.True(low.X >= 0 && high.X <= width, $"across: {low.X}..{high.X} of {width}");
         Assert.True(low.Y >= bandLow - 1 && high.Y <= bandHigh + 1, $"up: {low.Y}..{high.Y}, band {bandLow}..{bandHigh}");
         // The limiting side uses the room it has (the rest is the margin).

@@ -34,6 +34,27 @@ public sealed class ShowcasePagesTests : IDisposable
         Assert.Equal("Turning", root.GetProperty("fsmState").GetString());
     }
 
+    // Guards against a tick held by waiting mode outliving the mode, and against helpers no page showed.
+    [Fact]
+    public void Waiting_mode_switched_off_holds_no_tick_and_the_page_shows_the_state_machine_manager_the_mesh_measures_and_the_T_probe()
+    {
+        var root = Run("""
+            {"tap": "PageFramework"},
+            {"tap": "WaitMode"},
+            {"waitUntil": "timerWaiting=true", "maxFrames": 120},
+            {"tap": "WaitMode"},
+            {"waitUntil": "timerWaiting=false", "maxFrames": 3},
+            {"key": "T"},
+            {"wait": 2}
+            """);
+
+        Assert.False(root.GetProperty("timerWaiting").GetBoolean());
+        Assert.True(root.GetProperty("fsmManagerUpdates").GetInt32() > 10);
+        Assert.Equal(1, root.GetProperty("testMarkers").GetInt32());
+        Assert.StartsWith("MeshExtend: block area ", root.GetProperty("meshLine").GetString());
+        Assert.DoesNotContain("-1", root.GetProperty("meshLine").GetString());
+    }
+
     [Fact]
     public void The_textures_page_composes_on_each_press_and_refuses_a_screenshot_headless()
     {

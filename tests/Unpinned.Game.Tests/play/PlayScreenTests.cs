@@ -254,7 +254,10 @@ public sealed class LevelMapTests
         // Opened near the furthest level, which is row 15 of 25.
         Assert.InRange(map.Scroll, 12 * LevelMapPanel.Pitch.Y, 14 * LevelMapPanel.Pitch.Y);
         Assert.NotNull(map.grid.Find("Level57")!.SceneObject.GetComponent<Button>());
-        Assert.Null(map.grid.Find("Level58")!.SceneObject.GetComponent<Button>());
+        // A locked cell answers a tap too (it says what opens it), but it is marked locked and shows no time.
+        Assert.Null(map.grid.Find("Level57")!.Find("Locked"));
+        Assert.NotNull(map.grid.Find("Level58")!.Find("Locked"));
+        Assert.Null(map.grid.Find("Level58")!.Find("Time"));
 
         var before = map.Scroll;
         host.Key(Unpinned.Engine.Input.Key.Down);

@@ -45,6 +45,8 @@ public sealed class AutoPlay
     public IEnumerable<object?> Start()
     {
         foreach (var f in Until(() => State == GameState.Ready, 300, "the start button")) yield return f;
+        // The solver tries moves to find the free ones: on a hard level its refused tries must not spend hearts.
+        if (scene.FindComponent<Hearts>() is { } hearts) hearts.counting = false;
         foreach (var f in Tap(GameInterface.StartButtonName)) yield return f;
         if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
     }

@@ -21,7 +21,9 @@ public static class LevelBuilder
         var level = root.AddComponent<Level>();
         level.ID = data.Id;
         level.MaincamSize = data.MaincamSize;
-        root.AddComponent<LevelMessage>().Configure(null, data.ThreeStarTime, data.TwoStarTime);
+        var message = root.AddComponent<LevelMessage>();
+        message.Configure(null, data.ThreeStarTime, data.TwoStarTime);
+        message.MarkHard(data.Hard);
 
         var scenery = new SceneObject("Scenery", root.Transform);
         // Curved parts are cut as finely as the level's camera shows them.

@@ -70,9 +70,13 @@ public sealed record LevelData(
     int ThreeStarTime,
     int TwoStarTime,
     IReadOnlyList<BlockData> Blocks,
-    IReadOnlyList<PieceData> Pieces);
+    IReadOnlyList<PieceData> Pieces)
+{
+    /// <summary>A hard level: the generator makes it clearly harder than its neighbours (absent in the file: false).</summary>
+    public bool Hard { get; init; }
+}
 
-/// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
+/// <summary>Reads the JSON level format (see docs/levels.md); every fault names the file and the piece.</summary>
 public static class LevelFile
 {
     /// <summary>The most pieces one level may have: far above any real level, low enough to start in a moment.</summary>
@@ -188,7 +192,7 @@ public static class LevelFile
                 if (parent.Kind == PieceKind.Screw)
                     throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is a screw; a screw sits in a spike");
             }
-            return new LevelData(file, id, camSize, three, two, blocks, pieces);
+            return new LevelData(file, id, camSize, three, two, blocks, pieces) { Hard = root.Bool("hard", false) };
         }
     }
 

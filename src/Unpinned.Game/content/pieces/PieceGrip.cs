@@ -28,6 +28,8 @@ public sealed class PieceGrip : Component, IPointerHandler
     public void OnPointerPress(PointerEventData e)
     {
         if (Piece is not { IsActiveAndEnabled: true } p) return;
+        // Before PLAY the pieces take no moves: the button that starts the game says where to press.
+        if (SingletonManager<PlayerController>.Instance is { gameState: GameState.Ready }) UIManager.GetPanel<StartPanel>().Pulse();
         nudged = false;
         e.DragAxis = ScreenAxis(p);
         p.OnPointerPress(e);
@@ -57,14 +59,8 @@ public sealed class PieceGrip : Component, IPointerHandler
 
     private static bool Playing => SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing };
 
-    /// <summary>A drag that read a direction but started no move: a warning trigger held it.</summary>
-    private static bool Refused(SpikeItem p)
-    {
-        if (!Playing || p.Moving || p.MovesLeft < 1 || !p.PointerUp || p.LastDragProjection == 0) return false;
-        foreach (var w in p.Warningtris)
-            if (w.HasColliders()) return true;
-        return false;
-    }
+    /// <summary>A drag that read a direction but started no move: the piece itself says its path was guarded.</summary>
+    private static bool Refused(SpikeItem p) => p.RefusedThisPress && !p.Moving;
 
     private void Nudge(SpikeItem p, float sign)
     {

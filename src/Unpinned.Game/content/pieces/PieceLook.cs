@@ -219,6 +219,8 @@ internal static class PieceLook
             Cached("sign-bar", () => Meshes.Box(0.036f, 0.095f, 0.02f)), Flat(Color.White));
         Draw(Part(sign, "Dot", new Vector3(0, -0.045f, 0.03f), Quaternion.Identity),
             Cached("sign-dot", () => Meshes.Box(0.036f, 0.034f, 0.02f)), Flat(Color.White));
+        // The sign floats half a unit in front of the board: its shadow would land far below it and read as a second sign.
+        foreach (var r in sign.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.CastsShadow = false;
         return sign;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
 /// <summary>
@@ -13,7 +14,6 @@ public sealed class HintGiver : Component
     public const int FreeHints = 3;
     public const int Cost = 60;
     public const float MessageSeconds = 2.2f;
-    public static readonly Vector3 TextPosition = new(0, -620, 0);
     public const string NothingNow = "Nothing can leave just now — wait a moment";
     public const string LessonShows = "The hand already shows a piece that can go";
 
@@ -21,10 +21,12 @@ public sealed class HintGiver : Component
     public Label? caption;
 
     private float messageLeft;
-    private MoveHint? shown;
+    private ShownHint? shown;
+    // The press that asks for a hint (a click shorter than a frame brings both in one frame) never hides it.
+    private int askedOnFrame = -1;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
-    public SpikeItem? HintedPiece { get; private set; }
+    public SpikeItem? HintedPiece => shown?.Piece;
 
     /// <summary>The last refusal or null; for scripts and tests.</summary>
     public string? LastRefusal { get; private set; }
@@ -48,8 +50,9 @@ public sealed class HintGiver : Component
     protected override void OnFrame()
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
-        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
-        if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) Panel.ReverseTips.Hide();
+        var newPress = Scene.Input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame;
+        if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
+        if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) ShownHint.Unsay();
     }
 
     /// <summary>Shows a hint if one can be given and paid for; otherwise says why not.</summary>
@@ -82,33 +85,30 @@ public sealed class HintGiver : Component
         Scene.Preferences.SetInt(NameCode.HintsUsed, Used + 1);
         LastRefusal = null;
         messageLeft = 0;
-        HintedPiece = move.Piece;
-        shown = MoveHint.Show(Panel, move);
-        Panel.ReverseTips.Show(WordsPlaceFor(move), move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
+        askedOnFrame = Scene.Time.FrameCount;
+        shown = ShownHint.Show(move, move.IsTap ? "Tap this screw" : "Drag this pin out along its line");
         Refresh();
     }
-
-    /// <summary>
-    /// Where the hint's words go: at the bottom, unless the hinted piece is in the lower half of the screen, where
-    /// they would cover it and the finger; then at the top.
-    /// </summary>
-    public static Vector3 WordsPlaceFor(FreeMove move) =>
-        TutorialPanel.CanvasPoint(Panel, move.ScreenPoint).Y < 0 ? TutorialPanel.TipPosition : TextPosition;
 
     private void Refuse(string why)
     {
         LastRefusal = why;
+        // The lesson's own tip stands where these words would: it is nudged instead, and says what to do.
+        if (why == LessonShows)
+        {
+            var tip = UIManager.GetPanel<GuidePanel>().Tips.Transform;
+            tip.KillTweens(complete: true);
+            tip.PunchScale(new Vector3(0.08f), 0.35f, vibrato: 3);
+            return;
+        }
         messageLeft = MessageSeconds;
-        Panel.ReverseTips.Show(TextPosition, why, true);
+        ShownHint.Say(ShownHint.BottomPlace, why);
     }
 
     private void Hide()
     {
-        HintedPiece = null;
-        // A lesson that has come up keeps the hand it shows.
-        if (!LessonShowing()) shown?.Hide();
+        shown?.Hide(LessonShowing());
         shown = null;
-        Panel.ReverseTips.Hide();
     }
 
     private void Refresh()
@@ -124,6 +124,4 @@ public sealed class HintGiver : Component
     private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
 
     private static bool Playing() => SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
-
-    private static GuidePanel Panel => UIManager.GetPanel<GuidePanel>();
 }

@@ -16,11 +16,17 @@ public sealed class LevelClock : Component
     /// <summary>Seconds of play on the live level so far.</summary>
     public float Seconds { get; private set; }
 
+    /// <summary>Whether the live level is one the player had already passed when it was shown: a replay.</summary>
+    public bool Replay { get; private set; }
+
     /// <summary>Stars the live level has earned, once it is cleared; null before.</summary>
     public int? Stars { get; private set; }
 
     /// <summary>The clock of the current scene's stars for the live level, if there is a clock and it has stopped.</summary>
     public static int? EarnedStars(Scene scene) => scene.FindComponent<LevelClock>()?.Stars;
+
+    /// <summary>Whether the current scene's live level is a replay (false without a clock).</summary>
+    public static bool IsReplay(Scene scene) => scene.FindComponent<LevelClock>()?.Replay ?? false;
 
     protected override void OnCreate()
     {
@@ -36,6 +42,8 @@ public sealed class LevelClock : Component
         Seconds = 0;
         Stars = null;
         stopped = recorded = false;
+        // Asked before this level counts as reached: a level below the furthest one was passed before.
+        Replay = number < LevelProgress.Reached();
         LevelProgress.Reach(number);
     }
 

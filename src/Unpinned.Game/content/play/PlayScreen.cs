@@ -27,6 +27,7 @@ internal static class PlayScreen
         // Below the coin counter, clear of the level number and of the settings and repeat buttons on the left.
         var pause = Node(PauseButtonName, root, TopRight, new Vector2(-110, -260), new Vector2(140, 140));
         var pauseBtn = Pressable(pause, PlayArt.PauseButton);
+        BoardClearance.Mark(pause);
         pause.SetActive(false);
 
         var hint = CaptionButton(HintButtonName, root, SpriteArt.OrangeButton, "HINT", new Vector2(1, 0), new Vector2(-170, 150), new Vector2(270, 160),
@@ -36,12 +37,13 @@ internal static class PlayScreen
         caption.LineSpacing = 1f;
         var giver = root.SceneObject.AddComponent(new HintGiver { button = hint, caption = caption });
         hint.SceneObject.AddComponent<ShownWhilePlaying>();
+        BoardClearance.Mark(hint.SceneObject);
 
         var start = registry.SceneObject.GetComponentInChildren<StartPanel>(includeInactive: true)!;
-        // At the right under the coin counter, below the settings fold-out's sound row: clear of the level, whose pieces fill the
-        // middle of the screen, and of the start button and its line below.
-        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", TopRight, new Vector2(-170, -430), new Vector2(280, 120),
+        // At the right under the coin counter, where the pause button stands in play: in the top bar, clear of the board.
+        var map = CaptionButton(MapButtonName, start.Transform, SpriteArt.GreenButton, "LEVELS", TopRight, new Vector2(-160, -260), new Vector2(260, 120),
             Color.FromHex("#238A3A"));
+        BoardClearance.Mark(map.SceneObject);
         map.OnClick.AddListener(() => UIManager.ShowPanel<LevelMapPanel>());
         map.SceneObject.AddComponent<HiddenOncePlaying>();
 
@@ -101,6 +103,10 @@ internal static class PlayScreen
         var map = panel.AddComponent<LevelMapPanel>();
         map.grid = grid.Transform;
         map.closeBtn = close;
+        // On a card of its own at the bottom, above the rows that scroll under it.
+        var note = Picture("MapMessage", panel.Transform, SpriteArt.Card, Bottom, new Vector2(0, 140), new Vector2(760, 120));
+        map.message = Words("MessageText", note.Transform, "", 52, Centre, Vector2.Zero, new Vector2(700, 100), SpriteArt.Ink);
+        note.SceneObject.SetActive(false);
     }
 }
 

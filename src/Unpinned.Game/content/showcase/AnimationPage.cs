@@ -30,6 +30,8 @@ internal sealed class AnimationPage : ShowcasePage
         control = figure.AddComponent<AnimationController_Base>();
         readout = figure.AddComponent<FigureReadout>();
         ik = figure.AddComponent<IK>();
+        // Off at first: pinned hands would hide Wave and the run's arm swing. The toggle pins them.
+        ik.isIK = false;
 
         // The targets start where the hands would hold something out in front.
         ik.leftHandFollowObj = Target("LeftHandTarget", context.World, figure.Transform.TransformPoint(new Vector3(-1.1f, 1.6f, 0.8f)), SpriteArt.Orange);
@@ -41,10 +43,10 @@ internal sealed class AnimationPage : ShowcasePage
         readout.Status = Words("AniStateText", context.Interface, "State: Idle", 44, Top, new Vector2(0, -370), new Vector2(700, 70), SpriteArt.Ink);
         readout.Flash = Words("AniStrideText", context.Interface, "Stride", 56, Top, new Vector2(0, -460), new Vector2(700, 80),
             SpriteArt.Orange with { A = 0f }, Color.White, 4f);
-        Words("AniHint", context.Interface, "Drag the orange and green balls: the hands follow.", 34, Bottom, new Vector2(0, 300),
+        Words("AniHint", context.Interface, "IK on: drag the orange and green balls, the hands follow.", 34, Bottom, new Vector2(0, 300),
             new Vector2(1000, 60), SpriteArt.Ink);
 
-        var row = new[] { ("AniRun", "Run: off"), ("AniBow", "Bow"), ("AniWave", "Wave"), ("AniIK", "IK: on") };
+        var row = new[] { ("AniRun", "Run: off"), ("AniBow", "Bow"), ("AniWave", "Wave"), ("AniIK", "IK: off") };
         var buttons = new Button[row.Length];
         for (var i = 0; i < row.Length; i++)
             buttons[i] = CaptionButton(row[i].Item1, context.Interface, SpriteArt.Pill, row[i].Item2, Bottom,

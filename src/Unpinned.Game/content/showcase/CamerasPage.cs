@@ -39,7 +39,7 @@ internal sealed class CamerasPage : ShowcasePage
         var playMarker = Solid("PlayMarker", world, Meshes.Sphere(0.3f), new Vector3(1.7f, -0.3f, 0.7f), "#C3A8F0");
         var runner = Solid("Runner", world, Meshes.Capsule(0.18f, 0.6f), new Vector3(0, -0.45f, 0.85f), "#FFA63D");
         runner.SceneObject.AddComponent<ShowcaseRunner>();
-        BuildBillboard(world);
+        var billboard = BuildBillboard(world);
 
         var front = Virtual("CM_Front", world, main.Transform.Position, Vector3.Zero, CameraType.ManagerMainCamera, 2);
         front.Follow = new SceneObject("CamFocus", world).Transform;
@@ -96,6 +96,7 @@ internal sealed class CamerasPage : ShowcasePage
         driver.front = front;
         driver.others = new List<VirtualCamera> { side, top, follow };
         driver.panMarker = marker;
+        driver.billboard = billboard;
         driver.dropButton = dropButton.Transform;
         driver.board = board;
         driver.status = status;
@@ -179,7 +180,7 @@ internal sealed class CamerasPage : ShowcasePage
             new SceneObject("LPoolManager", managers).AddComponent<LPoolManager>().pools = new[] { pool };
     }
 
-    private static void BuildBillboard(Transform world)
+    private static Canvas BuildBillboard(Transform world)
     {
         var pivot = new SceneObject("Billboard", world);
         pivot.Transform.LocalPosition = new Vector3(-1.7f, 2.3f, -0.8f);
@@ -195,6 +196,7 @@ internal sealed class CamerasPage : ShowcasePage
         var plate = FullScreen("BillboardPlate", canvasObject.Transform);
         Picture(plate, SpriteArt.Pill, Color.FromHex("#FFFFFFE6"));
         Words("BillboardText", canvasObject.Transform, "billboard", 54, Centre, Vector2.Zero, new Vector2(300, 80), SpriteArt.Ink);
+        return canvas;
     }
 
     private static Camera BuildInterfaceCamera(Transform rig)

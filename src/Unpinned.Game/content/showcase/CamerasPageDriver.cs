@@ -24,6 +24,8 @@ internal sealed class CamerasPageDriver : Component
     public VirtualCamera? front;
     public List<VirtualCamera> others = new();
     public Transform? panMarker;
+    /// <summary>The billboard's world canvas: drawn through whichever camera's picture is on top.</summary>
+    public Canvas? billboard;
     public Transform? dropButton;
     public Transform? board;
     public Label? status;
@@ -59,6 +61,14 @@ internal sealed class CamerasPageDriver : Component
     {
         if (interfaceCamera is not null) interfaceCamera.Enabled = false;
         if (SingletonManager<CameraShake>.Instance?.GetComponent<ShakeEffect>() is { } effect) effect.Enabled = false;
+        // A pan (of its own or of a process) ends here, or it would move the shared camera under the next page and,
+        // left on its way back, keep the page "panning" with no live camera when it comes back.
+        SingletonManager<MainCameraController>.Instance?.StopPan();
+        if (panning)
+        {
+            foreach (var v in others) v.Enabled = true;
+            panning = false;
+        }
         if (showcaseCamera is null || !saved) return;
         // The other pages see the scene from the showcase camera as it was built.
         Tweens.Kill(showcaseCamera.Transform);
@@ -70,6 +80,7 @@ internal sealed class CamerasPageDriver : Component
         showcaseCamera.Depth = 0;
         if (sideCamera is not null) sideCamera.Depth = -1;
         swapped = false;
+        if (billboard is not null) billboard.WorldCamera = null;
         if (SceneObject.Scene is { } s) s.Time.TimeScale = 1f;
     }
 
@@ -122,6 +133,8 @@ internal sealed class CamerasPageDriver : Component
         if (sideCamera is null) return;
         swapped = !swapped;
         Manager.CutCamera(sideCamera, isReset: !swapped);
+        // Swapped, the side camera's picture covers the screen: the billboard is seen through it, not over it.
+        if (billboard is not null) billboard.WorldCamera = swapped ? sideCamera : null;
     }
 
     public void PanToMarker()

@@ -12,16 +12,15 @@ public sealed class IdleHint : Component
     public const int LastLevel = 5;
     public const string DragText = "Try dragging this one";
     public const string TapText = "Try tapping this one";
-    public static readonly Vector3 TextPosition = new(0, -620, 0);
 
     private float idle;
-    private MoveHint? shown;
+    private ShownHint? shown;
     private Level? level;
     private int number;
     private bool playing;
 
     /// <summary>The piece the hand shows, while it shows.</summary>
-    public SpikeItem? HintedPiece { get; private set; }
+    public SpikeItem? HintedPiece => shown?.Piece;
 
     protected override void OnCreate()
     {
@@ -39,10 +38,7 @@ public sealed class IdleHint : Component
         idle += Scene.Time.DeltaTime;
         if (HintedPiece is not null || idle < IdleSeconds) return;
         if (FreeMoves.First(live) is not { } move) return;
-        HintedPiece = move.Piece;
-        var panel = UIManager.GetPanel<GuidePanel>();
-        shown = MoveHint.Show(panel, move);
-        panel.ReverseTips.Show(TextPosition, move.IsTap ? TapText : DragText, true);
+        shown = ShownHint.Show(move, move.IsTap ? TapText : DragText);
     }
 
     protected override void OnDisable() => Reset();
@@ -52,13 +48,8 @@ public sealed class IdleHint : Component
     private void Reset()
     {
         idle = 0;
-        if (HintedPiece is null) return;
-        HintedPiece = null;
-        var panel = UIManager.GetPanel<GuidePanel>();
-        // A lesson that has just come up owns the hand now.
-        if (!LessonShowing()) shown?.Hide();
+        shown?.Hide(LessonShowing());
         shown = null;
-        panel.ReverseTips.Hide();
     }
 
     private static bool AnyMoving(Level level)

@@ -2,7 +2,8 @@ using Unpinned.Engine;
 
 /// <summary>
 /// Gives each new level the first lesson it can teach that the player has not finished: dragging a pin on level 1,
-/// tapping a screw on the first level with screws, and clearing the way on the first level with a guarded pin. A
+/// tapping a screw on the first level with screws, the pegs on level 5, and clearing the way on the first level with
+/// a guarded pin. A
 /// lesson is a tutorial root below the level (named after its storage key), so it goes and comes with the level.
 /// </summary>
 public sealed class TutorialLessons : Component
@@ -15,6 +16,7 @@ public sealed class TutorialLessons : Component
     {
         (NameCode.GuideDragPin, (_, number) => number == 1, () => new DragPinLesson()),
         (NameCode.GuideTapScrew, (level, _) => level.GetComponentInChildren<ScrewItem>() is not null, () => new TapScrewLesson()),
+        (NameCode.GuidePegs, (_, number) => number == 5, () => new PegLesson()),
         (NameCode.GuideGuardedPin, (level, _) => HasWarnings(level), () => new GuardedPinLesson()),
     };
 

@@ -7,15 +7,20 @@ using static UiBuilder;
 internal static class TutorialPanel
 {
     public const string PanelName = "GuidePanel";
-    /// <summary>Where a lesson's tip sits: high on the screen, clear of the pieces and below the level number.</summary>
-    public static readonly Vector3 TipPosition = new(0, 560, 0);
+    /// <summary>How high above the screen's bottom the hint's words stand (their middle, interface units): above HINT.</summary>
+    public const float WordsFromBottom = 322f;
+    /// <summary>Where a lesson's tip sits: in the words' strip under the board, which the framing keeps clear of the pieces.</summary>
+    public static readonly Vector3 TipPosition = new(0, WordsFromBottom - 960f, 0);
+    public static readonly Vector2 WordsSize = new(940, 170);
 
     public static GuidePanel Build(Transform parent)
     {
         var panel = FullScreen(PanelName, parent);
         var guide = panel.AddComponent<GuidePanel>();
         guide.tips = Tip("Tips", panel.Transform, TipPosition);
-        guide.reverse_Tips = Tip("ReverseTips", panel.Transform, new Vector3(0, -620, 0));
+        guide.reverse_Tips = Tip("ReverseTips", panel.Transform, ShownHint.BottomPlace);
+        // An empty slot where the hint's words go, so the board is framed clear of them.
+        BoardClearance.Mark(Node("HintWordsSlot", panel.Transform, Bottom, new Vector2(0, WordsFromBottom), WordsSize));
         var hand = Node("Hand", panel.Transform, Centre, Vector2.Zero, new Vector2(170, 170));
         hand.GetComponent<RectTransform>()!.Pivot = GuideArt.FingerTip;
         Picture(hand, GuideArt.Finger);
@@ -25,7 +30,7 @@ internal static class TutorialPanel
 
     private static TipMessage Tip(string name, Transform parent, Vector3 at)
     {
-        var o = Node(name, parent, Centre, new Vector2(at.X, at.Y), new Vector2(940, 170));
+        var o = Node(name, parent, Centre, new Vector2(at.X, at.Y), WordsSize);
         Picture(o, SpriteArt.Card);
         var label = Words("TipText", o.Transform, "", 50, Centre, Vector2.Zero, new Vector2(860, 140), SpriteArt.Ink);
         label.Wrap = true;

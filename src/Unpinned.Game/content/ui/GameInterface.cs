@@ -136,10 +136,14 @@ public static class GameInterface
         var hint = Words("TapToStart", t, "Press PLAY to start", 48, Bottom, new Vector2(0, 332), new Vector2(760, 70),
             Ink, new Color(1, 1, 1, 0.85f), 4);
         hint.SceneObject.AddComponent<TapToStart>();
+        BoardClearance.Mark(hint.SceneObject, grow: 0.08f);
 
+        // Before the settings, so the fold-out opens over the badge.
+        Hearts.Build(t);
         registry.settingBtn = BuildSettings(t);
         var repeat = Node(RepeatButtonName, t, TopLeft, new Vector2(230, -110), new Vector2(140, 140));
         registry.repeatBtn = Pressable(repeat, SpriteArt.RestartButton);
+        BoardClearance.Mark(repeat);
         TutorialPanel.Build(t);
         PlayScreen.BuildButtons(t, registry);
 
@@ -169,12 +173,14 @@ public static class GameInterface
         var start = CaptionButton(StartButtonName, panel.Transform, SpriteArt.GreenButton, "PLAY", Bottom, new Vector2(0, 190), new Vector2(560, 180),
             GreenCaptionOutline);
         panel.AddComponent<StartPanel>().startBtn = start;
+        BoardClearance.Mark(start.SceneObject);
     }
 
     internal static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
     {
         var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
         Picture(counter, SpriteArt.CounterPill);
+        BoardClearance.Mark(counter);
         var icon = Picture("CoinIcon", counter.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(40, 4), new Vector2(120, 120));
         Words("CoinCount", counter.Transform, "0", 60, Centre, new Vector2(40, 2), new Vector2(190, 90), Color.White, CounterOutline, 4);
         return (icon.Transform, counter);
@@ -184,26 +190,35 @@ public static class GameInterface
     {
         var o = Node(NameCode.UISettingBtn, parent, TopLeft, new Vector2(100, -110), new Vector2(140, 140));
         var button = Pressable(o, SpriteArt.SettingsButton);
-        var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, -160), new Vector2(124, 124));
+        BoardClearance.Mark(o);
+        // The rows start below the level title and stay in the left half, clear of the title, the pause button and
+        // the level-map button on the right.
+        var sound = Node(NameCode.UISound, o.Transform, Centre, new Vector2(0, SettingsRow(0)), new Vector2(124, 124));
         Pressable(sound, SpriteArt.SoundOn);
         ToggleLabel(sound.Transform, "Sound");
-        // Two narrow pills after the Sound label, so the row ends short of the pause button on a portrait screen.
-        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(457, -160));
-        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(670, -160));
-        var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, -300), new Vector2(124, 124));
+        // Two narrow pills in a row of their own under the Sound toggle.
+        VolumeButton(NameCode.UIMusicVolume, o.Transform, "Music", music: true, new Vector2(42, SettingsRow(1)));
+        VolumeButton(NameCode.UIEffectsVolume, o.Transform, "Effects", music: false, new Vector2(257, SettingsRow(1)));
+        var vibration = Node(NameCode.UIVibrator, o.Transform, Centre, new Vector2(0, SettingsRow(2)), new Vector2(124, 124));
         Pressable(vibration, SpriteArt.VibrationOn);
         ToggleLabel(vibration.Transform, "Vibration");
-        var cues = Node(ColorCueToggle.ObjectName, o.Transform, Centre, new Vector2(0, -440), new Vector2(124, 124));
+        var cues = Node(ColorCueToggle.ObjectName, o.Transform, Centre, new Vector2(0, SettingsRow(3)), new Vector2(124, 124));
         Pressable(cues, SpriteArt.CuesOff);
         ToggleLabel(cues.Transform, "Colour-blind");
         cues.AddComponent<ColorCueToggle>();
+        var relaxed = Node(RelaxedToggle.ObjectName, o.Transform, Centre, new Vector2(0, -580), new Vector2(124, 124));
+        Pressable(relaxed, HardArt.RelaxedOff);
+        ToggleLabel(relaxed.Transform, "Relaxed");
+        relaxed.AddComponent<RelaxedToggle>();
         var panel = o.AddComponent<SettingBtn>();
         panel.soundSprites = new[] { SpriteArt.SoundOff, SpriteArt.SoundOn };
         panel.vibratorSprites = new[] { SpriteArt.VibrationOff, SpriteArt.VibrationOn };
         return button;
     }
 
-    /// <summary>The name of a toggle, to its right on a soft pill so it reads over the board.</summary>
+    /// <summary>Where row <paramref name="row"/> of the settings fold-out stands below the settings button (interface units).</summary>
+    public static float SettingsRow(int row) => -230f - 140f * row;
+
     /// <summary>A volume step button in the sound row of the fold-out; it folds away with the toggles.</summary>
     private static void VolumeButton(string name, Transform settings, string caption, bool music, Vector2 at)
     {
@@ -267,12 +282,17 @@ public static class GameInterface
         var amount = Words("RewardText", reward.Transform, "200", 84, Centre, new Vector2(60, 0), new Vector2(260, 120),
             RewardInk, new Color(1, 1, 1, 0.9f), 4);
         amount.Alignment = TextAlignment.MiddleLeft;
+        // Between the reward and NEXT: says why a replay pays less, so the smaller number is no surprise.
+        var replay = Words("ReplayNote", card.Transform, NextLevelPanel.ReplayWords, 40, Centre, new Vector2(0, -180), new Vector2(760, 60),
+            Ink, new Color(1, 1, 1, 0.9f), 2);
+        replay.SceneObject.SetActive(false);
 
         var next = CaptionButton(NextButtonName, card.Transform, SpriteArt.GreenButton, "NEXT", Bottom, new Vector2(0, 150), new Vector2(560, 190),
             GreenCaptionOutline);
         var p = panel.AddComponent<NextLevelPanel>();
         p.nextLevelBtn = next;
         p.earnMoneyText = amount;
+        p.replayNote = replay.SceneObject;
         var show = panel.AddComponent<LevelCompleteShow>();
         show.confetti = new[]
         {
@@ -316,8 +336,10 @@ public static class GameInterface
         panel.SetActive(false);
         Picture(panel, SpriteArt.Plain, Dim, hit: true);
         var card = Picture("Card", panel.Transform, SpriteArt.Card, Centre, Vector2.Zero, new Vector2(820, 620)).SceneObject;
-        Words("Title", card.Transform, "Try again?", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
-        var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RETRY", Bottom, new Vector2(0, 150), new Vector2(520, 180),
+        Words("Title", card.Transform, "Try again", 84, Top, new Vector2(0, -150), new Vector2(720, 130), Ink, new Color(1, 1, 1, 0.9f), 4);
+        // Said because a lost level might be feared to cost coins or the level reached.
+        Words("Note", card.Transform, "Out of hearts. Nothing is lost.", 44, Centre, new Vector2(0, 30), new Vector2(720, 70), Ink);
+        var retry = CaptionButton(RestartButtonName, card.Transform, SpriteArt.OrangeButton, "RESTART", Bottom, new Vector2(0, 150), new Vector2(520, 180),
             OrangeCaptionOutline);
         panel.AddComponent<RestartPanel>().restartBtn = retry;
     }

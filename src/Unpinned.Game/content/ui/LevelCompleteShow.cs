@@ -34,7 +34,7 @@ public sealed class LevelCompleteShow : Component
         // The reward is set at once: the next-level button is clickable from the panel's first frame, and a press
         // then must pay what the panel shows.
         if (LevelClock.EarnedStars(Scene) is { } earned) stars = earned;
-        GetComponent<NextLevelPanel>()?.ShowStar(stars);
+        GetComponent<NextLevelPanel>()?.ShowStar(stars, LevelClock.IsReplay(Scene));
         popped = 0;
         foreach (var c in confetti) c.Play();
         StartRoutine(PopStars());

@@ -104,7 +104,7 @@ internal static class SpriteArt
     }
 
     /// <summary>A round button of <paramref name="baseColor"/> with a white icon on its face.</summary>
-    private static Sprite RoundButton(string name, Color baseColor, Shape icon)
+    internal static Sprite RoundButton(string name, Color baseColor, Shape icon)
     {
         var p = new SpritePainter(128, 128);
         p.Fill(Circle(64, 70, 58), new Color(0, 0, 0, 0.22f), 6);
@@ -162,7 +162,7 @@ internal static class SpriteArt
         return Union(Zig(40, -1), Zig(88, 1));
     }
 
-    private static Shape Slash() => Segment(new(36, 90), new(92, 32), 4.5f);
+    internal static Shape Slash() => Segment(new(36, 90), new(92, 32), 4.5f);
 
     private static Sprite MakeCoin()
     {

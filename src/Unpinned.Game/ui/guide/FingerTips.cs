@@ -15,8 +15,13 @@ public sealed class FingerTips : Component
 
     [NotSerialized] public List<Vector3> vector3s = new();
 
+    // The press that brought the hint up (a click shorter than a frame arrives whole in that frame) is not the first
+    // press after it.
+    private int shownOnFrame = -1;
+
     protected override void OnFirstFrame()
     {
+        shownOnFrame = Scene.Time.FrameCount;
         var parent = Transform.Parent ?? throw new InvalidOperationException($"Finger hint '{SceneObject.Name}' needs a parent that holds its path points.");
         foreach (var child in parent.Children)
             if (child.SceneObject.Name != PathObjectName) vector3s.Add(child.LocalPosition);
@@ -25,7 +30,7 @@ public sealed class FingerTips : Component
 
     protected override void OnFrame()
     {
-        if (Scene.Input.PrimaryDown) Hide();
+        if (Scene.Input.PrimaryDown && Scene.Time.FrameCount != shownOnFrame) Hide();
     }
 
     /// <summary>Builds and starts the endless hint sequence: one full pass is four pieces of 0.8 s.</summary>

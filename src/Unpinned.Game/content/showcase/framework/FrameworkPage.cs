@@ -17,6 +17,7 @@ internal sealed class FrameworkPage : ShowcasePage
     private TimerDemo? timer;
     private VernierDemo? array;
     private Transform? rider;
+    private HelpersLine? helpers;
 
     public override void Build(ShowcaseContext context)
     {
@@ -52,6 +53,12 @@ internal sealed class FrameworkPage : ShowcasePage
         {
             var spinner = Solid("Spinner" + axis, world, coin, SpriteArt.Orange, new Vector3(x, -2.20f, 0));
             spinner.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, MathF.PI / 2);
+            // A notch at the rim turns with the disc: a plain disc spun about its own axis looks still.
+            var notch = new SceneObject("Notch", spinner.Transform);
+            notch.Transform.LocalPosition = new System.Numerics.Vector3(0.24f, 0.06f, 0);
+            var notchLook = notch.AddComponent<MeshRenderer>();
+            notchLook.Mesh = Meshes.Box(0.14f, 0.05f, 0.1f);
+            notchLook.Material = new Material("SpinnerNotch", SpriteArt.Ink, 0f, 0.4f);
             var spin = spinner.SceneObject.AddComponent<BaseRotation>();
             spin.direction = axis;
             spin.speed = 90f;
@@ -86,6 +93,20 @@ internal sealed class FrameworkPage : ShowcasePage
         var stopwatch = watch.AddComponent<M_Timer>();
         stopwatch.SetTexts(minuteText, secondText);
         driver.AddComponent<StopwatchStarter>().Watch = stopwatch;
+
+        // The helpers no other page shows: the scene's state machine manager, the mesh measures and the T-key probe.
+        var manager = driver.AddComponent<ShowcaseFsmManager>();
+        driver.AddComponent<Test>();
+        // Something behind the page for the probe's ray to meet.
+        var wall = new SceneObject("ProbeWall", world);
+        wall.Transform.LocalPosition = new Vector3(0, 0, -1.5f);
+        wall.AddComponent<Unpinned.Engine.Physics.BoxCollider>().Size = new Vector3(12f, 14f, 0.1f);
+        helpers = driver.AddComponent<HelpersLine>();
+        helpers.fsm = manager;
+        var blockMesh = block.SceneObject.Transform;
+        helpers.meshText = "MeshExtend: block area " + MeshExtend.GetArea(blockMesh, null).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+            + ", volume " + MeshExtend.GetVolume(blockMesh, null).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        helpers.label = Caption("HelpersLabel", ui, "", new Vector2(0, -1560), 28);
     }
 
     public override void DescribeState(IDictionary<string, object?> state)
@@ -98,6 +119,12 @@ internal sealed class FrameworkPage : ShowcasePage
         }
         if (array is not null) state["vernier"] = array.Items;
         if (rider is not null) state["riderX"] = MathF.Round(rider.LocalPosition.X, 3);
+        if (helpers is not null)
+        {
+            state["fsmManagerUpdates"] = helpers.fsm?.Updates ?? 0;
+            state["testMarkers"] = helpers.Markers;
+            state["meshLine"] = helpers.meshText;
+        }
     }
 
     private static MeshRenderer Solid(string name, Transform parent, Mesh mesh, Color color, Vector3 position)

@@ -30,6 +30,12 @@ internal sealed class TimerDemo : Timer
     /// <summary>Switches waiting mode; the count goes on from where it was.</summary>
     public void UseWaitingMode(bool on)
     {
+        // A tick held when waiting mode goes off fires now, so nothing is left waiting for a go-ahead that is gone.
+        if (!on && IsTickWaiting)
+        {
+            IsToInvoke();
+            Advance(0f);
+        }
         Set(Seconds, on, () => { });
         ToStart();
         Show();

@@ -41,8 +41,30 @@ internal sealed class TextureDemo : Component
         shot.Finished += (path, ok) =>
         {
             if (ok) ScreenshotPath = path;
-            if (this.status is not null) this.status.Text = (ok ? "Saved " : "Could not save (see the log) ") + path;
+            if (this.status is not null) this.status.Text = (ok ? "Saved " : "Could not save (see the log) ") + Breakable(path);
         };
+    }
+
+    /// <summary>A path as lines broken after its folder separators, none longer than <paramref name="width"/> characters where it can be helped.</summary>
+    public static string Breakable(string path, int width = 44)
+    {
+        var lines = new List<string>();
+        var line = "";
+        var start = 0;
+        for (var i = 0; i <= path.Length; i++)
+        {
+            if (i < path.Length && path[i] != '/' && path[i] != '\\') continue;
+            var part = path[start..Math.Min(path.Length, i + 1)];
+            start = i + 1;
+            if (line.Length > 0 && line.Length + part.Length > width)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line += part;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
     }
 
     protected override void OnFirstFrame() => Compose();

@@ -25,9 +25,11 @@ internal sealed class TexturesPage : ShowcasePage
         var overImage = Picture("OverlayImage", ui, SpriteArt.Plain, Top, new Vector2(270, -520), new Vector2(420, 420));
         Words("ResultCaption", ui, "TextureMultiply: overlay at its own size, top left", 36, Top, new Vector2(0, -800), new Vector2(1000, 60), SpriteArt.Ink);
         var result = Picture("ResultImage", ui, SpriteArt.Plain, Top, new Vector2(0, -1160), new Vector2(620, 620));
-        var status = Words("ShotPath", ui, "Middle button or the button below: screenshot", 28, Top, new Vector2(0, -1540), new Vector2(1040, 60), SpriteArt.Ink);
+        // Room for a long saved path on up to three lines, at a size that stays readable on a small window.
+        var status = Words("ShotPath", ui, "Middle button or the button below: screenshot", 32, Top, new Vector2(0, -1530), new Vector2(1040, 150), SpriteArt.Ink);
         status.Wrap = true;
         status.AutoSize = true;
+        status.MinFontSize = ShotPathMinFont;
 
         CaptionButton("Compose", ui, SpriteArt.Pill, "Compose", Top, new Vector2(-200, -1680), new Vector2(330, 96), SpriteArt.Ink)
             .OnClick.AddListener(demo.Compose);
@@ -35,6 +37,9 @@ internal sealed class TexturesPage : ShowcasePage
             .OnClick.AddListener(demo.Shoot);
         demo.Wire(multiply, shot, baseImage, overImage, result, status);
     }
+
+    /// <summary>The least the status line shrinks to, in interface units: 14 pixels on a 960-pixel window.</summary>
+    public const float ShotPathMinFont = 28f;
 
     public override void DescribeState(IDictionary<string, object?> state)
     {
