@@ -17,8 +17,8 @@ internal sealed class ShadowMap : IDisposable
 
     private RenderTexture2D all, still, moving;
     private RenderTexture2D current;
-    private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new();
-    private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill;
+    private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new(), drawnMoving = new();
+    private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill, keyMoving;
     private readonly Raylib_cs.Material depthMaterial;
 
     public ShadowMap()
@@ -122,9 +122,18 @@ internal sealed class ShadowMap : IDisposable
             return;
         }
         current = still;
+        MovingDepthTexture = moving.Depth.Id;
+        // A piece that has stopped but not yet joined the picture again keeps its map.
+        if (keyMoving == (lightDirection, fit) && Unchanged(drawnMoving, movingCasters))
+        {
+            Frame(lightDirection, fit);
+            return;
+        }
+        keyMoving = (lightDirection, fit);
+        drawnMoving.Clear();
+        for (var i = 0; i < movingCasters.Count; i++) drawnMoving.Add((movingCasters[i].Renderer, movingCasters[i].Renderer.Transform.LocalToWorld, movingCasters[i].Renderer.Mesh));
         Begin(moving, lightDirection, fit, clear: true);
         Draw(movingCasters, gpu);
-        MovingDepthTexture = moving.Depth.Id;
     }
 
     private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
