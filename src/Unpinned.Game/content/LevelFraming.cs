@@ -8,7 +8,9 @@ using Unpinned.Engine.UI;
 /// Frames the live level in the gameplay camera for the window it is shown in: the level's solid parts (scenery and
 /// pieces as they stand when the level starts), with a margin, fill the band of the screen between the interface's top
 /// bar and its bottom edge, in portrait and landscape alike. Measured once per level, so the view holds still while
-/// pieces leave; applied again whenever the window changes size.
+/// pieces leave; applied again whenever the window changes size or the player's <see cref="ViewTilt"/> turns the view.
+/// A tilt turns the camera about the level's centre; it never zooms in past the straight view's framing, so the
+/// level keeps its size on screen while it turns and fits the window at every tilt.
 /// </summary>
 public sealed class LevelFraming : Component
 {
@@ -26,63 +28,92 @@ public sealed class LevelFraming : Component
     public Vector3 ViewOffset;
     public VirtualCamera? Camera;
     public Canvas? Interface;
+    public ViewTilt? Tilt;
 
     [NotSerialized] public float OrthographicSize;
     [NotSerialized] public Vector3 Target;
 
     private Level? framed;
-    private Vector2 low, high;
-    private float depth;
+    // The corners of the level's solid parts in the world, taken once per level; each tilt projects them anew.
+    private readonly List<Vector3> corners = new();
+    private Quaternion straight;
+    private bool straightTaken;
+    private Vector2 appliedTilt;
     private int width, height;
 
     protected override void OnLateFrame()
     {
         if (Camera is null || SingletonManager<Level>.Instance is not { IsActiveAndEnabled: true } level) return;
+        if (!straightTaken)
+        {
+            straight = Camera.Transform.Rotation;
+            straightTaken = true;
+        }
         if (level != framed)
         {
             if (!Measure(level)) return;
             framed = level;
+            // A new level starts straight.
+            Tilt?.Snap(Vector2.Zero);
             width = 0;
         }
-        if (width == Scene.Screen.Width && height == Scene.Screen.Height) return;
+        var tilt = Tilt?.Degrees ?? Vector2.Zero;
+        if (width == Scene.Screen.Width && height == Scene.Screen.Height && tilt == appliedTilt) return;
         width = Math.Max(1, Scene.Screen.Width);
         height = Math.Max(1, Scene.Screen.Height);
-        Apply();
+        appliedTilt = tilt;
+        Apply(tilt);
     }
 
-    /// <summary>The extent of the level's solid colliders across and up the camera's view.</summary>
+    /// <summary>Takes the corners of the level's solid colliders.</summary>
     private bool Measure(Level level)
     {
-        var rot = Camera!.Transform.Rotation;
-        var right = Vector3.Transform(-Vector3.UnitX, rot);
-        var up = Vector3.Transform(Axes.Up, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        low = new Vector2(float.MaxValue);
-        high = new Vector2(float.MinValue);
-        var depthSum = 0f;
-        var points = 0;
+        corners.Clear();
         foreach (var c in level.GetComponentsInChildren<Collider>())
         {
             if (c.IsTrigger || !c.IsLive) continue;
             var b = c.Bounds;
             for (var i = 0; i < 8; i++)
-            {
-                var p = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var v = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up));
-                low = Vector2.Min(low, v);
-                high = Vector2.Max(high, v);
-                depthSum += Vector3.Dot(p, forward);
-                points++;
-            }
+                corners.Add(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
         }
-        if (points == 0) return false;
-        depth = depthSum / points;
-        return true;
+        return corners.Count > 0;
     }
 
-    private void Apply()
+    /// <summary>
+    /// The camera's turn for a tilt of the level: the level turning one way about the screen's axes is the camera
+    /// going round it the other way.
+    /// </summary>
+    public Quaternion TurnFor(Vector2 tilt)
     {
-        var rot = Camera!.Transform.Rotation;
+        var right = Vector3.Transform(-Vector3.UnitX, straight);
+        var up = Vector3.Transform(Axes.Up, straight);
+        var toRad = MathF.PI / 180f;
+        return Quaternion.CreateFromAxisAngle(up, -tilt.Y * toRad) * Quaternion.CreateFromAxisAngle(right, tilt.X * toRad);
+    }
+
+    /// <summary>The level's extent across and up a view turned by <paramref name="rot"/>, and its mean depth.</summary>
+    private (Vector2 Low, Vector2 High, float Depth) Extent(Quaternion rot)
+    {
+        var right = Vector3.Transform(-Vector3.UnitX, rot);
+        var up = Vector3.Transform(Axes.Up, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        var depthSum = 0f;
+        foreach (var p in corners)
+        {
+            var v = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up));
+            low = Vector2.Min(low, v);
+            high = Vector2.Max(high, v);
+            depthSum += Vector3.Dot(p, forward);
+        }
+        return (low, high, depthSum / corners.Count);
+    }
+
+    private void Apply(Vector2 tilt)
+    {
+        var turn = TurnFor(tilt);
+        var rot = turn * straight;
         var right = Vector3.Transform(-Vector3.UnitX, rot);
         var up = Vector3.Transform(Axes.Up, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -90,15 +121,26 @@ public sealed class LevelFraming : Component
         var top = TopReserve * scale;
         var bottom = BottomReserve * scale;
         var usable = MathF.Max(height * 0.4f, height - top - bottom);
-        var size = (high - low) * (1f + 2f * Margin);
         var aspect = (float)width / height;
-        var half = MathF.Max(MinSize, MathF.Max(size.Y * 0.5f * height / usable, size.X * 0.5f / aspect));
+        float Half(Vector2 low, Vector2 high)
+        {
+            var size = (high - low) * (1f + 2f * Margin);
+            return MathF.Max(MinSize, MathF.Max(size.Y * 0.5f * height / usable, size.X * 0.5f / aspect));
+        }
+        var (low, high, depth) = Extent(rot);
+        var half = Half(low, high);
+        if (tilt != Vector2.Zero)
+        {
+            var (l0, h0, _) = Extent(straight);
+            half = MathF.Max(half, Half(l0, h0));
+        }
         var centre = (low + high) * 0.5f;
         // The band's middle lies (top - bottom) / 2 pixels below the screen's: look that much higher.
         var lift = (top - bottom) * 0.5f * (2f * half / height);
         Target = right * centre.X + up * (centre.Y + lift) + forward * depth;
         OrthographicSize = half;
-        Camera.Transform.Position = Target + ViewOffset;
+        Camera!.Transform.Rotation = rot;
+        Camera.Transform.Position = Target + Vector3.Transform(ViewOffset, turn);
         var lens = Camera.Lens;
         lens.OrthographicSize = half;
         Camera.Lens = lens;

@@ -65,6 +65,7 @@ internal static class MainScene
         framing.Camera = gameplay;
         framing.ViewOffset = GameplayCameraPosition - GameplayCameraTarget;
         framing.Interface = scene.Find(GameInterface.CanvasName)?.GetComponent<Canvas>();
+        framing.Tilt = gameplay.SceneObject.AddComponent<ViewTilt>();
         managers.SetActive(true);
     }
 

@@ -22,6 +22,7 @@ public sealed class HintGiver : Component
 
     private float messageLeft;
     private MoveHint? shown;
+    private int shownTurns;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
     public SpikeItem? HintedPiece { get; private set; }
@@ -43,6 +44,7 @@ public sealed class HintGiver : Component
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
         if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || !Playing() || LessonShowing())) Hide();
+        else if (HintedPiece is { } hinted) FollowView(hinted);
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) Panel.ReverseTips.Hide();
     }
 
@@ -78,6 +80,7 @@ public sealed class HintGiver : Component
         messageLeft = 0;
         HintedPiece = move.Piece;
         shown = MoveHint.Show(Panel, move);
+        shownTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
         Panel.ReverseTips.Show(WordsPlaceFor(move), move.IsTap ? "Tap this screw" : "Drag this pin out along its line", true);
         Refresh();
     }
@@ -88,6 +91,18 @@ public sealed class HintGiver : Component
     /// </summary>
     public static Vector3 WordsPlaceFor(FreeMove move) =>
         TutorialPanel.CanvasPoint(Panel, move.ScreenPoint).Y < 0 ? TutorialPanel.TipPosition : TextPosition;
+
+    /// <summary>While the view turns the finger is put away; once it rests it shows the same piece for the new view.</summary>
+    private void FollowView(SpikeItem piece)
+    {
+        if (ViewTilt.Of(Scene) is not { } view || view.Turns == shownTurns) return;
+        shown?.Hide();
+        shown = null;
+        if (!view.Still) return;
+        if (!FreeMoves.TryFind(piece, out var move)) { Hide(); return; }
+        shown = MoveHint.Show(Panel, move);
+        shownTurns = view.Turns;
+    }
 
     private void Refuse(string why)
     {

@@ -29,7 +29,7 @@ public sealed class IdleHint : Component
             level = live;
             Reset();
         }
-        if (live is null || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing())
+        if (live is null || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing() || ViewTilt.Of(Scene) is { Still: false })
         {
             Reset();
             return;
