@@ -65,7 +65,7 @@ public static class FreeMoves
         {
             var dir = TapDirection(screw);
             if (Blocked(screw, dir, screw.Distance)) return false;
-            if (GrabPoint(cam, piece) is not { } at) return false;
+            if (PieceGrabPoint.Find(cam, piece) is not { } at) return false;
             move = new FreeMove(piece, dir, at, Vector2.Zero);
             return true;
         }
@@ -78,7 +78,7 @@ public static class FreeMoves
         {
             var dir = axis * sign;
             if (Blocked(piece, dir, piece.Distance)) continue;
-            if (GrabPoint(cam, piece) is not { } at) return false;
+            if (PieceGrabPoint.Find(cam, piece) is not { } at) return false;
             var from = cam.WorldToScreenPoint(piece.Transform.Position);
             var to = cam.WorldToScreenPoint(piece.Transform.Position + dir);
             var screenDir = new Vector2(to.X - from.X, to.Y - from.Y);
@@ -158,32 +158,4 @@ public static class FreeMoves
 
     // As the pieces see it: the nearest piece from the collider's parent upwards (scenery has none).
     private static SpikeItem? Owner(Collider c) => c.Transform.Parent?.SceneObject.GetComponentInParent<SpikeItem>();
-
-    /// <summary>A screen point where the nearest collider under the pointer belongs to <paramref name="piece"/>, or null.</summary>
-    public static Vector2? GrabPoint(Camera cam, SpikeItem piece)
-    {
-        var axis = piece.TravelAxis;
-        var half = 0.5f;
-        foreach (var c in piece.GetComponentsInChildren<Collider>())
-            if (c.SceneObject.Layer == NameCode.Layer_Screw && Owner(c) == piece)
-            {
-                var b = c.Bounds;
-                half = Vector3.Dot(Vector3.Abs(axis), b.Max - b.Min) * 0.5f;
-                break;
-            }
-        var hits = rayBuffer ??= new List<RayHit>();
-        var screen = piece.Scene.Screen;
-        foreach (var t in stackalloc[] { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.85f, -0.85f })
-        {
-            var s = cam.WorldToScreenPoint(piece.Transform.Position + axis * (half * t));
-            var point = new Vector2(s.X, s.Y);
-            if (point.X < 0 || point.Y < 0 || point.X > screen.Width || point.Y > screen.Height) continue;
-            var ray = cam.ScreenPointToRay(point);
-            Physics.RayCastAll(ray.Origin, ray.Direction, hits, cam.FarClip - cam.NearClip, Physics.DefaultRaycastLayers & cam.CullingMask);
-            var mine = hits.Count > 0 && Owner(hits[0].Collider) == piece;
-            hits.Clear();
-            if (mine) return point;
-        }
-        return null;
-    }
 }

@@ -111,14 +111,6 @@ internal static class PointerSteps
     /// <summary>Makes a move the live level offers: a tap on a screw, or a 40 px drag the way a spike leaves.</summary>
     public static void Make(this GameHost host, FreeMove move)
     {
-        host.Host.PointerDown(move.ScreenPoint);
-        host.Host.RunFrame();
-        if (!move.IsTap)
-        {
-            host.Host.PointerMove(move.ScreenPoint + move.ScreenDirection * 40);
-            host.Host.RunFrame();
-        }
-        host.Host.PointerUp();
-        host.Host.RunFrame();
+        foreach (var _ in PointerMove.Steps(host.Scene.Input, move)) host.Host.RunFrame();
     }
 }

@@ -67,7 +67,6 @@ public sealed record LevelCheckResult(
 public static class LevelChecker
 {
     public const double Step = 0.02;
-    private const float DragPixels = 40f;
     private const int SettleLimit = 2000;
     // A try this close to its end would have left: it is called back here.
     private const float ArrivedWithin = 0.06f;
@@ -321,22 +320,10 @@ public static class LevelChecker
         /// <summary>Presses the piece where the screen shows it and drags along its axis (or taps a screw).</summary>
         private bool Attempt(SpikeItem piece, int sign)
         {
-            if (GrabPoint(piece) is not { } at) return false;
-            host.PointerDown(at);
-            Frame();
-            if (piece is not ScrewItem)
-            {
-                var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
-                host.PointerMove(at + axis * DragPixels * sign);
-                Frame();
-            }
-            host.PointerUp();
-            Frame();
+            if (PieceGrabPoint.Find(piece) is not { } at) return false;
+            foreach (var _ in PointerMove.Steps(scene.Input, at, PointerMove.Direction(piece, sign))) Frame();
             return true;
         }
-
-        private Vector2? GrabPoint(SpikeItem piece) => PieceGrabPoint.Find(scene, piece, grabHits);
-        private readonly List<RayHit> grabHits = new();
 
         /// <summary>Steps until no piece moves, returns or drops for a few frames running.</summary>
         private void Settle()

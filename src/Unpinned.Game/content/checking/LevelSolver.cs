@@ -13,7 +13,6 @@ using Unpinned.Engine.Physics;
 /// </summary>
 internal sealed class LevelSolver
 {
-    private const float DragPixels = 40f;
     private const int SettleLimit = 2000;
 
     private readonly Scene scene;
@@ -38,9 +37,9 @@ internal sealed class LevelSolver
             {
                 foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
                 {
-                    if (GrabPoint(piece) is not { } at) continue;
+                    if (PieceGrabPoint.Find(piece) is not { } at) continue;
                     var before = Remaining().Count;
-                    foreach (var f in Attempt(piece, at, sign)) yield return f;
+                    foreach (var f in PointerMove.Steps(Input, at, PointerMove.Direction(piece, sign))) yield return f;
                     foreach (var f in Settle()) yield return f;
                     if (Remaining().Count < before)
                     {
@@ -69,24 +68,6 @@ internal sealed class LevelSolver
             .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
             .OrderBy(p => p.MainCol is null ? 0 : 1)
             .ToList();
-
-    private IEnumerable<object?> Attempt(SpikeItem piece, Vector2 at, int sign)
-    {
-        Input.WarpPointer(at);
-        Input.SetPointer(at, primaryHeld: true);
-        yield return null;
-        if (piece is not ScrewItem)
-        {
-            var axis = Vector2.Normalize(new Vector2(piece.TravelAxis.X, piece.TravelAxis.Y));
-            Input.SetPointer(at + axis * DragPixels * sign, primaryHeld: true);
-            yield return null;
-        }
-        Input.SetPointer(Input.PointerPosition, primaryHeld: false);
-        yield return null;
-    }
-
-    private Vector2? GrabPoint(SpikeItem piece) => PieceGrabPoint.Find(scene, piece, grabHits);
-    private readonly List<RayHit> grabHits = new();
 
     private IEnumerable<object?> Settle()
     {
