@@ -86,7 +86,7 @@ public class ViewTiltTests
         }
 
         var pin = host.Piece("Across");
-        var at = FreeMoves.GrabPoint(cam, pin)!.Value;
+        var at = PieceGrabPoint.Find(cam, pin)!.Value;
         var axis = Vector2.Normalize(host.ScreenOf(pin.Transform.Position + pin.TravelAxis) - host.ScreenOf(pin.Transform.Position));
         host.Host.Drag(at, at + axis * 40, frames: 4);
         Assert.True(host.RunUntil(() => !pin.IsActiveAndEnabled, 400), "the pin did not leave");
@@ -103,7 +103,7 @@ public class ViewTiltTests
         host.Frames(2);
         var pin = host.Piece("Across");
         var cam = Camera.MainOf(host.Scene)!;
-        var at = FreeMoves.GrabPoint(cam, pin)!.Value;
+        var at = PieceGrabPoint.Find(cam, pin)!.Value;
         var axis = Vector2.Normalize(host.ScreenOf(pin.Transform.Position + pin.TravelAxis) - host.ScreenOf(pin.Transform.Position));
         var across = new Vector2(-axis.Y, axis.X);
         // Across the axis, the way that makes the drag's world-X part point backwards.
