@@ -14,16 +14,18 @@ using Unpinned.Engine.UI;
 /// </summary>
 public sealed class LevelFraming : Component
 {
+    public const float DefaultTopReserve = 260f, DefaultBottomReserve = 40f, DefaultMargin = 0.035f, DefaultMinSize = 1.3f;
+
     /// <summary>Interface height kept clear at the top (level number, settings, coins), in interface units.</summary>
-    public float TopReserve = 260f;
+    public float TopReserve = DefaultTopReserve;
     /// <summary>Interface height kept clear at the bottom, in interface units.</summary>
-    public float BottomReserve = 40f;
+    public float BottomReserve = DefaultBottomReserve;
     /// <summary>Space left around the level on each side, as a share of its size.</summary>
-    public float Margin = 0.035f;
+    public float Margin = DefaultMargin;
     /// <summary>The closest the camera comes: half the visible height never drops below this.</summary>
     // The shipped levels are laid out on cells of 0.2 units (so pieces leave in about a second at 1 unit per second);
     // this keeps the smallest of them from filling the screen with two pins.
-    public float MinSize = 1.3f;
+    public float MinSize = DefaultMinSize;
     /// <summary>Where the camera stands relative to the point it looks at.</summary>
     public Vector3 ViewOffset;
     public VirtualCamera? Camera;
@@ -83,7 +85,10 @@ public sealed class LevelFraming : Component
     /// The camera's turn for a tilt of the level: the level turning one way about the screen's axes is the camera
     /// going round it the other way.
     /// </summary>
-    public Quaternion TurnFor(Vector2 tilt)
+    public Quaternion TurnFor(Vector2 tilt) => Turn(straight, tilt);
+
+    /// <summary>The turn of a camera standing at <paramref name="straight"/> that shows the level tilted by <paramref name="tilt"/> degrees.</summary>
+    public static Quaternion Turn(Quaternion straight, Vector2 tilt)
     {
         var right = Vector3.Transform(-Vector3.UnitX, straight);
         var up = Vector3.Transform(Axes.Up, straight);
@@ -110,6 +115,15 @@ public sealed class LevelFraming : Component
         return (low, high, depthSum / corners.Count);
     }
 
+    /// <summary>Half the visible height that fits an extent (across, up) into the band between the interface's bars.</summary>
+    public static float FitHalfHeight(Vector2 extent, int width, int height, float scale, float topReserve = DefaultTopReserve,
+        float bottomReserve = DefaultBottomReserve, float margin = DefaultMargin, float minSize = DefaultMinSize)
+    {
+        var usable = MathF.Max(height * 0.4f, height - (topReserve + bottomReserve) * scale);
+        var size = extent * (1f + 2f * margin);
+        return MathF.Max(minSize, MathF.Max(size.Y * 0.5f * height / usable, size.X * 0.5f * height / width));
+    }
+
     private void Apply(Vector2 tilt)
     {
         var turn = TurnFor(tilt);
@@ -120,13 +134,7 @@ public sealed class LevelFraming : Component
         var scale = Interface is { } ui ? ui.ScaleFactorFor(width, height) : height / 1920f;
         var top = TopReserve * scale;
         var bottom = BottomReserve * scale;
-        var usable = MathF.Max(height * 0.4f, height - top - bottom);
-        var aspect = (float)width / height;
-        float Half(Vector2 low, Vector2 high)
-        {
-            var size = (high - low) * (1f + 2f * Margin);
-            return MathF.Max(MinSize, MathF.Max(size.Y * 0.5f * height / usable, size.X * 0.5f / aspect));
-        }
+        float Half(Vector2 low, Vector2 high) => FitHalfHeight(high - low, width, height, scale, TopReserve, BottomReserve, Margin, MinSize);
         var (low, high, depth) = Extent(rot);
         var half = Half(low, high);
         if (tilt != Vector2.Zero)

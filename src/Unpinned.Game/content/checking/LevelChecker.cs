@@ -47,6 +47,7 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
+        if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
         if (Band is { } band) text += BandMisses.Count == 0 ? ", inside its band" : $", outside its band ({band.Describe()})";
         foreach (var miss in BandMisses) text += $"\n  {miss}";
         if (Looks is { } l)
@@ -99,6 +100,7 @@ public static class LevelChecker
                 if (!result.Passed) failed++;
                 game += result.GameSeconds;
             }
+            foreach (var line in LayerCrossings.DecadeTable(results, levels)) output.WriteLine(line);
             if (curveSvg is not null)
             {
                 DifficultyCurve.Write(curveSvg, results);
