@@ -70,7 +70,7 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev };
+                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory ?? options.LevelsDir, DeveloperKeys = options.Dev };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }

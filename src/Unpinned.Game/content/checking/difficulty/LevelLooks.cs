@@ -43,7 +43,8 @@ public static class LevelLooks
         foreach (var a in pieces)
         {
             var own = pieces.Where(q => q.Data.Parent == a.Data.Name).ToList();
-            foreach (var path in Paths(a, stoppers.Select(s => s.Box)))
+            // Only a stopper of its own layer ends a piece's way back: it passes over or under the others.
+            foreach (var path in Paths(a, stoppers.Where(s => s.Layer == a.Data.Layer).Select(s => s.Box)))
             {
                 foreach (var b in pieces)
                 {
