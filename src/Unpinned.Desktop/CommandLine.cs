@@ -75,7 +75,7 @@ internal static class CommandLine
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        main (the game, default) or showcase (the framework's pages)
           --check-levels      play every shipped level headless: clearance, difficulty measures, band, looks
-          --levels-dir DIR    with --check-levels: check the level files in DIR instead of the shipped ones
+          --levels-dir DIR    play (with --check-levels: check) the level files in DIR instead of the shipped ones
           --curve-svg FILE    with --check-levels: also draw the difficulty curve as an SVG picture
           --verbose           also print information lines of the log
 

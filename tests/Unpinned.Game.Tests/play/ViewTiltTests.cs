@@ -33,6 +33,11 @@ public class ViewTiltTests
 
         Assert.True(Tilt(host).Degrees.Y > 5 && Tilt(host).Degrees.X > 5, $"tilt {Tilt(host).Degrees}");
         Assert.True(Quaternion.Dot(before, CameraTurn(host)) < 0.999f, "the camera did not turn");
+        var state = new Dictionary<string, object?>();
+        GameEntry.DescribeState(host.Scene, state);
+        var tilt = Assert.IsType<Dictionary<string, object?>>(state["tilt"]);
+        Assert.Equal(MathF.Round(Tilt(host).Degrees.X, 2), tilt["aboutHorizontal"]);
+        Assert.Equal(MathF.Round(Tilt(host).Degrees.Y, 2), tilt["aboutVertical"]);
         Assert.Equal(2, host.Level.AllItem.Count);
         foreach (var name in new[] { "Across", "Upright" })
         {
