@@ -70,7 +70,12 @@ internal sealed class GameRun : IScriptHost
             if (options.Demo) DemoScene.Build(Scene);
             else
             {
-                var entry = new GameEntryOptions { DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory ?? options.LevelsDir, DeveloperKeys = options.Dev };
+                var entry = new GameEntryOptions
+                {
+                    DataDirectory = options.DataDir, Headless = options.Headless, LevelsDirectory = options.LevelsDirectory ?? options.LevelsDir, DeveloperKeys = options.Dev,
+                    // Past the shipped levels the generator makes fresh ones; a folder of other levels keeps the old draw.
+                    LevelMaker = (options.LevelsDirectory ?? options.LevelsDir) is null ? new Unpinned.LevelForge.ForgedLevelMaker() : null,
+                };
                 if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(Scene, entry);
                 else GameEntry.BuildMainScene(Scene, entry);
             }

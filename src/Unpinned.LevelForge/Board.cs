@@ -19,6 +19,13 @@ public sealed class Item
     public IReadOnlyList<Cell> Path { get; init; } = Array.Empty<Cell>();
     /// <summary>What must be gone before this can move (pins, screws) or what holds it up (planks, riders).</summary>
     public List<Item> Needs { get; } = new();
+    /// <summary>For a pin open at both ends: what must be gone for its other way out (null: one way only).</summary>
+    public List<Item>? OtherWay { get; set; }
+    /// <summary>For a pin open at both ends: the cells of its other way out.</summary>
+    public IReadOnlyList<Cell> BackPath { get; init; } = Array.Empty<Cell>();
+
+    /// <summary>Whether this can go now that <paramref name="gone"/> says what has gone: every need of one of its ways.</summary>
+    public bool Free(Func<Item, bool> gone) => Needs.All(gone) || (OtherWay is { } other && other.All(gone));
     public int Round { get; set; }
     /// <summary>For a screw: the plank it sits in; for a peg: the pin it stops.</summary>
     public Item? Owner { get; init; }
@@ -105,7 +112,11 @@ public sealed class Board
                 onPath[c].Remove(item);
                 if (onPath[c].Count == 0) onPath.Remove(c);
             }
-            foreach (var other in Items) other.Needs.Remove(item);
+            foreach (var other in Items)
+            {
+                other.Needs.Remove(item);
+                other.OtherWay?.Remove(item);
+            }
         }
     }
 }

@@ -29,9 +29,10 @@ public static class LayerPass
     public static bool Applies(int number) => number >= FirstLevel && number % 3 == 0;
 
     /// <summary>The layered level made from <paramref name="flat"/>, checked through the game, or null when none passes.</summary>
-    public static (LevelSketch Sketch, string Text, LevelData Data, DifficultyMeasures Measures)? Try(int number, int seed, LevelSketch flat, TextWriter? why = null)
+    public static (LevelSketch Sketch, string Text, LevelData Data, DifficultyMeasures Measures, SearchMeasures? Search)? Try(int number, int seed, LevelSketch flat, TextWriter? why = null)
     {
-        if (!Applies(number)) return null;
+        // A hard level is held to its decade's search; lifting would only soften it.
+        if (!Applies(number) || flat.Hard) return null;
         var rng = new Random(unchecked(seed * 7_368_787 + number * 104_729));
         var plates = Plates(flat).OrderBy(_ => rng.Next()).Take(Tries).ToList();
         if (plates.Count == 0) why?.WriteLine("layers: no part of the board can be lifted");
@@ -56,7 +57,7 @@ public static class LayerPass
                 why?.WriteLine($"layers: plate {plate}: {result}");
                 continue;
             }
-            return (layered, text, data, result.Measures);
+            return (layered, text, data, result.Measures, result.Search);
         }
         return null;
     }

@@ -12,18 +12,30 @@ public sealed class Layout
     private readonly Random rng;
     private readonly Board board;
     private readonly int maxPath;
+    private readonly int number;
+    // A hard level keeps its lanes short: its one long chain needs the room.
+    private bool longLanes => number > 40 && !Forge.IsHard(number);
 
-    private Layout(Random rng, Board board, int maxPath)
+    private Layout(Random rng, Board board, int maxPath, int number)
     {
         this.rng = rng;
         this.board = board;
         this.maxPath = maxPath;
+        this.number = number;
+    }
+
+    /// <summary>Two to five cells from level 11 on, short ones most often; the first levels keep to two and three.</summary>
+    private int PinLength()
+    {
+        if (number <= 10 || Forge.IsHard(number)) return rng.Next(6) == 0 ? 3 : 2;
+        var roll = rng.Next(20);
+        return roll < 9 ? 2 : roll < 15 ? 3 : roll < 18 ? 4 : 5;
     }
 
     /// <summary>Lays out <paramref name="plan"/>; what cannot be placed is left out (the caller measures the result).</summary>
     public static Board Build(LevelPlan plan, Random rng)
     {
-        var layout = new Layout(rng, new Board(plan.Width, plan.Height), plan.MaxPath);
+        var layout = new Layout(rng, new Board(plan.Width, plan.Height), plan.MaxPath, plan.Number);
         layout.Fill(plan);
         return layout.board;
     }
@@ -62,7 +74,7 @@ public sealed class Layout
     private Item? PlacePin(int round, Item? after, bool spread = false)
     {
         var options = new List<(Cell Tail, Heading Heading, int Length, double Weight)>();
-        var length = rng.Next(6) == 0 ? 3 : 2;
+        var length = PinLength();
         for (var x = 0; x < board.Width; x++)
             for (var y = 0; y < board.Height; y++)
                 for (var h = 0; h < 4; h++)
@@ -71,8 +83,9 @@ public sealed class Layout
                     var heading = (Heading)h;
                     if (Check(tail, heading, length, round) is not { } path) continue;
                     var body = Body(tail, heading, length);
-                    // Short ways out keep the pace up and leave room for the rest; free pins most of all.
-                    var weight = round == 0 ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+                    // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
+                    // on long lanes are wanted: a long way out can be blocked from far off.
+                    var weight = longLanes ? Math.Pow(1 + path, 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
                     if (after is not null && !board.PathFrom(body[^1], heading).Any(after.Cells.Contains)) continue;
                     // A new chain starts away from the others, so the chains spread over the board.
                     if (round == 0 && spread) weight *= Math.Pow(1 + Distance(body), 3);

@@ -22,8 +22,9 @@ public sealed record LevelPlan(
     /// A plan for level <paramref name="number"/> on the rising curve: more pieces, fewer of them free at the
     /// start and longer chains as the number grows, with narrow steps in the last stretch.
     /// </summary>
-    public static LevelPlan For(int number, Random rng)
+    public static LevelPlan For(int number, Random rng, bool hard = false)
     {
+        if (number > 30 || hard) return Deep(number, rng, hard);
         var band = DifficultyBand.For(number) ?? DifficultyBand.Curve[^1];
         var span = Math.Max(1, Math.Min(band.LastLevel, 100) - band.FirstLevel);
         var t = Math.Clamp((number - band.FirstLevel) / (double)span, 0, 1);
@@ -74,5 +75,51 @@ public sealed record LevelPlan(
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 4, 10);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 5, 14);
         return new LevelPlan(number, width, height, MaxPath: 8, rounds, planks, riders, PlankCells: plankCells);
+    }
+
+    /// <summary>
+    /// From level 31 on (and for every hard level) the difficulty comes from chains rather than size alone: one or
+    /// a few long chains of pins, each pin waiting for the one before, so that few pieces are free at any step while
+    /// many can be pressed. Chains get fewer and longer as the number grows; a hard level is one long chain.
+    /// </summary>
+    private static LevelPlan Deep(int number, Random rng, bool hard)
+    {
+        var t = Math.Clamp((number - 31) / 69.0, 0, 1);
+        var movable = (int)Math.Round(13 + 11 * t) + rng.Next(-1, 2);
+        if (hard) movable = (int)Math.Round(movable * 1.4) + 4;
+        var chains = hard ? 1 : number switch
+        {
+            <= 40 => rng.Next(2, 4),
+            <= 60 => 2,
+            <= 80 => rng.Next(1, 3),
+            _ => rng.Next(1, 3),
+        };
+        var late = number > 60;
+        var coveringRiders = late ? rng.Next(1, 3) : number > 30 ? rng.Next(0, 2) : 0;
+        var planks = late ? Math.Max(0, 2 - coveringRiders) + rng.Next(0, 2) : rng.Next(0, 2);
+        var screws = planks + coveringRiders;
+        var pins = Math.Max(chains + 2, movable - screws - coveringRiders * 2);
+
+        // Chain lengths: the first is the longest, the others share what is left unevenly.
+        var lengths = new int[chains];
+        var leftover = pins;
+        for (var c = 0; c < chains; c++)
+        {
+            var share = c == chains - 1 ? leftover : Math.Max(2, (int)Math.Round(leftover * (0.45 + 0.35 * rng.NextDouble())));
+            lengths[c] = Math.Max(1, share);
+            leftover -= lengths[c];
+        }
+        Array.Sort(lengths);
+        Array.Reverse(lengths);
+        var rounds = new int[lengths[0]];
+        foreach (var l in lengths)
+            for (var r = 0; r < l; r++) rounds[r]++;
+        var riders = new List<RiderPlan>();
+        for (var i = 0; i < coveringRiders; i++) riders.Add(new RiderPlan(rng.Next(1, Math.Max(2, rounds.Length - 2)), true));
+
+        var cells = movable * 7.5;
+        var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, 12);
+        var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, 16);
+        return new LevelPlan(number, width, height, MaxPath: 13, rounds, planks, riders, PlankCells: 1);
     }
 }

@@ -15,6 +15,7 @@ public static class LevelText
         s.Append($"  \"id\": {level.Id},\n");
         s.Append($"  \"maincamSize\": {N(level.CameraSize)},\n");
         s.Append($"  \"stars\": {{ \"threeStar\": {three}, \"twoStar\": {two} }},\n");
+        if (level.Hard) s.Append("  \"hard\": true,\n");
         s.Append("  \"blocks\": [\n");
         for (var i = 0; i < level.Blocks.Count; i++)
         {

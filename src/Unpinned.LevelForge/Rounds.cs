@@ -14,7 +14,7 @@ public static class Rounds
         var rounds = new List<int>();
         while (left.Count > 0)
         {
-            var free = left.Where(i => i.Kind is ItemKind.Pin or ItemKind.Screw && i.Needs.All(n => !left.Contains(n))).ToList();
+            var free = left.Where(i => i.Kind is ItemKind.Pin or ItemKind.Screw && i.Free(n => !left.Contains(n))).ToList();
             if (free.Count == 0) return null;
             rounds.Add(free.Count);
             foreach (var i in free) left.Remove(i);

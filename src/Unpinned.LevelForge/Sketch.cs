@@ -37,6 +37,9 @@ public sealed record LevelSketch(int Id, float CameraSize, IReadOnlyList<BlockSk
     /// <summary>The pieces carry the colours they were made with (their names may say them).</summary>
     public bool KeepColours { get; init; }
 
+    /// <summary>A hard level: the file says so, and the game marks it.</summary>
+    public bool Hard { get; init; }
+
     /// <summary>Seconds that still earn three and two stars: a few seconds a move, and twice that.</summary>
     public (int Three, int Two) StarTimes
     {

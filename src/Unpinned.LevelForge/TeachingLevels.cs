@@ -12,7 +12,7 @@ public static class TeachingLevels
 {
     public const int Count = 8;
 
-    public static (LevelSketch, IReadOnlyList<int>)? For(int number, Random rng)
+    public static (LevelSketch, IReadOnlyList<int>, Board?)? For(int number, Random rng)
     {
         LevelPlan? plan = number switch
         {
@@ -24,14 +24,14 @@ public static class TeachingLevels
             7 => new LevelPlan(7, 4, 5, 3, new[] { 0, 1 }, 0, new[] { new RiderPlan(0, false) }),
             _ => null,
         };
-        if (number == 1) return (FirstDrag(1001), new[] { 2 });
-        if (number == 8) return (PlankSentBack(1008), new[] { 3, 1 });
+        if (number == 1) return (FirstDrag(1001), new[] { 2 }, null);
+        if (number == 8) return (PlankSentBack(1008), new[] { 3, 1 }, null);
         if (plan is null) return null;
         var board = Layout.Build(plan, rng);
         if (Rounds.Play(board) is not { } model) return null;
         var wanted = plan.PinsPerRound.Sum() + plan.Planks * (plan.PlankCells + 1) + plan.Riders.Count * 3;
         if (Rounds.Pieces(board) != wanted) return null;
-        return (Sketcher.Sketch(1000 + number, board, plan.Warnings), model);
+        return (Sketcher.Sketch(1000 + number, board, plan.Warnings), model, board);
     }
 
     /// <summary>Two pins with nothing in their way, either way: the first level only shows that a drag takes a pin out.</summary>

@@ -49,3 +49,29 @@ public class ForgeTests
         Assert.DoesNotContain(board.Items.SelectMany(i => i.Path), pegs.Contains);
     }
 }
+
+public class MadePastHundredTests
+{
+    [Theory]
+    [InlineData(101)]
+    [InlineData(150)]
+    [InlineData(500)]
+    [InlineData(10000)]
+    public void A_level_past_the_shipped_ones_is_made_from_its_number_alone_and_the_game_clears_it(int number)
+    {
+        Log.Enabled = false;
+        var maker = new ForgedLevelMaker();
+        var first = maker.Make(number);
+        var second = maker.Make(number);
+        // Same number, same level: the same pieces in the same places.
+        Assert.Equal(LevelText(first), LevelText(second));
+        Assert.False(first.Hard);
+        var played = LevelChecker.Check(first, number);
+        Assert.True(played.Passed, played.ToString());
+        Assert.Equal(played.Search!.Plays, LevelChecker.Check(second, number).Search!.Plays);
+        Assert.Same(DifficultyBand.Curve[^1], played.Band);
+    }
+
+    private static string LevelText(LevelData level) =>
+        string.Join("\n", level.Pieces.Select(p => $"{p.Name} {p.Position} {p.Length} {p.Distance}"));
+}

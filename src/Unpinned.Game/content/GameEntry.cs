@@ -96,4 +96,7 @@ public sealed class GameEntryOptions
 
     /// <summary>Level templates to play instead of the level files (tests).</summary>
     public IReadOnlyList<SceneObject>? LevelTemplates { get; init; }
+
+    /// <summary>Makes the levels past the last template (the program gives the level generator); null draws earlier levels.</summary>
+    public ILevelMaker? LevelMaker { get; init; }
 }

@@ -61,6 +61,7 @@ internal static class MainScene
         gm.AddComponent<MyGameAnalytics>();
         var levelManager = new LevelManager();
         levelManager.Configure(templates, text, options.UseStoredLevel);
+        levelManager.UseMaker(options.LevelMaker);
         new SceneObject("LevelManager", managers.Transform).AddComponent(levelManager);
         new SceneObject("DebugManager", managers.Transform).AddComponent<DebugManager>().devKeys = options.DeveloperKeys;
         GameInterface.Build(scene, managers.Transform);

@@ -33,6 +33,14 @@ public sealed class LevelManager : BaseFuncManager
     /// <summary>The templates in play order (each built on first use).</summary>
     public IReadOnlyList<LevelTemplate> Levels => levels;
 
+    private MadeLevels? made;
+
+    /// <summary>Levels past the last template are made by <paramref name="maker"/> (null: drawn from the templates).</summary>
+    internal void UseMaker(ILevelMaker? maker) => made = maker is null ? null : new MadeLevels(maker);
+
+    /// <summary>Whether the level on screen was made past the last template.</summary>
+    public bool IsMadeLevel => made is not null && levelNum > levels.Count;
+
     /// <summary>Sets the scene values; the scene assembly calls it before the manager joins the scene.</summary>
     internal void Configure(List<LevelTemplate> templates, Label? text, bool usePre)
     {
@@ -69,6 +77,7 @@ public sealed class LevelManager : BaseFuncManager
     public void LoadLevel()
     {
         var n = levelNum;
+        if (LoadMade(n)) return;
         while (true)
         {
             var c = levels.Count;
@@ -85,6 +94,19 @@ public sealed class LevelManager : BaseFuncManager
             break;
         }
         levelNumText?.SetText(FormatLevelText(n));
+    }
+
+    /// <summary>Past the last template, with a maker: the made level; and from the last template on, the next one is made ahead.</summary>
+    private bool LoadMade(int n)
+    {
+        if (made is null || levels.Count == 0) return false;
+        var shown = n > levels.Count;
+        // Taken before the next one is started: taking forgets what was made ahead.
+        if (shown) currentLevel = CreateInstance(made.Take(n));
+        if (n >= levels.Count && n < MaxLevelNumber) made.Prepare(n + 1);
+        if (!shown) return false;
+        levelNumText?.SetText(FormatLevelText(n));
+        return true;
     }
 
     /// <summary>The built template, or null when its file is broken: that level is then left out, said in the log.</summary>
@@ -117,6 +139,12 @@ public sealed class LevelManager : BaseFuncManager
     {
         PlayCalls.Vibrate(1);
         PlayCalls.HideRestartPanelAndShowSettings();
+        if (IsMadeLevel && made!.Current is { } template)
+        {
+            Leave(currentLevel!);
+            currentLevel = CreateInstance(template);
+            return;
+        }
         var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
         // Fail before the level on screen is switched off, so a failed restart leaves it playable.
         if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");

@@ -7,9 +7,9 @@ public class DifficultyBandTests
     [InlineData(5, new[] { 3, 2 }, 5, 0)]
     [InlineData(5, new[] { 5 }, 5, 2)] // every piece free and no chain: two misses
     [InlineData(45, new[] { 5, 3, 3, 3, 3, 3 }, 20, 0)]
-    [InlineData(80, new[] { 3, 3, 3, 3, 3, 3, 3 }, 21, 1)] // no narrow step
-    [InlineData(80, new[] { 3, 3, 2, 3, 3, 3, 3 }, 20, 0)]
-    [InlineData(100, new[] { 3, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 }, 25, 1)] // chain 11 is past 10
+    [InlineData(80, new[] { 3, 3, 3, 3, 3, 3, 3, 3 }, 24, 1)] // no narrow step
+    [InlineData(80, new[] { 3, 3, 2, 3, 3, 3, 3, 3 }, 23, 0)]
+    [InlineData(100, new[] { 2, 1, 1, 1, 1 }, 20, 1)] // chain 4 is short of 8
     public void A_level_is_held_to_the_band_of_its_number(int number, int[] freePerRound, int pieces, int misses)
     {
         var band = DifficultyBand.For(number)!;
@@ -23,8 +23,23 @@ public class DifficultyBandTests
         var curve = DifficultyBand.Curve.Skip(1).ToList();
         for (var i = 1; i < curve.Count; i++)
         {
-            Assert.True(curve[i].MaxFreeShare < curve[i - 1].MaxFreeShare);
-            Assert.True(curve[i].MinChain > curve[i - 1].MinChain);
+            Assert.True(curve[i].MaxFreeShare <= curve[i - 1].MaxFreeShare);
+            Assert.True(curve[i].MinChain >= curve[i - 1].MinChain);
+            // From 31 on the searching player's tries climb by at least 0.3 a decade.
+            if (curve[i].FirstLevel > 31) Assert.True(curve[i].MinTries >= curve[i - 1].MinTries + 0.3 - 1e-9, $"band from {curve[i].FirstLevel}");
         }
+    }
+
+    [Theory]
+    [InlineData(false, 3.0, 1)] // under 91–100's floor of 3.7
+    [InlineData(false, 3.8, 0)]
+    [InlineData(true, 3.8, 1)]  // a hard level must go well past the band
+    [InlineData(true, 5.8, 0)]
+    public void The_searching_players_tries_are_held_to_the_band_and_a_hard_level_to_its_floor(bool hard, double tries, int misses)
+    {
+        var band = DifficultyBand.For(95)!;
+        var rounds = new[] { 1, 1, 1, 1, 1, 1, 1, 1, 2, 1, 1 };
+        var plays = SearchMeasures.Seeds.Select(_ => new SearchPlay(10, (int)Math.Round(tries * 10), 100, 10)).ToList();
+        Assert.Equal(misses, band.Misses(new DifficultyMeasures(12, rounds, 12), new SearchMeasures(plays), hard).Count);
     }
 }

@@ -72,6 +72,21 @@ public class LevelCheckerTests
     }
 
     [Fact]
+    public void The_searching_player_draws_among_the_pieces_it_has_not_found_stuck_and_the_seeds_fix_its_draws()
+    {
+        var result = LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 20);
+        var search = result.Search!;
+        Assert.Equal(SearchMeasures.Seeds.Count, search.Plays.Count);
+        // Three, two and one pieces to press at the three steps, one of them free each time.
+        Assert.All(search.Plays, p => Assert.Equal((3, 6, 3), (p.Moves, p.Candidates, p.Free)));
+        Assert.Equal((2.0, 1.0), (search.Candidates, search.Free));
+        // With memory a step costs at most one try per stuck piece more than one: 3 to 3 + 2 + 1 tries in all.
+        Assert.All(search.Plays, p => Assert.InRange(p.Tries, 3, 6));
+        Assert.True(search.Plays.Select(p => p.Tries).Distinct().Count() > 1, "the seeds should draw differently");
+        Assert.Equal(search.Plays, LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 20).Search!.Plays);
+    }
+
+    [Fact]
     public void A_plank_that_drops_while_its_screw_is_tried_does_not_make_the_pin_it_blocks_look_free()
     {
         // Regression: the screw's try let the plank drop, and the pin tried after it (last, as it carries a rider)

@@ -21,6 +21,12 @@ public sealed record LevelCheckResult(
     /// <summary>The measures of the play-through in rounds; null when the level could not be played.</summary>
     public DifficultyMeasures? Measures { get; init; }
 
+    /// <summary>The searching player's plays, one per seed; null when the level could not be played.</summary>
+    public SearchMeasures? Search { get; init; }
+
+    /// <summary>Whether the level file marks it as a hard level.</summary>
+    public bool Hard { get; init; }
+
     /// <summary>The pieces that could leave in each round, by name.</summary>
     public IReadOnlyList<IReadOnlyList<string>> FreeByRound { get; init; } = Array.Empty<IReadOnlyList<string>>();
 
@@ -30,7 +36,7 @@ public sealed record LevelCheckResult(
     /// <summary>The band the level's number puts it in, or null when none applies.</summary>
     public DifficultyBand? Band { get; init; }
 
-    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m) : Array.Empty<string>();
+    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
 
     /// <summary>Cleared, honest to look at and inside its band.</summary>
     public bool Passed => Error is null && Cleared && (Looks?.Honest ?? true) && BandMisses.Count == 0;
@@ -46,6 +52,8 @@ public sealed record LevelCheckResult(
         if (Measures is { } m)
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
+        if (Search is { } search) text += $"; {search}";
+        if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
         if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
         if (Band is { } band) text += BandMisses.Count == 0 ? ", inside its band" : $", outside its band ({band.Describe()})";
@@ -100,6 +108,12 @@ public static class LevelChecker
                 if (!result.Passed) failed++;
                 game += result.GameSeconds;
             }
+            foreach (var line in DecadeReport.Lines(results)) output.WriteLine(line);
+            foreach (var miss in DecadeReport.HardMisses(results))
+            {
+                output.WriteLine($"FAIL: {miss}");
+                failed++;
+            }
             foreach (var line in LayerCrossings.DecadeTable(results, levels)) output.WriteLine(line);
             if (curveSvg is not null)
             {
@@ -143,6 +157,7 @@ public static class LevelChecker
         {
             Looks = LevelLooks.Check(level),
             Band = number is { } n ? DifficultyBand.For(n) : null,
+            Hard = level.Hard,
         };
     }
 
@@ -150,14 +165,25 @@ public static class LevelChecker
     {
         var clock = Stopwatch.StartNew();
         var session = new Session(template);
+        var game = 0.0;
         try
         {
             var result = session.Play();
-            return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            game = result.GameSeconds;
+            if (!result.Cleared) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            // Each seed plays a fresh copy of the level from its start.
+            var plays = new List<SearchPlay>();
+            foreach (var seed in SearchMeasures.Seeds)
+            {
+                session = new Session(template);
+                plays.Add(session.Search(seed));
+                game += session.GameSeconds;
+            }
+            return result with { GameSeconds = game, WallSeconds = clock.Elapsed.TotalSeconds, Search = new SearchMeasures(plays) };
         }
         catch (Exception e)
         {
-            return new LevelCheckResult(template.Name, false, 0, Array.Empty<string>(), session.GameSeconds, clock.Elapsed.TotalSeconds,
+            return new LevelCheckResult(template.Name, false, 0, Array.Empty<string>(), game + session.GameSeconds, clock.Elapsed.TotalSeconds,
                 $"{e.GetType().Name}: {e.Message}");
         }
     }
@@ -186,7 +212,7 @@ public static class LevelChecker
         private Level Level => SingletonManager<Level>.Instance ?? throw new InvalidOperationException("no level is live");
         private GameState State => SingletonManager<PlayerController>.Instance!.gameState;
 
-        public LevelCheckResult Play()
+        private void Begin()
         {
             Frame();
             // The start button can be pressed once it has grown in, which is when the state becomes Ready.
@@ -196,7 +222,11 @@ public static class LevelChecker
             host.ReleaseKey(Key.Enter);
             if (State != GameState.Playing) throw new InvalidOperationException($"play did not start (state {State})");
             Settle();
+        }
 
+        public LevelCheckResult Play()
+        {
+            Begin();
             var pieces = Remaining().Count;
             var rounds = new List<int>();
             var byRound = new List<IReadOnlyList<string>>();
@@ -225,6 +255,47 @@ public static class LevelChecker
                 Measures = new DifficultyMeasures(pieces, rounds, moves),
                 FreeByRound = byRound,
             };
+        }
+
+        /// <summary>
+        /// The searching player's play with <paramref name="seed"/>: whether a piece can leave is asked of the live
+        /// level (the same rules the pieces keep), a stuck press costs its try but changes nothing, and the piece drawn
+        /// that can leave is moved out with the pointer.
+        /// </summary>
+        public SearchPlay Search(int seed)
+        {
+            Begin();
+            var rng = new Random(seed);
+            var pool = new List<int>();
+            var candidates = new List<SpikeItem>();
+            var moves = new List<FreeMove?>();
+            int steps = 0, tries = 0, offered = 0, free = 0;
+            while (Remaining().Count > 0)
+            {
+                candidates.Clear();
+                moves.Clear();
+                foreach (var p in Candidates())
+                {
+                    if (PieceGrabPoint.Find(p) is null) continue;
+                    candidates.Add(p);
+                    moves.Add(global::FreeMoves.TryFind(p, out var m) ? m : null);
+                }
+                var leaving = moves.Count(m => m is not null);
+                if (leaving == 0) throw new InvalidOperationException($"the searching player found no piece that can leave, {Remaining().Count} left");
+                var (chosen, n) = SearchStep.Draw(rng, candidates, i => moves[i] is not null, pool);
+                steps++;
+                tries += n;
+                offered += candidates.Count;
+                free += leaving;
+                var piece = candidates[chosen];
+                foreach (var _ in PointerMove.Steps(scene.Input, moves[chosen]!.Value)) Frame();
+                Settle();
+                if (piece.SceneObject.ActiveInHierarchy)
+                    throw new InvalidOperationException($"{piece.SceneObject.Name} was found free but did not leave when moved");
+            }
+            if (!host.TryRunUntil(() => State == GameState.Completed, 200))
+                throw new InvalidOperationException("the searching player took every piece out but the level was not completed");
+            return new SearchPlay(steps, tries, offered, free);
         }
 
         /// <summary>

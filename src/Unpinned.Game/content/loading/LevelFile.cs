@@ -76,7 +76,11 @@ public sealed record LevelData(
     int ThreeStarTime,
     int TwoStarTime,
     IReadOnlyList<BlockData> Blocks,
-    IReadOnlyList<PieceData> Pieces);
+    IReadOnlyList<PieceData> Pieces)
+{
+    /// <summary>A hard level: the generator makes it clearly harder than its neighbours (absent in the file: false).</summary>
+    public bool Hard { get; init; }
+}
 
 /// <summary>Reads the JSON level format (see the README); every fault names the file and the piece.</summary>
 public static class LevelFile
@@ -191,7 +195,7 @@ public static class LevelFile
                 if (parent.Layer != piece.Layer)
                     throw new LevelFileException($"{file}: piece \"{piece.Name}\": on layer {piece.Layer}, but its parent \"{piece.Parent}\" lies on layer {parent.Layer}");
             }
-            return new LevelData(file, id, camSize, three, two, blocks, pieces);
+            return new LevelData(file, id, camSize, three, two, blocks, pieces) { Hard = root.Bool("hard", false) };
         }
     }
 

@@ -2,7 +2,9 @@ using System.Globalization;
 
 /// <summary>
 /// How hard a stretch of levels should be: the share of pieces that can leave as the very first move, the longest
-/// chain of moves that must come one after another, and how many narrow steps (one or two pieces free) it needs.
+/// chain of moves that must come one after another, how many narrow steps (one or two pieces free) it needs, and
+/// what the searching player meets: the median tries per piece, the fewest candidates and the most free pieces per
+/// step. A hard level must take at least <see cref="HardTries"/> tries per piece instead of keeping to the range.
 /// </summary>
 public sealed record DifficultyBand(
     int FirstLevel,
@@ -13,35 +15,64 @@ public sealed record DifficultyBand(
     int MaxChain,
     int MinBottlenecks = 0)
 {
-    /// <summary>The rising curve the shipped levels follow, by level number (counted from 1).</summary>
+    public double MinTries { get; init; }
+    public double MaxTries { get; init; } = double.PositiveInfinity;
+    public double MinCandidates { get; init; }
+    public double MaxFree { get; init; } = double.PositiveInfinity;
+    /// <summary>A hard level's floor: half as much again as a level a little above the band's floor, where most land.</summary>
+    public double HardTries => DecadeReport.HardFactor * (MinTries + 0.1);
+
+    /// <summary>The rising curve the shipped levels follow, by level number (counted from 1); one band a decade from 31 on.</summary>
     public static readonly IReadOnlyList<DifficultyBand> Curve = new[]
     {
         // The first levels teach one thing each; how many pieces are free does not matter there.
-        new DifficultyBand(1, 3, 0.0, 1.0, 0, 1),
-        new DifficultyBand(4, 10, 0.45, 0.75, 1, 2),
-        new DifficultyBand(11, 30, 0.30, 0.50, 2, 4),
-        new DifficultyBand(31, 60, 0.17, 0.33, 4, 6),
-        new DifficultyBand(61, int.MaxValue, 0.05, 0.20, 6, 10, MinBottlenecks: 1),
+        new DifficultyBand(1, 3, 0.0, 1.0, 0, 1) { MinTries = 1, MaxTries = 3 },
+        new DifficultyBand(4, 10, 0.45, 0.75, 1, 2) { MinTries = 1, MaxTries = 2.2 },
+        new DifficultyBand(11, 20, 0.30, 0.50, 2, 4) { MinTries = 1.2, MaxTries = 2.0 },
+        new DifficultyBand(21, 30, 0.25, 0.45, 2, 6) { MinTries = 1.4, MaxTries = 2.4 },
+        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 1.9, MaxTries = 2.2 },
+        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.2, MaxTries = 2.35 },
+        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 2.5, MaxTries = 2.8 },
+        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.1 },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.4 },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.65, MinCandidates = 7, MaxFree = 1.6 },
+        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.7, MaxTries = 4.0, MinCandidates = 7.5, MaxFree = 1.6 },
     };
 
     /// <summary>The band of level <paramref name="number"/>, or null past the curve.</summary>
     public static DifficultyBand? For(int number) => Curve.FirstOrDefault(b => number >= b.FirstLevel && number <= b.LastLevel);
 
     /// <summary>What keeps the measures out of this band; empty when they are inside it.</summary>
-    public IReadOnlyList<string> Misses(DifficultyMeasures m)
+    public IReadOnlyList<string> Misses(DifficultyMeasures m) => Misses(m, null, false);
+
+    /// <summary>As above, with the searching player's measures held to the band too (a hard level to its own floor).</summary>
+    public IReadOnlyList<string> Misses(DifficultyMeasures m, SearchMeasures? search, bool hard)
     {
         var misses = new List<string>();
-        if (m.FreeShare < MinFreeShare - 1e-9 || m.FreeShare > MaxFreeShare + 1e-9)
+        // A hard level is one long chain: few free at the start and a long chain are what make it hard.
+        if (!hard && (m.FreeShare < MinFreeShare - 1e-9 || m.FreeShare > MaxFreeShare + 1e-9))
             misses.Add($"free first moves {Percent(m.FreeShare)} outside {Percent(MinFreeShare)}–{Percent(MaxFreeShare)}");
-        if (m.Chain < MinChain || m.Chain > MaxChain)
+        if (!hard && (m.Chain < MinChain || m.Chain > MaxChain))
             misses.Add($"longest forced chain {m.Chain} outside {MinChain}–{MaxChain}");
         if (m.Bottlenecks < MinBottlenecks)
             misses.Add($"{m.Bottlenecks} bottleneck steps, at least {MinBottlenecks} wanted");
+        if (search is null) return misses;
+        var tries = search.TriesPerPiece;
+        if (hard && tries < HardTries - 1e-9)
+            misses.Add($"a hard level, but {SearchMeasures.F(tries)} tries per piece is under {SearchMeasures.F(HardTries)}");
+        if (!hard && (tries < MinTries - 1e-9 || tries > MaxTries + 1e-9))
+            misses.Add($"tries per piece {SearchMeasures.F(tries)} outside {SearchMeasures.F(MinTries)}–{SearchMeasures.F(MaxTries)}");
+        if (search.Candidates < MinCandidates - 1e-9)
+            misses.Add($"candidates per step {SearchMeasures.F(search.Candidates)}, at least {SearchMeasures.F(MinCandidates)} wanted");
+        if (!hard && search.Free > MaxFree + 1e-9)
+            misses.Add($"free pieces per step {SearchMeasures.F(search.Free)}, at most {SearchMeasures.F(MaxFree)} wanted");
         return misses;
     }
 
     public string Describe() =>
-        $"free {Percent(MinFreeShare)}–{Percent(MaxFreeShare)}, chain {MinChain}–{MaxChain}" + (MinBottlenecks > 0 ? $", bottlenecks ≥ {MinBottlenecks}" : "");
+        $"free {Percent(MinFreeShare)}–{Percent(MaxFreeShare)}, chain {MinChain}–{MaxChain}" + (MinBottlenecks > 0 ? $", bottlenecks ≥ {MinBottlenecks}" : "")
+        + $", tries {SearchMeasures.F(MinTries)}–{SearchMeasures.F(MaxTries)} (hard ≥ {SearchMeasures.F(HardTries)})"
+        + (MinCandidates > 0 ? $", candidates ≥ {SearchMeasures.F(MinCandidates)}" : "") + (MaxFree < double.PositiveInfinity ? $", free ≤ {SearchMeasures.F(MaxFree)}" : "");
 
     public static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
 }

@@ -80,7 +80,7 @@ public static class LayerCrossings
                 layered++;
                 crossings += results[i].Looks?.BetweenLayers.Count ?? 0;
             }
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"levels {start + 1}-{Math.Min(levels.Count, start + 10)}: {layered} layered, {crossings} crossings between layers"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"levels {start + 1}–{Math.Min(levels.Count, start + 10)}: {layered} layered, {crossings} crossings between layers"));
         }
         return lines;
     }

@@ -1,0 +1,52 @@
+/// <summary>
+/// The searching player's measures by decade of levels (1–10, 11–20, …): the median of the levels' median tries per
+/// piece, and the means of their candidates and free pieces per step. A hard level is held to half as many tries
+/// again as the median of the other levels of its decade.
+/// </summary>
+public static class DecadeReport
+{
+    public const double HardFactor = 1.5;
+
+    public sealed record Decade(int First, int Last, double TriesPerPiece, double Candidates, double Free, double OthersTries);
+
+    /// <summary>The decades of <paramref name="results"/>, where result i is level number i + 1.</summary>
+    public static List<Decade> Of(IReadOnlyList<LevelCheckResult> results)
+    {
+        var decades = new List<Decade>();
+        for (var first = 1; first <= results.Count; first += 10)
+        {
+            var last = Math.Min(results.Count, first + 9);
+            var measured = Enumerable.Range(first - 1, last - first + 1).Where(i => results[i].Search is not null).Select(i => results[i]).ToList();
+            if (measured.Count == 0) continue;
+            var others = measured.Where(r => !r.Hard).ToList();
+            decades.Add(new Decade(first, last,
+                SearchMeasures.Median(measured.Select(r => r.Search!.TriesPerPiece)),
+                measured.Average(r => r.Search!.Candidates),
+                measured.Average(r => r.Search!.Free),
+                others.Count > 0 ? SearchMeasures.Median(others.Select(r => r.Search!.TriesPerPiece)) : 0));
+        }
+        return decades;
+    }
+
+    /// <summary>Hard levels whose tries per piece fall short of their decade's; one line each.</summary>
+    public static List<string> HardMisses(IReadOnlyList<LevelCheckResult> results)
+    {
+        var misses = new List<string>();
+        var decades = Of(results);
+        for (var i = 0; i < results.Count; i++)
+        {
+            if (!results[i].Hard || results[i].Search is not { } s) continue;
+            var d = decades.First(d => i + 1 >= d.First && i + 1 <= d.Last);
+            if (s.TriesPerPiece < HardFactor * d.OthersTries - 1e-9)
+                misses.Add($"{results[i].Level}: a hard level, but {SearchMeasures.F(s.TriesPerPiece)} tries per piece is under {HardFactor} x its decade's {SearchMeasures.F(d.OthersTries)}");
+        }
+        return misses;
+    }
+
+    public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
+    {
+        yield return "levels    tries/piece  candidates/step  free/step";
+        foreach (var d in Of(results))
+            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}";
+    }
+}
