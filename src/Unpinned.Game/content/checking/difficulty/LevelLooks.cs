@@ -23,6 +23,10 @@ public static class LevelLooks
         public IReadOnlyList<LayerCrossings.Crossing> BetweenLayers { get; init; } = Array.Empty<LayerCrossings.Crossing>();
     }
 
+    // A class, not a value tuple: a tuple of a string, a box and a layer read back a broken string reference now and
+    // then when levels were checked side by side (an access violation in the generator).
+    private sealed record Stopper(string Name, Bounds Box, int Layer);
+
     private sealed record Piece(PieceData Data, Bounds Body, Vector3 Axis, bool Draggable, bool Riding, Bounds? Support);
 
     /// <summary>The pairs of pieces (by name) that cross on the screen along a path or touch: they must differ in colour.</summary>
@@ -33,7 +37,7 @@ public static class LevelLooks
     private static (Report Report, List<(string, string)> Neighbours) Analyse(LevelData level)
     {
         var pieces = level.Pieces.Select(Describe).ToList();
-        var stoppers = level.Blocks.Where(b => b.Stopper).Select(b => (b.Name, Box: BoxOf(b.Center, b.Size), b.Layer)).ToList();
+        var stoppers = level.Blocks.Where(b => b.Stopper).Select(b => new Stopper(b.Name, BoxOf(b.Center, b.Size), b.Layer)).ToList();
         var between = new List<LayerCrossings.Crossing>();
         var boards = level.Blocks.Where(b => !b.Stopper).Select(b => BoxOf(b.Center, b.Size)).ToList();
         var misleading = new List<string>();
@@ -60,8 +64,9 @@ public static class LevelLooks
                     if (a.Data.Layer != b.Data.Layer) between.Add(LayerCrossings.Measure(level, a.Data.Name, a.Body, Whole(path, a.Body), b.Data.Name, b.Body));
                     else misleading.Add($"{a.Data.Name} passes over or under {b.Data.Name}, which it seems to run into");
                 }
-                foreach (var (name, box, layer) in stoppers)
+                foreach (var stopper in stoppers)
                 {
+                    var (name, box, layer) = (stopper.Name, stopper.Box, stopper.Layer);
                     if (!OnScreen(Whole(path, a.Body), box) || Meets(path, box)) continue;
                     if (layer != a.Data.Layer) between.Add(LayerCrossings.Measure(level, a.Data.Name, a.Body, Whole(path, a.Body), $"the stopper {name}", box));
                     else misleading.Add($"{a.Data.Name} passes over or under the stopper {name}, which it seems to run into");
