@@ -101,15 +101,17 @@ public static class LayerPass
         }
         // A plank's screws and a rider's pins go with it: a family split between layers would no longer hold together.
         foreach (var p in flat.Pieces.Where(p => p.Parent is not null))
-            if (rect.Holds(Footprint(p).Min, Footprint(p).Max) != rect.Holds(Footprint(Find(flat, p.Parent!)).Min, Footprint(Find(flat, p.Parent!)).Max)) return false;
+            if (Inside(rect, p) != Inside(rect, Find(flat, p.Parent!))) return false;
         if (inside < 2 || inside == flat.Pieces.Count) return false;
         foreach (var b in flat.Blocks.Where(b => b.Stopper))
         {
-            var (min, max) = (new Vector2(b.Center.X - b.Size.X / 2, b.Center.Y - b.Size.Y / 2), new Vector2(b.Center.X + b.Size.X / 2, b.Center.Y + b.Size.Y / 2));
+            var (min, max) = Footprint(b);
             if (rect.Touches(min, max) && !rect.Holds(min, max)) return false;
         }
         return Posts(flat, rect).Count >= 2;
     }
+
+    private static bool Inside(Rect rect, PieceSketch p) => Footprint(p) is var (min, max) && rect.Holds(min, max);
 
     private static PieceSketch Find(LevelSketch flat, string name) => flat.Pieces.First(p => p.Name == name);
 
@@ -120,7 +122,7 @@ public static class LayerPass
         var blocks = new List<BlockSketch>();
         foreach (var b in flat.Blocks)
         {
-            var lifted = b.Stopper && rect.Holds(new Vector2(b.Center.X - b.Size.X / 2, b.Center.Y - b.Size.Y / 2), new Vector2(b.Center.X + b.Size.X / 2, b.Center.Y + b.Size.Y / 2));
+            var lifted = b.Stopper && Footprint(b) is var (min, max) && rect.Holds(min, max);
             blocks.Add(lifted ? b with { Center = b.Center + up, Layer = 1 } : b);
         }
         var centre = new Vector2((rect.MinX + rect.MaxX) / 2, (rect.MinY + rect.MaxY) / 2);
@@ -161,6 +163,10 @@ public static class LayerPass
         var height = PlateBottom - BoardTop;
         return chosen.Select((c, i) => new BlockSketch($"Post{i + 1}", new Vector3(c, BoardTop + height / 2), new Vector3(PostSide, PostSide, height), false) { Layer = 1 }).ToList();
     }
+
+    /// <summary>Where a block stands on the board, seen from the front.</summary>
+    private static (Vector2 Min, Vector2 Max) Footprint(BlockSketch b) =>
+        (new Vector2(b.Center.X - b.Size.X / 2, b.Center.Y - b.Size.Y / 2), new Vector2(b.Center.X + b.Size.X / 2, b.Center.Y + b.Size.Y / 2));
 
     /// <summary>Where a piece lies on the board, seen from the front.</summary>
     private static (Vector2 Min, Vector2 Max) Footprint(PieceSketch p)
