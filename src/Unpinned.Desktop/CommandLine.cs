@@ -1,4 +1,5 @@
 using System.Globalization;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Desktop;
 
@@ -111,6 +112,20 @@ internal static class CommandLine
                     throw new OptionException($"option {a} needs a value");
                 return args[++i];
             }
+            // A path that can name no file (empty, a NUL, a trailing separator for a file) is a bad option, never a crash.
+            string FilePath()
+            {
+                var v = Value();
+                if (GuardedFile.NameProblem(v) is { } problem) throw new OptionException($"option {a} needs a file name; '{v.Replace("\0", "\\0")}' {problem}");
+                return v;
+            }
+            string FolderPath()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new OptionException($"option {a} needs a folder, got an empty name");
+                if (v.Contains('\0')) throw new OptionException($"option {a} needs a folder; '{v.Replace("\0", "\\0")}' holds a NUL character");
+                return v;
+            }
             try
             {
                 switch (a)
@@ -136,14 +151,12 @@ internal static class CommandLine
                     case "--data-dir":
                     {
                         // A blank folder would mean the user's real folders, which is surely not what was asked.
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) throw new OptionException("option --data-dir needs a folder, got an empty name");
-                        o = o with { DataDir = v };
+                        o = o with { DataDir = FolderPath() };
                         break;
                     }
-                    case "--script": o = o with { ScriptFile = Value() }; break;
-                    case "--state-out": o = o with { StateOut = Value() }; break;
-                    case "--screenshot": o = o with { Screenshot = Value() }; break;
+                    case "--script": o = o with { ScriptFile = FilePath() }; break;
+                    case "--state-out": o = o with { StateOut = FilePath() }; break;
+                    case "--screenshot": o = o with { Screenshot = FilePath() }; break;
                     case "--size":
                     {
                         var v = Value();
@@ -163,8 +176,8 @@ internal static class CommandLine
                         break;
                     }
                     case "--check-levels": o = o with { CheckLevels = true }; break;
-                    case "--levels-dir": o = o with { LevelsDir = Value() }; break;
-                    case "--curve-svg": o = o with { CurveSvg = Value() }; break;
+                    case "--levels-dir": o = o with { LevelsDir = FolderPath() }; break;
+                    case "--curve-svg": o = o with { CurveSvg = FilePath() }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--dev": o = o with { Dev = true }; break;
                     case "--seed":
@@ -185,10 +198,10 @@ internal static class CommandLine
                     case "--no-msaa": o = o with { NoMsaa = true }; break;
                     case "--msaa": o = o with { Msaa = true }; break;
                     case "--silent": o = o with { Silent = true }; break;
-                    case "--inspect-png": o = o with { InspectPng = Value() }; break;
+                    case "--inspect-png": o = o with { InspectPng = FilePath() }; break;
                     case "--check-textures": o = o with { CheckTextures = true }; break;
-                    case "--write-icon": o = o with { WriteIcon = Value() }; break;
-                    case "--export-sounds": o = o with { ExportSounds = Value() }; break;
+                    case "--write-icon": o = o with { WriteIcon = FilePath() }; break;
+                    case "--export-sounds": o = o with { ExportSounds = FolderPath() }; break;
                     default:
                         throw new OptionException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
                 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Unpinned.Engine.Input;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Desktop;
 
@@ -43,7 +44,10 @@ internal static class ScriptParser
     public static IReadOnlyList<ScriptStep>? Load(string path, out string? error)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            text = GuardedFile.ReadText(path, GuardedFile.Limits.Script);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"script '{path}' cannot be read: {e.Message}";
@@ -57,6 +61,12 @@ internal static class ScriptParser
     public static IReadOnlyList<ScriptStep>? Parse(string json, out string? error)
     {
         error = null;
+        // Caught here, by line, rather than as a trace when the step's string is read.
+        if (StrictText.LoneSurrogateEscape(System.Text.Encoding.UTF8.GetBytes(json)) is { } lone)
+        {
+            error = lone;
+            return null;
+        }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
@@ -194,7 +204,9 @@ internal static class ScriptParser
     {
         if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
             throw new StepException($"{what} needs a file name, got {Kind(v)}");
-        return v.GetString()!;
+        var name = v.GetString()!;
+        if (GuardedFile.NameProblem(name) is { } problem) throw new StepException($"{what}: the file name {problem}");
+        return name;
     }
 
     private static string Kind(JsonElement v) => v.ValueKind switch

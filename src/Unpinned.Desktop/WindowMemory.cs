@@ -18,6 +18,12 @@ internal static class WindowMemory
 
     public static string PathIn(string configFolder) => Path.Combine(configFolder, FileName);
 
+    /// <summary>The largest remembered size taken, in pixels: beyond any monitor, short of what a window system refuses.</summary>
+    public const int MaxSize = 8192;
+
+    /// <summary>How far off the origin a remembered place may lie, in pixels (beyond it the system places the window).</summary>
+    public const int MaxPlace = 32767;
+
     public static WindowPlacement? Load(string file)
     {
         var kind = FileKinds.Of(file);
@@ -30,9 +36,19 @@ internal static class WindowMemory
         }
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(file));
+            var text = GuardedFile.ReadText(file, GuardedFile.Limits.WindowMemory);
+            StrictText.CheckJson(text, file);
+            var s = JsonSerializer.Deserialize<Stored>(text);
             if (s is null) throw new JsonException("the file is empty");
-            return new WindowPlacement(s.Width, s.Height, s.X, s.Y, s.FullScreen);
+            // A size the window system cannot make crashes the start before the monitor is known; such a file is ignored.
+            if (s.Width is < WindowFit.MinWidth or > MaxSize || s.Height is < WindowFit.MinHeight or > MaxSize)
+            {
+                Log.Warning(FormattableString.Invariant(
+                    $"{file}: the remembered size {s.Width}x{s.Height} is not between {WindowFit.MinWidth}x{WindowFit.MinHeight} and {MaxSize}x{MaxSize}; the window opens at its default size."));
+                return null;
+            }
+            var placed = s.X is { } x && s.Y is { } y && Math.Abs((long)x) <= MaxPlace && Math.Abs((long)y) <= MaxPlace;
+            return new WindowPlacement(s.Width, s.Height, placed ? s.X : null, placed ? s.Y : null, s.FullScreen);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -84,13 +84,18 @@ public sealed class Board
         return path;
     }
 
-    public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null)
+    public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null,
+        IReadOnlyList<Cell>? backPath = null)
     {
-        var item = new Item { Id = Items.Count, Kind = kind, Cells = cells, Heading = heading, Path = path ?? Array.Empty<Cell>(), Owner = owner };
+        var item = new Item
+        {
+            Id = Items.Count, Kind = kind, Cells = cells, Heading = heading, Path = path ?? Array.Empty<Cell>(), Owner = owner,
+            BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
+        };
         Items.Add(item);
         if (kind == ItemKind.Rider) foreach (var c in cells) underRider.Add(c);
         else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[c] = item;
-        foreach (var c in item.Path)
+        foreach (var c in item.Path.Concat(item.BackPath))
         {
             if (!onPath.TryGetValue(c, out var list)) onPath[c] = list = new List<Item>();
             list.Add(item);
@@ -107,7 +112,7 @@ public sealed class Board
             Items.RemoveAt(Items.Count - 1);
             if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider.Remove(c);
             else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied.Remove(c);
-            foreach (var c in item.Path)
+            foreach (var c in item.Path.Concat(item.BackPath))
             {
                 onPath[c].Remove(item);
                 if (onPath[c].Count == 0) onPath.Remove(c);

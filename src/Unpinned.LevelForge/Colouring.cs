@@ -2,8 +2,8 @@ namespace Unpinned.LevelForge;
 
 /// <summary>
 /// Gives every piece a colour of the palette that stays apart, for every player, from the colours of the pieces it
-/// crosses or touches (the checker's colour rule): most constrained piece first, then the least used colour that
-/// fits, the same choice for the same level every time.
+/// crosses or touches, a rider over a plank among them (the checker's colour rule), and from the board: most
+/// constrained piece first, then the least used colour that fits, the same choice for the same level every time.
 /// </summary>
 public static class Colouring
 {
@@ -11,6 +11,10 @@ public static class Colouring
 
     // Which palette colours may stand next to each other.
     private static readonly bool[,] Apart = Table();
+
+    // Which palette colours stand out from the board the generator lays ("wood").
+    private static readonly bool[] OnBoard = Palette
+        .Select(c => LevelLooks.BoardFault(c, LevelFile.Palette[c], "wood", LevelFile.Palette["wood"]) is null).ToArray();
 
     /// <summary>Colours the pieces in place; false when no colouring is found this way.</summary>
     public static bool Apply(IReadOnlyList<PieceSketch> pieces, IEnumerable<(string A, string B)> neighbours, int offset)
@@ -53,7 +57,7 @@ public static class Colouring
     private static IEnumerable<int> Allowed(int piece, HashSet<int>[] near, int[] colour)
     {
         for (var c = 0; c < Palette.Length; c++)
-            if (near[piece].All(j => colour[j] < 0 || Apart[c, colour[j]])) yield return c;
+            if (OnBoard[c] && near[piece].All(j => colour[j] < 0 || Apart[c, colour[j]])) yield return c;
     }
 
     private static bool[,] Table()

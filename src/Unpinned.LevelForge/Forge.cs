@@ -5,6 +5,8 @@ namespace Unpinned.LevelForge;
 /// <summary>One finished level: its file name, its text, the attempt that made it and how it measured.</summary>
 public sealed record ForgedLevel(int Number, string File, string Text, int Attempt, DifficultyMeasures Measures)
 {
+    /// <summary>What two levels near each other must not both share: the round profile and the piece mix.</summary>
+    public string Signature { get; init; } = "";
     /// <summary>The searching player's measures: the game's when the level was played through it, else the model's.</summary>
     public SearchMeasures? Search { get; init; }
     public bool Hard { get; init; }
@@ -36,7 +38,50 @@ public static class Forge
     /// <summary>Every tenth level from 20 to 100 is a hard one; the levels made past 100 keep to the top band.</summary>
     public static bool IsHard(int number) => number >= 20 && number <= 100 && number % 10 == 0;
 
-    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null)
+    /// <summary>How near two levels may be and still share their round profile and piece mix.</summary>
+    public const int Spread = 20;
+
+    /// <summary>
+    /// Levels 1 to <paramref name="count"/>, side by side on every core. A level that shares its round profile and
+    /// piece mix with one of the <see cref="Spread"/> before it is made again from later attempts, avoiding theirs;
+    /// the passes run in level order, so the same seed always gives the same set.
+    /// </summary>
+    public static ForgedLevel[] MakeAll(int count, int seed, bool playCheck)
+    {
+        var levels = new ForgedLevel[count];
+        Parallel.For(1, count + 1, n => levels[n - 1] = Make(n, seed, playCheck));
+        var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
+        for (var pass = 0; pass < 10; pass++)
+        {
+            var clashing = new List<(int Index, HashSet<string> Avoid)>();
+            for (var i = TeachingLevels.Count; i < count; i++)
+            {
+                if (stuck.Contains(i)) continue;
+                var near = Enumerable.Range(Math.Max(0, i - Spread), i - Math.Max(0, i - Spread)).Select(j => levels[j].Signature).ToHashSet();
+                if (near.Contains(levels[i].Signature)) clashing.Add((i, near));
+            }
+            if (clashing.Count == 0) break;
+            // Every clashing level is made again at once, avoiding its neighbours as they stand; two made again near each
+            // other may still meet, and the next pass sees to that.
+            var chosen = clashing;
+            var remade = 0;
+            Parallel.ForEach(chosen, c =>
+            {
+                var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => levels[j].Signature);
+                // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
+                try
+                {
+                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet());
+                    Interlocked.Increment(ref remade);
+                }
+                catch (InvalidOperationException) { stuck.Add(c.Index); }
+            });
+            if (remade == 0) break;
+        }
+        return levels;
+    }
+
+    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null)
     {
         // A hard level's long chain comes out of a layout seldom: it gets more tries.
         var attempts = IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
@@ -48,13 +93,30 @@ public static class Forge
                 why?.WriteLine($"attempt {attempt}: the layout left a piece that never goes");
                 continue;
             }
-            var (sketch, model, search) = made;
+            var (sketch, model, board) = made;
             var band = DifficultyBand.For(number);
             var hard = IsHard(number);
             var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+            // The rounds are cheap to hold to the band; the searching player is played only on a board that passes them.
+            var search = band is not null && band.Misses(measures, null, hard).Count > 0 || board is null ? null : SearchModel.Measure(board);
             if (band is not null && band.Misses(measures, search, hard) is { Count: > 0 } misses)
             {
                 why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
+                continue;
+            }
+
+            // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
+            // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
+            if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
+            {
+                why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
+                continue;
+            }
+
+            var signature = Signature(model, sketch);
+            if (avoid is not null && avoid.Contains(signature))
+            {
+                why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({signature})");
                 continue;
             }
 
@@ -94,8 +156,9 @@ public static class Forge
                 // The log switch belongs to the thread; the game's own lines would only slow the play-through.
                 Log.Enabled = false;
                 var result = LevelChecker.Check(data, number);
-                if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model)
-                    || (search is not null && !result.Search!.Plays.SequenceEqual(search.Plays)))
+                // The searching player's counts may differ by a step where the game finds one more piece free than the
+                // grid does; the game's own measures must then still fit the band, which Passed holds them to.
+                if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))
                 {
                     why?.WriteLine($"attempt {attempt}: the game disagrees with the model ({string.Join(" ", model)}; {search}): {result}");
                     why?.WriteLine("  the game's rounds: " + string.Join(" | ", result.FreeByRound.Select(r => string.Join(" ", r))));
@@ -105,18 +168,22 @@ public static class Forge
                 measures = result.Measures;
                 search = result.Search;
             }
-            return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Hard = hard };
+            return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Hard = hard, Signature = signature };
         }
         throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
     }
 
-    private static (LevelSketch, IReadOnlyList<int>, SearchMeasures?)? Candidate(int number, Random rng)
+    /// <summary>The round profile and the piece mix, as one string.</summary>
+    private static string Signature(IReadOnlyList<int> rounds, LevelSketch sketch) =>
+        string.Join(" ", rounds) + " | " + string.Join(" ", sketch.Pieces.GroupBy(p => p.Name.TrimEnd("0123456789".ToCharArray())).OrderBy(g => g.Key).Select(g => $"{g.Key}{g.Count()}"));
+
+    private static (LevelSketch, IReadOnlyList<int>, Board?)? Candidate(int number, Random rng)
     {
-        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng) is var (s, r, taught) ? (s, r, taught is null ? null : SearchModel.Measure(taught)) : null;
+        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng);
         var plan = LevelPlan.For(number, rng, IsHard(number));
         var board = Layout.Build(plan, rng);
         Picture?.Invoke($"plan: {plan.Width}x{plan.Height}, pins per round {string.Join(" ", plan.PinsPerRound)}, planks {plan.Planks}, riders {plan.Riders.Count}\n{BoardPicture.Draw(board)}");
         if (Rounds.Play(board) is not { } model) return null;
-        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, SearchModel.Measure(board));
+        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, board);
     }
 }

@@ -15,6 +15,7 @@ public sealed class Layout
     private readonly int number;
     // A hard level keeps its lanes short: its one long chain needs the room.
     private bool longLanes => number > 40 && !Forge.IsHard(number);
+    private bool twoWays => number > 30 && !Forge.IsHard(number);
 
     private Layout(Random rng, Board board, int maxPath, int number)
     {
@@ -73,7 +74,7 @@ public sealed class Layout
     /// <summary>Puts a pin that goes in <paramref name="round"/> at one of the places where it can, drawn at random.</summary>
     private Item? PlacePin(int round, Item? after, bool spread = false)
     {
-        var options = new List<(Cell Tail, Heading Heading, int Length, double Weight)>();
+        var options = new List<(Cell Tail, Heading Heading, int Length, double Weight, bool TwoWay)>();
         var length = PinLength();
         for (var x = 0; x < board.Width; x++)
             for (var y = 0; y < board.Height; y++)
@@ -81,15 +82,19 @@ public sealed class Layout
                 {
                     var tail = new Cell(x, y);
                     var heading = (Heading)h;
+                    // Most places cannot point at the chain's end at all: those are passed over before the full check.
+                    if (after is not null && !PointsAt(tail.Step(heading, length - 1), heading, after)) continue;
                     if (Check(tail, heading, length, round) is not { } path) continue;
                     var body = Body(tail, heading, length);
                     // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
                     // on long lanes are wanted: a long way out can be blocked from far off.
                     var weight = longLanes ? Math.Pow(1 + path, 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
-                    if (after is not null && !board.PathFrom(body[^1], heading).Any(after.Cells.Contains)) continue;
                     // A new chain starts away from the others, so the chains spread over the board.
                     if (round == 0 && spread) weight *= Math.Pow(1 + Distance(body), 3);
-                    options.Add((tail, heading, length, weight));
+                    options.Add((tail, heading, length, weight, false));
+                    // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
+                    // either of two moves frees it.
+                    if (twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1) options.Add((tail, heading, length, weight * 3, true));
                 }
         if (options.Count == 0) return null;
         var pick = rng.NextDouble() * options.Sum(o => o.Weight);
@@ -99,7 +104,38 @@ public sealed class Layout
             pick -= o.Weight;
             if (pick <= 0) { chosen = o; break; }
         }
-        return AddPin(chosen.Tail, chosen.Heading, chosen.Length, round);
+        return AddPin(chosen.Tail, chosen.Heading, chosen.Length, round, chosen.TwoWay);
+    }
+
+    /// <summary>For a pin open at both ends: the latest round of what stands on its way back, or null when that way is barred.</summary>
+    private int? BackLatest(Cell tail, Heading heading, int round)
+    {
+        var latest = -1;
+        for (var c = tail.Step(heading, -1); board.OnRimOrInside(c); c = c.Step(heading, -1))
+        {
+            if (board.UnderRider(c)) return null;
+            if (board.At(c) is not { } other) continue;
+            if (other.Kind == ItemKind.Peg || other.Round >= round) return null;
+            latest = Math.Max(latest, other.Round);
+        }
+        return latest;
+    }
+
+    /// <summary>Whether a cell of <paramref name="target"/> lies past <paramref name="tip"/> in the heading's way, on the board.</summary>
+    private bool PointsAt(Cell tip, Heading heading, Item target)
+    {
+        foreach (var c in target.Cells)
+        {
+            var ahead = heading switch
+            {
+                Heading.Right => c.Y == tip.Y && c.X > tip.X,
+                Heading.Left => c.Y == tip.Y && c.X < tip.X,
+                Heading.Up => c.X == tip.X && c.Y > tip.Y,
+                _ => c.X == tip.X && c.Y < tip.Y,
+            };
+            if (ahead && board.OnRimOrInside(c)) return true;
+        }
+        return false;
     }
 
     /// <summary>How many cells separate <paramref name="cells"/> from the nearest piece already on the board.</summary>
@@ -154,15 +190,20 @@ public sealed class Layout
         return true;
     }
 
-    private Item AddPin(Cell tail, Heading heading, int length, int round)
+    private Item AddPin(Cell tail, Heading heading, int length, int round, bool twoWay = false)
     {
         var body = Body(tail, heading, length);
         var path = board.PathFrom(body[^1], heading);
-        var pin = board.Add(ItemKind.Pin, body, heading, path);
+        var back = twoWay ? board.PathFrom(tail, Opposite(heading)) : null;
+        var pin = board.Add(ItemKind.Pin, body, heading, path, backPath: back);
         pin.Round = round;
         foreach (var c in path)
             if (board.At(c) is { } other && !pin.Needs.Contains(other)) pin.Needs.Add(other);
-        board.Add(ItemKind.Peg, new[] { tail.Step(heading, -1) }, owner: pin);
+        if (back is not null)
+            foreach (var c in back)
+                if (board.At(c) is { } other && !pin.OtherWay!.Contains(other)) pin.OtherWay.Add(other);
+        // A pin open at both ends has no peg: nothing stops it going back.
+        if (!twoWay) board.Add(ItemKind.Peg, new[] { tail.Step(heading, -1) }, owner: pin);
         Block(body, pin);
         return pin;
     }
@@ -172,10 +213,13 @@ public sealed class Layout
     {
         foreach (var c in cells)
             foreach (var other in board.PathsThrough(c))
-                if (!other.Needs.Contains(blocker)) other.Needs.Add(blocker);
+            {
+                var way = other.OtherWay is { } back && other.BackPath.Contains(c) ? back : other.Needs;
+                if (!way.Contains(blocker)) way.Add(blocker);
+            }
     }
 
-    /// <summary>A plank of one or two cells held by a free screw in each; it drops in round 0.</summary>
+    /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one); it drops in round 0.</summary>
     private bool PlacePlank(int size)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
@@ -186,7 +230,8 @@ public sealed class Layout
                     var a = new Cell(x, y);
                     var two = size == 2 || (size == 0 && (x + y + h) % 3 != 0);
                     if (size != 2 && h > 0 && !two) continue;
-                    var cells = two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
+                    var cells = size == 4 ? new List<Cell> { a, a.Step(Heading.Right), a.Step(Heading.Up), a.Step(Heading.Right).Step(Heading.Up) }
+                        : two ? new List<Cell> { a, a.Step((Heading)h) } : new List<Cell> { a };
                     if (!cells.All(c => board.Inside(c) && Free(c, 0))) continue;
                     options.Add((cells, 1));
                 }
@@ -198,7 +243,8 @@ public sealed class Layout
             pick -= o.Weight;
             if (pick <= 0) { chosen = o; break; }
         }
-        AddPlank(chosen.Cells, chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
+        // A square plank of four cells is held by one screw: a board plainly larger than the screw's head.
+        AddPlank(chosen.Cells, size == 4 ? new List<int> { 0 } : chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
         return true;
     }
 

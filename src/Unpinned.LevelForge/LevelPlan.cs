@@ -5,7 +5,7 @@ public readonly record struct RiderPlan(int Round, bool Covering);
 
 /// <summary>
 /// What a level should hold before it is laid out: the board's size, how many pins go in each round, the planks
-/// (each held by its screws) and the riders. <see cref="PlankCells"/>: 1 or 2 fixes a plank's size, 0 lets it vary.
+/// (each held by its screws) and the riders. <see cref="PlankCells"/>: 1 or 2 fixes a plank's size, 4 makes it a square of four cells on one screw, 0 lets it vary.
 /// </summary>
 public sealed record LevelPlan(
     int Number,

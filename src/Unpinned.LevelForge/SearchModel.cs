@@ -19,37 +19,59 @@ public static class SearchModel
     private static SearchPlay? Play(Board board, int seed)
     {
         var rng = new Random(seed);
-        var left = board.Items.Where(i => i.Kind != ItemKind.Peg).ToHashSet();
-        bool Gone(Item i) => !left.Contains(i);
+        var items = board.Items;
+        var left = new bool[items.Count];
+        var count = 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Kind != ItemKind.Peg) { left[i] = true; count++; }
+        bool Gone(Item i) => !left[i.Id];
         var pool = new List<int>();
         var candidates = new List<Item>();
+        var canLeave = new List<bool>();
         int steps = 0, tries = 0, offered = 0, free = 0;
-        while (left.Count > 0)
+        while (count > 0)
         {
             candidates.Clear();
-            foreach (var i in board.Items)
-                if (left.Contains(i) && i.Kind is ItemKind.Pin or ItemKind.Screw
-                    && !(i.Kind == ItemKind.Screw && i.Needs.Any(n => n.Kind == ItemKind.Rider && left.Contains(n))))
-                    candidates.Add(i);
-            var leaving = candidates.Count(c => c.Free(Gone));
+            canLeave.Clear();
+            var leaving = 0;
+            foreach (var i in items)
+            {
+                if (!left[i.Id] || i.Kind is not (ItemKind.Pin or ItemKind.Screw) || Hidden(i, left)) continue;
+                candidates.Add(i);
+                var f = i.Free(Gone);
+                canLeave.Add(f);
+                if (f) leaving++;
+            }
             if (leaving == 0) return null;
-            var (chosen, n) = SearchStep.Draw(rng, candidates, k => candidates[k].Free(Gone), pool);
+            var (chosen, n) = SearchStep.Draw(rng, candidates, k => canLeave[k], pool);
             steps++;
             tries += n;
             offered += candidates.Count;
             free += leaving;
-            left.Remove(candidates[chosen]);
+            left[candidates[chosen].Id] = false;
+            count--;
             bool dropped;
             do
             {
                 dropped = false;
-                foreach (var i in left.Where(i => i.Kind is ItemKind.Plank or ItemKind.Rider && i.Needs.All(Gone)).ToList())
-                {
-                    left.Remove(i);
-                    dropped = true;
-                }
+                foreach (var i in items)
+                    if (left[i.Id] && i.Kind is ItemKind.Plank or ItemKind.Rider && i.Needs.TrueForAll(Gone))
+                    {
+                        left[i.Id] = false;
+                        count--;
+                        dropped = true;
+                    }
             } while (dropped);
         }
         return new SearchPlay(steps, tries, offered, free);
+    }
+
+    // A screw below a rider cannot be pressed until the rider has gone.
+    private static bool Hidden(Item i, bool[] left)
+    {
+        if (i.Kind != ItemKind.Screw) return false;
+        foreach (var n in i.Needs)
+            if (n.Kind == ItemKind.Rider && left[n.Id]) return true;
+        return false;
     }
 }

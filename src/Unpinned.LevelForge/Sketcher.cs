@@ -43,10 +43,13 @@ public static class Sketcher
                     var back = center - dir * (length * 0.5f);
                     var edge = item.Heading is Heading.Right or Heading.Left ? halfW : halfH;
                     var distance = edge + ClearMargin - Vector2.Dot(back, dir);
+                    // A pin open at both ends goes as far either way: far enough to clear the board on both sides.
+                    var twoWay = item.BackPath.Count > 0;
+                    if (twoWay) distance = MathF.Max(distance, edge + ClearMargin + Vector2.Dot(center + dir * (length * 0.5f), dir));
                     var name = Name("Pin");
                     names[item] = name;
                     pieces.Add(new PieceSketch(name, "spike", "pin", new Vector3(center, 0), AxisName(item.Heading), length, PinThickness, PinThickness,
-                        Ceil(distance), Support: false, Warnings: warnings));
+                        Ceil(distance), Support: false, Warnings: twoWay ? "none" : warnings));
                     break;
                 }
                 case ItemKind.Plank:

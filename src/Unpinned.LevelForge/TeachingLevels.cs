@@ -17,7 +17,8 @@ public static class TeachingLevels
         LevelPlan? plan = number switch
         {
             2 => new LevelPlan(2, 3, 4, 3, new[] { 1, 1 }, 0, Array.Empty<RiderPlan>(), Warnings: "none"),
-            3 => new LevelPlan(3, 3, 4, 3, new[] { 1 }, 1, Array.Empty<RiderPlan>(), PlankCells: 1),
+            // The plank is four cells, so it is seen to be a board under its screw, and seen to drop.
+            3 => new LevelPlan(3, 3, 4, 3, new[] { 1 }, 1, Array.Empty<RiderPlan>(), PlankCells: 4),
             4 => new LevelPlan(4, 4, 4, 3, new[] { 2, 1 }, 0, Array.Empty<RiderPlan>()),
             5 => new LevelPlan(5, 4, 5, 3, new[] { 2, 2 }, 0, Array.Empty<RiderPlan>()),
             6 => new LevelPlan(6, 4, 5, 3, new[] { 0, 1 }, 1, Array.Empty<RiderPlan>(), PlankCells: 2),
@@ -29,7 +30,7 @@ public static class TeachingLevels
         if (plan is null) return null;
         var board = Layout.Build(plan, rng);
         if (Rounds.Play(board) is not { } model) return null;
-        var wanted = plan.PinsPerRound.Sum() + plan.Planks * (plan.PlankCells + 1) + plan.Riders.Count * 3;
+        var wanted = plan.PinsPerRound.Sum() + plan.Planks * (plan.PlankCells == 4 ? 2 : plan.PlankCells + 1) + plan.Riders.Count * 3;
         if (Rounds.Pieces(board) != wanted) return null;
         return (Sketcher.Sketch(1000 + number, board, plan.Warnings), model, board);
     }
@@ -78,7 +79,9 @@ public static class TeachingLevels
         {
             new("Plank1", "spike", "plank", new Vector3(plankTail + plankLength * 0.5f, 0, PlankTop - PlankThickness * 0.5f), "right",
                 0.36f * Scale, PlankThickness, plankLength, halfW + ClearMargin - plankTail, Support: false, Warnings: "none"),
-            new("Screw2", "screw", "screw", new Vector3(plankTail + plankLength * 0.5f, 0, screwTop - tallScrew * 0.5f), "z",
+            // The screw sits at the plank's back end, not its middle: a press on the plank's middle takes the plank, so
+            // the drag that the screw sends back is the one a player makes first.
+            new("Screw2", "screw", "screw", new Vector3(plankTail + 0.08f * Scale, 0, screwTop - tallScrew * 0.5f), "z",
                 tallScrew, ScrewThickness, ScrewThickness, ScrewDistance, Support: false, Warnings: "none", Parent: "Plank1"),
             new("Rider3", "spike", "plank", new Vector3(0.2f * Scale, 0, riderZ), "z", 1.0f * Scale, RiderThickness, RiderWidth, 1f, Support: true, Warnings: "none"),
             new("Pin4", "spike", "pin", new Vector3(0.25f * Scale, -carrierY, 0), "x", 0.5f * Scale, PinThickness, PinThickness, halfW + ClearMargin, Support: false, Warnings: "forward"),

@@ -11,8 +11,7 @@ public class ForgeTests
         // game's tests play every shipped level.
         var files = LevelLibrary.Files();
         Assert.Equal(100, files.Count);
-        var made = new ForgedLevel[files.Count];
-        Parallel.For(0, files.Count, i => made[i] = Forge.Make(i + 1, seed: 1, playCheck: false));
+        var made = Forge.MakeAll(files.Count, seed: 1, playCheck: false);
         for (var i = 0; i < files.Count; i++)
         {
             Assert.Equal(Path.GetFileName(files[i]), made[i].File);

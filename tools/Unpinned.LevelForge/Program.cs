@@ -63,7 +63,7 @@ var clock = Stopwatch.StartNew();
 var levels = new ForgedLevel[count];
 try
 {
-    Parallel.For(1, count + 1, n => levels[n - 1] = Forge.Make(n, seed, play));
+    levels = Forge.MakeAll(count, seed, play);
 }
 catch (AggregateException e)
 {
@@ -91,6 +91,9 @@ foreach (var level in levels)
     Console.WriteLine($"{level.File}: {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
         + $"{m.Bottlenecks} bottlenecks, attempt {level.Attempt}");
 }
+var alike = Enumerable.Range(0, count).Count(i => Enumerable.Range(Math.Max(0, i - Forge.Spread), i - Math.Max(0, i - Forge.Spread))
+    .Any(j => j >= TeachingLevels.Count && levels[j].Signature == levels[i].Signature));
+Console.WriteLine($"{alike} levels share their rounds and piece mix with one of the {Forge.Spread} before them.");
 Console.WriteLine($"{count} levels from seed {seed} in {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s on {Environment.ProcessorCount} cores"
     + (play ? ", each played through the game." : ", not played (--no-play)."));
 return 0;

@@ -20,6 +20,12 @@ public static class TypedEvents
     /// <summary>Removes a listener for events of type <c>T</c>.</summary>
     public static void Unlisten<T>(Action<T> listener) => Current.Unlisten(listener);
 
+    /// <summary>Sends <paramref name="e"/> on <paramref name="scene"/>'s channel, whichever scene is current.</summary>
+    public static void Send<T>(Scene scene, T e) => scene.GetSystem<Channel>().Send(e);
+
+    /// <summary>Listens on <paramref name="scene"/>'s channel, whichever scene is current; cancel the result to remove it.</summary>
+    public static Subscription Listen<T>(Scene scene, Action<T> listener) => scene.GetSystem<Channel>().Listen(listener);
+
     private static Channel Current => Scene.CurrentOrNull?.GetSystem<Channel>() ?? (sceneless ??= new Channel());
 
     internal sealed class Channel : SceneSystem

@@ -7,8 +7,11 @@ namespace Unpinned.Engine.Audio;
 /// </summary>
 public sealed class OutputLimiter
 {
-    /// <summary>The largest output level, linear (0.89 is −1 dB of full scale).</summary>
-    public float Ceiling = 0.89f;
+    /// <summary>
+    /// The largest output sample, linear (0.82 is −1.7 dB of full scale): most of a decibel of room for the peaks that
+    /// a speaker's converter rebuilds between samples, so the true peak stays under −1 dBTP.
+    /// </summary>
+    public float Ceiling = 0.82f;
 
     /// <summary>Seconds for the gain to come most of the way back after a peak.</summary>
     public float ReleaseSeconds = 0.12f;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Unpinned.Engine.Platform;
 
 namespace Unpinned.Engine.Bundles;
 
@@ -25,6 +26,9 @@ public static class AssetJson
     /// <summary>Reads one asset document, instantiating only a type of <paramref name="types"/>; throws <see cref="BundleException"/> naming <paramref name="where"/>.</summary>
     public static DataAsset Read(byte[] utf8, AssetTypeTable types, string where)
     {
+        // Bad bytes or a lone surrogate would otherwise throw a trace from deep inside the reader (in the type's name, say).
+        try { StrictText.CheckJson(utf8, where); }
+        catch (BadTextException e) { throw new BundleException(e.Message, e); }
         try
         {
             using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 32 });

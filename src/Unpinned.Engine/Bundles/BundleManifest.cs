@@ -24,38 +24,54 @@ public sealed class BundleManifest : DataAsset
     /// <summary>The names of every bundle listed.</summary>
     public IEnumerable<string> AllBundles => Bundles.Select(b => b.Name);
 
+    /// <summary>How long a chain of dependencies may be: far beyond any real build, short of swamping anything.</summary>
+    public const int MaxChainDepth = 1000;
+
     /// <summary>
     /// Every bundle <paramref name="bundle"/> needs, directly or through others, each once, in an order that opens
     /// a bundle's dependencies before it. A bundle the manifest does not list needs nothing. Throws
-    /// <see cref="BundleException"/> for a dependency the manifest does not list and for a cycle.
+    /// <see cref="BundleException"/> for a dependency the manifest does not list, for a cycle, and for a chain deeper
+    /// than <see cref="MaxChainDepth"/>. The walk keeps its own stack (a long chain cannot overflow the thread's) and
+    /// looks at each bundle and each dependency once.
     /// </summary>
     public string[] GetAllDependencies(string bundle)
     {
         var byName = new Dictionary<string, BundleManifestEntry>(StringComparer.Ordinal);
         foreach (var b in Bundles) byName.TryAdd(b.Name, b);
+        if (!byName.TryGetValue(bundle, out var root)) return [];
         var result = new List<string>();
         var done = new HashSet<string>(StringComparer.Ordinal);
-        var path = new List<string>();
-        Visit(bundle);
-        result.Remove(bundle);
-        return result.ToArray();
-
-        void Visit(string name)
+        var onPath = new HashSet<string>(StringComparer.Ordinal) { bundle };
+        var path = new List<(BundleManifestEntry Entry, int Next)> { (root, 0) };
+        while (path.Count > 0)
         {
-            if (done.Contains(name)) return;
-            if (path.Contains(name))
-                throw new BundleException($"bundle manifest: dependency cycle {string.Join(" -> ", path.SkipWhile(p => p != name).Append(name))}");
-            if (!byName.TryGetValue(name, out var entry))
+            var (entry, next) = path[^1];
+            if (next == entry.Dependencies.Count)
             {
-                if (path.Count == 0) return;
-                throw new BundleException($"bundle manifest: bundle '{path[^1]}' depends on '{name}', which the manifest does not list");
+                path.RemoveAt(path.Count - 1);
+                onPath.Remove(entry.Name);
+                done.Add(entry.Name);
+                result.Add(entry.Name);
+                continue;
             }
-            path.Add(name);
-            foreach (var d in entry.Dependencies) Visit(d);
-            path.RemoveAt(path.Count - 1);
-            done.Add(name);
-            result.Add(name);
+            path[^1] = (entry, next + 1);
+            var name = entry.Dependencies[next];
+            if (done.Contains(name)) continue;
+            if (onPath.Contains(name))
+            {
+                var names = path.Select(p => p.Entry.Name).ToList();
+                throw new BundleException($"bundle manifest: dependency cycle {string.Join(" -> ", names.SkipWhile(p => p != name).Append(name))}");
+            }
+            if (!byName.TryGetValue(name, out var dependency))
+                throw new BundleException($"bundle manifest: bundle '{entry.Name}' depends on '{name}', which the manifest does not list");
+            if (path.Count >= MaxChainDepth)
+                throw new BundleException($"bundle manifest: the chain of dependencies of '{bundle}' is deeper than {MaxChainDepth}");
+            path.Add((dependency, 0));
+            onPath.Add(name);
         }
+        // The bundle itself comes last; it is not its own dependency.
+        result.RemoveAt(result.Count - 1);
+        return result.ToArray();
     }
 
     /// <summary>Refuses a manifest with a badly named or twice listed bundle.</summary>

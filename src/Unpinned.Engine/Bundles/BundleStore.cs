@@ -1,3 +1,5 @@
+using Unpinned.Engine.Platform;
+
 namespace Unpinned.Engine.Bundles;
 
 /// <summary>
@@ -25,6 +27,9 @@ public sealed class BundleStore : SceneSystem
     /// <summary>The asset types bundles may hold.</summary>
     public AssetTypeTable Types { get; } = new();
 
+    /// <summary>The size limit of one bundle file.</summary>
+    public long MaxBundleBytes { get; set; } = GuardedFile.Limits.Bundle;
+
     /// <summary>The size limit of one asset document.</summary>
     public long MaxAssetBytes { get; set; } = DefaultMaxAssetBytes;
 
@@ -45,11 +50,16 @@ public sealed class BundleStore : SceneSystem
         Stream file;
         try
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Only a regular file inside the bundle folder: never a FIFO (it would block), a device, or a link out.
+            file = GuardedFile.OpenRead(path, MaxBundleBytes, within: Folder);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new BundleException($"bundle '{name}': no file {path}", e);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new BundleException($"bundle '{name}': {e.Message}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

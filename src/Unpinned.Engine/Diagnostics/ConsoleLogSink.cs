@@ -23,7 +23,7 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
-        var writer = entry.Level == LogLevel.Info ? output : errors;
+        var writer = entry.Level <= LogLevel.Info ? output : errors;
         writer.WriteLine(LogFormat.Line(entry, withTime: false));
     }
 }
@@ -32,7 +32,7 @@ internal static class LogFormat
 {
     public static string Line(in LogEntry e, bool withTime)
     {
-        var level = e.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+        var level = e.Level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
         // Continuation lines are indented so one entry stays recognisable in a file.
         var message = e.Message.Contains('\n') ? e.Message.Replace("\n", "\n    ") : e.Message;
         return withTime ? $"{e.Time:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}" : $"[{level}] {message}";

@@ -49,10 +49,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The file written to.</summary>
     public string FilePath { get; }
 
+    /// <summary>Lines below this level are not written (debug lines, by default).</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Appends one line and flushes it.</summary>
     public void Write(in LogEntry entry)
     {
-        if (writer is null) return;
+        if (writer is null || entry.Level < MinimumLevel) return;
         try
         {
             var line = LogFormat.Line(entry, withTime: true);

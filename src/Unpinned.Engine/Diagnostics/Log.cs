@@ -3,6 +3,8 @@ namespace Unpinned.Engine.Diagnostics;
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>Detail for whoever debugs (every press and drag): no sink shows it unless asked to.</summary>
+    Debug,
     /// <summary>Information.</summary>
     Info,
     /// <summary>Something is off but the game goes on.</summary>
@@ -58,6 +60,8 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>Logs a debug line: kept by captures, shown by no sink whose minimum level is above it.</summary>
+    public static void Debug(object? message) => Write(LogLevel.Debug, message);
     /// <summary>Logs an information line.</summary>
     public static void Info(object? message) => Write(LogLevel.Info, message);
     /// <summary>Logs a warning.</summary>

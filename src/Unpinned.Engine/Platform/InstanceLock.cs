@@ -12,7 +12,7 @@ public sealed class InstanceLock : IDisposable
 
     private FileStream? handle;
 
-    private InstanceLock(string filePath, FileStream handle)
+    private InstanceLock(string filePath, FileStream? handle)
     {
         FilePath = filePath;
         this.handle = handle;
@@ -24,7 +24,8 @@ public sealed class InstanceLock : IDisposable
     /// <summary>
     /// Takes the folder's lock, creating the folder when needed. Returns null, with <paramref name="heldElsewhere"/>
     /// true, when another program (or another lock in this one) holds it; an I/O failure that is not a held lock
-    /// throws as it is.
+    /// throws as it is. In a folder that cannot be written the lock is taken on the lock file opened for reading, and
+    /// without a lock file there is nothing to lock: nobody can write there, so the lock returned holds nothing.
     /// </summary>
     public static InstanceLock? TryAcquire(string folder, out bool heldElsewhere)
     {
@@ -35,15 +36,30 @@ public sealed class InstanceLock : IDisposable
         try
         {
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows; both end with the process.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new InstanceLock(path, stream);
+            return new InstanceLock(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeld(e))
         {
             heldElsewhere = true;
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder or file: the lock does not need write access, and a missing file cannot be made.
+            if (!File.Exists(path)) return new InstanceLock(path, null);
+            try { return new InstanceLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None)); }
+            catch (IOException again) when (IsHeld(again))
+            {
+                heldElsewhere = true;
+                return null;
+            }
+        }
     }
+
+    // How the runtime reports a lock another process holds: a sharing violation on Windows, flock's EWOULDBLOCK
+    // (its errno as the result code) on Unix.
+    private static bool IsHeld(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
 
     /// <summary>Lets go of the lock.</summary>
     public void Dispose()

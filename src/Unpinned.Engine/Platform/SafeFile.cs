@@ -1,14 +1,28 @@
 namespace Unpinned.Engine.Platform;
 
 /// <summary>A path that must not be written: it holds something other than a plain file.</summary>
-public sealed class UnsafeTargetException(string path, FileKind kind)
-    : IOException($"'{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is")
+public sealed class UnsafeTargetException : IOException
 {
+    /// <summary>Refuses <paramref name="path"/>, which holds <paramref name="kind"/>.</summary>
+    public UnsafeTargetException(string path, FileKind kind)
+        : base($"'{path}' is {FileKinds.Describe(kind)}, not a regular file; it is left as it is")
+    {
+        Path = path;
+        Kind = kind;
+    }
+
+    /// <summary>Refuses <paramref name="path"/>, whose name cannot be a file's (<paramref name="problem"/>); nothing is made.</summary>
+    public UnsafeTargetException(string path, string problem) : base($"'{path}' {problem}; nothing is written")
+    {
+        Path = path;
+        Kind = FileKind.Missing;
+    }
+
     /// <summary>The path that was refused.</summary>
-    public string Path { get; } = path;
+    public string Path { get; }
 
     /// <summary>What was found there.</summary>
-    public FileKind Kind { get; } = kind;
+    public FileKind Kind { get; }
 }
 
 /// <summary>
@@ -38,6 +52,8 @@ public static class SafeFile
     /// <param name="beforeReplace">Runs with the temporary file's path just before the rename (tests cut in there).</param>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
+        // Checked before anything is made: "out/" would otherwise create the folder and then refuse it.
+        if (GuardedFile.NameProblem(path) is { } problem) throw new UnsafeTargetException(path ?? "", problem);
         var full = System.IO.Path.GetFullPath(path);
         EnsureWritableTarget(full);
         var dir = System.IO.Path.GetDirectoryName(full);
@@ -64,6 +80,21 @@ public static class SafeFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Whether new files can be made in <paramref name="folder"/> (an existing one): a temporary file is made there and
+    /// removed at once. False for a read-only folder or file system, whoever runs the program.
+    /// </summary>
+    public static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            using (new FileStream(TempPathFor(System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), ".probe")), FileMode.CreateNew,
+                       FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Removes the temporary files a crash left beside <paramref name="path"/> (and the older fixed ".tmp" name).</summary>

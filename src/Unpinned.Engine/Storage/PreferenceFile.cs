@@ -62,33 +62,82 @@ internal static class PreferenceFile
         // A text editor may have saved the file with a UTF-8 byte order mark; the JSON reader does not skip it.
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json.ToArray()); }
+        // The reader walks any depth without recursion; the depth limit is checked per section below, so one
+        // deep section costs only itself.
+        try { doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = int.MaxValue }); }
         catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})", e); }
         using var _ = doc;
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not a JSON object");
 
         var content = new PreferenceFileContent();
+        var index = 0;
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Name is not (Ints or Floats or Strings))
+            index++;
+            if (NameOf(section) is not { } name)
             {
+                content.Problems.Add($"section {index} has a name that is not text ({BadText})");
+                continue;
+            }
+            if (name is not (Ints or Floats or Strings))
+            {
+                if (RawOf(section.Value) is not { } raw)
+                {
+                    content.Problems.Add($"section \"{name}\" holds {BadText}, so it is dropped");
+                    continue;
+                }
+                if (Depth(raw) > MaxDepth)
+                {
+                    content.Problems.Add($"section \"{name}\" nests deeper than {MaxDepth}, so it is dropped");
+                    continue;
+                }
                 // A newer build may have written it: keep it for the next save.
-                content.OtherSections[section.Name] = section.Value.GetRawText();
+                content.OtherSections[name] = raw;
                 continue;
             }
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                content.Problems.Add($"\"{section.Name}\" is not a JSON object");
+                content.Problems.Add($"\"{name}\" is not a JSON object");
                 continue;
             }
+            var entry = 0;
             foreach (var p in section.Value.EnumerateObject())
             {
-                if (ReadValue(section.Name, p) is { } value) content.Values[p.Name] = value;
-                else content.Problems.Add($"\"{section.Name}\".\"{p.Name}\" holds {Shorten(p.Value.GetRawText())}, which is not {KindOf(section.Name)}");
+                entry++;
+                if (NameOf(p) is not { } key) content.Problems.Add($"\"{name}\": entry {entry} has a key that is not text ({BadText})");
+                else if (ReadValue(name, p) is { } value) content.Values[key] = value;
+                else if (p.Value.ValueKind == JsonValueKind.String && name == Strings) content.Problems.Add($"\"{name}\".\"{key}\" holds a string that is not text ({BadText})");
+                else content.Problems.Add($"\"{name}\".\"{key}\" holds {Shorten(RawOf(p.Value) ?? "text that is not UTF-8")}, which is not {KindOf(name)}");
             }
         }
         return content;
+    }
+
+    /// <summary>How deep a section of another version may nest: the depth this version's own reader accepts.</summary>
+    public const int MaxDepth = 64;
+
+    private const string BadText = "bytes that are not UTF-8, or an escaped half of a surrogate pair";
+
+    // A name with bytes that are not UTF-8 or an escaped lone surrogate cannot become a string; it reads as absent.
+    private static string? NameOf(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string? RawOf(JsonElement e)
+    {
+        try { return e.GetRawText(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static int Depth(string raw)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(raw), new JsonReaderOptions { MaxDepth = int.MaxValue });
+        var deepest = 0;
+        while (reader.Read()) deepest = Math.Max(deepest, reader.CurrentDepth + 1);
+        return deepest;
     }
 
     private static PreferenceValue? ReadValue(string section, JsonProperty p) => section switch
@@ -96,8 +145,14 @@ internal static class PreferenceFile
         Ints => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null,
         // Out of range numbers come back as infinities; they are as damaged as a "NaN".
         Floats => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f) ? PreferenceValue.Of(f) : null,
-        _ => p.Value.ValueKind == JsonValueKind.String ? PreferenceValue.Of(p.Value.GetString()!) : null,
+        _ => p.Value.ValueKind == JsonValueKind.String && TryString(p.Value) is { } text ? PreferenceValue.Of(text) : null,
     };
+
+    private static string? TryString(JsonElement e)
+    {
+        try { return e.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
 
     private static string KindOf(string section) => section switch
     {

@@ -21,11 +21,21 @@ public sealed class PreferenceStore
     /// <summary>An in-memory store that never touches the disk (tests, and scenes no host gave a file).</summary>
     public PreferenceStore() { }
 
-    private PreferenceStore(string filePath)
+    private PreferenceStore(string filePath, bool readOnly)
     {
         FilePath = Path.GetFullPath(filePath);
-        writable = true;
+        writable = !readOnly;
+        this.readOnly = readOnly;
     }
+
+    // Opened from a folder that cannot be written: nothing is written, moved or copied, and saves stay in memory quietly.
+    private readonly bool readOnly;
+
+    /// <summary>
+    /// True when the store was opened from a folder that cannot be written (<see cref="OpenReadOnly"/>): whatever keeps
+    /// files beside the store writes nothing either.
+    /// </summary>
+    public bool IsReadOnly => readOnly;
 
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -58,7 +68,18 @@ public sealed class PreferenceStore
     /// <summary>Opens (or starts) the store kept in <paramref name="filePath"/>.</summary>
     public static PreferenceStore Open(string filePath)
     {
-        var store = new PreferenceStore(filePath);
+        var store = new PreferenceStore(filePath, readOnly: false);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>
+    /// Opens the store of a folder that cannot be written: the stored values are read, and nothing is ever written
+    /// (the caller has said so once); changes stay in memory.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string filePath)
+    {
+        var store = new PreferenceStore(filePath, readOnly: true);
         store.Load();
         return store;
     }
@@ -152,7 +173,7 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        SafeFile.RemoveLeftovers(path);
+        if (!readOnly) SafeFile.RemoveLeftovers(path);
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.Regular)
@@ -163,7 +184,7 @@ public sealed class PreferenceStore
             return;
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = GuardedFile.ReadBytes(path, GuardedFile.Limits.Store); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable but present: keep it as it is and do not write over it.
@@ -175,12 +196,15 @@ public sealed class PreferenceStore
         try { content = PreferenceFile.Read(bytes); }
         catch (FormatException e)
         {
-            SetAside(path, e.Message);
+            if (readOnly) Log.Warning($"Preference store {path} could not be parsed ({e.Message}); playing from defaults, and the file is left as it is.");
+            else SetAside(path, e.Message);
             return;
         }
         foreach (var (k, v) in content.Values) values[k] = v;
         foreach (var (k, raw) in content.OtherSections) otherSections[k] = raw;
-        if (content.Problems.Count > 0) KeepCopyOfDamaged(path, content.Problems);
+        if (content.Problems.Count == 0) return;
+        if (readOnly) Log.Warning($"Preference store {path}: {string.Join("; ", content.Problems)}; read as absent, and the file is left as it is.");
+        else KeepCopyOfDamaged(path, content.Problems);
     }
 
     /// <summary>Some entries are damaged: the rest is kept, and the file as found is copied aside for the record.</summary>
@@ -234,7 +258,7 @@ public sealed class PreferenceStore
         if (FilePath is null) return;
         if (!writable)
         {
-            // Said once when the store was opened.
+            // Said once when the store was opened (or, for a read-only folder, by whoever opened it so).
             LastSaveError = $"{FilePath} is kept as found; changes stay in memory.";
             return;
         }

@@ -9,6 +9,9 @@ public static class GameEntry
     /// <summary>The game's name, and the names of its folders and log file.</summary>
     public static readonly ProgramNames Names = new("Unpinned", "unpinned", "unpinned.log");
 
+    /// <summary>The game's folders: all in <paramref name="dataDirectory"/> when given, else the user's. The one place they are resolved.</summary>
+    public static DataPaths Folders(string? dataDirectory) => DataPaths.ForUser(Names, dataDirectory);
+
     /// <summary>
     /// Starts, on the thread pool, the work of the main scene that needs no window: painting sprites, synthesising sounds,
     /// and reading and building the shipped level the stored level number names. The program calls it before opening its
@@ -78,6 +81,15 @@ public sealed class GameEntryOptions
 {
     /// <summary>Where the preference store, the logs and the event history live; null for the user's default folders.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The folders the run already resolved; by default those of <see cref="DataDirectory"/>.</summary>
+    public DataPaths Folders
+    {
+        get => folders ??= GameEntry.Folders(DataDirectory);
+        init => folders = value;
+    }
+
+    private DataPaths? folders;
 
     /// <summary>True when no window or audio device exists (tests, the level checker, automation).</summary>
     public bool Headless { get; init; }

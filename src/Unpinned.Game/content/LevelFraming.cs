@@ -7,8 +7,10 @@ using Unpinned.Engine.UI;
 /// <summary>
 /// Frames the live level in the gameplay camera for the window it is shown in: the level's solid parts (scenery and
 /// pieces as they stand when the level starts), with a margin, fill the band of the screen between the interface's top
-/// bar and its bottom edge, in portrait and landscape alike. Measured once per level, so the view holds still while
-/// pieces leave; applied again whenever the window changes size or the player's <see cref="ViewTilt"/> turns the view.
+/// bar and its bottom edge, in portrait and landscape alike. Measured once per level as it is shown, so the view holds
+/// still while pieces leave; applied again whenever the window changes size or the player's <see cref="ViewTilt"/>
+/// turns the view. The size is handed to the level as its camera size, so the level's own first-frame write of the
+/// lens carries it.
 /// A tilt turns the camera about the level's centre; it never zooms in past the straight view's framing, so the
 /// level keeps its size on screen while it turns and fits the window at every tilt.
 /// </summary>
@@ -43,28 +45,39 @@ public sealed class LevelFraming : Component
     private Vector2 appliedTilt;
     private int width, height;
 
-    protected override void OnLateFrame()
+    protected override void OnCreate() => LevelEvents.OnShown(this, Frame);
+
+    private void Frame(LevelShown e)
     {
-        if (Camera is null || SingletonManager<Level>.Instance is not { IsActiveAndEnabled: true } level) return;
+        framed = null;
+        if (Camera is null) return;
         if (!straightTaken)
         {
             straight = Camera.Transform.Rotation;
             straightTaken = true;
         }
-        if (level != framed)
-        {
-            if (!Measure(level)) return;
-            framed = level;
-            // A new level starts straight.
-            Tilt?.Snap(Vector2.Zero);
-            width = 0;
-        }
-        var tilt = Tilt?.Degrees ?? Vector2.Zero;
-        if (width == Scene.Screen.Width && height == Scene.Screen.Height && tilt == appliedTilt) return;
+        if (!Measure(e.Level)) return;
+        framed = e.Level;
+        // A new level starts straight.
+        Tilt?.Snap(Vector2.Zero);
+        Fit();
+    }
+
+    // The window's size is not an event of its own, and the tilt eases a little every frame: look at both once a frame.
+    protected override void OnLateFrame()
+    {
+        if (framed is null || framed.IsDestroyed) return;
+        if (width == Scene.Screen.Width && height == Scene.Screen.Height && (Tilt?.Degrees ?? Vector2.Zero) == appliedTilt) return;
+        Fit();
+    }
+
+    private void Fit()
+    {
         width = Math.Max(1, Scene.Screen.Width);
         height = Math.Max(1, Scene.Screen.Height);
-        appliedTilt = tilt;
-        Apply(tilt);
+        appliedTilt = Tilt?.Degrees ?? Vector2.Zero;
+        Apply(appliedTilt);
+        framed!.MaincamSize = OrthographicSize;
     }
 
     /// <summary>Takes the corners of the level's solid colliders.</summary>

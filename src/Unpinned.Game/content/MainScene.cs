@@ -27,7 +27,7 @@ internal static class MainScene
     public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
         var sdk = scene.GetSystem<PublisherSdk>();
-        sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(DataPaths.ForUser(GameEntry.Names, options.DataDirectory)) : new SdkEventLog(null);
+        sdk.Events = options.RecordSdkEvents ? SdkEventLog.InFolder(options.Folders) : new SdkEventLog(null);
 
         // Queries (support checks, rays, the pointer) see solid colliders only; triggers report contacts.
         scene.GetSystem<PhysicsWorld>().QueriesHitTriggers = false;

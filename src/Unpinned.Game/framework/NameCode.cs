@@ -106,6 +106,7 @@ public static class NameCode
     public const string GuideDragPin = "GuideDragPin";
     public const string GuideTapScrew = "GuideTapScrew";
     public const string GuideGuardedPin = "GuideGuardedPin";
+    public const string GuidePegs = "GuidePegs";
 
     // Progress of our own beside the level number: hints used, best stars and time per level, the furthest level.
     public const string HintsUsed = "HintsUsed";

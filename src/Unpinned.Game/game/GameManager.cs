@@ -1,4 +1,5 @@
 using Unpinned.Engine;
+using Unpinned.Engine.Architecture;
 using Unpinned.Engine.Cameras;
 using Unpinned.Engine.Platform;
 
@@ -70,6 +71,7 @@ public sealed class GameManager : BaseFuncManager
         wonLevel = level;
         Scene.GetSystem<PublisherSdk>().LevelCompleted(level.ID, null, null);
         PlayCalls.LevelCleared();
+        TypedEvents.Send(Scene, new LevelCleared(level, FuncManager.GetManager<LevelManager>().LevelNum));
         StartRoutine(WinSequence());
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Unpinned.Engine;
+using Unpinned.Engine.Architecture;
 using Unpinned.Engine.Tweening;
 using Unpinned.Engine.UI;
 
@@ -74,10 +75,15 @@ public sealed class LevelManager : BaseFuncManager
     /// <summary>Set when no template could be built at all; the program then stops with one line saying so.</summary>
     public string? NoLevelReason { get; private set; }
 
-    public void LoadLevel()
+    /// <summary>The last level shown, with its number and how it was reached; null before the first.</summary>
+    public LevelShown? Shown { get; private set; }
+
+    public void LoadLevel() => LoadLevel(LevelEntry.Load);
+
+    private void LoadLevel(LevelEntry how)
     {
         var n = levelNum;
-        if (LoadMade(n)) return;
+        if (LoadMade(n, how)) return;
         while (true)
         {
             var c = levels.Count;
@@ -90,19 +96,19 @@ public sealed class LevelManager : BaseFuncManager
             }
             var index = c < n ? Scene.Random.Range(0, c - 1) : n - 1;
             if (TemplateAt(index) is not { } template) continue;
-            currentLevel = CreateInstance(template);
+            Create(template, how);
             break;
         }
         levelNumText?.SetText(FormatLevelText(n));
     }
 
     /// <summary>Past the last template, with a maker: the made level; and from the last template on, the next one is made ahead.</summary>
-    private bool LoadMade(int n)
+    private bool LoadMade(int n, LevelEntry how)
     {
         if (made is null || levels.Count == 0) return false;
         var shown = n > levels.Count;
         // Taken before the next one is started: taking forgets what was made ahead.
-        if (shown) currentLevel = CreateInstance(made.Take(n));
+        if (shown) Create(made.Take(n), how);
         if (n >= levels.Count && n < MaxLevelNumber) made.Prepare(n + 1);
         if (!shown) return false;
         levelNumText?.SetText(FormatLevelText(n));
@@ -127,30 +133,55 @@ public sealed class LevelManager : BaseFuncManager
         SingletonManager<PlayerController>.Instance!.gameState = GameState.Playing;
         PlayCalls.HideResultPanel();
         if (levelNum < MaxLevelNumber) levelNum++;
-        var left = currentLevel!;
-        Leave(left);
-        Scene.Preferences.SetInt(NameCode.LevelNum, levelNum);
-        LoadLevel();
-        // The left level's template is built again if it comes round again; unless it is the one just drawn.
-        if (currentLevel!.Name != left.Name) levels.Find(t => t.Name == left.Name)?.Release();
+        Replace(LevelEntry.Next);
     }
 
     public void ReStartLevel()
     {
         PlayCalls.Vibrate(1);
         PlayCalls.HideRestartPanelAndShowSettings();
-        if (IsMadeLevel && made!.Current is { } template)
-        {
-            Leave(currentLevel!);
-            currentLevel = CreateInstance(template);
-            return;
-        }
-        var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
-        // Fail before the level on screen is switched off, so a failed restart leaves it playable.
-        if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
-        Leave(currentLevel!);
-        currentLevel = CreateInstance(levels[index].Get());
+        Replace(LevelEntry.Restart);
     }
+
+    /// <summary>Plays reached level <paramref name="n"/> again (the level map); the stored level number stays as it is.</summary>
+    public void PlayLevel(int n)
+    {
+        PlayCalls.HideResultPanel();
+        levelNum = Math.Clamp(n, 1, MaxLevelNumber);
+        Replace(LevelEntry.Map);
+    }
+
+    /// <summary>
+    /// The one way another level comes on screen: the level on screen is left first, then the next one is created and
+    /// announced. Only advancing stores the level number.
+    /// </summary>
+    private void Replace(LevelEntry how)
+    {
+        var left = currentLevel;
+        // Found before the level on screen is switched off, so a failed restart leaves it playable.
+        var restart = how == LevelEntry.Restart ? RestartTemplate() : null;
+        if (left is not null) Leave(left);
+        if (how == LevelEntry.Next) StoreLevelNumber();
+        if (restart is not null) Create(restart, how);
+        else LoadLevel(how);
+        // The left level's template is built again if it comes round again; unless it is the one just drawn.
+        if (left is not null && currentLevel?.Name != left.Name) levels.Find(t => t.Name == left.Name)?.Release();
+    }
+
+    private SceneObject RestartTemplate()
+    {
+        if (IsMadeLevel && made!.Current is { } madeTemplate) return madeTemplate;
+        var index = levels.FindIndex(t => t.Name == currentLevel!.Name);
+        if (index < 0) throw new InvalidOperationException($"No level template is named \"{currentLevel!.Name}\"; the level is not restarted.");
+        return levels[index].Get();
+    }
+
+    /// <summary>
+    /// The one writer of the stored level number: the level advanced to, or the furthest reached if that is further (the
+    /// player advanced out of a level replayed from the map).
+    /// </summary>
+    private void StoreLevelNumber() =>
+        Scene.Preferences.SetInt(NameCode.LevelNum, Math.Min(MaxLevelNumber, Math.Max(levelNum, LevelProgress.Reached())));
 
     /// <summary>
     /// Switches the left level off (its disable hooks run and its singleton slot empties now, before the next level is
@@ -175,9 +206,12 @@ public sealed class LevelManager : BaseFuncManager
     /// <summary>The descriptor on the current instance's root, or null.</summary>
     public LevelMessage? GetLevelMessage() => currentLevel?.GetComponent<LevelMessage>();
 
-    private SceneObject CreateInstance(SceneObject template)
+    private void Create(SceneObject template, LevelEntry how)
     {
         // Named exactly as the template: that is how a restart finds the template again.
-        return Scene.Instantiate(template, levelParent!.Transform, template.Name);
+        currentLevel = Scene.Instantiate(template, levelParent!.Transform, template.Name);
+        if (currentLevel.GetComponent<Level>() is not { } level) return;
+        Shown = new LevelShown(level, levelNum, how);
+        TypedEvents.Send(Scene, Shown);
     }
 }

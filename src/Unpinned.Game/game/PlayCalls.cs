@@ -18,7 +18,7 @@ internal static class PlayCalls
     public static void LevelCleared()
     {
         AudioManager.PlayAudioEffect(AudioClipType.Completed);
-        SingletonManager<SoundCues>.Instance?.DuckMusic(1.6f);
+        SingletonManager<SoundCues>.Instance?.DuckMusic(SoundCues.JingleDuckSeconds);
     }
 
     /// <summary>A piece bumped into another and slides back: the crash sound and a small camera jolt.</summary>

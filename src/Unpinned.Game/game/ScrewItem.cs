@@ -29,7 +29,7 @@ public sealed class ScrewItem : SpikeItem
     {
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
-        Log.Info(PressLogLine);
+        Log.Debug(PressLogLine);
         moveToward = Vector3.Zero;
         switch (TapToward)
         {

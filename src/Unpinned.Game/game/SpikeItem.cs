@@ -63,18 +63,18 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         refusalHeard = false;
         if (!IsPlaying()) return;
         PlayCalls.Vibrate(1);
-        Log.Info(PressLogLine);
+        Log.Debug(PressLogLine);
     }
 
     public virtual void OnPointerDrag(PointerEventData e)
     {
         if (!IsPlaying() || movetime < 1 || !mouseup) return;
-        Log.Info("OnMouseDrag" + SceneObject.Name);
+        Log.Debug("OnMouseDrag" + SceneObject.Name);
         var input = Scene.Input;
         var dx = input.GetAxis("Mouse X");
-        Log.Info("OffsetX = " + dx.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("OffsetX = " + dx.ToString(CultureInfo.InvariantCulture));
         var dy = input.GetAxis("Mouse Y");
-        Log.Info("OffsetY = " + dy.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("OffsetY = " + dy.ToString(CultureInfo.InvariantCulture));
         dirdot = Vector2.Dot(DragReading(e), new Vector2(dx, dy));
         if (dirdot > 0)
         {
@@ -147,7 +147,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     public void Move()
     {
         PlayCalls.PlayMoveSound();
-        Log.Info("Move");
+        Log.Debug("Move");
         // A screw tapped again while on its way restarts the move: the earlier tween must not run on unseen, or it
         // would carry the screw out after a contact had sent it back.
         movet.Kill();

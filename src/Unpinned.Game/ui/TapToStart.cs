@@ -17,10 +17,10 @@ public sealed class TapToStart : Component
         StartRoutine(Pulse());
     }
 
-    protected override void OnFrame()
+    protected override void OnCreate() => LevelEvents.OnState(this, state =>
     {
-        if (SingletonManager<PlayerController>.Instance is { gameState: GameState.Playing }) SceneObject.SetActive(false);
-    }
+        if (state == GameState.Playing) SceneObject.SetActive(false);
+    });
 
     private IEnumerator Pulse()
     {

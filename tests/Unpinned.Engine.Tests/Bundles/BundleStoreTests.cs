@@ -56,6 +56,8 @@ public class BundleStoreTests
         { "unknown field", """{"type": "Note", "value": {"Txet": "typo"}}""", "Txet" },
         { "wrong field type", """{"type": "Note", "value": {"count": "many"}}""", "count" },
         { "invalid values", BundleFolder.Note("x", -2), "count -2 is negative" },
+        // Guards against an escaped lone surrogate in a field throwing from inside the reader without the asset's name.
+        { "lone surrogate", """{"type": "Note", "value": {"Text": "\ud800"}}""", "half of a surrogate pair" },
     };
 
     [Theory]

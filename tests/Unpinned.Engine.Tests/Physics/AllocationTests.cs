@@ -37,15 +37,13 @@ public class AllocationTests
         }
 
         for (var k = 0; k < 20; k++) Work(k);
-        // Garbage per query shows in every round; a one-off (a cache settling, the runtime's own first-call work while
-        // other test classes run beside this one) shows in one round only, so the quietest of a few rounds is the figure.
-        var quietest = long.MaxValue;
-        for (var round = 0; round < 4 && quietest > 0; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var k = 0; k < 50; k++) Work(k);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 50; k++) Work(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // Guards the figure above: with the background collector on, it moves the counter now and then while a test measures.
+    [Fact]
+    public void The_tests_run_without_the_background_collector() =>
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
 }

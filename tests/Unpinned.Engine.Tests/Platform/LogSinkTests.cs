@@ -76,4 +76,20 @@ public class LogSwitchTests
 
         Assert.Equal(new[] { "back" }, cap.Lines);
     }
+
+    // Guards against debug lines (every press and drag) filling the log file.
+    [Fact]
+    public void The_file_sink_leaves_out_debug_lines()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("unpinned.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(new LogEntry(LogLevel.Debug, "pressed", DateTime.Now));
+            sink.Write(new LogEntry(LogLevel.Info, "started", DateTime.Now));
+        }
+
+        var line = Assert.Single(File.ReadAllLines(path));
+        Assert.EndsWith("[info] started", line);
+    }
 }

@@ -25,6 +25,15 @@ public sealed class SoundExportTests : IDisposable
         var burst = output.ToString().Split('\n').Single(l => l.StartsWith("thirty coins"));
         var peak = double.Parse(burst[(burst.LastIndexOf("peak ") + 5)..].Replace(" dB", "").Trim(), System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(peak < 0, burst);
+        // The scripted minute is printed with its loudness and true peak, and written out to be listened to.
+        var minute = output.ToString().Split('\n').Single(l => l.StartsWith("PlayMinute")).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var lufs = double.Parse(minute[4], System.Globalization.CultureInfo.InvariantCulture);
+        var truePeak = double.Parse(minute[6], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(lufs, -17, -15);
+        Assert.True(truePeak < -1, string.Join(' ', minute));
+        Assert.True(File.Exists(Path.Combine(dir, "PlayMinute.wav")));
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("PlayMusic"));
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("PlayEffects"));
     }
 
     [Fact]

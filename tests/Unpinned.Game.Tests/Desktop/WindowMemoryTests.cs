@@ -69,4 +69,43 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal(2, log.Warnings.Count());
         Assert.Equal(Unpinned.Engine.Platform.FileKind.Other, Unpinned.Engine.Platform.FileKinds.Of(file));
     }
+
+    // Guards against a window.json the window system cannot open (negative, 2147483647 or 100000 wide) crashing every
+    // window start, and against bad text throwing past the reader: each is ignored with one warning.
+    [Theory]
+    [InlineData("""{"Width": -5, "Height": 960, "X": null, "Y": null, "FullScreen": false}""")]
+    [InlineData("""{"Width": 540, "Height": -1, "X": null, "Y": null, "FullScreen": false}""")]
+    [InlineData("""{"Width": 2147483647, "Height": 2147483647, "X": null, "Y": null, "FullScreen": false}""")]
+    [InlineData("""{"Width": 100000, "Height": 100000, "X": 0, "Y": 0, "FullScreen": false}""")]
+    [InlineData("""{"Width": 0, "Height": 0, "X": 0, "Y": 0, "FullScreen": false}""")]
+    [InlineData("""{"Width": 540, "Height": 960, "X": null, "Y": null, "FullScreen": false, "Note": "\ud800"}""")]
+    public void A_window_file_with_a_size_no_window_can_have_is_ignored_with_one_warning(string json)
+    {
+        var file = WindowMemory.PathIn(dir);
+        File.WriteAllText(file, json);
+        using var log = Log.Capture();
+
+        Assert.Null(WindowMemory.Load(file));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void A_place_far_off_every_monitor_is_left_to_the_system()
+    {
+        var file = WindowMemory.PathIn(dir);
+        File.WriteAllText(file, """{"Width": 600, "Height": 800, "X": -2147483648, "Y": 2147483647, "FullScreen": false}""");
+
+        Assert.Equal(new WindowPlacement(600, 800, null, null, false), WindowMemory.Load(file));
+    }
+
+    [Fact]
+    public void A_window_file_that_is_not_UTF8_is_ignored_with_one_warning()
+    {
+        var file = WindowMemory.PathIn(dir);
+        File.WriteAllBytes(file, [.. "{\"Width\": 540, \"Height\": 960, \"X\": null, \"Y\": null, \"FullScreen\": false, \"N\": \""u8, 0xFF, .. "\"}"u8]);
+        using var log = Log.Capture();
+
+        Assert.Null(WindowMemory.Load(file));
+        Assert.Contains("not UTF-8", Assert.Single(log.Warnings));
+    }
 }

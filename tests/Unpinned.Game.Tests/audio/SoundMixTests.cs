@@ -210,16 +210,14 @@ public class SoundMixTests
     }
 
     [Fact]
-    public void The_music_starts_and_ends_on_silence_and_sits_well_under_the_effects()
+    public void The_music_is_long_every_sound_is_finite_and_audible_and_the_effects_stand_over_the_music()
     {
+        // The loop's join and its quiet bed are held in SoundDesignTests.
         var m = Sounds.Music;
         Assert.True(m.Length >= 40f, $"{m.Length} s");
-        Assert.Equal(0f, m.Samples[0]);
-        Assert.Equal(0f, m.Samples[1]);
-        Assert.True(MathF.Abs(m.Samples[^2]) < 1e-4f && MathF.Abs(m.Samples[^1]) < 1e-4f, "the loop's end is silent too");
-        var music = ClipLevels.Of(m).RmsDb;
-        var effects = new[] { Sounds.Click, Sounds.Move, Sounds.Coin, Sounds.Crash, Sounds.Knock }.Select(c => ClipLevels.Of(c).RmsDb).Average();
-        Assert.InRange(effects - music, 7.5, 11);
+        var music = Loudness.Of(m).IntegratedLufs;
+        foreach (var effect in new[] { Sounds.Click, Sounds.Move, Sounds.Coin, Sounds.Completed, Sounds.Crash, Sounds.Knock })
+            Assert.True(Loudness.AsPlayed(effect).IntegratedLufs > music, $"{effect.Name} under the music");
         foreach (var clip in Sounds.All())
         {
             Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));

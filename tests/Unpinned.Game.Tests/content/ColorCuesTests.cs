@@ -1,3 +1,4 @@
+using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Storage;
 using Unpinned.Engine.UI;
@@ -24,13 +25,12 @@ public class ColorCuesTests
         return host;
     }
 
-    /// <summary>Which of each piece's plain and cue parts are shown, as "plain" or "cue" per piece.</summary>
-    private static string[] Looks(GameHost host) => new[] { "Pin", "Screw" }.Select(name =>
+    /// <summary>Whether each piece (pin, plank, screw) shows its mark, as "plain" or "cue"; a screw's slot gives way to it.</summary>
+    private static string[] Looks(GameHost host) => new[] { "Pin", "Plank", "Screw" }.Select(name =>
     {
         var look = host.Piece(name).Transform.Find("Look")!;
-        var plain = look.Find(name == "Pin" ? "Head" : "Slot")!.SceneObject.ActiveSelf;
         var cue = look.Find("Cue")!.SceneObject.ActiveSelf;
-        Assert.NotEqual(plain, cue);
+        if (name == "Screw") Assert.NotEqual(look.Find("Slot")!.SceneObject.ActiveSelf, cue);
         return cue ? "cue" : "plain";
     }).ToArray();
 
@@ -45,33 +45,66 @@ public class ColorCuesTests
         {
             var file = Path.Combine(dir, "preferences.json");
             var host = Run(PreferenceStore.Open(file));
-            Assert.Equal(new[] { "plain", "plain" }, Looks(host));
+            Assert.Equal(new[] { "plain", "plain", "plain" }, Looks(host));
 
             Toggle(host);
             host.Frames(1);
-            Assert.Equal(new[] { "cue", "cue" }, Looks(host));
+            Assert.Equal(new[] { "cue", "cue", "cue" }, Looks(host));
             Assert.Same(SpriteArt.CuesOn, host.Scene.Find(ColorCueToggle.ObjectName, includeInactive: true)!.GetComponent<Image>()!.Sprite);
 
             // A new run reads the stored key and builds its level with the cues showing.
             var again = Run(PreferenceStore.Open(file));
             Assert.Equal(1, again.Scene.Preferences.GetInt(ColorCues.Key));
-            Assert.Equal(new[] { "cue", "cue" }, Looks(again));
+            Assert.Equal(new[] { "cue", "cue", "cue" }, Looks(again));
 
             Toggle(again);
-            Assert.Equal(new[] { "plain", "plain" }, Looks(again));
+            Assert.Equal(new[] { "plain", "plain", "plain" }, Looks(again));
             Assert.Equal(0, PreferenceStore.Open(file).GetInt(ColorCues.Key, -1));
         }
         finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
-    public void Every_piece_colour_has_a_cue_of_its_own()
+    public void Every_piece_colour_has_a_mark_of_its_own_in_an_ink_that_stands_out_for_every_viewer()
     {
-        var colours = new[] { "orange", "skyblue", "green", "yellow", "blue", "vermillion", "purple", "grey" };
-        var cues = colours.Select(c => ColorCues.CueOf(LevelFile.Palette[c])).ToList();
-        Assert.Equal(colours.Length, cues.Distinct().Count());
-        Assert.All(cues, c => Assert.InRange(c, 0, 2 * ColorCues.Shapes - 1));
-        // A colour of a file's own takes the cue of the named colour nearest to it.
-        Assert.Equal(ColorCues.CueOf(LevelFile.Palette["blue"]), ColorCues.CueOf(Color.FromHex("#0A70B8")));
+        var colours = LevelFile.Palette.Keys.Where(c => c is not "wood" and not "clay").ToList();
+        var marks = colours.Select(c => ColorCues.MarkOf(LevelFile.Palette[c])).ToList();
+        // Guards navy sharing blue's shape, brown vermillion's and teal green's.
+        Assert.Equal(colours.Count, marks.Distinct().Count());
+        Assert.Equal(ColorCues.Marks, colours.Count);
+        foreach (var c in colours)
+        {
+            var colour = LevelFile.Palette[c];
+            var contrast = ColorContrast.WorstContrast(PieceLook.MarkInk(colour), colour);
+            Assert.True(contrast >= 3f, $"{c}'s mark stands only {contrast:F2}:1 from it in some vision");
+        }
+        // A colour of a file's own takes the mark of the named colour nearest to it.
+        Assert.Equal(ColorCues.MarkOf(LevelFile.Palette["blue"]), ColorCues.MarkOf(Color.FromHex("#0A70B8")));
+    }
+
+    [Fact]
+    public void A_mark_has_no_front_or_back_and_the_pin_keeps_its_round_head()
+    {
+        // Guards the old tail cone, which made a pin look double-headed: a pin's mark is point-symmetric about its
+        // centre and sits on the head, which stays as it is.
+        var host = Run(new PreferenceStore());
+        Toggle(host);
+        host.Frames(1);
+        foreach (var name in new[] { "Pin", "Plank", "Screw" })
+        {
+            var cue = host.Piece(name).Transform.Find("Look")!.Find("Cue")!;
+            var centre = cue.Position;
+            var normal = Vector3.Transform(Vector3.UnitY, cue.Rotation);
+            // Where each part lies in the plane of the mark (a ring's hole sits a little higher, not elsewhere).
+            var points = cue.SceneObject.GetComponentsInChildren<Unpinned.Engine.Rendering.MeshRenderer>()
+                .Select(r => r.Transform.Position - centre).Select(p => p - Vector3.Dot(p, normal) * normal).ToList();
+            Assert.NotEmpty(points);
+            Assert.All(points, p => Assert.Contains(points, q => Vector3.Distance(p, -q) < 1e-4f));
+        }
+        Assert.True(host.Piece("Pin").Transform.Find("Look")!.Find("Head")!.SceneObject.ActiveSelf);
+        // The plank's mark steps aside from the screw at its middle, where the screw's head would cover it.
+        var plankMark = host.Piece("Plank").Transform.Find("Look")!.Find("Cue")!.Position;
+        var screw = host.Piece("Screw").Transform.Position;
+        Assert.True(new Vector2(plankMark.X - screw.X, plankMark.Y - screw.Y).Length() > 0.2f, $"mark at {plankMark}, screw at {screw}");
     }
 }

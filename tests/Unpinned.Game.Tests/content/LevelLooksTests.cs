@@ -39,11 +39,32 @@ public class LevelLooksTests
     // A stopper low under the path: the pin seems to run into it but slides over.
     [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 2, "color": "blue" }""",
         """{ "name": "Peg", "center": [0.8, 0, -0.4], "size": [0.2, 0.2, 0.2], "stopper": true }""", "A passes over or under the stopper Peg")]
+    // The old pale yellow on the wooden board: it stands out only by its edge.
+    [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 9, "color": "#F0E442" }""",
+        """{ "name": "Board", "center": [0, 0, -0.3], "size": [4, 4, 0.2], "color": "#E6CFA7" }""", "A stands only 1.15:1 in luminance from the board Board")]
+    // Light enough against the board, but too near it in colour for a protanope.
+    [InlineData("""{ "kind": "spike", "name": "A", "position": [0, 0, 0], "axis": "x", "length": 0.5, "distance": 9, "color": "#009E73" }""",
+        """{ "name": "Board", "center": [0, 0, -0.3], "size": [4, 4, 0.2], "color": "#E6CFA7" }""", "A is only ΔE 17.2 from the board Board in colour (protan vision")]
+    // A rider over a plank, well above it in depth: to the eye they touch (level 80's skyblue over green).
+    [InlineData("""
+        { "kind": "spike", "name": "P", "shape": "plank", "position": [0, 0, -0.06], "axis": "z", "width": 0.12, "length": 0.32, "thickness": 0.08, "support": true, "color": "green" },
+        { "kind": "spike", "name": "R", "shape": "plank", "position": [0, 0.1, 0.3], "axis": "z", "width": 0.5, "length": 0.1, "thickness": 0.06, "support": true, "color": "skyblue" }
+        """, "", "P and R cross or touch and are only ΔE 12.1 apart in colour (tritan vision")]
     public void A_fault_of_looks_is_named(string pieces, string blocks, string fault)
     {
         var report = LevelLooks.Check(Level(pieces, blocks));
         Assert.False(report.Honest);
         Assert.Contains(report.MisleadingCrossings.Concat(report.Faults), f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_palette_colour_stands_out_from_the_board_for_every_player()
+    {
+        foreach (var (name, colour) in LevelFile.Palette)
+        {
+            if (name is "wood" or "clay") continue;
+            Assert.Null(LevelLooks.BoardFault(name, colour, "wood", LevelFile.Palette["wood"]));
+        }
     }
 
     [Fact]

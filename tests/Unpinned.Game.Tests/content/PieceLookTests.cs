@@ -43,7 +43,7 @@ public class PieceLookTests
 
     [Fact]
     public void A_head_that_already_stands_out_keeps_its_colour() =>
-        Assert.Equal(LevelFile.Palette["blue"], PieceLook.HeadColor(LevelFile.Palette["blue"], LevelFile.Palette["yellow"]));
+        Assert.Equal(LevelFile.Palette["navy"], PieceLook.HeadColor(LevelFile.Palette["navy"], LevelFile.Palette["yellow"]));
 
     // Guards against heads painted like their plank (levels 12 and 17 shipped that way).
     [Fact]
@@ -70,7 +70,9 @@ public class PieceLookTests
         foreach (var path in new[] { "Pin/Look/Shaft", "Pin/Look/Tip", "Pin/Look/Head", "Plank/Look", "Plank/Screw/Look/Head", "Plank/Screw/Look/Shaft" })
         {
             var m = Part(root, path).Material!;
-            Assert.Equal((2f, PieceLook.EdgeColor), (m.OutlinePixels(1920), m.OutlineColor));
+            Assert.Equal(2f, m.OutlinePixels(1920));
+            // Dark: it reads against the light background and the light parts it rims.
+            Assert.True(ColorContrast.Contrast(m.OutlineColor, Color.White) >= 7f, $"{path}: edge {m.OutlineColor}");
         }
         Assert.Equal(0f, Part(root, "Scenery/Board").Material!.OutlineWidth);
     }

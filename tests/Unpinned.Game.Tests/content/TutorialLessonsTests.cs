@@ -65,7 +65,7 @@ public sealed class TutorialLessonsTests
     private static Vector2 EmptySpot => new(20, 480);
 
     [Fact]
-    public void Level_one_shows_the_finger_on_a_piece_that_can_leave_until_the_first_press_and_then_remembers_it()
+    public void Level_one_shows_the_finger_on_a_piece_that_can_leave_until_a_piece_moves_and_then_remembers_it()
     {
         var host = Host(OneFree);
         var lesson = Lesson<DragPinLesson>(host);
@@ -79,14 +79,18 @@ public sealed class TutorialLessonsTests
         var start = TutorialPanel.CanvasPoint(Panel, host.ScreenOf(host.Piece("B").Transform.Position));
         Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(finger.vector3s[0].X, finger.vector3s[0].Y)) < 80);
 
+        // Regression: a press that moved no piece (here on nothing) used to mark the lesson done.
         host.Host.Tap(EmptySpot);
+        host.Frames(20);
+        Assert.Equal(0, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+        Assert.True(lesson.Showing);
+
+        host.Make(FreeMoves.First(host.Level, dragsOnly: true)!.Value);
         host.Frames(20);
         Assert.Null(host.Scene.FindComponent<FingerTips>());
         Assert.Equal(Vector3.Zero, Panel.Tips.Transform.LocalScale);
         Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
         Assert.Null(host.Level.GetComponent<LevelMessage>()!.GetGuideManager());
-        // The press hit nothing, so no piece moved: the lesson ended on the press alone.
-        Assert.All(host.Level.AllItem, o => Assert.False(o.GetComponent<SpikeItem>()!.Moving));
 
         var again = Host(OneFree, new PreferenceSeed(NameCode.GuideDragPin));
         again.Frames(60);
@@ -111,9 +115,24 @@ public sealed class TutorialLessonsTests
         // The finger, which goes at any press, is back with the lesson.
         Assert.NotNull(host.Scene.FindComponent<FingerTips>());
 
-        host.Host.Tap(EmptySpot);
+        host.Make(FreeMoves.First(host.Level, dragsOnly: true)!.Value);
         host.Frames(5);
         Assert.Equal(1, host.Scene.Preferences.GetInt(NameCode.GuideDragPin, 0));
+    }
+
+    [Fact]
+    public void Level_five_says_what_the_pegs_do_until_a_piece_has_left()
+    {
+        var host = Host(OneFree, new PreferenceSeed(NameCode.GuideDragPin));
+        host.Frames(30);
+        Assert.Null(host.Scene.FindComponent<LessonGuide>()); // level 1: nothing left to teach here
+        Assert.NotNull(TutorialLessons.Install(host.Level, 5));
+        var lesson = Lesson<PegLesson>(host);
+        host.Frames(30);
+        Assert.Equal(PegLesson.TipText, Panel.Tips.tips_Text!.Text);
+        host.Make(FreeMoves.First(host.Level, dragsOnly: true)!.Value);
+        Assert.True(host.RunUntil(() => host.Scene.Preferences.GetInt(NameCode.GuidePegs, 0) == 1, 200));
+        Assert.False(lesson.Showing);
     }
 
     [Fact]

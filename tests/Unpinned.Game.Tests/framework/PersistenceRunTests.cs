@@ -47,7 +47,7 @@ public sealed class PersistenceRunTests : IDisposable
         VibratorManager.VibratorEnable = false;
         CoinCon.Instance.GetModel<ICoinModel>().Coin.Value = 37.5f;
         first.Levels.NextLevel();
-        Assert.Equal(new[] { "floats.TotalMoney=37.5", "ints.LevelNum=2", "ints.VibratorEnable=0", "ints.sound=0", "ints.vibrator=0" },
+        Assert.Equal(new[] { "floats.TotalMoney=37.5", "ints.LevelNum=2", "ints.LevelReached=2", "ints.VibratorEnable=0", "ints.sound=0", "ints.vibrator=0" },
             FileEntries());
 
         var second = Run();

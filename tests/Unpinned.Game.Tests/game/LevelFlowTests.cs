@@ -126,6 +126,7 @@ public class LevelFlowTests
         var a = host.Piece("A").SceneObject;
         var b = host.Piece("B").SceneObject;
         host.Level.DisableFormList(a, false);
+        Assert.DoesNotContain(sdk.History, e => e.Event == "levelCompleted");
         host.Level.DisableFormList(b, false);
         Assert.Single(sdk.History, e => e.Event == "levelCompleted");
 
@@ -169,6 +170,20 @@ public class LevelFlowTests
 
         gm.LevelWin(); // the restarted level is a level of its own
         Assert.Equal(2, host.Scene.GetSystem<PublisherSdk>().History.Count(e => e.Event == "levelCompleted"));
+    }
+
+    // Guards against the result panel coming at once, or late: the win waits half a second of game time.
+    [Fact]
+    public void The_result_panel_and_the_completed_state_come_half_a_second_after_the_win()
+    {
+        var host = Fixtures.Host(TwoPins);
+        host.Frames(2);
+        FuncManager.GetManager<GameManager>().LevelWin();
+        var panel = UIManager.GetPanel<NextLevelPanel>().SceneObject;
+        host.Frames((int)(0.48 / GameHost.Step));
+        Assert.Equal((GameState.Playing, false), (host.State, panel.ActiveSelf));
+        host.Frames((int)(0.04 / GameHost.Step));
+        Assert.Equal((GameState.Completed, true), (host.State, panel.ActiveSelf));
     }
 
     [Fact]

@@ -68,7 +68,11 @@ public class SpikeTests
         var host = Fixtures.Host(Bouncing);
         var a = host.Piece("A");
         host.Press(a);
-        host.MoveBy(new Vector2(0, 30));
+        // The grip's drag axis keeps a drag across the piece's screen axis from reaching it at all; the piece's own
+        // reading of such a drag is asked for here directly.
+        host.Scene.Input.SetPointer(host.Scene.Input.PointerPosition + new Vector2(0, 30), true);
+        a.OnPointerDrag(new Unpinned.Engine.Input.PointerEventData());
+        Assert.Contains("OnMouseDragA", log.Lines);
         Assert.False(a.Moving);
         Assert.Equal(0f, a.LastDragProjection);
         host.MoveBy(-Right);
@@ -102,12 +106,14 @@ public class SpikeTests
         var trigger = Assert.Single(a.Warningtris);
         Assert.False(trigger.WarningSign!.ActiveSelf);
         host.Press(a);
-        for (var frame = 0; frame < 3; frame++)
+        // Longer than one flash (0.6 s): once the first drag frame's flash is over, only later frames' flashes still run.
+        for (var frame = 0; frame < 35; frame++)
         {
             host.MoveBy(new Vector2(dx, 0));
             Assert.False(a.Moving);
-            Assert.True(trigger.WarningSign.ActiveSelf);
+            if (frame < 3) Assert.True(trigger.WarningSign.ActiveSelf);
         }
+        Assert.True(Unpinned.Engine.Tweening.Tweens.IsTweening(trigger), "the last drag frames flash too");
         host.Release();
         host.Frames(40);
         Assert.False(trigger.WarningSign.ActiveSelf);

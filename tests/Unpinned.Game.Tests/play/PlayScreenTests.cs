@@ -10,7 +10,7 @@ public sealed class PlayScreenTests
 {
     private static readonly string[] LessonsDone = { NameCode.GuideDragPin, NameCode.GuideTapScrew, NameCode.GuideGuardedPin };
 
-    private static GameHost Host(IReadOnlyList<SceneObject>? templates = null, Action<Scene>? seed = null, bool start = true)
+    internal static GameHost Host(IReadOnlyList<SceneObject>? templates = null, Action<Scene>? seed = null, bool start = true)
     {
         var scene = new Scene();
         foreach (var k in LessonsDone) scene.Preferences.SetInt(k, 1);

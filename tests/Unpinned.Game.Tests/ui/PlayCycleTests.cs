@@ -130,7 +130,9 @@ public class PlayCycleTests
         Assert.Equal("0", counter.Text);
         var calls = 0;
         var mismatches = 0;
-        coins.ShowCoins(95, () => { calls++; Assert.Equal(95f, coins.Coin); });
+        // Read here, asserted below: the engine catches what a callback throws.
+        var atCallback = -1f;
+        coins.ShowCoins(95, () => { calls++; atCallback = coins.Coin; });
         for (var i = 0; i < 60; i++)
         {
             host.Frames(1);
@@ -138,6 +140,7 @@ public class PlayCycleTests
         }
         Assert.Equal(95f, coins.Coin);
         Assert.Equal(1, calls);
+        Assert.Equal(95f, atCallback);
         Assert.Equal(0, mismatches);
         Assert.Equal("95", counter.Text);
     }

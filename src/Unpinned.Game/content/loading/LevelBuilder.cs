@@ -35,7 +35,8 @@ public static class LevelBuilder
 
         void Add(PieceData piece, Transform parent, Color? parentColor = null)
         {
-            var (obj, item, body) = BuildPiece(piece, parent, budget, parentColor);
+            var screws = data.Pieces.Where(q => q.Parent == piece.Name && q.Kind == PieceKind.Screw).Select(q => q.Position);
+            var (obj, item, body) = BuildPiece(piece, parent, budget, parentColor, screws);
             built[piece.Name] = (piece, obj, item, body);
         }
 
@@ -63,7 +64,8 @@ public static class LevelBuilder
         PieceLook.Block(o, block.Size, block.Color, budget);
     }
 
-    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor)
+    private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor,
+        IEnumerable<Vector3> screws)
     {
         var root = new SceneObject(p.Name, parent);
         root.Transform.Position = p.Position;
@@ -103,6 +105,7 @@ public static class LevelBuilder
                 localSize = new Vector3(p.Width, p.Length, p.Thickness);
                 AddBox(body, localSize);
                 PieceLook.Plank(root, localSize, p.Color, budget);
+                PieceLook.PlankCue(root, localSize, p.Color, screws);
                 break;
             default:
                 localSize = new Vector3(p.Width, p.Thickness, p.Length);

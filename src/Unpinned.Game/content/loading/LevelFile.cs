@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Unpinned.Engine;
+using Unpinned.Engine.Platform;
 
 /// <summary>A level file failed to load; the message names the file, the piece and the fault.</summary>
 public sealed class LevelFileException(string message, Exception? inner = null) : Exception(message, inner);
@@ -107,13 +108,17 @@ public static class LevelFile
         ["screw"] = PieceKind.Screw,
     };
 
-    /// <summary>Colour-blind-safe piece colours by name; "#RRGGBB" is accepted too.</summary>
+    /// <summary>
+    /// Colour-blind-safe piece colours by name; "#RRGGBB" is accepted too. Every piece colour stands at least 1.5:1 in
+    /// luminance and ΔE 20 from the board ("wood", a pale cream) for every kind of colour vision, so none leans on
+    /// its edge to be seen; "yellow" is a deep gold for that reason.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, Color> Palette = new Dictionary<string, Color>(StringComparer.Ordinal)
     {
         ["orange"] = Color.FromHex("#E69F00"),
         ["skyblue"] = Color.FromHex("#56B4E9"),
         ["green"] = Color.FromHex("#009E73"),
-        ["yellow"] = Color.FromHex("#F0E442"),
+        ["yellow"] = Color.FromHex("#C9A400"),
         ["blue"] = Color.FromHex("#0072B2"),
         ["vermillion"] = Color.FromHex("#D55E00"),
         ["purple"] = Color.FromHex("#CC79A7"),
@@ -122,14 +127,15 @@ public static class LevelFile
         ["navy"] = Color.FromHex("#1B2A5E"),
         ["brown"] = Color.FromHex("#6B3A1E"),
         ["teal"] = Color.FromHex("#0B5D5E"),
-        ["wood"] = Color.FromHex("#E6CFA7"),
+        ["wood"] = Color.FromHex("#F2E8D5"),
         ["clay"] = Color.FromHex("#DDB8A0"),
     };
 
     public static LevelData Load(string path)
     {
         string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        // Only a regular file of a level's size is read, and a link only where it stays in the level folder.
+        try { text = GuardedFile.ReadText(path, GuardedFile.Limits.Level); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}", e);
@@ -139,6 +145,9 @@ public static class LevelFile
 
     public static LevelData Parse(string file, string json)
     {
+        // The JSON reader would throw on an escaped lone surrogate only when the string is read, far from the file's name.
+        if (StrictText.LoneSurrogateEscape(System.Text.Encoding.UTF8.GetBytes(json)) is { } lone)
+            throw new LevelFileException($"{file}: {lone}");
         JsonDocument doc;
         try
         {

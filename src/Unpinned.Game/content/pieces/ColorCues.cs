@@ -1,9 +1,10 @@
 using Unpinned.Engine;
 
 /// <summary>
-/// The colour-blind setting: while it is on, every pin and screw shows a shape of its own for its colour (a pin's
-/// head, a screw's slot), so pieces can be told apart without telling their hues apart. Stored under
-/// <see cref="Key"/>; off unless a player turns it on.
+/// The colour-blind setting: while it is on, every pin, screw, plank and rider shows the mark of its colour, a small
+/// flat symbol (a dot, a ring, a plus, a bar…) on its head or face, the same symbol for a colour on every kind of
+/// piece, so pieces can be told apart without telling their hues apart. No mark has a front or a back, so none can
+/// be read as the way a piece points. Stored under <see cref="Key"/>; off unless a player turns it on.
 /// </summary>
 public sealed class ColorCues : SceneSystem
 {
@@ -22,17 +23,16 @@ public sealed class ColorCues : SceneSystem
         }
     }
 
-    /// <summary>The colours with a cue of their own, in the order their cues are handed out.</summary>
-    private static readonly string[] CueOrder = { "orange", "skyblue", "green", "yellow", "blue", "vermillion", "purple", "grey" };
+    /// <summary>The colours with a mark of their own, in the order of <see cref="Mark"/>.</summary>
+    private static readonly string[] CueOrder = { "orange", "skyblue", "green", "yellow", "blue", "vermillion", "purple", "grey", "navy", "brown", "teal" };
 
-    /// <summary>Cue shapes a pin's head can take; each is given once without a band on the shaft and once with one.</summary>
-    public const int Shapes = 4;
+    /// <summary>The marks, one per named piece colour.</summary>
+    public enum Mark { Dot, Ring, Plus, Cross, Square, HollowSquare, Bar, TwoBars, TwoDots, ThreeDots, Diamond }
 
-    /// <summary>
-    /// The cue of a colour, 0 to 2 × <see cref="Shapes"/> − 1: each named piece colour its own, any other colour the
-    /// cue of the named colour nearest to it.
-    /// </summary>
-    public static int CueOf(Color color)
+    public static int Marks => CueOrder.Length;
+
+    /// <summary>The mark of a colour: each named piece colour its own, any other colour the mark of the named colour nearest to it.</summary>
+    public static Mark MarkOf(Color color)
     {
         var best = 0;
         var bestDistance = float.MaxValue;
@@ -42,11 +42,11 @@ public sealed class ColorCues : SceneSystem
             var d = (c.R - color.R) * (c.R - color.R) + (c.G - color.G) * (c.G - color.G) + (c.B - color.B) * (c.B - color.B);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
-        return best;
+        return (Mark)best;
     }
 }
 
-/// <summary>Shows a piece's cue part in place of its plain part while the colour-blind setting is on.</summary>
+/// <summary>Shows a piece's mark (in place of its plain part, if it has one) while the colour-blind setting is on.</summary>
 public sealed class ColorCue : Component
 {
     public SceneObject? Plain;

@@ -88,78 +88,101 @@ internal static class PieceLook
     /// <summary>A slot dark on a light head and light on a dark one.</summary>
     public static Color SlotColor(Color head) => ColorContrast.Luminance(head) < 0.2f ? Color.FromHex("#D8DCE3") : Color.FromHex("#3A3F47");
 
-    /// <summary>
-    /// Gives a pin made by <see cref="Pin"/> its colour cue: a head of the colour's shape (cube, diamond, disc or tail),
-    /// half of them with a dark band round the shaft, shown in place of the round head while cues are on.
-    /// </summary>
+    /// <summary>Inks a mark is drawn in: whichever stands out more from the piece's colour for every viewer.</summary>
+    private static readonly Color[] MarkInks = { Color.FromHex("#1E1A17"), Color.FromHex("#FAFAF5") };
+
+    /// <summary>The ink of the mark on a piece of <paramref name="color"/>.</summary>
+    public static Color MarkInk(Color color) => MarkInks.MaxBy(c => ColorContrast.WorstContrast(c, color));
+
+    /// <summary>The direction in a piece's own space that faces the camera (which looks down the depth axis).</summary>
+    private static Vector3 Facing(SceneObject root) =>
+        Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(root.Transform.Rotation)));
+
+    /// <summary>Gives a pin made by <see cref="Pin"/> its colour's mark, on the top of its round head.</summary>
     public static void PinCue(SceneObject root, float length, float thickness, Color color)
     {
         var look = root.Transform.Find("Look")!.SceneObject;
         var head = look.Transform.Find("Head")!.SceneObject;
-        var r = thickness * 0.5f;
-        var cueIndex = ColorCues.CueOf(color);
-        var material = Paint(color, 0.05f, 0.55f, edged: true);
-        var cue = Part(look, "Cue", head.Transform.LocalPosition, Quaternion.Identity);
-        var back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        switch (cueIndex % ColorCues.Shapes)
-        {
-            case 0:
-                Draw(Part(cue, "Cube", Vector3.Zero, Quaternion.Identity), Cached($"cue-cube:{r}", () => Meshes.RoundedBox(new Vector3(r * 2.5f), r * 0.3f, 2)), material);
-                break;
-            case 1:
-                Draw(Part(cue, "Front", Vector3.Zero, YToZ), Cached($"cue-cone:{r * 1.6f}:{r * 1.5f}", () => Meshes.Cone(r * 1.6f, r * 1.5f, 4)), material);
-                Draw(Part(cue, "Back", Vector3.Zero, back), Cached($"cue-cone:{r * 1.6f}:{r * 1.5f}", () => Meshes.Cone(r * 1.6f, r * 1.5f, 4)), material);
-                break;
-            case 2:
-                Draw(Part(cue, "Disc", Vector3.Zero, YToZ), Cached($"cue-disc:{r}", () => Meshes.Cylinder(r * 2f, r * 0.8f, 20)), material);
-                break;
-            default:
-                Draw(Part(cue, "Tail", new Vector3(0, 0, r * 0.6f), back), Cached($"cue-tail:{r}", () => Meshes.Cone(r * 1.7f, r * 2.6f, 14)), material);
-                break;
-        }
-        if (cueIndex >= ColorCues.Shapes)
-            Draw(Part(cue, "Band", new Vector3(0, 0, head.Transform.LocalPosition.Z * 0.45f), YToZ),
-                Cached($"cue-band:{r}", () => Meshes.Cylinder(r * 1.2f, r * 1.1f, 16)), Paint(EdgeColor, 0f, 0.3f));
-        Cue(look, head, cue);
+        var headRadius = thickness * 0.5f * 1.45f;
+        var normal = Facing(root);
+        // Across the shaft, so even a mark with a long side lies square to the way the pin travels.
+        var across = Vector3.Cross(normal, Vector3.UnitZ);
+        if (across.LengthSquared() < 1e-4f) across = Vector3.UnitX;
+        Mark(look, null, color, color, head.Transform.LocalPosition + normal * headRadius, normal, Vector3.Normalize(across), headRadius * 1.5f);
     }
 
-    /// <summary>
-    /// Gives a screw made by <see cref="Screw"/> its colour cue: a slot of the colour's shape (cross, square, triangle
-    /// or two dots, half of them turned), shown in place of the plain slot while cues are on.
-    /// </summary>
+    /// <summary>Gives a screw made by <see cref="Screw"/> its colour's mark in place of its slot, on its head.</summary>
     public static void ScrewCue(SceneObject root, float thickness, Color color, Color headColor)
     {
         var look = root.Transform.Find("Look")!.SceneObject;
         var slot = look.Transform.Find("Slot")!.SceneObject;
-        var r = thickness * 0.5f;
-        var cueIndex = ColorCues.CueOf(color);
-        var shape = cueIndex % ColorCues.Shapes;
-        var turn = cueIndex < ColorCues.Shapes ? 0f : shape == 2 ? MathF.PI : MathF.PI / 4;
-        var material = Paint(SlotColor(headColor), 0.5f, 0.4f);
-        var cue = Part(look, "Cue", slot.Transform.LocalPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
-        var depth = 0.03f;
-        switch (shape)
-        {
-            case 0:
-                Draw(Part(cue, "Across", Vector3.Zero, Quaternion.Identity), Cached($"cue-bar:{r}", () => Meshes.Box(r * 3f, r * 0.45f, depth)), material);
-                Draw(Part(cue, "Down", Vector3.Zero, Quaternion.Identity), Cached($"cue-bar-v:{r}", () => Meshes.Box(r * 0.45f, r * 3f, depth)), material);
-                break;
-            case 1:
-                Draw(Part(cue, "Square", Vector3.Zero, Quaternion.Identity), Cached($"cue-square:{r}", () => Meshes.Box(r * 1.6f, r * 1.6f, depth)), material);
-                break;
-            case 2:
-                Draw(Part(cue, "Triangle", Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * YToZ),
-                    Cached($"cue-tri:{r}", () => Meshes.Cylinder(r * 1.3f, depth, 3)), material);
-                break;
-            default:
-                Draw(Part(cue, "Dot1", new Vector3(-r * 0.9f, 0, 0), Quaternion.Identity), Cached($"cue-dot:{r}", () => Meshes.Box(r * 0.8f, r * 0.8f, depth)), material);
-                Draw(Part(cue, "Dot2", new Vector3(r * 0.9f, 0, 0), Quaternion.Identity), Cached($"cue-dot:{r}", () => Meshes.Box(r * 0.8f, r * 0.8f, depth)), material);
-                break;
-        }
-        Cue(look, slot, cue);
+        var headRadius = thickness * 0.5f * 2.1f;
+        Mark(look, slot, color, headColor, slot.Transform.LocalPosition, Vector3.UnitZ, Vector3.UnitX, headRadius * 1.3f);
     }
 
-    private static void Cue(SceneObject look, SceneObject plain, SceneObject cue)
+    /// <summary>
+    /// Gives a plank or a rider made by <see cref="Plank"/> its colour's mark on the face the camera sees: in the
+    /// middle, or towards one end where a screw (at <paramref name="screws"/>, world points) would cover the middle.
+    /// </summary>
+    public static void PlankCue(SceneObject root, Vector3 size, Color color, IEnumerable<Vector3> screws)
+    {
+        var look = root.Transform.Find("Look")!.SceneObject;
+        var normal = Facing(root);
+        var half = MathF.Abs(normal.X) * size.X + MathF.Abs(normal.Y) * size.Y + MathF.Abs(normal.Z) * size.Z;
+        var across = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
+        var along = Vector3.Cross(normal, across);
+        float Extent(Vector3 axis) => MathF.Abs(axis.X) * size.X + MathF.Abs(axis.Y) * size.Y + MathF.Abs(axis.Z) * size.Z;
+        var (wide, narrow) = Extent(across) >= Extent(along) ? (across, along) : (along, across);
+        var mark = MathF.Min(Extent(narrow) * 0.75f, 0.14f);
+        var toLocal = Quaternion.Inverse(root.Transform.Rotation);
+        var held = screws.Select(w => Vector3.Transform(w - root.Transform.Position, toLocal)).ToList();
+        var reach = MathF.Max(0, Extent(wide) * 0.5f - mark * 0.6f);
+        var spot = new[] { 0f, reach, -reach }
+            .Select(t => wide * t)
+            .MaxBy(c => held.Count == 0 ? 1f : held.Min(h => Vector3.Distance(h - Vector3.Dot(h, normal) * normal, c)))!;
+        Mark(look, null, color, color, spot + normal * (half * 0.5f), normal, across, mark);
+    }
+
+    /// <summary>
+    /// Builds the mark of <paramref name="color"/> as a flat symbol lying on a surface (normal <paramref name="normal"/>,
+    /// long sides along <paramref name="across"/>), <paramref name="size"/> across, in ink on <paramref name="ground"/>;
+    /// hidden until the colour-blind setting shows it, then in place of <paramref name="plain"/>.
+    /// </summary>
+    private static void Mark(SceneObject look, SceneObject? plain, Color color, Color ground, Vector3 at, Vector3 normal, Vector3 across, float size)
+    {
+        var depth = Vector3.Cross(across, normal);
+        var frame = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            across.X, across.Y, across.Z, 0,
+            normal.X, normal.Y, normal.Z, 0,
+            depth.X, depth.Y, depth.Z, 0,
+            0, 0, 0, 1));
+        var cue = Part(look, "Cue", at, frame);
+        var ink = Paint(MarkInk(ground), 0f, 0.3f);
+        var fill = Paint(ground, 0.05f, 0.55f);
+        var h = MathF.Max(0.004f, size * 0.1f);
+        var s = size;
+        void Disc(string name, float radius, float x, float y = 0, Material? m = null, float z = 0) =>
+            Draw(Part(cue, name, new Vector3(x, y + h * 0.5f, z), Quaternion.Identity), Cached($"mark-disc:{radius}:{h}", () => Meshes.Cylinder(radius, h, 18)), m ?? ink);
+        void Bar(string name, float w, float d, float z = 0, float turn = 0, float y = 0, Material? m = null) =>
+            Draw(Part(cue, name, new Vector3(0, y + h * 0.5f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn)), Cached($"mark-bar:{w}:{h}:{d}", () => Meshes.Box(w, h, d)), m ?? ink);
+        switch (ColorCues.MarkOf(color))
+        {
+            case ColorCues.Mark.Dot: Disc("Dot", s * 0.34f, 0); break;
+            case ColorCues.Mark.Ring: Disc("Ring", s * 0.48f, 0); Disc("Hole", s * 0.26f, 0, h * 0.6f, fill); break;
+            case ColorCues.Mark.Plus: Bar("Across", s, s * 0.26f); Bar("Along", s * 0.26f, s); break;
+            case ColorCues.Mark.Cross: Bar("Across", s, s * 0.24f, turn: MathF.PI / 4); Bar("Along", s * 0.24f, s, turn: MathF.PI / 4); break;
+            case ColorCues.Mark.Square: Bar("Square", s * 0.66f, s * 0.66f); break;
+            case ColorCues.Mark.HollowSquare: Bar("Square", s * 0.8f, s * 0.8f); Bar("Hole", s * 0.42f, s * 0.42f, y: h * 0.6f, m: fill); break;
+            case ColorCues.Mark.Bar: Bar("Bar", s * 1.05f, s * 0.3f); break;
+            case ColorCues.Mark.TwoBars: Bar("Bar1", s * 1.05f, s * 0.22f, -s * 0.24f); Bar("Bar2", s * 1.05f, s * 0.22f, s * 0.24f); break;
+            case ColorCues.Mark.TwoDots: Disc("Dot1", s * 0.22f, 0, z: -s * 0.3f); Disc("Dot2", s * 0.22f, 0, z: s * 0.3f); break;
+            case ColorCues.Mark.ThreeDots: Disc("Dot1", s * 0.17f, -s * 0.4f); Disc("Dot2", s * 0.17f, 0); Disc("Dot3", s * 0.17f, s * 0.4f); break;
+            default: Bar("Diamond", s * 0.6f, s * 0.6f, turn: MathF.PI / 4); break;
+        }
+        Cue(look, plain, cue);
+    }
+
+    private static void Cue(SceneObject look, SceneObject? plain, SceneObject cue)
     {
         cue.SetActive(false);
         var switcher = look.AddComponent<ColorCue>();

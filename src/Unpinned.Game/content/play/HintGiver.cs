@@ -34,6 +34,12 @@ public sealed class HintGiver : Component
 
     public int Used => Math.Max(0, Scene.Preferences.GetInt(NameCode.HintsUsed, 0));
 
+    // Play ending (the level cleared) takes the hint away.
+    protected override void OnCreate() => LevelEvents.OnState(this, state =>
+    {
+        if (state != GameState.Playing && HintedPiece is not null) Hide();
+    });
+
     protected override void OnFirstFrame()
     {
         button?.OnClick.AddListener(Ask);
@@ -43,7 +49,7 @@ public sealed class HintGiver : Component
     protected override void OnFrame()
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
-        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || !Playing() || LessonShowing())) Hide();
+        if (HintedPiece is { } piece && (Scene.Input.PrimaryDown || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
         else if (HintedPiece is { } hinted) FollowView(hinted);
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) Panel.ReverseTips.Hide();
     }

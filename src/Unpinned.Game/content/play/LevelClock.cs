@@ -1,72 +1,64 @@
 using Unpinned.Engine;
 
 /// <summary>
-/// Times the live level: game seconds of play from its start until its last piece has gone, then the stars that
-/// time earns (the level's own star times, whole seconds rounded down). Records the clear, keeps the furthest level,
-/// and puts the stored level number back to the furthest after a replay of an earlier level has moved it.
+/// Times the live level: game seconds of play from its start until it is cleared, then the stars that time earns
+/// (the level's own star times, whole seconds rounded down). Notes each level shown as reached and records the clear
+/// once the result panel is up.
 /// </summary>
 public sealed class LevelClock : Component
 {
     private Level? level;
+    private int number;
+    private bool playing;
     private bool stopped;
     private bool recorded;
-    // The level fills its list of pieces at its first frame; an empty list before that is no clear.
-    private bool sawPieces;
 
     /// <summary>Seconds of play on the live level so far.</summary>
     public float Seconds { get; private set; }
 
-    /// <summary>Stars the live level has earned, once its last piece has gone; null before.</summary>
+    /// <summary>Stars the live level has earned, once it is cleared; null before.</summary>
     public int? Stars { get; private set; }
 
     /// <summary>The clock of the current scene's stars for the live level, if there is a clock and it has stopped.</summary>
     public static int? EarnedStars(Scene scene) => scene.FindComponent<LevelClock>()?.Stars;
 
-    protected override void OnFrame()
+    protected override void OnCreate()
     {
-        var live = SingletonManager<Level>.Instance;
-        if (live != level)
-        {
-            level = live;
-            Seconds = 0;
-            Stars = null;
-            stopped = recorded = sawPieces = false;
-            if (live is not null) LevelProgress.Reach(Number());
-        }
-        if (live is null) return;
-        var state = SingletonManager<PlayerController>.Instance?.gameState;
-        if (!stopped && state == GameState.Playing)
-        {
-            Seconds += Scene.Time.DeltaTime;
-            sawPieces |= live.AllItem.Count > 0;
-            if (sawPieces && Cleared(live))
-            {
-                stopped = true;
-                Stars = StarsFor(live, Seconds);
-            }
-        }
-        if (stopped && !recorded && state == GameState.Completed)
-        {
-            recorded = true;
-            LevelProgress.Record(Number(), Stars ?? 3, Seconds);
-        }
+        LevelEvents.OnShown(this, Shown);
+        LevelEvents.OnCleared(this, Cleared);
+        LevelEvents.OnState(this, StateChanged);
     }
 
-    protected override void OnLateFrame()
+    private void Shown(LevelShown e)
     {
-        var reached = LevelProgress.Reached();
-        if (Scene.Preferences.GetInt(NameCode.LevelNum, 1) < reached) Scene.Preferences.SetInt(NameCode.LevelNum, reached);
+        level = e.Level;
+        number = e.Number;
+        Seconds = 0;
+        Stars = null;
+        stopped = recorded = false;
+        LevelProgress.Reach(number);
+    }
+
+    private void Cleared(LevelCleared e)
+    {
+        if (e.Level != level || stopped) return;
+        stopped = true;
+        Stars = StarsFor(e.Level, Seconds);
+    }
+
+    private void StateChanged(GameState state)
+    {
+        playing = state == GameState.Playing;
+        if (state != GameState.Completed || !stopped || recorded) return;
+        recorded = true;
+        LevelProgress.Record(number, Stars ?? 3, Seconds);
+    }
+
+    protected override void OnFrame()
+    {
+        if (playing && !stopped && level is not null) Seconds += Scene.Time.DeltaTime;
     }
 
     public static int StarsFor(Level level, float seconds) =>
         level.GetComponent<LevelMessage>()?.GetLevelStartLevel((int)MathF.Floor(seconds)) ?? 3;
-
-    private static bool Cleared(Level level)
-    {
-        foreach (var o in level.AllItem)
-            if (o.ActiveInHierarchy) return false;
-        return true;
-    }
-
-    private static int Number() => FuncManager.GetManager<LevelManager>().LevelNum;
 }

@@ -115,11 +115,7 @@ public sealed class LevelMapPanel : BaseUIManager
     {
         if (n < 1 || n > LevelProgress.Reached()) return;
         Hide();
-        var levels = FuncManager.GetManager<LevelManager>();
-        UIManager.GetPanel<NextLevelPanel>().Hide();
-        levels.CurrentLevel?.SetActive(false);
-        levels.LevelNum = n;
-        levels.LoadLevel();
+        FuncManager.GetManager<LevelManager>().PlayLevel(n);
         var player = SingletonManager<PlayerController>.Instance!;
         if (player.gameState == GameState.Ready && UIManager.GetPanel<StartPanel>().startBtn is { Interactable: true } start)
             start.OnClick.Invoke();

@@ -16,11 +16,14 @@ public static class LevelProgress
     /// <summary>Best stars of a level (0: never cleared). A damaged value reads as never cleared.</summary>
     public static int BestStars(int level) => Math.Clamp(Store.GetInt(StarsKey(level), 0), 0, 3);
 
+    /// <summary>The longest best time taken from the store: no level takes a day, so a longer one is damaged.</summary>
+    public const float MaxTime = 24 * 60 * 60;
+
     /// <summary>Best time of a level in seconds, or null when it was never cleared (or the value is damaged).</summary>
     public static float? BestTime(int level)
     {
         var t = Store.GetFloat(TimeKey(level), -1f);
-        return t >= 0 && float.IsFinite(t) ? t : null;
+        return t is >= 0 and <= MaxTime ? t : null;
     }
 
     /// <summary>The furthest level reached: the larger of our own record and the stored level number.</summary>

@@ -86,12 +86,16 @@ public sealed class PauseKeys : Component
 {
     public Button? pauseBtn;
 
+    protected override void OnCreate() => LevelEvents.OnState(this, state =>
+    {
+        var playing = state == GameState.Playing;
+        if (pauseBtn is not null && pauseBtn.SceneObject.ActiveSelf != playing) pauseBtn.SceneObject.SetActive(playing);
+    });
+
     protected override void OnFirstFrame() => pauseBtn?.OnClick.AddListener(() => UIManager.GetPanel<PausePanel>().Pause());
 
     protected override void OnFrame()
     {
-        var playing = SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
-        if (pauseBtn is not null && pauseBtn.SceneObject.ActiveSelf != playing) pauseBtn.SceneObject.SetActive(playing);
         if (!Scene.Input.GetKeyDown(Key.Escape)) return;
         var map = UIManager.GetPanel<LevelMapPanel>();
         if (map.SceneObject.ActiveSelf) { map.Hide(); return; }

@@ -109,9 +109,11 @@ internal sealed class ShownWhilePlaying : Component
 {
     private bool? shown;
 
-    protected override void OnLateFrame()
+    protected override void OnCreate() => LevelEvents.OnState(this, Show);
+
+    private void Show(GameState state)
     {
-        var playing = SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
+        var playing = state == GameState.Playing;
         if (shown == playing) return;
         shown = playing;
         foreach (var child in Transform.Children) child.SceneObject.SetActive(playing);
@@ -123,19 +125,30 @@ internal sealed class ShownWhilePlaying : Component
 /// <summary>Takes its object away once play has begun (the start screen's own buttons).</summary>
 internal sealed class HiddenOncePlaying : Component
 {
-    protected override void OnLateFrame()
+    protected override void OnCreate() => LevelEvents.OnState(this, state =>
     {
-        if (SingletonManager<PlayerController>.Instance?.gameState is GameState.Playing or GameState.Completed) SceneObject.SetActive(false);
-    }
+        if (state is GameState.Playing or GameState.Completed) SceneObject.SetActive(false);
+    });
 }
 
 /// <summary>Shows the panel registry's repeat (restart) button during play; the registry hides it at the start and on restarts.</summary>
 internal sealed class RepeatShownWhilePlaying : Component
 {
-    protected override void OnLateFrame()
+    private bool playing;
+
+    // The registry hides the button on a restart, which leaves the state as it was: a shown level shows it again.
+    protected override void OnCreate()
+    {
+        LevelEvents.OnState(this, state => { playing = state == GameState.Playing; Show(); });
+        LevelEvents.OnShown(this, _ => Show());
+    }
+
+    // The registry hides the button at its own first frame, after this one heard the state.
+    protected override void OnFirstFrame() => Show();
+
+    private void Show()
     {
         if (SingletonManager<UIManager>.Instance?.repeatBtn is not { } repeat) return;
-        var playing = SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
         if (repeat.SceneObject.ActiveSelf != playing) repeat.SceneObject.SetActive(playing);
     }
 }

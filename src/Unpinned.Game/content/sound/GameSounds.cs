@@ -1,7 +1,7 @@
 using Unpinned.Engine.Audio;
 
 /// <summary>
-/// Every sound of the game, made at start-up so no audio file ships. The effects sit about nine decibels above the
+/// Every sound of the game, made at start-up so no audio file ships. The effects sit about 4 LU above the
 /// music. Deterministic: the same samples every run.
 /// </summary>
 public sealed record GameSounds(

@@ -5,14 +5,15 @@ using static Unpinned.Engine.Audio.Synthesis.SampleBuffers;
 /// <summary>
 /// The background music: 48 seconds in six sections over one calm progression of C major pentatonic chords
 /// (so nothing ever clashes): two plucked melodies, a sparser middle, bells high above in places, and a rest before
-/// it loops. It begins on silence (its first sample is zero) and ends on silence, so the loop joins without a tick.
+/// it loops that is a quiet bed of low strings, never silence. Every tone that rings past the end lands at the start,
+/// so the loop joins without a tick or a gap.
 /// </summary>
 internal static class MusicComposer
 {
     private const double ChordSeconds = 2.0;
 
-    /// <summary>The music's level, RMS over the whole loop, in dB of full scale.</summary>
-    public const double MusicRmsDb = -27.5;
+    /// <summary>The music's level, RMS over the whole loop, in dB of full scale: some −18 LUFS, a few LU under the effects.</summary>
+    public const double MusicRmsDb = -21.2;
 
     private static readonly int[] Bass = { 36, 45, 38, 43 };
     private static readonly int[][] Pads =
@@ -73,7 +74,7 @@ internal static class MusicComposer
     }
 
     /// <summary>The layer's level: well under the music itself.</summary>
-    public const double LayerRmsDb = -38.0;
+    public const double LayerRmsDb = -31.7;
 
     /// <summary>The music, made when first played: the longest sound to make, and a headless run may never play it.</summary>
     public static AudioClip Compose(int rate)
@@ -100,7 +101,7 @@ internal static class MusicComposer
                     AddTone(buf, rate, start, hold + 1.2, Oscillators.Hz(Bass[c]), 0.11, 0.0, Envelope.Pad(rate, 0.6, hold, 0.26), new[] { 1.0, 0.15 });
                 foreach (var note in Pads[c])
                     AddMono(pad, rate, start, hold + 1.2, Oscillators.Hz(note + (part == Part.B && note == Pads[c][^1] ? 12 : 0)), 0.07,
-                        Envelope.Pad(rate, 0.5, hold, 0.26), new[] { 1.0, 0.22 });
+                        Envelope.Pad(rate, 0.5, hold, 0.26), new[] { 1.0, 0.22 }, wrap: true);
                 var line = part switch { Part.A or Part.Bells => LineA[c], Part.B => LineB[c], Part.Sparse => LineB[c][..1], _ => Array.Empty<(double, int)>() };
                 for (var i = 0; i < line.Length; i++)
                 {
@@ -119,16 +120,12 @@ internal static class MusicComposer
             buf[i * 2] += pad[i];
             buf[i * 2 + 1] += pad[(i - delay + frames) % frames];
         }
-        // The last seconds are the rest: whatever still rings there fades to nothing before the loop begins again.
-        var fade = (int)(2.0 * rate);
-        for (var i = 0; i < fade; i++)
-        {
-            var k = (float)i / fade;
-            var f = frames - 1 - i;
-            buf[f * 2] *= k * k;
-            buf[f * 2 + 1] *= k * k;
-        }
-        // About nine decibels under the effects, so every action is heard over it.
+        // The rest: a soft open fifth on the tonic swells in under the coda's last chord and carries over the loop's
+        // start into the first bars, so the music breathes there instead of stopping.
+        var bedStart = (Form.Length - 1) * sectionSeconds + 2 * ChordSeconds + 1.0;
+        foreach (var (note, pan) in new[] { (48, -0.4), (55, 0.4), (60, 0.0) })
+            AddTone(buf, rate, bedStart, 9.0, Oscillators.Hz(note), 0.05, pan, Envelope.Pad(rate, 2.0, 5.0, 0.9), new[] { 1.0, 0.3, 0.1 });
+        // A few LU under the effects, so every action is heard over it.
         NormalizeRms(buf, MusicRmsDb);
         return buf;
     }

@@ -21,6 +21,12 @@ public sealed class SoundCues : SingletonManager<SoundCues>
 
     public const float FadeInSeconds = 3f;
 
+    /// <summary>How loud the knock and each reward coin play on the effects source.</summary>
+    public const float KnockVolume = 0.9f, CoinVolume = 0.85f;
+
+    /// <summary>How long the music stays ducked when a level is cleared: the jingle's chord, before its ring fades.</summary>
+    public const float JingleDuckSeconds = 1.6f;
+
     public AudioClip? knock;
     public AudioClip[] coins = Array.Empty<AudioClip>();
     public AudioClip[] moves = Array.Empty<AudioClip>();
@@ -89,11 +95,16 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         var dt = Scene.Time.UnscaledDeltaTime;
         fadeIn = Math.Min(FadeInSeconds, fadeIn + dt);
         if (duckHold > 0) duckHold -= dt;
-        var target = duckHold > 0 ? DuckLevel : 1f;
-        // Down quickly, back up gently.
-        var rate = target < duck ? 12f : 1.6f;
-        duck += (target - duck) * Math.Min(1f, rate * dt);
+        duck = DuckStep(duck, duckHold > 0, dt);
         ApplyGains();
+    }
+
+    /// <summary>The music's duck gain after <paramref name="dt"/> seconds: down quickly while held, back up gently.</summary>
+    public static float DuckStep(float duck, bool held, float dt)
+    {
+        var target = held ? DuckLevel : 1f;
+        var rate = target < duck ? 12f : 1.6f;
+        return duck + (target - duck) * Math.Min(1f, rate * dt);
     }
 
     private void ApplyGains()
@@ -123,7 +134,7 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         var now = Scene.Time.UnscaledTime;
         if (now - lastKnockAt < 0.15f) return;
         lastKnockAt = now;
-        Play(knock, 0.9f);
+        Play(knock, KnockVolume);
     }
 
     /// <summary>A reward coin landing: one step higher than the last coin of the same flight, unless enough already sound.</summary>
@@ -135,8 +146,11 @@ public sealed class SoundCues : SingletonManager<SoundCues>
         lastCoinAt = now;
         var step = coinStep++;
         if (Scene.GetSystem<AudioMixer>().CountSounding("Coin") >= MaxCoinsAtOnce) return;
-        Play(coins[Math.Min(step / 2, coins.Length - 1)], 0.85f);
+        Play(coins[CoinNote(step, coins.Length)], CoinVolume);
     }
+
+    /// <summary>Which coin of the rising set the <paramref name="step"/>-th coin of a flight plays.</summary>
+    public static int CoinNote(int step, int notes) => Math.Min(step / 2, notes - 1);
 
     /// <summary>The music dips for <paramref name="seconds"/> (the jingle's length) and comes back.</summary>
     public void DuckMusic(float seconds) => duckHold = Math.Max(duckHold, seconds);

@@ -2,7 +2,7 @@ using Unpinned.Engine;
 using Unpinned.Engine.Input;
 using Unpinned.Engine.UI;
 
-/// <summary>Level 1's lesson: the finger drags a pin that can leave now out along its line, until the first press on the level.</summary>
+/// <summary>Level 1's lesson: the finger drags a pin that can leave now out along its line, until a piece really moves.</summary>
 public sealed class DragPinLesson : LessonGuide
 {
     public const string TipText = "Drag a pin out along its line";
@@ -13,7 +13,8 @@ public sealed class DragPinLesson : LessonGuide
     /// <summary>The piece the finger shows, while it shows.</summary>
     public SpikeItem? HintedPiece { get; private set; }
 
-    public override bool CompletedTask(object? targetObj) => Showing;
+    // Only a piece that set off counts: a press, or a drag across a pin's line, has taught nothing yet.
+    public override bool CompletedTask(object? targetObj) => Showing && targetObj is SpikeItem;
 
     protected override bool TryShow(Level level)
     {
@@ -25,16 +26,11 @@ public sealed class DragPinLesson : LessonGuide
         return true;
     }
 
-    // The press itself is the lesson's end: whatever it touches on the level, the player has found the pieces. A press
-    // on a button (pause, settings, hint) or under the pause panel or the level map does not reach the level, so the
-    // lesson stays for when play goes on.
+    // The lesson ends when a piece starts to move (reported by the lesson's watch), not at a press: a press that moved
+    // nothing leaves it standing.
     protected override void OnShowingFrame()
     {
-        if (Scene.Input.PrimaryDown)
-        {
-            if (Scene.GetSystem<PointerSystem>().AcceptsPresses && !Scene.GetSystem<UiSystem>().PressStartedOnInterface) Manager.CutGuide(null);
-            return;
-        }
+        if (Scene.Input.PrimaryHeld) return;
         // The finger puts itself away at any press; one that left the lesson standing gets it back.
         if (hint is { ActiveSelf: false })
         {

@@ -17,19 +17,21 @@ public sealed class IdleHint : Component
     private float idle;
     private MoveHint? shown;
     private Level? level;
+    private int number;
+    private bool playing;
 
     /// <summary>The piece the hand shows, while it shows.</summary>
     public SpikeItem? HintedPiece { get; private set; }
 
+    protected override void OnCreate()
+    {
+        LevelEvents.OnShown(this, e => { level = e.Level; number = e.Number; Reset(); });
+        LevelEvents.OnState(this, state => { playing = state == GameState.Playing; if (!playing) Reset(); });
+    }
+
     protected override void OnFrame()
     {
-        var live = SingletonManager<Level>.Instance;
-        if (live != level)
-        {
-            level = live;
-            Reset();
-        }
-        if (live is null || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing() || ViewTilt.Of(Scene) is { Still: false })
+        if (level is not { IsActiveAndEnabled: true } live || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing() || ViewTilt.Of(Scene) is { Still: false })
         {
             Reset();
             return;
@@ -45,9 +47,7 @@ public sealed class IdleHint : Component
 
     protected override void OnDisable() => Reset();
 
-    private bool Applies() =>
-        SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing
-        && FuncManager.GetManager<LevelManager>().LevelNum <= LastLevel;
+    private bool Applies() => playing && number <= LastLevel;
 
     private void Reset()
     {

@@ -11,6 +11,7 @@ public abstract class LessonGuide : Guide
     public const float SettleTime = 0.3f;
 
     private bool started;
+    private bool playing;
     private float settled;
     private readonly HashSet<SpikeItem> wasMoving = new();
     private readonly List<SceneObject> listed = new();
@@ -25,6 +26,20 @@ public abstract class LessonGuide : Guide
         ?? throw new InvalidOperationException($"Lesson '{SceneObject.Name}' has no tutorial above it.");
 
     protected static GuidePanel Panel => UIManager.GetPanel<GuidePanel>();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        LevelEvents.OnState(this, StateChanged);
+    }
+
+    private void StateChanged(GameState state)
+    {
+        playing = state == GameState.Playing;
+        if (!playing) settled = 0;
+        // Winning the level while the lesson shows finishes it.
+        if (state == GameState.Completed && Showing && started && GetComponentInParent<Level>() is not null) Manager.HideTotalGuide(true);
+    }
 
     public override bool StartTask(object? targetObj)
     {
@@ -41,21 +56,15 @@ public abstract class LessonGuide : Guide
     protected override void OnFrame()
     {
         if (!started || GetComponentInParent<Level>() is not { } level) return;
-        var state = SingletonManager<PlayerController>.Instance?.gameState;
         if (!Showing)
         {
-            if (state != GameState.Playing) { settled = 0; return; }
+            if (!playing) return;
             settled += Scene.Time.DeltaTime;
             if (settled < SettleTime || !TryShow(level)) return;
             Showing = true;
             placed = true;
             placedTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
             Remember(level);
-            return;
-        }
-        if (state == GameState.Completed)
-        {
-            Manager.HideTotalGuide(true);
             return;
         }
         FollowView(level);

@@ -2,13 +2,12 @@ using Unpinned.Engine;
 
 /// <summary>
 /// Gives each new level the first lesson it can teach that the player has not finished: dragging a pin on level 1,
-/// tapping a screw on the first level with screws, and clearing the way on the first level with a guarded pin. A
+/// tapping a screw on the first level with screws, the pegs on level 5, and clearing the way on the first level with
+/// a guarded pin. A
 /// lesson is a tutorial root below the level (named after its storage key), so it goes and comes with the level.
 /// </summary>
 public sealed class TutorialLessons : Component
 {
-    private Level? last;
-
     /// <summary>The lesson put below the live level, or null.</summary>
     public LessonGuide? Current { get; private set; }
 
@@ -17,16 +16,11 @@ public sealed class TutorialLessons : Component
     {
         (NameCode.GuideDragPin, (_, number) => number == 1, () => new DragPinLesson()),
         (NameCode.GuideTapScrew, (level, _) => level.GetComponentInChildren<ScrewItem>() is not null, () => new TapScrewLesson()),
+        (NameCode.GuidePegs, (_, number) => number == 5, () => new PegLesson()),
         (NameCode.GuideGuardedPin, (level, _) => HasWarnings(level), () => new GuardedPinLesson()),
     };
 
-    protected override void OnFrame()
-    {
-        var level = SingletonManager<Level>.Instance;
-        if (level is null || level == last) return;
-        last = level;
-        Current = Install(level, FuncManager.GetManager<LevelManager>().LevelNum)?.GetComponent<LessonGuide>();
-    }
+    protected override void OnCreate() => LevelEvents.OnShown(this, e => Current = Install(e.Level, e.Number)?.GetComponent<LessonGuide>());
 
     /// <summary>Puts the first fitting, unfinished lesson below <paramref name="level"/>; returns its tutorial, or null.</summary>
     public static GuideManager? Install(Level level, int levelNumber)

@@ -24,7 +24,7 @@ public static class GameInterface
     internal static readonly Color RewardInk = Color.FromHex("#9A5200");
     internal static readonly Color GreenCaptionOutline = Color.FromHex("#1C6B2D");
     internal static readonly Color OrangeCaptionOutline = Color.FromHex("#8A4A0C");
-    // The coin count's white digits stand on this solid edge, not on the see-through pill.
+    // The coin count's white digits are edged in this, on the counter's deep face.
     internal static readonly Color CounterOutline = Color.FromHex("#262B45");
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
@@ -174,7 +174,7 @@ public static class GameInterface
     internal static (Transform Icon, SceneObject Counter) BuildCoinCounter(Transform parent)
     {
         var counter = Node("CoinCounter", parent, TopRight, new Vector2(-190, -110), new Vector2(300, 110));
-        Picture(counter, SpriteArt.Pill);
+        Picture(counter, SpriteArt.CounterPill);
         var icon = Picture("CoinIcon", counter.Transform, SpriteArt.Coin, new Vector2(0, 0.5f), new Vector2(40, 4), new Vector2(120, 120));
         Words("CoinCount", counter.Transform, "0", 60, Centre, new Vector2(40, 2), new Vector2(190, 90), Color.White, CounterOutline, 4);
         return (icon.Transform, counter);

@@ -23,6 +23,12 @@ internal static class SpriteArt
     public static readonly Color[] RoundButtonFaces = { ButtonGreen, ButtonOrange, ButtonBlue, ButtonGrey };
 
     internal const float RoundFaceLift = 0.12f;
+
+    /// <summary>How much lighter a wide button's face is at its top than at its foot.</summary>
+    internal const float CaptionFaceLift = 0.08f;
+
+    /// <summary>The first row of a wide button's sprite its caption can reach (the caption stands on the face below it).</summary>
+    internal const int CaptionTop = 18;
     internal const float RoundGloss = 0.10f;
 
     private static readonly Lazy<Sprite> greenButton = new(() => Later("GreenButton", 192, 128, 56, () => Button("GreenButton", ButtonGreen)));
@@ -32,6 +38,7 @@ internal static class SpriteArt
     private static readonly Lazy<Sprite> starSlot = new(() => Later("StarSlot", 128, 128, 0, MakeStarSlot));
     private static readonly Lazy<Sprite> card = new(() => Later("Card", 256, 256, 72, MakeCard));
     private static readonly Lazy<Sprite> pill = new(() => Later("Pill", 128, 72, 34, MakePill));
+    private static readonly Lazy<Sprite> counterPill = new(() => Later("CounterPill", 128, 72, 34, MakeCounterPill));
     private static readonly Lazy<Sprite> lightPill = new(() => Later("LightPill", 128, 72, 34, MakeLightPill));
     private static readonly Lazy<Sprite> plain = new(() => Later("Plain", 4, 4, 1, MakePlain));
     private static readonly Lazy<Sprite> glow = new(() => Later("Glow", 128, 128, 0, MakeGlow));
@@ -55,6 +62,7 @@ internal static class SpriteArt
     public static Sprite Card => card.Value;
     public static Sprite Pill => pill.Value;
     public static Sprite LightPill => lightPill.Value;
+    public static Sprite CounterPill => counterPill.Value;
     /// <summary>Plain white, tinted by the image colour (dimmers, full-screen fades).</summary>
     public static Sprite Plain => plain.Value;
     public static Sprite Glow => glow.Value;
@@ -70,7 +78,7 @@ internal static class SpriteArt
     {
         Lazy<Sprite>[] all =
         {
-            greenButton, orangeButton, coin, star, card, pill, lightPill, plain, glow,
+            greenButton, orangeButton, coin, star, card, pill, lightPill, counterPill, plain, glow,
             settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
         };
         return Task.WhenAll(all.Select(sprite => Task.Run(() => sprite.Value.Texture.Pixels)));
@@ -88,8 +96,10 @@ internal static class SpriteArt
         var p = new SpritePainter(192, 128);
         p.Fill(RoundedRect(6, 16, 186, 124, 46), new Color(0, 0, 0, 0.22f), 8);
         p.Fill(RoundedRect(6, 12, 186, 118, 44), Darker(baseColor, 0.72f));
-        p.Fill(RoundedRect(6, 4, 186, 108, 44), Vertical(4, Lighter(baseColor, 0.25f), 108, baseColor));
-        p.Fill(RoundedRect(22, 12, 170, 50, 19), Vertical(12, new Color(1, 1, 1, 0.45f), 50, new Color(1, 1, 1, 0.05f)));
+        p.Fill(RoundedRect(6, 4, 186, 108, 44), Vertical(4, Lighter(baseColor, CaptionFaceLift), 108, baseColor));
+        // The gloss is a streak along the top edge, above the caption: a white caption keeps its contrast on every
+        // pixel of the face it stands on.
+        p.Fill(RoundedRect(30, 8, 162, CaptionTop - 2, 5), Vertical(8, new Color(1, 1, 1, 0.4f), CaptionTop - 2, new Color(1, 1, 1, 0.08f)));
         return p.ToSprite(name, 56);
     }
 
@@ -204,12 +214,24 @@ internal static class SpriteArt
         return p.ToSprite("LightPill", 34);
     }
 
+    // A soft light pill with a blue-grey rim: dark captions on it read at better than 4.5:1 over any background.
     private static Sprite MakePill()
     {
         var p = new SpritePainter(128, 72);
-        p.Fill(RoundedRect(2, 2, 126, 70, 34), new Color(0.12f, 0.14f, 0.28f, 0.35f));
-        p.Fill(Subtract(RoundedRect(2, 2, 126, 70, 34), RoundedRect(5, 5, 123, 67, 31)), new Color(1, 1, 1, 0.35f));
+        p.Fill(RoundedRect(2, 2, 126, 70, 34), new Color(0.42f, 0.46f, 0.6f, 0.9f));
+        p.Fill(RoundedRect(5, 5, 123, 67, 31), new Color(0.9f, 0.93f, 0.98f, 0.96f));
         return p.ToSprite("Pill", 34);
+    }
+
+    /// <summary>The coin counter's face: deep enough that its white digits read at better than 4.5:1 over any background.</summary>
+    internal static readonly Color CounterFace = new(0.15f, 0.17f, 0.27f, 0.88f);
+
+    private static Sprite MakeCounterPill()
+    {
+        var p = new SpritePainter(128, 72);
+        p.Fill(RoundedRect(2, 2, 126, 70, 34), CounterFace);
+        p.Fill(Subtract(RoundedRect(2, 2, 126, 70, 34), RoundedRect(5, 5, 123, 67, 31)), new Color(1, 1, 1, 0.3f));
+        return p.ToSprite("CounterPill", 34);
     }
 
     private static Sprite MakePlain()

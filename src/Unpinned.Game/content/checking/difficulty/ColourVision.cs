@@ -19,6 +19,9 @@ public static class ColourVision
     /// <summary>The smallest distance between neighbouring pieces that every player can still tell apart.</summary>
     public const double MinimumDistance = 20;
 
+    /// <summary>The least luminance contrast (WCAG ratio) a piece keeps against the board it lies on, in every vision.</summary>
+    public const float MinimumBoardContrast = 1.5f;
+
     private static readonly Dictionary<Vision, Matrix4x4> Simulations = new()
     {
         [Vision.Normal] = Matrix4x4.Identity,

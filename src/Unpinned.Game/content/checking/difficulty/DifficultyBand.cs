@@ -19,8 +19,8 @@ public sealed record DifficultyBand(
     public double MaxTries { get; init; } = double.PositiveInfinity;
     public double MinCandidates { get; init; }
     public double MaxFree { get; init; } = double.PositiveInfinity;
-    /// <summary>A hard level's floor: half as much again as a level a little above the band's floor, where most land.</summary>
-    public double HardTries => DecadeReport.HardFactor * (MinTries + 0.1);
+    /// <summary>A hard level's floor: half as much again as the band's ceiling, so above its decade's median whatever it is.</summary>
+    public double HardTries => DecadeReport.HardFactor * MaxTries;
 
     /// <summary>The rising curve the shipped levels follow, by level number (counted from 1); one band a decade from 31 on.</summary>
     public static readonly IReadOnlyList<DifficultyBand> Curve = new[]
@@ -30,13 +30,13 @@ public sealed record DifficultyBand(
         new DifficultyBand(4, 10, 0.45, 0.75, 1, 2) { MinTries = 1, MaxTries = 2.2 },
         new DifficultyBand(11, 20, 0.30, 0.50, 2, 4) { MinTries = 1.2, MaxTries = 2.0 },
         new DifficultyBand(21, 30, 0.25, 0.45, 2, 6) { MinTries = 1.4, MaxTries = 2.4 },
-        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 1.9, MaxTries = 2.2 },
-        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.2, MaxTries = 2.35 },
-        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 2.5, MaxTries = 2.8 },
-        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.1 },
-        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.4 },
-        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.65, MinCandidates = 7, MaxFree = 1.6 },
-        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.7, MaxTries = 4.0, MinCandidates = 7.5, MaxFree = 1.6 },
+        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 1.9, MaxTries = 2.1 },
+        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.2, MaxTries = 2.4 },
+        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 2.5, MaxTries = 2.7 },
+        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.0 },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.3 },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.6, MinCandidates = 7, MaxFree = 1.6 },
+        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.65, MaxTries = 3.85, MinCandidates = 7.5, MaxFree = 1.6 },
     };
 
     /// <summary>The band of level <paramref name="number"/>, or null past the curve.</summary>

@@ -21,9 +21,8 @@ public static class DifficultyCurve
 
     public static void Write(string path, IReadOnlyList<LevelCheckResult> results)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, Render(results));
+        // Written whole, to a regular file only: never through a link, into a FIFO or a device.
+        Unpinned.Engine.Platform.SafeFile.Replace(path, Encoding.UTF8.GetBytes(Render(results)));
     }
 
     public static string Render(IReadOnlyList<LevelCheckResult> results)

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Unpinned.Engine;
 using Unpinned.Engine.Physics;
 
 /// <summary>
 /// The rules of honest looks, read from a level's layout: what seems to block a piece on the screen really does,
 /// every move carries its piece clear of the board before it vanishes, pieces that cross or touch (a screw and its
-/// plank among them) stay apart in colour for every player, each piece names its colour, and only pieces a player
-/// can drag look like pins. The camera looks straight down the depth axis, so the screen
+/// plank among them, and a rider over a plank at another depth) stay apart in colour for every player, every piece
+/// stands out from the board it lies on in luminance and colour for every player, each piece names its colour, and
+/// only pieces a player can drag look like pins. The camera looks straight down the depth axis, so the screen
 /// shows the X–Y plane; a crossing between pieces of different layers is measured apart (<see cref="LayerCrossings"/>).
 /// </summary>
 public static class LevelLooks
@@ -23,8 +25,6 @@ public static class LevelLooks
         public IReadOnlyList<LayerCrossings.Crossing> BetweenLayers { get; init; } = Array.Empty<LayerCrossings.Crossing>();
     }
 
-    // A class, not a value tuple: a tuple of a string, a box and a layer read back a broken string reference now and
-    // then when levels were checked side by side (an access violation in the generator).
     private sealed record Stopper(string Name, Bounds Box, int Layer);
 
     private sealed record Piece(PieceData Data, Bounds Body, Vector3 Axis, bool Draggable, bool Riding, Bounds? Support);
@@ -39,7 +39,8 @@ public static class LevelLooks
         var pieces = level.Pieces.Select(Describe).ToList();
         var stoppers = level.Blocks.Where(b => b.Stopper).Select(b => new Stopper(b.Name, BoxOf(b.Center, b.Size), b.Layer)).ToList();
         var between = new List<LayerCrossings.Crossing>();
-        var boards = level.Blocks.Where(b => !b.Stopper).Select(b => BoxOf(b.Center, b.Size)).ToList();
+        var boardBlocks = level.Blocks.Where(b => !b.Stopper).ToList();
+        var boards = boardBlocks.Select(b => BoxOf(b.Center, b.Size)).ToList();
         var misleading = new List<string>();
         var faults = new List<string>();
         var crossing = new HashSet<(string, string)>();
@@ -86,6 +87,8 @@ public static class LevelLooks
             }
 
             if (!a.Data.HasColor) faults.Add($"{a.Data.Name} has no \"color\"");
+            for (var i = 0; i < boardBlocks.Count; i++)
+                if (OnScreen(a.Body, boards[i]) && BoardFault(a.Data, boardBlocks[i]) is { } fault) faults.Add(fault);
             if (a.Data.Shape == PieceShape.Pin && !a.Draggable)
                 faults.Add($"{a.Data.Name} looks like a pin but cannot be dragged");
         }
@@ -95,7 +98,9 @@ public static class LevelLooks
             for (var j = i + 1; j < pieces.Count; j++)
             {
                 var (a, b) = (pieces[i], pieces[j]);
-                if (!crossing.Contains(Pair(a.Data.Name, b.Data.Name)) && !Touch(a.Body, b.Body)) continue;
+                // A rider lying over a plank touches it to the eye, whatever lies between them in depth.
+                var overlaid = (a.Riding || b.Riding) && OnScreen(a.Body, b.Body);
+                if (!crossing.Contains(Pair(a.Data.Name, b.Data.Name)) && !Touch(a.Body, b.Body) && !overlaid) continue;
                 neighbours.Add((a.Data.Name, b.Data.Name));
                 var (distance, vision) = ColourVision.Closest(a.Data.Color, b.Data.Color);
                 if (distance < ColourVision.MinimumDistance)
@@ -107,6 +112,24 @@ public static class LevelLooks
             if (!c.ReadsApart) faults.Add($"layers do not read apart: {c}");
         return (new Report(misleading, faults) { BetweenLayers = between }, neighbours);
     }
+
+    /// <summary>Why a piece colour would not stand out from a board colour for some player, or null when it does.</summary>
+    public static string? BoardFault(string piece, Color color, string board, Color boardColor)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var vision in ColorContrast.All)
+        {
+            var contrast = ColorContrast.Contrast(ColorContrast.Simulate(color, vision), ColorContrast.Simulate(boardColor, vision));
+            if (contrast < ColourVision.MinimumBoardContrast)
+                return $"{piece} stands only {contrast.ToString("0.00", inv)}:1 in luminance from the board {board} ({vision.ToString().ToLowerInvariant()} vision; {ColourVision.MinimumBoardContrast.ToString(inv)}:1 needed)";
+        }
+        var (distance, worst) = ColourVision.Closest(color, boardColor);
+        return distance < ColourVision.MinimumDistance
+            ? $"{piece} is only ΔE {distance.ToString("0.0", inv)} from the board {board} in colour ({worst.ToString().ToLowerInvariant()} vision; {ColourVision.MinimumDistance} needed)"
+            : null;
+    }
+
+    private static string? BoardFault(PieceData p, BlockData board) => BoardFault(p.Name, p.Color, board.Name, board.Color);
 
     private static Piece Describe(PieceData p)
     {
