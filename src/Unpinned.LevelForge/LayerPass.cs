@@ -22,7 +22,10 @@ public static class LayerPass
     /// <summary>How far everything on the plate stands above its place on the board.</summary>
     public const float Rise = PlateTop - BoardTop;
     public const float PostSide = 0.08f;
-    public const string PlateColour = "#F2E2C4";
+    /// <summary>A shade lighter than the board, as a surface nearer the light.</summary>
+    public const string PlateColour = "#FAF4E8";
+    /// <summary>The plate reaches this far past its cells, so the rounded ends of the pins at its edge lie on it (pieces of the cells around keep 0.045 clear of them).</summary>
+    public const float PlateMargin = 0.04f;
     private const int Tries = 48;
     private const float Slack = 0.01f;
 
@@ -67,6 +70,7 @@ public static class LayerPass
     {
         public bool Holds(Vector2 min, Vector2 max) => min.X >= MinX - Slack && min.Y >= MinY - Slack && max.X <= MaxX + Slack && max.Y <= MaxY + Slack;
         public bool Touches(Vector2 min, Vector2 max) => min.X < MaxX - Slack && max.X > MinX + Slack && min.Y < MaxY - Slack && max.Y > MinY + Slack;
+        public Rect Grown(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
         public override string ToString() => FormattableString.Invariant($"[{MinX:0.0}, {MinY:0.0}]-[{MaxX:0.0}, {MaxY:0.0}]");
     }
 
@@ -92,10 +96,12 @@ public static class LayerPass
     private static bool Liftable(LevelSketch flat, Rect rect)
     {
         var inside = 0;
+        var plate = rect.Grown(PlateMargin);
         foreach (var p in flat.Pieces)
         {
             var (min, max) = Footprint(p);
-            if (!rect.Touches(min, max)) continue;
+            // What the plate's edge would cover lies wholly on it, or clear of it.
+            if (!plate.Touches(min, max)) continue;
             if (!rect.Holds(min, max)) return false;
             inside++;
         }
@@ -106,7 +112,7 @@ public static class LayerPass
         foreach (var b in flat.Blocks.Where(b => b.Stopper))
         {
             var (min, max) = Footprint(b);
-            if (rect.Touches(min, max) && !rect.Holds(min, max)) return false;
+            if (plate.Touches(min, max) && !rect.Holds(min, max)) return false;
         }
         return Posts(flat, rect).Count >= 2;
     }
@@ -126,7 +132,7 @@ public static class LayerPass
             blocks.Add(lifted ? b with { Center = b.Center + up, Layer = 1 } : b);
         }
         var centre = new Vector2((rect.MinX + rect.MaxX) / 2, (rect.MinY + rect.MaxY) / 2);
-        blocks.Add(new BlockSketch("Plate", new Vector3(centre, PlateBottom + PlateThickness / 2), new Vector3(rect.MaxX - rect.MinX, rect.MaxY - rect.MinY, PlateThickness), false)
+        blocks.Add(new BlockSketch("Plate", new Vector3(centre, PlateBottom + PlateThickness / 2), new Vector3(rect.MaxX - rect.MinX + 2 * PlateMargin, rect.MaxY - rect.MinY + 2 * PlateMargin, PlateThickness), false)
             { Layer = 1, Color = PlateColour });
         blocks.AddRange(Posts(flat, rect));
         var pieces = new List<PieceSketch>();

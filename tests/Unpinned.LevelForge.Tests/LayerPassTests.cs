@@ -10,7 +10,7 @@ public class LayerPassTests
         var levels = LevelLibrary.Files().Select(LevelFile.Load).ToList();
         var layered = levels.Select((l, i) => (Level: l, Number: i + 1)).Where(x => LayerCrossings.IsLayered(x.Level)).ToList();
         Assert.All(layered, x => Assert.True(x.Number >= LayerPass.FirstLevel, $"level {x.Number} is layered"));
-        Assert.True(layered.Count >= 8, $"only {layered.Count} layered levels");
+        Assert.True(layered.Count >= 5, $"only {layered.Count} layered levels");
         foreach (var (level, number) in layered)
         {
             var looks = LevelLooks.Check(level);

@@ -11,7 +11,7 @@ public class LayerTests
     public const string Layered = """
         { "id": 9, "blocks": [
             { "name": "Board", "center": [0, 0, -0.26], "size": [2, 2.4, 0.2] },
-            { "name": "Plate", "layer": 1, "center": [0, 0.5, 0.18], "size": [1.2, 0.8, 0.08], "color": "#F2E2C4" },
+            { "name": "Plate", "layer": 1, "center": [0, 0.5, 0.18], "size": [1.2, 0.8, 0.08], "color": "#FAF4E8" },
             { "name": "Post1", "layer": 1, "center": [-0.56, 0.14, -0.01], "size": [0.08, 0.08, 0.3] },
             { "name": "Post2", "layer": 1, "center": [0.56, 0.14, -0.01], "size": [0.08, 0.08, 0.3] },
             { "name": "Post3", "layer": 1, "center": [-0.56, 0.86, -0.01], "size": [0.08, 0.08, 0.3] },
