@@ -2,8 +2,8 @@
 # What a frame of a tilting view costs against a frame with pieces moving, on the same layered level (42), in the
 # window under Xvfb with Mesa's software OpenGL: 540x960, release build, no vsync, fixed step 1/60 s, MSAA as the
 # game leaves it on a software renderer (off; pass --msaa as the first argument to force it on).
-# Each run plays the same start, then 400 frames of either two pins free from the start dragged backwards in turn, each sliding
-# into the peg behind it and back, so pieces move on nearly every frame and all 15 stay (scripts/level42-moving.json),
+# Each run plays the same start, then 400 frames of either two board pins free from the start dragged backwards in turn, each sliding
+# into the peg behind it and back, so pieces move on nearly every frame and all 17 stay (scripts/level42-moving.json),
 # or a drag on bare board swinging the tilt to and fro (scripts/level42-tilting.json). It reads the renderer's split
 # (UNPINNED_PROFILE=1) over the last 300 frames; the two kinds take turns and the medians are printed.
 # Usage: bench/window/tilt-vs-move.sh [--msaa] [rounds]
@@ -26,7 +26,7 @@ for i in $(seq "$rounds"); do
         rm -rf "$data/run"; mkdir -p "$data/run"
         printf '{"ints": {"LevelNum": 42, "GuideDragPin": 1, "GuideTapScrew": 1, "GuideGuardedPin": 1}, "floats": {}, "strings": {}}\n' >"$data/run/preferences.json"
         (cd "$data" && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$OLDPWD/$dll" --data-dir "$data/run" --script "$scripts/level42-$kind.json" \
-            --dt 0.016667 --no-vsync --silent "${extra[@]}" 2>&1) | grep '^profile' | tail -3 \
+            --dt 0.016667 --no-vsync --silent --seed 1 "${extra[@]}" 2>&1) | grep '^profile' | tail -3 \
             | awk '{gsub(",", ""); s += $8; all += $4 + $6 + $8 + $10 + $12; n++} END {printf "%.2f %.2f\n", s / n, all / n}' >>"$data/$kind"
     done
 done
