@@ -89,7 +89,7 @@ internal static class CommandLine
           --inspect-png FILE  say a PNG's size and colour count; fail on an unreadable or single-colour one
           --dev               developer keys: D deletes every stored value (level, coins, switches)
           --seed N            seed the game's random numbers (reward sizes, coin flights, shakes), so a run repeats exactly
-          --write-icon FILE   write the game's icon as PNG (or .ico) and exit
+          --write-icon FILE   write the game's icon as PNG (or .ico, .icns) and exit
           --export-sounds DIR write every synthesised sound to DIR as WAV, print its levels, and exit
 
         To quit, close the window (or press Ctrl+C in the terminal).

@@ -2,7 +2,7 @@ using Unpinned.Engine.Raylib;
 
 namespace Unpinned.Desktop;
 
-/// <summary>The yardstick for speed: a bare window, timed the same way as the game.</summary>
+/// <summary>The yardstick for speed: a bare window, timed the same way as the game and anti-aliased as the game would be.</summary>
 internal static class EmptyWindowRun
 {
     public static int Run(Options options)
@@ -15,7 +15,7 @@ internal static class EmptyWindowRun
         var frames = options.Frames ?? 600;
         try
         {
-            var (first, fps) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = !options.NoMsaa }, frames);
+            var (first, fps) = EmptyWindow.Run(new WindowOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Antialiasing = options.Antialiasing }, frames);
             Console.Error.WriteLine(FormattableString.Invariant(
                 $"timing: first-present-unix-ms {new DateTimeOffset(first).ToUnixTimeMilliseconds()} fps {fps:F1} (empty window)"));
             return ExitCodes.Done;

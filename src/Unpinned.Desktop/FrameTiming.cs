@@ -29,7 +29,8 @@ internal sealed class FrameTiming
         var first = window?.FirstFramePresentedAt is { } at ? new DateTimeOffset(at.ToUniversalTime()).ToUnixTimeMilliseconds() : 0;
         var steadyFrames = frames - WarmUpFrames;
         var fps = steadyFrames > 0 ? steadyFrames / Math.Max((total - warmUpEnd).TotalSeconds, 1e-9) : double.NaN;
+        var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"timing: first-present-unix-ms {first} fps {fps:F1}; first frame {firstFrameMs:F1} ms; draw calls {window?.RenderersDrawnLastFrame ?? 0}"));
+            $"timing: first-present-unix-ms {first} fps {fps:F1}; first frame {firstFrameMs:F1} ms; draw calls {window?.RenderersDrawnLastFrame ?? 0}, frames not drawn {window?.FramesSkipped ?? 0}; managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB"));
     }
 }

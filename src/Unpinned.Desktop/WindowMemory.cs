@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
@@ -14,7 +15,7 @@ internal static class WindowMemory
 {
     public const string FileName = "window.json";
 
-    private sealed record Stored(int Width, int Height, int? X, int? Y, bool FullScreen);
+    internal sealed record Stored(int Width, int Height, int? X, int? Y, bool FullScreen);
 
     public static string PathIn(string configFolder) => Path.Combine(configFolder, FileName);
 
@@ -38,7 +39,7 @@ internal static class WindowMemory
         {
             var text = GuardedFile.ReadText(file, GuardedFile.Limits.WindowMemory);
             StrictText.CheckJson(text, file);
-            var s = JsonSerializer.Deserialize<Stored>(text);
+            var s = JsonSerializer.Deserialize(text, WindowMemoryJson.Default.Stored);
             if (s is null) throw new JsonException("the file is empty");
             // A size the window system cannot make crashes the start before the monitor is known; such a file is ignored.
             if (s.Width is < WindowFit.MinWidth or > MaxSize || s.Height is < WindowFit.MinHeight or > MaxSize)
@@ -62,7 +63,7 @@ internal static class WindowMemory
         try
         {
             var json = JsonSerializer.Serialize(new Stored(placement.Width, placement.Height, placement.X, placement.Y, placement.FullScreen),
-                new JsonSerializerOptions { WriteIndented = true });
+                WindowMemoryJson.Default.Stored);
             SafeFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,3 +72,8 @@ internal static class WindowMemory
         }
     }
 }
+
+/// <summary>The file's reader and writer made at build time, so a program compiled ahead to native code has them too.</summary>
+[JsonSerializable(typeof(WindowMemory.Stored))]
+[JsonSourceGenerationOptions(WriteIndented = true)]
+internal sealed partial class WindowMemoryJson : JsonSerializerContext;

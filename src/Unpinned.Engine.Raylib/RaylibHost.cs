@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable
         var stages = Stopwatch.StartNew();
         window = RaylibWindow.Open(options);
         antialiased = options.Antialiasing;
+        WaitsWhenStill = options.VSync;
+        frameInterval = TimeSpan.FromSeconds(1.0 / window.FrameRate);
         sinceOpen = Stopwatch.StartNew();
         var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
@@ -56,8 +58,28 @@ public sealed class RaylibHost : IDisposable
     public Func<Scene, RenderView> ViewOf { get; set; } = RenderView.Of;
 
     public bool CloseRequested => window.CloseRequested;
-    /// <summary>Real seconds the last frame took, as the window measured it.</summary>
-    public double LastFrameSeconds => RL.GetFrameTime();
+    /// <summary>Real seconds the last frame took, from the end of the one before (0 before the first has ended).</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// While nothing in the window would change, skip drawing and presenting and only read input, paced at the
+    /// display's rate: a still level waiting for the player then costs next to nothing, and the next input is drawn in
+    /// the frame it arrives. On with vsync; off, every frame is drawn (as the benchmarks want).
+    /// </summary>
+    public bool WaitsWhenStill { get; set; }
+
+    /// <summary>Frames in which nothing was drawn because the window would have shown the same picture.</summary>
+    public int FramesSkipped { get; private set; }
+
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
+    private readonly Stopwatch pace = Stopwatch.StartNew();
+    private readonly TimeSpan frameInterval;
+    private readonly ShownInterface shownInterface = new();
+    private int shownWidth, shownHeight, skippedInARow;
+    // Set when the skip test already prepared this frame's scene drawing, so it is not decided twice.
+    private bool scenePrepared;
+    /// <summary>Skipped frames in a row before one is drawn anyway, in case the window system lost the picture.</summary>
+    private const int MostSkippedInARow = 30;
     public int Width => window.Width;
     /// <summary>The window's windowed size, place and full-screen state, to be restored on the next start.</summary>
     public WindowPlacement Placement => window.Placement;
@@ -70,7 +92,11 @@ public sealed class RaylibHost : IDisposable
     public TimeSpan? FirstFrameAfterOpen { get; private set; }
     /// <summary>Wall time at the end of the first presented frame.</summary>
     public DateTime? FirstFramePresentedAt { get; private set; }
-    public int RenderersDrawnLastFrame => drawer.DrawnLastFrame;
+    public int RenderersDrawnLastFrame => shownWhole ? 1 : drawer.DrawnLastFrame;
+
+    // The last presented frame, kept whole (scene and interface) while both hold still.
+    private readonly StillFrame wholeFrame = new();
+    private bool shownWhole;
 
     /// <summary>Makes the scene draw into this window from its render phase.</summary>
     public void Attach(Scene scene)
@@ -128,20 +154,47 @@ public sealed class RaylibHost : IDisposable
         Mark(4);
         // Read from the scene's input, so scripted runs switch full screen the same way as a player.
         if (scene.Input.GetKeyDown(Unpinned.Engine.Input.Key.F11)) window.ToggleFullScreen();
+        scenePrepared = false;
+        var same = WouldShowTheSame(scene);
+        if (same && WaitsWhenStill && skippedInARow < MostSkippedInARow)
+        {
+            WaitForNextFrame();
+            return;
+        }
+        skippedInARow = 0;
         RL.BeginDrawing();
         try
         {
             var w = window.Width;
             var h = window.Height;
-            if (!window.Minimized && w > 0 && h > 0)
+            shownWhole = same && wholeFrame.HasPicture(w, h);
+            if (shownWhole) wholeFrame.Show(w, h);
+            else if (!window.Minimized && w > 0 && h > 0)
             {
-                RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
-                SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                // Where the scene drawer paints the background itself, a kept picture may cover the whole window.
+                if (!DrawerPaintsBackground(scene))
+                {
+                    RL.ClearBackground(SceneDrawer.ToRaylib(scene.GetSystem<SceneAppearance>().BackgroundBottom));
+                    SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
+                }
                 Mark(0);
                 DrawCameras(scene, w, h);
                 Mark(1);
-                if (scene.FindSystem<UiSystem>() is { } ui) interfaceDrawer.Draw(ui.DrawList);
+                var interfaceSettled = true;
+                if (scene.FindSystem<UiSystem>() is { } ui)
+                {
+                    interfaceSettled = shownInterface.Same(ui.DrawList);
+                    interfaceDrawer.Draw(ui.DrawList);
+                    shownInterface.Remember(ui.DrawList);
+                }
+                else shownInterface.Forget();
                 effects.DrawInterfaceTrails(scene, h);
+                (shownWidth, shownHeight) = (w, h);
+                // A still picture under an interface that held still for a frame is kept whole, so the next identical
+                // frame is one copy (an interface that changes every frame is not worth the copy).
+                var trails = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 };
+                if (drawer.ShowedKeptPicture && interfaceSettled && !trails && captures.Count == 0) wholeFrame.CopyWindow(w, h);
+                else wholeFrame.Forget();
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -157,6 +210,8 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             RL.EndDrawing();
+            pace.Restart();
+            FrameEnded();
             Mark(3);
             FramesPresented++;
             if (FirstFrameAfterOpen is null)
@@ -168,43 +223,95 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
+    /// True when this frame would present exactly the last presented picture: the kept still picture shown again under
+    /// the same interface, at the same size, with nothing moving a camera around its drawing and no capture asked for.
+    /// </summary>
+    private bool WouldShowTheSame(Scene scene)
+    {
+        if (FramesPresented == 0 || captures.Count > 0 || window.Minimized) return false;
+        if (!drawer.ShowedKeptPicture || window.Width != shownWidth || window.Height != shownHeight || !DrawerPaintsBackground(scene)) return false;
+        if (scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>() is { BeforeCount: > 0 } or { AfterCount: > 0 }) return false;
+        if (scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 }) return false;
+        if (scene.FindSystem<UiSystem>() is { } ui && !shownInterface.Same(ui.DrawList)) return false;
+        var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
+        var view = cameras is null || cameras.Count == 0 ? ViewOf(scene) : RenderView.OfCamera(cameras[0]);
+        scenePrepared = true;
+        return drawer.Prepare(scene, view, shownWidth, shownHeight, keepPicture: true);
+    }
+
+    /// <summary>Reads input and sleeps out the rest of the display's frame, in place of presenting one.</summary>
+    private void WaitForNextFrame()
+    {
+        FramesSkipped++;
+        skippedInARow++;
+        RL.PollInputEvents();
+        var left = frameInterval - pace.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        pace.Restart();
+        FrameEnded();
+    }
+
+    private void FrameEnded()
+    {
+        LastFrameSeconds = frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
+    }
+
+    /// <summary>
     /// Every enabled camera draws the scene, in draw order (lower depth first), each between its before- and
     /// after-render callbacks. A camera that clears paints its background colour over everything drawn before it; the
     /// main camera without a clear of its own shows the scene's background gradient; any other camera draws on top.
     /// </summary>
     private void DrawCameras(Scene scene, int w, int h)
     {
+        drawScene = scene;
+        drawWidth = w;
+        drawHeight = h;
+        if (Unpinned.Engine.Cameras.CameraPass.Run(scene, this, static (host, camera, i, count) => host.DrawCamera(camera, i, count)) == 0)
+        {
+            if (scenePrepared) drawer.DrawPrepared();
+            else drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
+        }
+    }
+
+    /// <summary>
+    /// One view over the scene's own background without multisampling (no camera, or the main camera alone without a
+    /// clear): the drawer then paints the background and may keep the still picture.
+    /// </summary>
+    private bool DrawerPaintsBackground(Scene scene)
+    {
+        if (antialiased) return false;
         var cameras = scene.FindSystem<Unpinned.Engine.Cameras.CameraRegistry>()?.InDrawOrder();
-        if (cameras is null || cameras.Count == 0)
+        return cameras is null || cameras.Count == 0 || (cameras.Count == 1 && cameras[0].IsMain && !cameras[0].ClearBackground);
+    }
+
+    // What the camera pass draws into, set for each frame's pass.
+    private Scene drawScene = null!;
+    private int drawWidth, drawHeight;
+
+    private void DrawCamera(Unpinned.Engine.Cameras.Camera camera, int index, int count)
+    {
+        var scene = drawScene;
+        if (index > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
+        else if (index > 0)
         {
-            drawer.Draw(scene, ViewOf(scene), w, h, keepPicture: !antialiased);
-            return;
+            // Depth only: what the earlier cameras drew stays in the picture.
+            Raylib_cs.Rlgl.ColorMask(false, false, false, false);
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+            Raylib_cs.Rlgl.ColorMask(true, true, true, true);
+            if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), drawWidth, drawHeight);
         }
-        var callbacks = scene.FindSystem<Unpinned.Engine.Cameras.CameraRenderCallbacks>();
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var camera = cameras[i];
-            if (i > 0 || camera.ClearBackground) Raylib_cs.Rlgl.DrawRenderBatchActive();
-            if (camera.ClearBackground) RL.ClearBackground(SceneDrawer.ToRaylib(camera.BackgroundColor));
-            else if (i > 0)
-            {
-                // Depth only: what the earlier cameras drew stays in the picture.
-                Raylib_cs.Rlgl.ColorMask(false, false, false, false);
-                Raylib_cs.Rlgl.ClearScreenBuffers();
-                Raylib_cs.Rlgl.ColorMask(true, true, true, true);
-                if (camera.IsMain) SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
-            }
-            callbacks?.BeforeRender(camera);
-            var alone = cameras.Count == 1 && !camera.ClearBackground && camera.IsMain && !antialiased;
-            try { drawer.Draw(scene, RenderView.OfCamera(camera), w, h, keepPicture: alone); }
-            finally { callbacks?.AfterRender(camera); }
-        }
+        // Decided already when the frame was tested for showing the same picture (a lone camera without callbacks).
+        if (scenePrepared) drawer.DrawPrepared();
+        else drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: count == 1 && DrawerPaintsBackground(scene));
     }
 
     public void Dispose()
     {
         audio?.Dispose();
         drawer.Dispose();
+        wholeFrame.Dispose();
         interfaceDrawer.Dispose();
         fonts.Dispose();
         gpu.Dispose();

@@ -49,14 +49,12 @@ internal sealed class RaylibWindow : IDisposable
             Diagnostics.Log.Info($"Mouse clicks shorter than a frame may be missed: {noEvents}.");
         // Vsync paces the loop at the display's rate; the frame cap catches drivers that ignore it
         // (and a minimised window, which presents nothing to wait for).
-        if (options.VSync)
-        {
-            var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-            RL.SetTargetFPS(rate is >= 30 and <= 500 ? rate : 60);
-        }
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        rate = rate is >= 30 and <= 500 ? rate : 60;
+        if (options.VSync) RL.SetTargetFPS(rate);
         // The game decides what Escape means; closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height };
+        var window = new RaylibWindow { windowedWidth = options.Width, windowedHeight = options.Height, FrameRate = rate };
         window.Place(options);
         return window;
     }
@@ -112,6 +110,9 @@ internal sealed class RaylibWindow : IDisposable
             });
         }
     }
+
+    /// <summary>Frames a second the display shows (60 where it does not say).</summary>
+    public int FrameRate { get; private init; }
 
     public bool CloseRequested => RL.WindowShouldClose();
     public bool Minimized => RL.IsWindowMinimized();

@@ -42,6 +42,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Whether the last drawn frame left the kept picture in the window (shown, or just captured and shown).</summary>
+    public bool ShowedKeptPicture { get; private set; }
+
     public static void DrawBackground(SceneAppearance look, int width, int height)
     {
         // Two bands meeting a little above the middle read softer than one straight ramp.
@@ -55,20 +58,48 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// Draws the scene through the view. With <paramref name="keepPicture"/> (one view over the scene's own
-    /// background, no multisampling) a still scene is drawn once into a texture and shown from it until it changes.
+    /// background, no multisampling) the drawer paints that background itself, and a still scene is drawn once into a
+    /// texture and shown from it until it changes: the copy replaces the whole window, so nothing is drawn under it.
     /// </summary>
     public void Draw(Scene scene, RenderView view, int width, int height, bool keepPicture = false)
     {
+        Prepare(scene, view, width, height, keepPicture);
+        DrawPrepared();
+    }
+
+    private enum Plan { Nothing, Background, ShowKept, Capture, Direct }
+
+    // What Prepare decided, for DrawPrepared.
+    private Plan plan;
+    private Scene preparedScene = null!;
+    private RenderRegistry? preparedRegistry;
+    private SceneAppearance preparedLook = null!;
+    private RenderView preparedView;
+    private int preparedWidth, preparedHeight;
+    private bool preparedKeep, castShadows;
+    private float shadowStrength;
+    private Vector3 lightDir;
+
+    /// <summary>
+    /// Decides how the next <see cref="DrawPrepared"/> draws the scene, without drawing; true when it will only show
+    /// the kept picture again (the window then changes in nothing the scene draws).
+    /// </summary>
+    public bool Prepare(Scene scene, RenderView view, int width, int height, bool keepPicture)
+    {
         var registry = scene.FindSystem<RenderRegistry>();
         var look = scene.GetSystem<SceneAppearance>();
-        DrawnLastFrame = 0;
+        (preparedScene, preparedRegistry, preparedLook, preparedView, preparedWidth, preparedHeight, preparedKeep) = (scene, registry, look, view, width, height, keepPicture);
         var hasEffects = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { } fx && (fx.ParticleSystems.Count > 0 || fx.Trails.Count > 0);
-        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects) { stillFrame.Forget(); return; }
+        if ((registry is null || registry.Renderers.Count == 0) && !hasEffects)
+        {
+            stillFrame.Forget();
+            plan = keepPicture ? Plan.Background : Plan.Nothing;
+            return false;
+        }
 
         var aspect = height == 0 ? 1f : (float)width / height;
         transparent.Clear();
         opaque.Clear();
-        lastMaterial = null;
         foreach (var r in registry?.Renderers ?? (IReadOnlyList<MeshRenderer>)Array.Empty<MeshRenderer>())
         {
             if (!r.Visible || r.Mesh is null || (view.LayerMask & (1 << r.SceneObject.Layer)) == 0) continue;
@@ -86,28 +117,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
         opaque.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Renderer.SceneObject.GetHashCode().CompareTo(b.Renderer.SceneObject.GetHashCode()));
 
         still.Update(opaque, DefaultMaterial);
-        var lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
-        var shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
+        lightDir = registry?.MainLight?.Direction ?? look.FallbackLightDirection;
+        shadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f);
         // Shadows from the very first frame: software OpenGL compiles a second shader variant once a depth map is bound,
         // so holding them back a frame only moves (and doubles) that cost.
-        var castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
-        if (castShadows) shadows.Render(opaque, gpu, lightDir);
+        castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
 
         // Only a picture with nothing drawn after its surfaces can be kept: later layers would need its depth.
-        var capturing = false;
+        plan = Plan.Direct;
         if (keepPicture && still.Merged is not null && transparent.Count == 0 && !hasEffects)
         {
             PictureKey(registry, look, view, aspect, castShadows);
-            if (stillFrame.Holds(width, height))
-            {
+            if (stillFrame.Holds(width, height)) plan = Plan.ShowKept;
+            else if (stillFrame.Settled) plan = Plan.Capture;
+        }
+        else stillFrame.Forget();
+        return plan == Plan.ShowKept;
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> decided.</summary>
+    public void DrawPrepared()
+    {
+        var (scene, registry, look, view, width, height) = (preparedScene, preparedRegistry, preparedLook, preparedView, preparedWidth, preparedHeight);
+        DrawnLastFrame = 0;
+        lastMaterial = null;
+        ShowedKeptPicture = plan == Plan.ShowKept;
+        switch (plan)
+        {
+            case Plan.Nothing: return;
+            case Plan.Background:
+                Rlgl.ClearScreenBuffers();
+                DrawBackground(look, width, height);
+                return;
+            case Plan.ShowKept:
                 stillFrame.Show(width, height);
                 DrawnLastFrame = 1;
                 return;
-            }
-            capturing = stillFrame.BeginCapture(width, height);
-            if (capturing) DrawBackground(look, width, height);
         }
-        else stillFrame.Forget();
+        if (castShadows) shadows.Render(opaque, gpu, lightDir);
+        var capturing = plan == Plan.Capture && stillFrame.BeginCapture(width, height);
+        // The scene's own background, under the picture being kept or straight in the window (whose depth is cleared
+        // here, the capture's by the capture).
+        if (preparedKeep)
+        {
+            if (!capturing) Rlgl.ClearScreenBuffers();
+            DrawBackground(look, width, height);
+        }
+        var aspect = height == 0 ? 1f : (float)width / height;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -157,6 +213,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             stillFrame.EndCapture();
             stillFrame.Show(width, height);
+            ShowedKeptPicture = true;
         }
     }
 
@@ -170,18 +227,34 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var light = registry?.MainLight;
         stillFrame.Add(light?.Direction ?? look.FallbackLightDirection);
         stillFrame.Add(light is null ? look.FallbackLightColor * look.FallbackLightIntensity : light.Color * light.Intensity);
-        stillFrame.Add((look.HemisphereAmbient, look.AmbientSky, look.AmbientGround, look.AmbientColor));
-        stillFrame.Add((look.BackgroundTop, look.BackgroundBottom, castShadows, look.ShadowStrength));
+        // Values go in one by one: a tuple may be padded with whatever bytes the stack held, so the same values could
+        // read as a change and the picture be drawn again (every other frame, as the stack alternated).
+        stillFrame.Add(look.HemisphereAmbient);
+        stillFrame.Add(look.AmbientSky);
+        stillFrame.Add(look.AmbientGround);
+        stillFrame.Add(look.AmbientColor);
+        stillFrame.Add(look.BackgroundTop);
+        stillFrame.Add(look.BackgroundBottom);
+        stillFrame.Add(look.ShadowStrength);
+        stillFrame.Add(castShadows);
         // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
         var merged = still.Merged!;
         for (var i = 0; i < merged.Count; i++)
         {
             var mat = merged[i].Material;
-            stillFrame.Add((mat.Color, mat.Metallic, mat.Smoothness, mat.Emission, mat.Shading));
+            stillFrame.Add(mat.Color);
+            stillFrame.Add(mat.Metallic);
+            stillFrame.Add(mat.Smoothness);
+            stillFrame.Add(mat.Emission);
+            stillFrame.Add((int)mat.Shading);
             stillFrame.AddReference(mat.Texture);
         }
         var outlines = still.Outlines;
-        for (var i = 0; i < outlines.Count; i++) stillFrame.Add((outlines[i].Style.OutlineWidth, outlines[i].Style.OutlineColor));
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            stillFrame.Add(outlines[i].Style.OutlineWidth);
+            stillFrame.Add(outlines[i].Style.OutlineColor);
+        }
     }
 
     /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>

@@ -15,18 +15,28 @@ internal sealed class StillFrame : IDisposable
     private RenderTexture2D target;
     private bool holds;
     // The values a picture was drawn from, kept as their bytes and their object references, so comparing them every
-    // frame makes no garbage. Padding bytes that differ only cost a redraw.
-    private readonly List<byte> key = new(), candidate = new();
-    private readonly List<object?> keyRefs = new(), candidateRefs = new();
+    // frame makes no garbage. Values are given one by one, never as padded tuples, whose padding bytes are undefined.
+    private readonly List<byte> key = new();
+    private readonly List<object?> keyRefs = new();
+    // This frame's values and last frame's: a picture is kept only once they agree, so a camera still gliding into
+    // place is drawn straight to the window rather than into the texture and then copied.
+    private List<byte> candidate = new(), previous = new();
+    private List<object?> candidateRefs = new(), previousRefs = new();
 
     /// <summary>The values the next picture depends on; call <see cref="Add{T}"/> for each, then <see cref="Holds"/>.</summary>
     public void BeginKey()
     {
+        (previous, candidate) = (candidate, previous);
+        (previousRefs, candidateRefs) = (candidateRefs, previousRefs);
         candidate.Clear();
         candidateRefs.Clear();
     }
 
-    /// <summary>A plain value the picture depends on.</summary>
+    /// <summary>True when this frame's values are last frame's: the scene has come to rest and is worth keeping.</summary>
+    public bool Settled =>
+        CollectionsMarshal.AsSpan(previous).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && Same(previousRefs, candidateRefs);
+
+    /// <summary>A plain value the picture depends on: a single field or a struct without padding.</summary>
     public void Add<T>(T value) where T : unmanaged =>
         candidate.AddRange(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref value, 1)));
 
@@ -36,13 +46,13 @@ internal sealed class StillFrame : IDisposable
     /// <summary>True when the kept picture was drawn at this size from exactly the values just given.</summary>
     public bool Holds(int width, int height) =>
         holds && target.Texture.Width == width && target.Texture.Height == height
-        && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && SameReferences();
+        && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(candidate)) && Same(keyRefs, candidateRefs);
 
-    private bool SameReferences()
+    private static bool Same(List<object?> a, List<object?> b)
     {
-        if (keyRefs.Count != candidateRefs.Count) return false;
-        for (var i = 0; i < keyRefs.Count; i++)
-            if (!ReferenceEquals(keyRefs[i], candidateRefs[i])) return false;
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
         return true;
     }
 
@@ -50,12 +60,7 @@ internal sealed class StillFrame : IDisposable
     public bool BeginCapture(int width, int height)
     {
         holds = false;
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            Release();
-            target = RL.LoadRenderTexture(width, height);
-            if (target.Id == 0 || !RL.IsRenderTextureValid(target)) { Release(); return false; }
-        }
+        if (!Fit(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
@@ -74,6 +79,22 @@ internal sealed class StillFrame : IDisposable
         holds = true;
     }
 
+    /// <summary>True when a picture of this size is kept, whatever it was drawn from (the caller keeps track).</summary>
+    public bool HasPicture(int width, int height) => holds && target.Texture.Width == width && target.Texture.Height == height;
+
+    /// <summary>Keeps what the window holds now (before it is presented).</summary>
+    public void CopyWindow(int width, int height)
+    {
+        holds = false;
+        if (!Fit(width, height)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        holds = true;
+    }
+
     /// <summary>Forgets the picture, so the next frame draws the scene afresh.</summary>
     public void Forget() => holds = false;
 
@@ -81,12 +102,29 @@ internal sealed class StillFrame : IDisposable
     public void Show(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        // Copied as it is: blending would soften its alpha against what the window already holds.
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up.
-        RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // A straight copy of the pixels, cheaper than drawing the picture as a textured rectangle.
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares the native call without its arguments.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
+    private bool Fit(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        Release();
+        target = RL.LoadRenderTexture(width, height);
+        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
+        Release();
+        return false;
     }
 
     private void Release()

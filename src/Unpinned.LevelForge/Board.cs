@@ -5,6 +5,9 @@ public enum Heading { Right, Left, Up, Down }
 
 public enum ItemKind { Pin, Plank, Screw, Rider, Peg }
 
+/// <summary>The board's outline: a rectangle (plain, wide or tall), an L, a T, or a frame around a hole.</summary>
+public enum Outline { Rectangle, Wide, Tall, L, T, Frame }
+
 /// <summary>
 /// One thing on the board's grid. <see cref="Round"/> is the round of play in which it goes: a pin or screw is
 /// moved out in it, a plank or rider drops at its end, once what holds it is gone.
@@ -53,17 +56,41 @@ public sealed class Board
     private readonly Dictionary<Cell, List<Item>> onPath = new();
     private readonly HashSet<Cell> underRider = new();
 
-    public Board(int width, int height)
+    private readonly bool[,] cut;
+
+    public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
         Width = width;
         Height = height;
+        Outline = outline;
+        cut = new bool[width, height];
+        // The cut-away part is at least three cells across, so the rim around the rest still leaves a notch or hole.
+        for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
+                if (outline switch
+                {
+                    Outline.L => x >= width - width * 2 / 5 && y >= height - height * 2 / 5,
+                    Outline.T => (x < width / 3 || x >= width - width / 3) && y < height * 2 / 5,
+                    Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
+                    _ => false,
+                }) cut[x, y] = true;
     }
 
     public int Width { get; }
     public int Height { get; }
+    public Outline Outline { get; }
     public List<Item> Items { get; } = new();
 
-    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height;
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X, c.Y];
+
+    /// <summary>On the board's wood: a cell for pieces, or the rim one cell wide around them, where pegs may stand.</summary>
+    public bool OnBoard(Cell c)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+                if (Inside(new Cell(c.X + dx, c.Y + dy))) return true;
+        return false;
+    }
 
     public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
 

@@ -49,7 +49,10 @@ public static class Forge
     public static ForgedLevel[] MakeAll(int count, int seed, bool playCheck)
     {
         var levels = new ForgedLevel[count];
-        Parallel.For(1, count + 1, n => levels[n - 1] = Make(n, seed, playCheck));
+        // The hard and the last levels take longest: they start first, one level at a time per core, and the small
+        // ones fill the gaps after them.
+        var order = Enumerable.Range(1, count).OrderByDescending(n => (IsHard(n), n)).ToArray();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = Make(n, seed, playCheck));
         var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
         for (var pass = 0; pass < 10; pass++)
         {
@@ -65,7 +68,7 @@ public static class Forge
             // other may still meet, and the next pass sees to that.
             var chosen = clashing;
             var remade = 0;
-            Parallel.ForEach(chosen, c =>
+            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(chosen, loadBalance: true), c =>
             {
                 var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => levels[j].Signature);
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.

@@ -7,7 +7,7 @@ namespace Unpinned.LevelForge;
 /// way out stays free for the earlier pieces that are then put on it, one of them from the round just before.
 /// Stopper pegs never stand on any way out, and nothing passes under a rider but the pins that carry it.
 /// </summary>
-public sealed class Layout
+public sealed partial class Layout
 {
     private readonly Random rng;
     private readonly Board board;
@@ -36,10 +36,14 @@ public sealed class Layout
     /// <summary>Lays out <paramref name="plan"/>; what cannot be placed is left out (the caller measures the result).</summary>
     public static Board Build(LevelPlan plan, Random rng)
     {
-        var layout = new Layout(rng, new Board(plan.Width, plan.Height), plan.MaxPath, plan.Number);
+        var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
+        layout.AfterFill(plan);
         return layout.board;
     }
+
+    /// <summary>A further pass over the filled board (raised plates, say), written in a file of its own; none by default.</summary>
+    partial void AfterFill(LevelPlan plan);
 
     private void Fill(LevelPlan plan)
     {
@@ -167,7 +171,7 @@ public sealed class Layout
             if (!board.Inside(c) || !Free(c, round)) return null;
         }
         var peg = tail.Step(heading, -1);
-        if (!board.OnRimOrInside(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
+        if (!board.OnBoard(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
         var inside = 0;
         var latest = -1;
         for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
@@ -288,12 +292,16 @@ public sealed class Layout
                     }
                     else outers.Add(null);
                     var firsts = Carriers(cells[0], across, round, cells);
+                    if (firsts.Count == 0) continue;
                     var seconds = Carriers(cells[2], across, round, cells);
+                    // Each carrier's way out is listed once, not once for every pairing.
+                    var firstPaths = firsts.Select(Path).ToList();
+                    var secondPaths = seconds.Select(Path).ToList();
                     foreach (var outer in outers)
-                        foreach (var f in firsts)
-                            foreach (var g in seconds)
-                                if (outer is null || (!Path(f).Contains(outer.Value) && !Path(g).Contains(outer.Value)))
-                                    options.Add((cells, along, f, g, outer));
+                        for (var i = 0; i < firsts.Count; i++)
+                            for (var j = 0; j < seconds.Count; j++)
+                                if (outer is null || (!firstPaths[i].Contains(outer.Value) && !secondPaths[j].Contains(outer.Value)))
+                                    options.Add((cells, along, firsts[i], seconds[j], outer));
                 }
 
         while (options.Count > 0)

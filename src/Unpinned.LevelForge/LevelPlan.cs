@@ -16,8 +16,31 @@ public sealed record LevelPlan(
     int Planks,
     IReadOnlyList<RiderPlan> Riders,
     string Warnings = "forward",
-    int PlankCells = 0)
+    int PlankCells = 0,
+    Outline Outline = Outline.Rectangle)
 {
+    /// <summary>
+    /// From level 11 on the board's outline varies: a plain, wide or tall rectangle, an L, a T, or a frame around a
+    /// hole (on boards big enough for one). The cells cut away are made up for by a bigger board.
+    /// </summary>
+    private static (Outline, int Width, int Height) Shaped(int number, int width, int height, Random rng)
+    {
+        // Past 100, where a level is made while the one before is played, the plain rectangle, which fits the band most
+        // often.
+        if (number <= 10 || number > 100) return (Outline.Rectangle, width, height);
+        // Past 80 the long chains need the whole grid: no T and no hole there.
+        var outline = (Outline)rng.Next(number > 80 ? 4 : 6);
+        switch (outline)
+        {
+            case Outline.Wide: return (outline, Math.Min(12, width + 2), Math.Max(5, height - 2));
+            case Outline.Tall: return (outline, Math.Max(4, width - 1), Math.Min(16, height + 3));
+            case Outline.L: return (outline, Math.Min(12, width + 1), Math.Min(16, height + 2));
+            case Outline.T: return (outline, Math.Min(12, width + 2), Math.Min(16, height + 2));
+            case Outline.Frame when width >= 8 && height >= 8: return (outline, Math.Min(12, width + 1), Math.Min(16, height + 1));
+            default: return (Outline.Rectangle, width, height);
+        }
+    }
+
     /// <summary>
     /// A plan for level <paramref name="number"/> on the rising curve: more pieces, fewer of them free at the
     /// start and longer chains as the number grows, with narrow steps in the last stretch.
@@ -74,7 +97,8 @@ public sealed record LevelPlan(
         var cells = pieces * 4.2;
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 4, 10);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 5, 14);
-        return new LevelPlan(number, width, height, MaxPath: 8, rounds, planks, riders, PlankCells: plankCells);
+        var (outline, w, h) = Shaped(number, width, height, rng);
+        return new LevelPlan(number, w, h, MaxPath: 8, rounds, planks, riders, PlankCells: plankCells, Outline: outline);
     }
 
     /// <summary>
@@ -120,6 +144,7 @@ public sealed record LevelPlan(
         var cells = movable * 7.5;
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, 12);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, 16);
-        return new LevelPlan(number, width, height, MaxPath: 13, rounds, planks, riders, PlankCells: 1);
+        var (outline, w, h) = hard ? (Outline.Rectangle, width, height) : Shaped(number, width, height, rng);
+        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: 1, Outline: outline);
     }
 }

@@ -12,10 +12,7 @@ public static class Sketcher
         var halfH = board.Height * CellSize * 0.5f + Rim;
         Vector2 At(Cell c) => new((c.X - (board.Width - 1) * 0.5f) * CellSize, (c.Y - (board.Height - 1) * 0.5f) * CellSize);
 
-        var blocks = new List<BlockSketch>
-        {
-            new("Board", new Vector3(0, 0, BoardTop - BoardThickness * 0.5f), new Vector3(halfW * 2, halfH * 2, BoardThickness), false),
-        };
+        var blocks = Boards(board, At);
         var pieces = new List<PieceSketch>();
         var names = new Dictionary<Item, string>();
         var pegs = 0;
@@ -88,6 +85,45 @@ public static class Sketcher
             }
         }
         return new LevelSketch(id, CameraSize(halfW, halfH), blocks, pieces);
+    }
+
+    /// <summary>
+    /// The board's wood as blocks: the cells on the board (pieces' cells and the rim around them) in runs along each
+    /// row, and runs that repeat from row to row joined into one block. A rectangle is one block.
+    /// </summary>
+    private static List<BlockSketch> Boards(Board board, Func<Cell, Vector2> at)
+    {
+        var open = new Dictionary<(int, int), (int FromY, int ToY)>();
+        var done = new List<(int X0, int X1, int Y0, int Y1)>();
+        for (var y = -1; y <= board.Height + 1; y++)
+        {
+            var runs = new List<(int, int)>();
+            for (var x = -1; x <= board.Width; x++)
+            {
+                if (y > board.Height || !board.OnBoard(new Cell(x, y))) continue;
+                var x0 = x;
+                while (x + 1 <= board.Width && board.OnBoard(new Cell(x + 1, y))) x++;
+                runs.Add((x0, x));
+            }
+            foreach (var key in open.Keys.ToList())
+                if (!runs.Contains(key))
+                {
+                    done.Add((key.Item1, key.Item2, open[key].FromY, open[key].ToY));
+                    open.Remove(key);
+                }
+            foreach (var run in runs)
+                open[run] = open.TryGetValue(run, out var o) ? (o.FromY, y) : (y, y);
+        }
+        var blocks = new List<BlockSketch>();
+        foreach (var (x0, x1, y0, y1) in done.OrderBy(d => d.Y0).ThenBy(d => d.X0))
+        {
+            var min = at(new Cell(x0, y0)) - new Vector2(CellSize * 0.5f);
+            var max = at(new Cell(x1, y1)) + new Vector2(CellSize * 0.5f);
+            var center = (min + max) * 0.5f;
+            blocks.Add(new BlockSketch(blocks.Count == 0 ? "Board" : $"Board{blocks.Count + 1}",
+                new Vector3(center, BoardTop - BoardThickness * 0.5f), new Vector3(max - min, BoardThickness), false));
+        }
+        return blocks;
     }
 
     /// <summary>The portrait screen is 9 by 16: the board's width decides, with room above and below for the interface.</summary>

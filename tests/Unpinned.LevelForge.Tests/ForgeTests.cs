@@ -49,6 +49,31 @@ public class ForgeTests
     }
 }
 
+public class OutlineTests
+{
+    [Theory]
+    [InlineData(Outline.Rectangle, 1, true)]
+    [InlineData(Outline.L, 2, true)]
+    [InlineData(Outline.T, 2, true)]
+    [InlineData(Outline.Frame, 4, false)] // the hole in the middle shows the table
+    public void The_board_is_drawn_as_blocks_over_exactly_its_cells_and_rim(Outline outline, int blocks, bool middleCovered)
+    {
+        var board = new Board(10, 12, outline);
+        var sketch = Sketcher.Sketch(1, board, "forward");
+        var boards = sketch.Blocks.Where(b => !b.Stopper).ToList();
+        Assert.Equal(blocks, boards.Count);
+        bool Covered(float x, float y) => boards.Any(b => MathF.Abs(x - b.Center.X) < b.Size.X / 2 && MathF.Abs(y - b.Center.Y) < b.Size.Y / 2);
+        Assert.Equal(middleCovered, Covered(0, 0));
+        // Every cell a piece may take lies on wood; the rim around them too.
+        for (var x = -1; x <= board.Width; x++)
+            for (var y = -1; y <= board.Height; y++)
+            {
+                var at = new System.Numerics.Vector2((x - (board.Width - 1) * 0.5f) * Dimensions.CellSize, (y - (board.Height - 1) * 0.5f) * Dimensions.CellSize);
+                Assert.Equal(board.OnBoard(new Cell(x, y)), Covered(at.X, at.Y));
+            }
+    }
+}
+
 public class MadePastHundredTests
 {
     [Theory]

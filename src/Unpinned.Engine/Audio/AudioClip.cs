@@ -1,9 +1,12 @@
 namespace Unpinned.Engine.Audio;
 
-/// <summary>A sound as PCM samples: floats in −1…1, interleaved when it has two channels.</summary>
+/// <summary>
+/// A sound as PCM samples in −1…1, interleaved when it has two channels. They are made as floats and kept as 16-bit
+/// values, as a sound file holds them: half the memory, and the music loop is the largest thing the game keeps.
+/// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]> samples;
+    private readonly Lazy<short[]> samples;
 
     /// <summary>A clip over interleaved samples in -1..1.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
@@ -12,7 +15,7 @@ public sealed class AudioClip
         Check(name, channels, sampleRate);
         if (samples.Length % channels != 0) throw new ArgumentException($"Clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
         Name = name;
-        this.samples = new Lazy<float[]>(samples);
+        this.samples = new Lazy<short[]>(ClipSamples.Quantise(samples));
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = samples.Length / channels;
@@ -31,12 +34,12 @@ public sealed class AudioClip
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = frameCount;
-        this.samples = new Lazy<float[]>(() =>
+        this.samples = new Lazy<short[]>(() =>
         {
             var made = makeSamples();
             if (made is null || made.Length != frameCount * channels)
                 throw new InvalidOperationException($"Clip '{name}' was made with {made?.Length ?? 0} samples, not the {frameCount * channels} it announced.");
-            return made;
+            return ClipSamples.Quantise(made);
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -49,7 +52,7 @@ public sealed class AudioClip
     /// <summary>The clip's name.</summary>
     public string Name { get; }
     /// <summary>Interleaved samples, -1 to 1; a clip made on first use makes them here.</summary>
-    public float[] Samples => samples.Value;
+    public ClipSamples Samples => new(samples.Value);
     /// <summary>Channels per frame of samples.</summary>
     public int Channels { get; }
     /// <summary>Frames per second.</summary>
@@ -66,4 +69,60 @@ public sealed class AudioClip
 
     /// <inheritdoc />
     public override string ToString() => Name;
+}
+
+/// <summary>A clip's stored 16-bit samples, read as floats in −1…1.</summary>
+public readonly struct ClipSamples : IEnumerable<float>
+{
+    private const float Scale = 1f / 32767f;
+    private readonly short[] values;
+
+    internal ClipSamples(short[] values) => this.values = values;
+
+    /// <summary>The sample at <paramref name="index"/>.</summary>
+    public float this[int index] => values[index] * Scale;
+
+    /// <summary>How many samples there are (frames × channels).</summary>
+    public int Length => values.Length;
+
+    /// <summary>The stored values themselves.</summary>
+    public ReadOnlySpan<short> Pcm16 => values;
+
+    /// <summary>A float copy, for measuring.</summary>
+    public float[] ToArray()
+    {
+        var copy = new float[values.Length];
+        for (var i = 0; i < copy.Length; i++) copy[i] = values[i] * Scale;
+        return copy;
+    }
+
+    /// <summary>A float copy of the samples from <paramref name="start"/> on, for measuring.</summary>
+    public ReadOnlySpan<float> AsSpan(int start) => AsSpan(start, values.Length - start);
+
+    /// <summary>A float copy of <paramref name="length"/> samples from <paramref name="start"/>, for measuring.</summary>
+    public ReadOnlySpan<float> AsSpan(int start, int length)
+    {
+        var copy = new float[length];
+        for (var i = 0; i < length; i++) copy[i] = values[start + i] * Scale;
+        return copy;
+    }
+
+    /// <summary>A float copy, for code that measures spans of floats.</summary>
+    public static implicit operator ReadOnlySpan<float>(ClipSamples s) => s.ToArray();
+
+    /// <inheritdoc />
+    public IEnumerator<float> GetEnumerator()
+    {
+        for (var i = 0; i < values.Length; i++) yield return values[i] * Scale;
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Rounds to 16 bits; samples past ±1 are clamped, as a sound file would.</summary>
+    internal static short[] Quantise(float[] samples)
+    {
+        var q = new short[samples.Length];
+        for (var i = 0; i < q.Length; i++) q[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        return q;
+    }
 }

@@ -5,10 +5,10 @@ namespace Unpinned.Engine.Audio;
 /// <summary>Writes clips as 16-bit PCM WAV files, for listening to and measuring the synthesised sounds.</summary>
 public static class WavWriter
 {
-    /// <summary>The clip as the bytes of a WAV file; samples past ±1 are clamped.</summary>
+    /// <summary>The clip as the bytes of a WAV file: its stored 16-bit samples as they are.</summary>
     public static byte[] Encode(AudioClip clip)
     {
-        var samples = clip.Samples;
+        var samples = clip.Samples.Pcm16;
         var dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         var s = bytes.AsSpan();
@@ -25,7 +25,7 @@ public static class WavWriter
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
         return bytes;
     }
 }

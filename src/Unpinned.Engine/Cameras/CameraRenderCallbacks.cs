@@ -88,21 +88,37 @@ public sealed class HeadlessCameraPass : SceneSystem
     public int CamerasLastFrame { get; private set; }
 
     /// <inheritdoc />
-    protected internal override void Run(FramePhase phase)
+    protected internal override void Run(FramePhase phase) =>
+        CamerasLastFrame = CameraPass.Run(Scene, this, static (pass, camera, _, _) =>
+        {
+            try { pass.Draw?.Invoke(camera); }
+            catch (Exception e) { Log.Exception(e, camera); }
+        });
+}
+
+/// <summary>
+/// The one walk over a scene's cameras that every renderer makes: each enabled camera in draw order (lower depth
+/// first), drawn between its before- and after-render callbacks; the after-render call comes even when drawing throws.
+/// </summary>
+public static class CameraPass
+{
+    /// <summary>
+    /// Calls <paramref name="draw"/> with the state, the camera, its place in the draw order and the number of
+    /// cameras; returns that number (0 without a camera registry). A static lambda with state allocates nothing.
+    /// </summary>
+    public static int Run<TState>(Scene scene, TState state, Action<TState, Camera, int, int> draw)
     {
-        var registry = Scene.FindSystem<CameraRegistry>();
-        CamerasLastFrame = 0;
-        if (registry is null) return;
-        var callbacks = Scene.FindSystem<CameraRenderCallbacks>();
-        var cameras = registry.InDrawOrder();
-        for (var i = 0; i < cameras.Count; i++)
+        var cameras = scene.FindSystem<CameraRegistry>()?.InDrawOrder();
+        if (cameras is null) return 0;
+        var callbacks = scene.FindSystem<CameraRenderCallbacks>();
+        var count = cameras.Count;
+        for (var i = 0; i < count; i++)
         {
             var camera = cameras[i];
             callbacks?.BeforeRender(camera);
-            try { Draw?.Invoke(camera); }
-            catch (Exception e) { Log.Exception(e, camera); }
+            try { draw(state, camera, i, count); }
             finally { callbacks?.AfterRender(camera); }
-            CamerasLastFrame++;
         }
+        return count;
     }
 }

@@ -183,7 +183,8 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         var found = overlapBuffer ??= new List<Collider>();
         found.Clear();
         Physics.OverlapBox(center, MainCol.Size * 0.5f, found);
-        CollidersList = new List<Collider>();
+        // Filled again in place: a new list per piece per frame was the whole of steady play's garbage.
+        CollidersList.Clear();
         try
         {
             foreach (var c in found)
