@@ -2,8 +2,9 @@
 # What a frame of a tilting view costs against a frame with pieces moving, on the same layered level (42), in the
 # window under Xvfb with Mesa's software OpenGL: 540x960, release build, no vsync, fixed step 1/60 s, MSAA as the
 # game leaves it on a software renderer (off; pass --msaa as the first argument to force it on).
-# Each run plays the same start, then 400 frames of either two board pins free from the start dragged backwards in turn, each sliding
-# into the peg behind it and back, so pieces move on nearly every frame and all 17 stay (scripts/level42-moving.json),
+# Each run plays the same start, then 400 frames of either two board pins free from the start dragged backwards in
+# turn every 8 frames, each sliding into the peg behind it and back, so pieces move on nearly every frame and all 13
+# stay (scripts/level42-moving.json),
 # or a drag on bare board swinging the tilt to and fro (scripts/level42-tilting.json). It reads the renderer's split
 # (UNPINNED_PROFILE=1) over the last 300 frames; the two kinds take turns and the medians are printed.
 # Usage: bench/window/tilt-vs-move.sh [--msaa] [rounds]
