@@ -76,7 +76,7 @@ internal static class CommandLine
           --size WxH          window size in pixels (default 540x960)
           --scene NAME        main (the game, default) or showcase (the framework's pages)
           --check-levels      play every shipped level headless: clearance, difficulty measures, band, looks
-          --levels-dir DIR    with --check-levels: check the level files in DIR instead of the shipped ones
+          --levels-dir DIR    play (with --check-levels: check) the level files in DIR instead of the shipped ones
           --curve-svg FILE    with --check-levels: also draw the difficulty curve as an SVG picture
           --verbose           also print information lines of the log
 
@@ -95,6 +95,7 @@ internal static class CommandLine
         Controls:
           drag a pin          along its line, either way: it slides out if its path is clear
           tap a screw         it unscrews; a plank drops once nothing holds it
+          drag bare board     tilt the level to look around it (the arrow keys too); R or a double tap sets it straight
           Enter               PLAY on the start screen, NEXT on the level-complete panel
           Escape              pause and resume (the pause panel also has RESTART, LEVELS, QUIT); closes the level map
           H                   a hint, as the HINT button (three free, then 60 coins each)

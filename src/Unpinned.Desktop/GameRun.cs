@@ -85,9 +85,9 @@ internal sealed class GameRun
             var entry = new GameEntryOptions
             {
                 DataDirectory = options.DataDir, Folders = paths, Headless = options.Headless,
-                LevelsDirectory = options.LevelsDirectory, DeveloperKeys = options.Dev, RecordSdkEvents = !readOnly,
+                LevelsDirectory = options.LevelsDirectory ?? options.LevelsDir, DeveloperKeys = options.Dev, RecordSdkEvents = !readOnly,
                 // Past the shipped levels the generator makes fresh ones; a folder of other levels keeps the old draw.
-                LevelMaker = options.LevelsDirectory is null ? new Unpinned.LevelForge.ForgedLevelMaker() : null,
+                LevelMaker = (options.LevelsDirectory ?? options.LevelsDir) is null ? new Unpinned.LevelForge.ForgedLevelMaker() : null,
             };
             if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(scene, entry);
             else GameEntry.BuildMainScene(scene, entry);

@@ -46,11 +46,21 @@ internal sealed class LitShader : IDisposable
         uniform float smoothness;
         uniform float unlit;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
+        uniform float movingShadows;
         uniform mat4 lightVP;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
         out vec4 finalColor;
+
+        // Lit at this tap: neither the still casters' picture nor (while pieces move) the moving casters' holds anything nearer.
+        float tap(vec2 uv, float d)
+        {
+            float lit = step(d, texture(shadowMap, uv).r);
+            if (movingShadows > 0.5) lit *= step(d, texture(movingShadowMap, uv).r);
+            return lit;
+        }
 
         // Five taps of the light's depth picture, for a soft edge; 1 is fully lit.
         float lightReaching(vec3 worldPos, vec3 n, float ndl)
@@ -62,11 +72,11 @@ internal sealed class LitShader : IDisposable
             float bias = 0.0015;
             float d = p.z - bias;
             float o = shadowTexel * 2.5;
-            float lit = step(d, texture(shadowMap, p.xy).r);
-            lit += step(d, texture(shadowMap, p.xy + vec2(o, o)).r);
-            lit += step(d, texture(shadowMap, p.xy + vec2(-o, o)).r);
-            lit += step(d, texture(shadowMap, p.xy + vec2(o, -o)).r);
-            lit += step(d, texture(shadowMap, p.xy + vec2(-o, -o)).r);
+            float lit = tap(p.xy, d);
+            lit += tap(p.xy + vec2(o, o), d);
+            lit += tap(p.xy + vec2(-o, o), d);
+            lit += tap(p.xy + vec2(o, -o), d);
+            lit += tap(p.xy + vec2(-o, -o), d);
             return lit / 5.0;
         }
 
@@ -131,6 +141,8 @@ internal sealed class LitShader : IDisposable
         Smoothness = Location("smoothness");
         Unlit = Location("unlit");
         ShadowMap = Location("shadowMap");
+        MovingShadowMap = Location("movingShadowMap");
+        MovingShadows = Location("movingShadows");
         LightVP = Location("lightVP");
         ShadowStrength = Location("shadowStrength");
         ShadowTexel = Location("shadowTexel");
@@ -150,6 +162,8 @@ internal sealed class LitShader : IDisposable
     public int Smoothness { get; }
     public int Unlit { get; }
     public int ShadowMap { get; }
+    public int MovingShadowMap { get; }
+    public int MovingShadows { get; }
     public int LightVP { get; }
     public int ShadowStrength { get; }
     public int ShadowTexel { get; }

@@ -25,7 +25,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly ShadowMap shadows;
     private readonly StillBatches still = new();
     private readonly StillFrame stillFrame = new();
-    private const int ShadowSlot = 10;
+    private const int ShadowSlot = 10, MovingShadowSlot = 11;
 
     public SceneDrawer(GpuResources gpu, EffectsDrawer effects)
     {
@@ -67,7 +67,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawPrepared();
     }
 
-    private enum Plan { Nothing, Background, ShowKept, Capture, Direct }
+    // ShowKept: the kept picture alone. Layer: the moving pieces drawn over it. Capture(Layer): the same, picture first.
+    private enum Plan { Nothing, Background, ShowKept, Capture, CaptureLayer, Layer, Direct }
 
     // What Prepare decided, for DrawPrepared.
     private Plan plan;
@@ -79,6 +80,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private bool preparedKeep, castShadows;
     private float shadowStrength;
     private Vector3 lightDir;
+    // The bounds the shadow map is fitted to: the kept picture's, while pieces are drawn over it.
+    private (Vector3 Min, Vector3 Max) fit, pictureFit;
 
     /// <summary>
     /// Decides how the next <see cref="DrawPrepared"/> draws the scene, without drawing; true when it will only show
@@ -123,22 +126,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // so holding them back a frame only moves (and doubles) that cost.
         castShadows = shadows.Available && shadowStrength > 0 && opaque.Count > 0;
 
-        // Only a picture with nothing drawn after its surfaces can be kept: later layers would need its depth.
+        // Only a picture with nothing drawn after its surfaces but opaque moving pieces can be kept: later layers would
+        // need to be sorted with it.
         plan = Plan.Direct;
+        fit = opaque.Count > 0 ? ShadowMap.Bounds(opaque, castersOnly: true) : default;
         if (keepPicture && still.Merged is not null && transparent.Count == 0 && !hasEffects)
         {
             PictureKey(registry, look, view, aspect, castShadows);
-            if (stillFrame.Holds(width, height)) plan = Plan.ShowKept;
-            else if (stillFrame.Settled) plan = Plan.Capture;
+            var over = still.Moving.Count > 0;
+            if (stillFrame.Holds(width, height)) plan = over ? Plan.Layer : Plan.ShowKept;
+            else if (stillFrame.Settled) plan = over ? Plan.CaptureLayer : Plan.Capture;
         }
         else stillFrame.Forget();
+        if (plan == Plan.Layer) fit = pictureFit;
         return plan == Plan.ShowKept;
     }
 
     /// <summary>Draws what the last <see cref="Prepare"/> decided.</summary>
     public void DrawPrepared()
     {
-        var (scene, registry, look, view, width, height) = (preparedScene, preparedRegistry, preparedLook, preparedView, preparedWidth, preparedHeight);
+        var (scene, look, view, width, height) = (preparedScene, preparedLook, preparedView, preparedWidth, preparedHeight);
         DrawnLastFrame = 0;
         lastMaterial = null;
         ShowedKeptPicture = plan == Plan.ShowKept;
@@ -154,15 +161,169 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 DrawnLastFrame = 1;
                 return;
         }
-        if (castShadows) shadows.Render(opaque, gpu, lightDir);
-        var capturing = plan == Plan.Capture && stillFrame.BeginCapture(width, height);
-        // The scene's own background, under the picture being kept or straight in the window (whose depth is cleared
-        // here, the capture's by the capture).
+        var layered = plan == Plan.Layer;
+        if (plan is Plan.Capture or Plan.CaptureLayer)
+        {
+            // The picture holds the still pieces lit with their own shadows only; a moving piece's shadow is added
+            // where it can fall, frame by frame.
+            if (castShadows) shadows.RenderStill(still.StillRenderers, gpu, lightDir, fit);
+            if (stillFrame.BeginCapture(width, height))
+            {
+                // The scene's own background under the picture (the capture cleared its depth).
+                DrawBackground(look, width, height);
+                DrawSurfaces(scene, view, width, height, merged: true, Array.Empty<(MeshRenderer, int)>(), rest: false);
+                stillFrame.EndCapture();
+                pictureFit = fit;
+                if (plan == Plan.Capture)
+                {
+                    stillFrame.Show(width, height);
+                    ShowedKeptPicture = true;
+                    return;
+                }
+                layered = true;
+            }
+        }
+        if (layered && stillFrame.HasPicture(width, height))
+        {
+            if (castShadows) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
+            stillFrame.Show(width, height);
+            DrawnLastFrame = 1;
+            if (Region(view, width, height) is var (x, y, w, h))
+            {
+                // Inside the region the moving pieces and their shadows reach, everything is drawn again, in the window.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, y, w, h);
+                Rlgl.ClearScreenBuffers();
+                DrawBackground(look, width, height);
+                DrawSurfaces(scene, view, width, height, merged: false, region, rest: false);
+                Rlgl.DisableScissorTest();
+            }
+            return;
+        }
+        // Straight into the window, whose depth is cleared here.
+        if (castShadows) shadows.Render(opaque, gpu, lightDir, fit);
         if (preparedKeep)
         {
-            if (!capturing) Rlgl.ClearScreenBuffers();
+            Rlgl.ClearScreenBuffers();
             DrawBackground(look, width, height);
         }
+        DrawSurfaces(scene, view, width, height, merged: true, still.Moving, rest: true);
+    }
+
+    // The renderers drawn again in the region: the moving ones and the still ones seen in it.
+    private readonly List<(MeshRenderer Renderer, int Key)> region = new();
+
+    /// <summary>
+    /// The window rectangle (from the bottom left) the moving pieces cover with their edges, and where their shadows can
+    /// fall: their bounds swept along the light until it leaves the scene, as seen by the view. Fills
+    /// <see cref="region"/>; null when none of it is in sight.
+    /// </summary>
+    private (int X, int Y, int W, int H)? Region(RenderView view, int width, int height)
+    {
+        region.Clear();
+        var viewProjection = view.ViewMatrix() * view.ProjectionMatrix(height == 0 ? 1f : (float)width / height);
+        var area = new ScreenArea(viewProjection, width, height);
+        var edge = 0f;
+        var moving = still.Moving;
+        // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var r = moving[i].Renderer;
+            var (lo, hi) = r.WorldBounds();
+            area.AddBox(lo, hi);
+            edge = MathF.Max(edge, (r.Material ?? DefaultMaterial).OutlinePixels(height));
+        }
+        var (castLo, castHi) = ShadowMap.Bounds(still.Moving, castersOnly: true);
+        // Only moving pieces that cast, in a scene whose casters the map was fitted to, throw a shadow.
+        if (castShadows && castLo.X <= castHi.X && fit.Min.X <= fit.Max.X)
+        {
+            var (lo, hi) = (castLo, castHi);
+            // The soft edge and the normal offset reach a few map texels past the caster.
+            var pad = new Vector3(shadows.TexelWorldSize * 8f);
+            lo -= pad;
+            hi += pad;
+            var sceneMin = Vector3.Min(fit.Min, lo);
+            var sceneMax = Vector3.Max(fit.Max, hi);
+            var d = Vector3.Normalize(lightDir);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var c = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                var t = Exit(c.X, d.X, sceneMin.X, sceneMax.X);
+                t = MathF.Min(t, Exit(c.Y, d.Y, sceneMin.Y, sceneMax.Y));
+                t = MathF.Min(t, Exit(c.Z, d.Z, sceneMin.Z, sceneMax.Z));
+                area.Add(c);
+                area.Add(c + d * t);
+            }
+        }
+        if (area.Rectangle(edge + 2f) is not { } rect) return null;
+        var stillOnes = still.StillRenderers;
+        for (var i = 0; i < stillOnes.Count; i++)
+        {
+            var entry = stillOnes[i];
+            var (lo, hi) = entry.Renderer.WorldBounds();
+            var seen = new ScreenArea(viewProjection, width, height);
+            seen.AddBox(lo, hi);
+            // Its edge too, which lies outside its bounds.
+            if (seen.Rectangle((entry.Renderer.Material ?? DefaultMaterial).OutlinePixels(height) + 2f) is { } own && Overlap(own, rect)) region.Add(entry);
+        }
+        region.AddRange(still.Moving);
+        return rect;
+
+        // How far along the light a point travels before it leaves the scene's bounds on one axis.
+        static float Exit(float p, float dir, float min, float max) =>
+            dir > 1e-6f ? MathF.Max(0f, (max - p) / dir) : dir < -1e-6f ? MathF.Max(0f, (min - p) / dir) : float.MaxValue;
+
+        static bool Overlap((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+            a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+    }
+
+    /// <summary>The window rectangle (from the bottom left) a set of world points covers.</summary>
+    private struct ScreenArea(Matrix4x4 viewProjection, int width, int height)
+    {
+        private float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        private bool behind;
+
+        public void AddBox(Vector3 lo, Vector3 hi)
+        {
+            for (var corner = 0; corner < 8; corner++)
+                Add(new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z));
+        }
+
+        public void Add(Vector3 p)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+            // Behind the eye: the area may be anywhere.
+            if (clip.W <= 1e-4f)
+            {
+                behind = true;
+                return;
+            }
+            var sx = (clip.X / clip.W * 0.5f + 0.5f) * width;
+            var sy = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
+            minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+        }
+
+        /// <summary>The covered rectangle grown by <paramref name="pad"/> pixels, within the window; null when empty.</summary>
+        public readonly (int X, int Y, int W, int H)? Rectangle(float pad)
+        {
+            if (behind) return (0, 0, width, height);
+            var x0 = Math.Clamp((int)MathF.Floor(minX - pad), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(minY - pad), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(maxX + pad), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(maxY + pad), 0, height);
+            return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
+        }
+    }
+
+    /// <summary>
+    /// The lit surfaces and their edges: the merged still pieces, the pieces drawn one by one, and (with
+    /// <paramref name="rest"/>) the transparent ones and the effects after them.
+    /// </summary>
+    private void DrawSurfaces(Scene scene, RenderView view, int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles, bool rest)
+    {
+        var registry = preparedRegistry;
         var aspect = height == 0 ? 1f : (float)width / height;
 
         Rlgl.DrawRenderBatchActive();
@@ -175,7 +336,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        if (registry is not null) SetLighting(registry, look, view);
+        lastMaterial = null;
+        if (registry is not null) SetLighting(registry, preparedLook, view);
         shader.Set(shader.ShadowStrength, castShadows ? shadowStrength : 0f);
         if (castShadows)
         {
@@ -186,22 +348,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadows.DepthTexture);
             shader.SetSampler(shader.ShadowMap, ShadowSlot);
+            var movingShadows = shadows.MovingDepthTexture;
+            shader.Set(shader.MovingShadows, movingShadows != 0 ? 1f : 0f);
+            if (movingShadows != 0)
+            {
+                Rlgl.ActiveTextureSlot(MovingShadowSlot);
+                Rlgl.EnableTexture(movingShadows);
+                shader.SetSampler(shader.MovingShadowMap, MovingShadowSlot);
+            }
             Rlgl.ActiveTextureSlot(0);
         }
 
-        if (still.Merged is { } merged)
-            foreach (var (mat, mesh) in merged) DrawMesh(mesh, mat, Matrix4x4.Identity);
-        else
-            foreach (var (r, _) in opaque) DrawOne(r, r.Material ?? DefaultMaterial);
-        DrawOutlines(width, height);
-        if (transparent.Count > 0)
+        if (merged && still.Merged is { } meshes)
+            foreach (var (mat, mesh) in meshes) DrawMesh(mesh, mat, Matrix4x4.Identity);
+        for (var i = 0; i < singles.Count; i++) DrawOne(singles[i].Renderer, singles[i].Renderer.Material ?? DefaultMaterial);
+        DrawOutlines(width, height, merged, singles);
+        if (rest && transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
             Rlgl.DisableDepthMask();
             foreach (var (r, _) in transparent) DrawOne(r, r.Material!);
             Rlgl.EnableDepthMask();
         }
-        effects.DrawWorld(scene, view);
+        if (rest) effects.DrawWorld(scene, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -209,12 +378,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        if (capturing)
-        {
-            stillFrame.EndCapture();
-            stillFrame.Show(width, height);
-            ShowedKeptPicture = true;
-        }
     }
 
     /// <summary>Everything a kept picture of the still scene was drawn from.</summary>
@@ -258,7 +421,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>The silhouette edges of opaque surfaces whose material asks for one, after the surfaces themselves.</summary>
-    private void DrawOutlines(int width, int height)
+    private void DrawOutlines(int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles)
     {
         if (!outline.IsValid) return;
         var started = false;
@@ -282,12 +445,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawnLastFrame++;
         }
 
-        if (still.Merged is not null)
+        if (merged)
             foreach (var (style, mesh) in still.Outlines) Hull(mesh, style, Matrix4x4.Identity);
-        else
-            foreach (var (r, _) in opaque)
-                if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
-                    Hull(mesh, r.Material!, r.Transform.LocalToWorld);
+        for (var i = 0; i < singles.Count; i++)
+        {
+            var r = singles[i].Renderer;
+            if ((r.Material ?? DefaultMaterial).OutlineWidth > 0f && gpu.Get(r.Mesh!) is { } mesh)
+                Hull(mesh, r.Material!, r.Transform.LocalToWorld);
+        }
         if (!started) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -8,24 +8,42 @@ namespace Unpinned.Engine.Raylib;
 /// <summary>
 /// A depth picture of the scene seen from the light, so pieces cast soft shadows on each other and on the block:
 /// the shadows tell the player what sits in front of what. Without framebuffer support it stays off.
+/// While a few pieces move, the still pieces' picture is kept and the moving pieces are drawn into a third one of
+/// their own: the lit shader then looks at both.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
-    private RenderTexture2D target;
-    private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawn = new();
-    private Vector3 drawnLight;
+    private RenderTexture2D all, still, moving;
+    private RenderTexture2D current;
+    private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new(), drawnMoving = new();
+    private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill, keyMoving;
     private readonly Raylib_cs.Material depthMaterial;
 
     public ShadowMap()
     {
         depthMaterial = RL.LoadMaterialDefault();
+        if (!Make(out all)) return;
+        if (!Make(out still) || !Make(out moving))
+        {
+            foreach (var made in new[] { all, still })
+                if (made.Id != 0) Unload(made);
+            (all, still) = (default, default);
+            return;
+        }
+        current = all;
+        Available = true;
+    }
+
+    private static bool Make(out RenderTexture2D target)
+    {
+        target = default;
         var fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0)
         {
             Log.Warning("Shadows are off: framebuffers are not available.");
-            return;
+            return false;
         }
         Rlgl.EnableFramebuffer(fbo);
         var depth = Rlgl.LoadTextureDepth(Size, Size, false);
@@ -35,8 +53,9 @@ internal sealed class ShadowMap : IDisposable
         if (!complete || depth == 0)
         {
             Rlgl.UnloadFramebuffer(fbo);
+            if (depth != 0) Rlgl.UnloadTexture(depth);
             Log.Warning("Shadows are off: the depth framebuffer is incomplete.");
-            return;
+            return false;
         }
         target = new RenderTexture2D
         {
@@ -44,37 +63,102 @@ internal sealed class ShadowMap : IDisposable
             Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
             Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
-        Available = true;
+        return true;
     }
 
     public bool Available { get; }
-    public uint DepthTexture => target.Depth.Id;
 
-    /// <summary>World to the light's clip space (row vectors, OpenGL depth), valid after <see cref="Render"/>.</summary>
+    /// <summary>The depth picture the last render left for the lit shader to sample.</summary>
+    public uint DepthTexture => current.Depth.Id;
+
+    /// <summary>The moving casters' depth picture, when the last render was <see cref="RenderOver"/>; else 0.</summary>
+    public uint MovingDepthTexture { get; private set; }
+
+    /// <summary>World to the light's clip space (row vectors, OpenGL depth), valid after a render.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>World units one texel of the map covers.</summary>
     public float TexelWorldSize { get; private set; }
 
-    /// <summary>Draws the opaque renderers' depth from the light, fitted around their bounds.</summary>
-    public void Render(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, GpuResources gpu, Vector3 lightDirection)
+    /// <summary>The world bounds of the renderers (only of those casting a shadow, with <paramref name="castersOnly"/>).</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> renderers, bool castersOnly = false)
     {
-        if (!Available || opaque.Count == 0) return;
-        // Most frames nothing moves: the picture from last frame still holds.
-        if (Unchanged(opaque, lightDirection)) return;
-        Remember(opaque, lightDirection);
-
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var (r, _) in opaque)
+        // Indexed, not enumerated: an enumerator taken through the list's interface is garbage every frame.
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!r.CastsShadow) continue;
-            var (lo, hi) = r.WorldBounds();
+            if (castersOnly && !renderers[i].Renderer.CastsShadow) continue;
+            var (lo, hi) = renderers[i].Renderer.WorldBounds();
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
         }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Draws the casters' depth from the light, fitted around the given bounds (the same bounds for a picture of the
+    /// still pieces and for the frames drawn over it, so their shadows line up).
+    /// </summary>
+    public void Render(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit) =>
+        RenderInto(ref all, drawnAll, ref keyAll, casters, gpu, lightDirection, fit);
+
+    /// <summary>Draws the still pieces' depth into the picture kept for them, and leaves it to be sampled.</summary>
+    public void RenderStill(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit) =>
+        RenderInto(ref still, drawnStill, ref keyStill, casters, gpu, lightDirection, fit);
+
+    /// <summary>
+    /// The still pieces' picture (from <see cref="RenderStill"/> with the same light and bounds) beside one of the moving
+    /// pieces alone: a few casters drawn instead of every caster again.
+    /// </summary>
+    public void RenderOver(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> movingCasters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
+    {
+        if (!Available) return;
+        if (keyStill != (lightDirection, fit) || drawnStill.Count == 0)
+        {
+            // No still picture to go with: everything in one.
+            current = all;
+            MovingDepthTexture = 0;
+            return;
+        }
+        current = still;
+        MovingDepthTexture = moving.Depth.Id;
+        // A piece that has stopped but not yet joined the picture again keeps its map.
+        if (keyMoving == (lightDirection, fit) && Unchanged(drawnMoving, movingCasters))
+        {
+            Frame(lightDirection, fit);
+            return;
+        }
+        keyMoving = (lightDirection, fit);
+        drawnMoving.Clear();
+        for (var i = 0; i < movingCasters.Count; i++) drawnMoving.Add((movingCasters[i].Renderer, movingCasters[i].Renderer.Transform.LocalToWorld, movingCasters[i].Renderer.Mesh));
+        Begin(moving, lightDirection, fit, clear: true);
+        Draw(movingCasters, gpu);
+    }
+
+    private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
+        IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
+    {
         // Nothing casts: the map keeps its last picture rather than a volume made of infinities.
-        if (min.X > max.X) return;
+        if (!Available || casters.Count == 0 || fit.Min.X > fit.Max.X) return;
+        current = target;
+        MovingDepthTexture = 0;
+        // Most frames nothing moves: the picture from last frame still holds.
+        if (key == (lightDirection, fit) && Unchanged(drawn, casters))
+        {
+            Frame(lightDirection, fit);
+            return;
+        }
+        drawn.Clear();
+        for (var i = 0; i < casters.Count; i++) drawn.Add((casters[i].Renderer, casters[i].Renderer.Transform.LocalToWorld, casters[i].Renderer.Mesh));
+        key = (lightDirection, fit);
+        Begin(target, lightDirection, fit, clear: true);
+        Draw(casters, gpu);
+    }
+
+    private (Matrix4x4 View, Matrix4x4 Projection) Frame(Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
+    {
+        var (min, max) = fit;
         var centre = (min + max) * 0.5f;
         var radius = Math.Max(0.5f, (max - min).Length() * 0.5f);
         var dir = Vector3.Normalize(lightDirection);
@@ -84,17 +168,27 @@ internal sealed class ShadowMap : IDisposable
         var projection = light.ProjectionMatrix(1f);
         LightViewProjection = view * projection;
         TexelWorldSize = 2f * radius / Size;
+        return (view, projection);
+    }
 
+    private void Begin(RenderTexture2D target, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit, bool clear)
+    {
+        var (view, projection) = Frame(lightDirection, fit);
         RL.BeginTextureMode(target);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private void Draw(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu)
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // Back faces only: the lit surfaces then never shadow themselves.
         Rlgl.SetCullFace(0);
-        foreach (var (r, _) in opaque)
+        for (var i = 0; i < casters.Count; i++)
         {
+            var r = casters[i].Renderer;
             if (r.CastsShadow && gpu.Get(r.Mesh!) is { } mesh) RL.DrawMesh(mesh, depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
         Rlgl.DrawRenderBatchActive();
@@ -103,29 +197,29 @@ internal sealed class ShadowMap : IDisposable
         RL.EndTextureMode();
     }
 
-    private bool Unchanged(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, Vector3 lightDirection)
+    private static bool Unchanged(List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawn, IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters)
     {
-        if (drawn.Count != opaque.Count || drawnLight != lightDirection) return false;
-        for (var i = 0; i < opaque.Count; i++)
+        if (drawn.Count != casters.Count) return false;
+        for (var i = 0; i < casters.Count; i++)
         {
             var (r, world, mesh) = drawn[i];
-            var now = opaque[i].Renderer;
+            var now = casters[i].Renderer;
             if (!ReferenceEquals(r, now) || !ReferenceEquals(mesh, now.Mesh) || now.Transform.LocalToWorld != world) return false;
         }
         return true;
     }
 
-    private void Remember(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> opaque, Vector3 lightDirection)
+    private static void Unload(RenderTexture2D target)
     {
-        drawn.Clear();
-        foreach (var (r, _) in opaque) drawn.Add((r, r.Transform.LocalToWorld, r.Mesh));
-        drawnLight = lightDirection;
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(target.Depth.Id);
     }
 
     public void Dispose()
     {
         if (!Available) return;
-        Rlgl.UnloadFramebuffer(target.Id);
-        Rlgl.UnloadTexture(target.Depth.Id);
+        Unload(all);
+        Unload(still);
+        Unload(moving);
     }
 }

@@ -7,77 +7,140 @@ using EngineMesh = Unpinned.Engine.Rendering.Mesh;
 namespace Unpinned.Engine.Raylib;
 
 /// <summary>
-/// While nothing moves, the opaque renderers that share a material are merged into one mesh in world space and
-/// drawn with one call: a puzzle scene is still most of the time, and each draw call is costly on software OpenGL.
-/// Anything moving (or a change of mesh or material) drops the merge until the scene has held still again.
+/// The opaque renderers holding still that share a material are merged into one mesh in world space and drawn with
+/// one call: a puzzle scene is still most of the time, and each draw call is costly on software OpenGL. A renderer
+/// that moves (or changes mesh or material) leaves the merge and is drawn on its own until it has held still again.
 /// The silhouette hulls are merged apart from the surfaces, per outline width and colour rather than per material:
 /// pieces of many colours usually share one edge style, so their edges take a single call.
 /// </summary>
 internal sealed unsafe class StillBatches : IDisposable
 {
-    /// <summary>Frames the scene must hold still before it is merged, so a sliding piece does not cause a merge per frame.</summary>
+    /// <summary>Frames a renderer must hold still before it is merged, so a sliding piece does not cause a merge per frame.</summary>
     private const int StillFramesBeforeMerge = 3;
+    /// <summary>
+    /// Frames a piece that moved out of the merge must then hold still before it is merged again: a piece the player
+    /// presses and releases moves in bursts, and each merge costs a new picture of the board.
+    /// </summary>
+    private const int StillFramesBeforeRejoin = 90;
     private const int MaxVerticesPerMesh = 60000;
 
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, EngineMesh? Mesh, int MeshVersion, EngineMaterial? Material)> last = new();
+    private sealed class Seen
+    {
+        public Matrix4x4 World;
+        public EngineMesh? Mesh;
+        public int MeshVersion;
+        public EngineMaterial? Material;
+        public int StillFrames;
+        public int Needed = StillFramesBeforeMerge;
+        public bool InMerge;
+        public int Frame;
+    }
+
+    private readonly Dictionary<MeshRenderer, Seen> seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> mergedSet = new();
+    private readonly List<(MeshRenderer Renderer, int Key)> stillNow = new();
+    private readonly List<(MeshRenderer Renderer, int Key)> moving = new();
     private readonly List<(EngineMaterial Material, Raylib_cs.Mesh Gpu)> merged = new();
     private readonly List<(EngineMaterial Style, Raylib_cs.Mesh Gpu)> outlines = new();
     private readonly List<MeshRenderer> group = new();
-    private int stillFrames;
+    private int frame;
 
-    /// <summary>The merged meshes with their materials, or null while the scene is moving.</summary>
+    /// <summary>The merged meshes of the still renderers with their materials, or null while none is merged.</summary>
     public IReadOnlyList<(EngineMaterial Material, Raylib_cs.Mesh Gpu)>? Merged => merged.Count > 0 ? merged : null;
 
     /// <summary>
     /// The merged silhouette hulls, each with a material whose outline width and colour it is drawn in; empty while
-    /// the scene is moving or when nothing asks for an edge.
+    /// nothing is merged or when nothing asks for an edge.
     /// </summary>
     public IReadOnlyList<(EngineMaterial Style, Raylib_cs.Mesh Gpu)> Outlines => outlines;
+
+    /// <summary>The renderers in the merge (in draw order); empty while nothing is merged.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, int Key)> StillRenderers => merged.Count > 0 ? stillNow : Array.Empty<(MeshRenderer, int)>();
+
+    /// <summary>The renderers drawn one by one: those moving, or all of them while nothing is merged.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, int Key)> Moving => moving;
 
     /// <summary>Counts the merges made, so a picture drawn from one merge can tell it from the next.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>True when the opaque renderers are exactly as they were last frame.</summary>
-    public bool Unchanged { get; private set; }
-
-    /// <summary>Compares with last frame, and merges once the scene has been still long enough.</summary>
+    /// <summary>
+    /// Sorts the renderers into still and moving, and merges the still ones whenever that set changes. A renderer is
+    /// still once it has kept its place, mesh and material for a few frames (many more after it left the merge).
+    /// </summary>
     public void Update(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
     {
-        Unchanged = Same(opaque);
-        if (!Unchanged)
-        {
-            Remember(opaque);
-            stillFrames = 0;
-            Drop();
-            return;
-        }
-        stillFrames++;
-        if (stillFrames == StillFramesBeforeMerge) Merge(opaque, fallback);
-    }
-
-    private bool Same(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque)
-    {
-        if (last.Count != opaque.Count) return false;
+        frame++;
+        stillNow.Clear();
+        moving.Clear();
         for (var i = 0; i < opaque.Count; i++)
         {
-            var (r, world, mesh, version, material) = last[i];
-            var now = opaque[i].Renderer;
-            if (!ReferenceEquals(r, now) || !ReferenceEquals(mesh, now.Mesh) || now.Mesh!.Version != version
-                || !ReferenceEquals(material, now.Material) || now.Transform.LocalToWorld != world) return false;
+            var r = opaque[i].Renderer;
+            if (!seen.TryGetValue(r, out var s))
+            {
+                s = new Seen();
+                seen.Add(r, s);
+                Remember(s, r);
+            }
+            else if (!ReferenceEquals(s.Mesh, r.Mesh) || r.Mesh!.Version != s.MeshVersion || !ReferenceEquals(s.Material, r.Material) || s.World != r.Transform.LocalToWorld)
+            {
+                Remember(s, r);
+                s.StillFrames = 0;
+                if (s.InMerge) s.Needed = StillFramesBeforeRejoin;
+            }
+            else s.StillFrames++;
+            s.Frame = frame;
+            if (s.StillFrames >= s.Needed) stillNow.Add(opaque[i]);
+            else moving.Add(opaque[i]);
         }
+        if (seen.Count > 2 * opaque.Count + 64) Forget();
+        if (!SameSet())
+        {
+            Drop();
+            foreach (var r in mergedSet) if (seen.TryGetValue(r, out var s)) s.InMerge = false;
+            mergedSet.Clear();
+            if (stillNow.Count > 0) Merge(stillNow, fallback);
+        }
+        if (merged.Count == 0)
+        {
+            // Nothing merged (yet): every renderer is drawn one by one.
+            moving.Clear();
+            moving.AddRange(opaque);
+        }
+    }
+
+    private static void Remember(Seen s, MeshRenderer r)
+    {
+        s.World = r.Transform.LocalToWorld;
+        s.Mesh = r.Mesh;
+        s.MeshVersion = r.Mesh!.Version;
+        s.Material = r.Material;
+    }
+
+    private bool SameSet()
+    {
+        if (mergedSet.Count != stillNow.Count) return false;
+        for (var i = 0; i < stillNow.Count; i++)
+            if (!ReferenceEquals(mergedSet[i], stillNow[i].Renderer)) return false;
         return true;
     }
 
-    private void Remember(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque)
+    // Renderers gone from the scene are let go of now and then, not every frame.
+    private void Forget()
     {
-        last.Clear();
-        foreach (var (r, _) in opaque) last.Add((r, r.Transform.LocalToWorld, r.Mesh, r.Mesh!.Version, r.Material));
+        var gone = new List<MeshRenderer>();
+        foreach (var (r, s) in seen) if (s.Frame != frame) gone.Add(r);
+        foreach (var r in gone) seen.Remove(r);
     }
 
     private void Merge(IReadOnlyList<(MeshRenderer Renderer, int Key)> opaque, EngineMaterial fallback)
     {
         Drop();
         Generation++;
+        foreach (var (r, _) in opaque)
+        {
+            mergedSet.Add(r);
+            seen[r].InMerge = true;
+        }
         var i = 0;
         while (i < opaque.Count)
         {

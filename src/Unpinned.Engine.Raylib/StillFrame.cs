@@ -87,11 +87,7 @@ internal sealed class StillFrame : IDisposable
     {
         holds = false;
         if (!Fit(width, height)) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        FramebufferBlit.Copy(0, target.Id, width, height, FramebufferBlit.Color);
         holds = true;
     }
 
@@ -99,40 +95,35 @@ internal sealed class StillFrame : IDisposable
     public void Forget() => holds = false;
 
     /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
-    public void Show(int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        // A straight copy of the pixels, cheaper than drawing the picture as a textured rectangle.
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
-    // The binding declares the native call without its arguments.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    public void Show(int width, int height) => FramebufferBlit.Copy(target.Id, 0, width, height, FramebufferBlit.Color);
 
     /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
     private bool Fit(int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
-        Release();
-        target = RL.LoadRenderTexture(width, height);
-        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
-        Release();
+        holds = false;
+        return Fit(ref target, width, height);
+    }
+
+    private static bool Fit(ref RenderTexture2D texture, int width, int height)
+    {
+        if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height) return true;
+        Release(ref texture);
+        texture = RL.LoadRenderTexture(width, height);
+        if (texture.Id != 0 && RL.IsRenderTextureValid(texture)) return true;
+        Release(ref texture);
         return false;
     }
 
-    private void Release()
+    private static void Release(ref RenderTexture2D texture)
     {
-        if (target.Id != 0) RL.UnloadRenderTexture(target);
-        target = default;
-        holds = false;
+        if (texture.Id != 0) RL.UnloadRenderTexture(texture);
+        texture = default;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release(ref target);
+        holds = false;
+    }
 }

@@ -177,6 +177,13 @@ public static class Forge
             return null;
         }
 
+        // Some later levels lift part of the board onto a plate; the game's own play then stands for the model.
+        if (LayerPass.Try(number, seed, sketch, why) is { } layered)
+        {
+            (text, data, measures, search) = (layered.Text, layered.Data, layered.Measures, layered.Search);
+            model = measures.FreePerRound;
+        }
+
         if (playCheck)
         {
             // The log switch belongs to the thread; the game's own lines would only slow the play-through.

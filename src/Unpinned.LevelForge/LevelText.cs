@@ -20,7 +20,9 @@ public static class LevelText
         for (var i = 0; i < level.Blocks.Count; i++)
         {
             var b = level.Blocks[i];
-            s.Append($"    {{ \"name\": \"{b.Name}\", \"center\": {V(b.Center)}, \"size\": {V(b.Size)}, \"color\": \"{(b.Stopper ? "clay" : "wood")}\"");
+            s.Append($"    {{ \"name\": \"{b.Name}\"");
+            if (b.Layer > 0) s.Append($", \"layer\": {b.Layer}");
+            s.Append($", \"center\": {V(b.Center)}, \"size\": {V(b.Size)}, \"color\": \"{b.Color ?? (b.Stopper ? "clay" : "wood")}\"");
             if (b.Stopper) s.Append(", \"stopper\": true");
             s.Append(i + 1 < level.Blocks.Count ? " },\n" : " }\n");
         }
@@ -30,6 +32,7 @@ public static class LevelText
         {
             var p = level.Pieces[i];
             s.Append($"    {{ \"kind\": \"{p.Kind}\", \"name\": \"{p.Name}\"");
+            if (p.Layer > 0) s.Append($", \"layer\": {p.Layer}");
             if (p.Parent is not null) s.Append($", \"parent\": \"{p.Parent}\"");
             s.Append($", \"shape\": \"{p.Shape}\", \"position\": {V(p.Position)}");
             // A plank that slides sideways keeps its flat side to the camera: it travels along its own right axis.

@@ -3,7 +3,13 @@ using System.Numerics;
 namespace Unpinned.LevelForge;
 
 /// <summary>A scenery block as the level file will list it.</summary>
-public sealed record BlockSketch(string Name, Vector3 Center, Vector3 Size, bool Stopper);
+public sealed record BlockSketch(string Name, Vector3 Center, Vector3 Size, bool Stopper)
+{
+    /// <summary>0 the board and what stands on it; 1 a raised plate, its posts and its pegs.</summary>
+    public int Layer { get; init; }
+    /// <summary>A colour of its own; null for wood (clay for a stopper).</summary>
+    public string? Color { get; init; }
+}
 
 /// <summary>A piece as the level file will list it; the colour is chosen once the whole level stands.</summary>
 public sealed record PieceSketch(
@@ -21,6 +27,8 @@ public sealed record PieceSketch(
     string? Parent = null)
 {
     public string Color { get; set; } = "grey";
+    /// <summary>0 on the board; 1 on a raised plate.</summary>
+    public int Layer { get; init; }
 }
 
 /// <summary>One level before it is written: its scenery, its pieces and the camera size that shows it all.</summary>

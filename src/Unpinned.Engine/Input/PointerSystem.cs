@@ -24,6 +24,8 @@ public sealed class PointerSystem : SceneSystem
     // Whether the pressed object had a handler at the press; a press on bare scenery sends nothing after it.
     private bool pressedListens;
     private PointerPicker? picker;
+    // Whether the held press went to the backdrop handler rather than to the picked object's own.
+    private bool pressedBackdrop;
 
     /// <inheritdoc />
     public override IEnumerable<FramePhase> Phases => MyPhases;
@@ -45,6 +47,12 @@ public sealed class PointerSystem : SceneSystem
 
     private float ShorterSide => Math.Min(Math.Max(1, Scene.Screen.Width), Math.Max(1, Scene.Screen.Height));
 
+    /// <summary>
+    /// Gets the press, drag and release of a press that picked a collider whose object has no handler of its own
+    /// (bare scenery), so a scene can give such presses a meaning of their own; null sends them nowhere.
+    /// </summary>
+    public IPointerHandler? BackdropHandler { get; set; }
+
     /// <summary>What picks the collider under the pointer.</summary>
     public PointerPicker Picker => picker ??= new PointerPicker(Scene);
 
@@ -61,7 +69,13 @@ public sealed class PointerSystem : SceneSystem
             if (Picker.Pick(input.PointerPosition) is not { } pick) return;
             gesture.Begin(input.PointerPosition, pick.Collider, pick.WorldPoint);
             pressedObject = pick.Collider.SceneObject;
+            pressedBackdrop = false;
             pressedListens = Tell(pressedObject, PointerHook.Press);
+            if (!pressedListens && BackdropHandler is { } backdrop)
+            {
+                pressedBackdrop = true;
+                pressedListens = TellBackdrop(backdrop, PointerHook.Press);
+            }
             if (!input.PrimaryHeld && pressedObject is not null) Release(input.PrimaryUpPosition, tap: true);
             return;
         }
@@ -82,7 +96,8 @@ public sealed class PointerSystem : SceneSystem
             input.HoldAxesAt(motion);
         }
         gesture.MoveTo(position);
-        Tell(pressedObject!, PointerHook.Drag);
+        if (pressedBackdrop) TellBackdrop(BackdropHandler, PointerHook.Drag);
+        else Tell(pressedObject!, PointerHook.Drag);
     }
 
     private void Release(Vector2 position, bool tap)
@@ -91,10 +106,30 @@ public sealed class PointerSystem : SceneSystem
         pressedObject = null;
         gesture.MoveTo(position);
         gesture.IsTap = tap;
-        if (pressedListens) Tell(target, PointerHook.Release);
+        if (!pressedListens) return;
+        if (pressedBackdrop) TellBackdrop(BackdropHandler, PointerHook.Release);
+        else Tell(target, PointerHook.Release);
     }
 
     private enum PointerHook : byte { Press, Drag, Release }
+
+    private bool TellBackdrop(IPointerHandler? h, PointerHook hook)
+    {
+        if (h is null) return false;
+        try { Call(h, hook); }
+        catch (Exception e) { Log.Exception(e, h as Component); }
+        return true;
+    }
+
+    private void Call(IPointerHandler h, PointerHook hook)
+    {
+        switch (hook)
+        {
+            case PointerHook.Press: h.OnPointerPress(gesture); break;
+            case PointerHook.Drag: h.OnPointerDrag(gesture); break;
+            default: h.OnPointerRelease(gesture); break;
+        }
+    }
 
     /// <summary>Calls the hook on every live handler of <paramref name="obj"/>; false when it has none.</summary>
     private bool Tell(SceneObject obj, PointerHook hook)
@@ -106,15 +141,7 @@ public sealed class PointerSystem : SceneSystem
         {
             if (comps[i] is not IPointerHandler h || !comps[i].IsActiveAndEnabled) continue;
             told = true;
-            try
-            {
-                switch (hook)
-                {
-                    case PointerHook.Press: h.OnPointerPress(gesture); break;
-                    case PointerHook.Drag: h.OnPointerDrag(gesture); break;
-                    default: h.OnPointerRelease(gesture); break;
-                }
-            }
+            try { Call(h, hook); }
             catch (Exception e) { Log.Exception(e, comps[i]); }
         }
         return told;

@@ -65,6 +65,11 @@ public static class GameEntry
                 if (item.ActiveInHierarchy) left++;
             state["piecesLeft"] = left;
         }
+        if (ViewTilt.Of(scene) is { } tilt)
+            state["tilt"] = new Dictionary<string, object?>
+            {
+                ["aboutHorizontal"] = MathF.Round(tilt.Degrees.X, 2), ["aboutVertical"] = MathF.Round(tilt.Degrees.Y, 2),
+            };
         GameInterface.DescribeState(scene, state);
         TutorialLessons.DescribeState(scene, state);
         Hearts.DescribeState(scene, state);

@@ -21,6 +21,9 @@ internal static class MainScene
     public static readonly Vector3 GameplayCameraTarget = new(0, 0.45f, 0);
     public static readonly Vector3 GameplayCameraPosition = GameplayCameraTarget + new Vector3(1.1f, 1.6f, 14f);
 
+    /// <summary>Where the light shines: mostly into the board, a little down and left, so raised parts cast a step.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.18f, -0.33f, -0.93f));
+
     public static void Build(Scene scene, GameEntryOptions options, List<LevelTemplate> templates)
     {
         var sdk = scene.GetSystem<PublisherSdk>();
@@ -38,7 +41,7 @@ internal static class MainScene
         BuildCameraShake(scene, mainCamera);
 
         var light = new SceneObject("Directional Light", scene);
-        light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.18f, -0.33f, -0.93f)), Axes.Up);
+        light.Transform.Rotation = Transform.LookRotation(LightDirection, Axes.Up);
         var l = light.AddComponent<Light>();
         l.Color = new Color(1f, 0.97f, 0.92f);
         l.Intensity = 0.9f;
@@ -66,6 +69,7 @@ internal static class MainScene
         framing.Camera = gameplay;
         framing.ViewOffset = GameplayCameraPosition - GameplayCameraTarget;
         framing.Interface = scene.Find(GameInterface.CanvasName)?.GetComponent<Canvas>();
+        framing.Tilt = gameplay.SceneObject.AddComponent<ViewTilt>();
         managers.SetActive(true);
     }
 

@@ -146,8 +146,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         Log.Debug("OffsetX = " + dx.ToString(CultureInfo.InvariantCulture));
         var dy = input.GetAxis("Mouse Y");
         Log.Debug("OffsetY = " + dy.ToString(CultureInfo.InvariantCulture));
-        // Only world X and Y take part: the drag reads as if the camera looked along world Z.
-        dirdot = ForwardDir.X * dx + ForwardDir.Y * dy;
+        dirdot = Vector2.Dot(DragReading(e), new Vector2(dx, dy));
         if (dirdot > 0)
         {
             if (ShowWarning()) { Refused(); return; }
@@ -164,6 +163,18 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
             movetime = 0;
             mouseup = false;
         }
+    }
+
+    /// <summary>
+    /// The screen direction a drag is read along: the travel axis as the screen shows it (the grip hands it over at the
+    /// press), so a tilted view never changes which way a drag sends the piece. Without it, world X and Y as if the
+    /// camera looked along world Z. An axis with no part in the board's plane reads no drag at any tilt.
+    /// </summary>
+    private Vector2 DragReading(PointerEventData e)
+    {
+        var flat = new Vector2(ForwardDir.X, ForwardDir.Y);
+        if (flat.LengthSquared() < 1e-6f) return Vector2.Zero;
+        return e.DragAxis ?? flat;
     }
 
     public void OnPointerRelease(PointerEventData e)

@@ -59,6 +59,7 @@ public sealed record LevelCheckResult(
         if (Lanes is { } lanes) text += $"; {lanes}";
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
+        if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
         if (Band is { } band) text += BandMisses.Count == 0 ? ", inside its band" : $", outside its band ({band.Describe()})";
         foreach (var miss in BandMisses) text += $"\n  {miss}";
         if (Looks is { } l)
@@ -117,6 +118,7 @@ public static class LevelChecker
                 output.WriteLine($"FAIL: {miss}");
                 failed++;
             }
+            foreach (var line in LayerCrossings.DecadeTable(results, levels)) output.WriteLine(line);
             if (curveSvg is not null)
             {
                 DifficultyCurve.Write(curveSvg, results);

@@ -36,7 +36,11 @@ public enum WarningMode
 
 public sealed record BoxData(Vector3 Center, Vector3 Size);
 
-public sealed record BlockData(string Name, Vector3 Center, Vector3 Size, Color Color, bool Stopper);
+public sealed record BlockData(string Name, Vector3 Center, Vector3 Size, Color Color, bool Stopper)
+{
+    /// <summary>The layer the block belongs to: 0 the board and what stands on it, 1 a raised plate and its pegs.</summary>
+    public int Layer { get; init; }
+}
 
 public sealed record PieceData(
     string Name,
@@ -60,6 +64,9 @@ public sealed record PieceData(
 {
     /// <summary>Whether the file names the piece's colour; the loader falls back to grey, the level checker fails it.</summary>
     public bool HasColor { get; init; } = true;
+
+    /// <summary>The layer the piece lies on: 0 the board, 1 a raised plate. Pieces of different layers may cross on screen.</summary>
+    public int Layer { get; init; }
 }
 
 /// <summary>One level as its file describes it, in world units with the level's root at the origin.</summary>
@@ -81,6 +88,9 @@ public static class LevelFile
 {
     /// <summary>The most pieces one level may have: far above any real level, low enough to start in a moment.</summary>
     public const int MaxPieces = 200;
+
+    /// <summary>The highest layer a piece or block may name (0 is the board).</summary>
+    public const int MaxLayer = 3;
 
     /// <summary>The most scenery blocks one level may have.</summary>
     public const int MaxBlocks = 400;
@@ -167,7 +177,7 @@ public static class LevelFile
                     b.Vector("center"),
                     b.PositiveVector("size"),
                     b.Colour("color", Palette["wood"]),
-                    b.Bool("stopper", false)));
+                    b.Bool("stopper", false)) { Layer = b.Layer() });
             }
 
             var pieces = new List<PieceData>();
@@ -191,6 +201,8 @@ public static class LevelFile
                     ?? throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is not a piece of this level");
                 if (parent.Kind == PieceKind.Screw)
                     throw new LevelFileException($"{file}: piece \"{piece.Name}\": parent \"{piece.Parent}\" is a screw; a screw sits in a spike");
+                if (parent.Layer != piece.Layer)
+                    throw new LevelFileException($"{file}: piece \"{piece.Name}\": on layer {piece.Layer}, but its parent \"{piece.Parent}\" lies on layer {parent.Layer}");
             }
             return new LevelData(file, id, camSize, three, two, blocks, pieces) { Hard = root.Bool("hard", false) };
         }
@@ -243,7 +255,7 @@ public static class LevelFile
         var reversal = p.Int("reversal", 1);
 
         return new PieceData(name, kind, shape, p.Vector("position"), rotation, wardsDir, distance, length, thickness, width,
-            color, support, autoSupport, warnings, extra, parent, tap, reversal) { HasColor = p.Has("color") };
+            color, support, autoSupport, warnings, extra, parent, tap, reversal) { HasColor = p.Has("color"), Layer = p.Layer() };
     }
 
     /// <summary>"axis": "x", "-y", "z"…: the piece's forward axis points that way in the world.</summary>
@@ -321,6 +333,13 @@ public static class LevelFile
             if (!Has(key)) return fallback ?? throw Fail($"missing field \"{key}\"");
             var v = Get(key);
             return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail($"\"{key}\" must be a string");
+        }
+
+        /// <summary>"layer": a whole number from 0 (the board, also when absent) to <see cref="MaxLayer"/>.</summary>
+        public int Layer()
+        {
+            var layer = Int("layer", 0);
+            return layer is >= 0 and <= MaxLayer ? layer : throw Fail($"\"layer\" must lie between 0 and {MaxLayer}, got {layer}");
         }
 
         public bool Bool(string key, bool fallback)

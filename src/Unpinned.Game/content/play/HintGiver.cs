@@ -24,6 +24,7 @@ public sealed class HintGiver : Component
     private ShownHint? shown;
     // The press that asks for a hint (a click shorter than a frame brings both in one frame) never hides it.
     private int askedOnFrame = -1;
+    private int shownTurns;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
     public SpikeItem? HintedPiece => shown?.Piece;
@@ -52,6 +53,7 @@ public sealed class HintGiver : Component
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
         var newPress = Scene.Input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame;
         if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
+        else if (HintedPiece is { } hinted) FollowView(hinted);
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) ShownHint.Unsay();
     }
 
@@ -87,7 +89,19 @@ public sealed class HintGiver : Component
         messageLeft = 0;
         askedOnFrame = Scene.Time.FrameCount;
         shown = ShownHint.Show(move, move.IsTap ? "Tap this screw" : "Drag this pin out along its line");
+        shownTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
         Refresh();
+    }
+
+    /// <summary>While the view turns the finger is put away; once it rests it shows the same piece for the new view.</summary>
+    private void FollowView(SpikeItem piece)
+    {
+        if (shown is null || ViewTilt.Of(Scene) is not { } view || view.Turns == shownTurns) return;
+        shown.PutHandAway();
+        if (!view.Still) return;
+        if (!FreeMoves.TryFind(piece, out var move)) { Hide(); return; }
+        shown.ShowHand(move);
+        shownTurns = view.Turns;
     }
 
     private void Refuse(string why)

@@ -30,7 +30,7 @@ public sealed class IdleHint : Component
 
     protected override void OnFrame()
     {
-        if (level is not { IsActiveAndEnabled: true } live || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing())
+        if (level is not { IsActiveAndEnabled: true } live || !Applies() || Scene.Input.PrimaryDown || AnyMoving(live) || LessonShowing() || ViewTilt.Of(Scene) is { Still: false })
         {
             Reset();
             return;

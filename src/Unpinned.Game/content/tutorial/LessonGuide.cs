@@ -15,6 +15,9 @@ public abstract class LessonGuide : Guide
     private float settled;
     private readonly HashSet<SpikeItem> wasMoving = new();
     private readonly List<SceneObject> listed = new();
+    // The view's turn count the visuals were placed at, and whether they stand; a tilt puts them away until it rests.
+    private int placedTurns;
+    private bool placed;
 
     /// <summary>True from the moment the lesson shows until it is hidden.</summary>
     public bool Showing { get; private set; }
@@ -59,11 +62,28 @@ public abstract class LessonGuide : Guide
             settled += Scene.Time.DeltaTime;
             if (settled < SettleTime || !TryShow(level)) return;
             Showing = true;
+            placed = true;
+            placedTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
             Remember(level);
             return;
         }
+        FollowView(level);
         OnShowingFrame();
         if (Showing) Watch(level);
+    }
+
+    /// <summary>While the view turns the lesson's marks are put away; once it rests they are placed for the new view.</summary>
+    private void FollowView(Level level)
+    {
+        if (ViewTilt.Of(Scene) is not { } view || view.Turns == placedTurns) return;
+        if (placed)
+        {
+            HideVisuals();
+            placed = false;
+        }
+        if (!view.Still || !TryShow(level)) return;
+        placed = true;
+        placedTurns = view.Turns;
     }
 
     /// <summary>Called every frame while the lesson shows, before the pieces are watched.</summary>

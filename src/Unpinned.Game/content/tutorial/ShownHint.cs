@@ -13,7 +13,7 @@ internal sealed class ShownHint
     /// </summary>
     public static readonly Vector3 BottomPlace = TutorialPanel.TipPosition;
 
-    private readonly MoveHint hint;
+    private MoveHint? hint;
 
     private ShownHint(SpikeItem piece, MoveHint hint)
     {
@@ -35,8 +35,22 @@ internal sealed class ShownHint
     /// <summary>Takes the hand and the words away; a lesson that has just come up owns the hand and keeps it.</summary>
     public void Hide(bool lessonShowing)
     {
-        if (!lessonShowing) hint.Hide();
+        if (!lessonShowing) hint?.Hide();
         Panel.ReverseTips.Hide();
+    }
+
+    /// <summary>Puts the hand away while the view turns; the words stay.</summary>
+    public void PutHandAway()
+    {
+        hint?.Hide();
+        hint = null;
+    }
+
+    /// <summary>Shows the hand again, for the move as the view now shows it.</summary>
+    public void ShowHand(FreeMove move)
+    {
+        hint?.Hide();
+        hint = MoveHint.Show(Panel, move);
     }
 
     /// <summary>Shows words alone (a hint refused), where the hint's words go.</summary>

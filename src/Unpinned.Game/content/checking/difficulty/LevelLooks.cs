@@ -8,7 +8,7 @@ using Unpinned.Engine.Physics;
 /// plank among them, and a rider over a plank at another depth) stay apart in colour for every player, every piece
 /// stands out from the board it lies on in luminance and colour for every player, each piece names its colour, and
 /// only pieces a player can drag look like pins. The camera looks straight down the depth axis, so the screen
-/// shows the X–Y plane.
+/// shows the X–Y plane; a crossing between pieces of different layers is measured apart (<see cref="LayerCrossings"/>).
 /// </summary>
 public static class LevelLooks
 {
@@ -20,7 +20,12 @@ public static class LevelLooks
     public sealed record Report(IReadOnlyList<string> MisleadingCrossings, IReadOnlyList<string> Faults)
     {
         public bool Honest => MisleadingCrossings.Count == 0 && Faults.Count == 0;
+
+        /// <summary>Crossings between layers, each measured; one that does not read apart is also among the faults.</summary>
+        public IReadOnlyList<LayerCrossings.Crossing> BetweenLayers { get; init; } = Array.Empty<LayerCrossings.Crossing>();
     }
+
+    private sealed record Stopper(string Name, Bounds Box, int Layer);
 
     private sealed record Piece(PieceData Data, Bounds Body, Vector3 Axis, bool Draggable, bool Riding, Bounds? Support);
 
@@ -32,7 +37,8 @@ public static class LevelLooks
     private static (Report Report, List<(string, string)> Neighbours) Analyse(LevelData level)
     {
         var pieces = level.Pieces.Select(Describe).ToList();
-        var stoppers = level.Blocks.Where(b => b.Stopper).Select(b => (b.Name, Box: BoxOf(b.Center, b.Size))).ToList();
+        var stoppers = level.Blocks.Where(b => b.Stopper).Select(b => new Stopper(b.Name, BoxOf(b.Center, b.Size), b.Layer)).ToList();
+        var between = new List<LayerCrossings.Crossing>();
         var boardBlocks = level.Blocks.Where(b => !b.Stopper).ToList();
         var boards = boardBlocks.Select(b => BoxOf(b.Center, b.Size)).ToList();
         var misleading = new List<string>();
@@ -42,7 +48,8 @@ public static class LevelLooks
         foreach (var a in pieces)
         {
             var own = pieces.Where(q => q.Data.Parent == a.Data.Name).ToList();
-            foreach (var path in Paths(a, stoppers.Select(s => s.Box)))
+            // Only a stopper of its own layer ends a piece's way back: it passes over or under the others.
+            foreach (var path in Paths(a, stoppers.Where(s => s.Layer == a.Data.Layer).Select(s => s.Box)))
             {
                 foreach (var b in pieces)
                 {
@@ -54,11 +61,17 @@ public static class LevelLooks
                     var blocks = (Meets(path, b.Body) && !Meets(a.Body, b.Body))
                         || own.Any(s => Meets(Sweep(s.Body, a.Axis, a.Data.Distance), b.Body))
                         || (b.Riding && b.Support is { } hold && Meets(hold, a.Body));
-                    if (!blocks) misleading.Add($"{a.Data.Name} passes over or under {b.Data.Name}, which it seems to run into");
+                    if (blocks) continue;
+                    if (a.Data.Layer != b.Data.Layer) between.Add(LayerCrossings.Measure(level, a.Data.Name, a.Body, Whole(path, a.Body), b.Data.Name, b.Body));
+                    else misleading.Add($"{a.Data.Name} passes over or under {b.Data.Name}, which it seems to run into");
                 }
-                foreach (var (name, box) in stoppers)
-                    if (OnScreen(Whole(path, a.Body), box) && !Meets(path, box))
-                        misleading.Add($"{a.Data.Name} passes over or under the stopper {name}, which it seems to run into");
+                foreach (var stopper in stoppers)
+                {
+                    var (name, box, layer) = (stopper.Name, stopper.Box, stopper.Layer);
+                    if (!OnScreen(Whole(path, a.Body), box) || Meets(path, box)) continue;
+                    if (layer != a.Data.Layer) between.Add(LayerCrossings.Measure(level, a.Data.Name, a.Body, Whole(path, a.Body), $"the stopper {name}", box));
+                    else misleading.Add($"{a.Data.Name} passes over or under the stopper {name}, which it seems to run into");
+                }
             }
 
             if (a.Draggable)
@@ -95,7 +108,9 @@ public static class LevelLooks
                         ? $"{a.Data.Name} and {b.Data.Name} cross or touch and share a colour"
                         : $"{a.Data.Name} and {b.Data.Name} cross or touch and are only ΔE {distance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} apart in colour ({vision.ToString().ToLowerInvariant()} vision; {ColourVision.MinimumDistance} needed)");
             }
-        return (new Report(misleading, faults), neighbours);
+        foreach (var c in between)
+            if (!c.ReadsApart) faults.Add($"layers do not read apart: {c}");
+        return (new Report(misleading, faults) { BetweenLayers = between }, neighbours);
     }
 
     /// <summary>Why a piece colour would not stand out from a board colour for some player, or null when it does.</summary>
