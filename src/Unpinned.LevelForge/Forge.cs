@@ -52,7 +52,7 @@ public static class Forge
         // The hard and the last levels take longest: they start first, one level at a time per core, and the small
         // ones fill the gaps after them.
         var order = Enumerable.Range(1, count).OrderByDescending(n => (IsHard(n), n)).ToArray();
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = Make(n, seed, playCheck, sideBySide: true));
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = Make(n, seed, playCheck));
         var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
         for (var pass = 0; pass < 10; pass++)
         {
@@ -74,7 +74,7 @@ public static class Forge
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
                 try
                 {
-                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet(), sideBySide: true);
+                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet());
                     Interlocked.Increment(ref remade);
                 }
                 catch (InvalidOperationException) { stuck.Add(c.Index); }
@@ -84,36 +84,13 @@ public static class Forge
         return levels;
     }
 
-    /// <summary>
-    /// Level <paramref name="number"/>: the first attempt that fits. With <paramref name="sideBySide"/> the attempts run
-    /// on every core (the same level comes out); without, on the caller's thread alone, as the game does while a level
-    /// is played.
-    /// </summary>
-    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null, bool sideBySide = false)
+    /// <summary>Level <paramref name="number"/>: the first attempt that fits.</summary>
+    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null)
     {
         // A hard level's long chain comes out of a layout seldom: it gets more tries.
         var attempts = IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
-        // Attempts do not depend on each other: they run side by side in batches, and the first that fits wins, as if
-        // they had run one by one. Break lets every attempt before the one that fits finish and starts none after it.
-        var batch = sideBySide && why is null ? Math.Max(1, Environment.ProcessorCount) : 1;
-        for (var first = 0; first < attempts; first += batch)
-        {
-            var count = Math.Min(batch, attempts - first);
-            if (count == 1)
-            {
-                if (Attempt(number, seed, first, playCheck, why, avoid) is { } one) return one;
-                continue;
-            }
-            var made = new ForgedLevel?[count];
-            Parallel.For(0, count, (i, loop) =>
-            {
-                if (Attempt(number, seed, first + i, playCheck, null, avoid) is not { } level) return;
-                made[i] = level;
-                loop.Break();
-            });
-            foreach (var level in made)
-                if (level is not null) return level;
-        }
+        for (var attempt = 0; attempt < attempts; attempt++)
+            if (Attempt(number, seed, attempt, playCheck, why, avoid) is { } level) return level;
         throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
     }
 

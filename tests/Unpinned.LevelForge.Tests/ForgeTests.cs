@@ -35,20 +35,6 @@ public class ForgeTests
         Assert.NotEqual(model.Text, Forge.Make(number, seed: 8, playCheck: false).Text);
     }
 
-    [Theory]
-    [InlineData(11)]
-    [InlineData(22)]
-    [InlineData(32)]
-    [InlineData(47)]
-    public void Attempts_made_side_by_side_give_the_level_made_one_by_one(int number)
-    {
-        // Guards the batched attempts: a later attempt that fits must never win over an earlier one. Levels 11 and 22
-        // fit at attempt 1 and again within the same batch; 32 and 47 only after more attempts than one batch holds.
-        var alone = Forge.Make(number, seed: 1, playCheck: false);
-        var together = Forge.Make(number, seed: 1, playCheck: false, sideBySide: true);
-        Assert.Equal((alone.Attempt, alone.Text), (together.Attempt, together.Text));
-    }
-
     [Fact]
     public void Every_piece_of_a_laid_out_board_goes_in_the_round_it_was_placed_for()
     {
