@@ -42,15 +42,15 @@ trap 'rm -rf "$data"' EXIT
 store() { # a fresh data folder whose store starts the game at level $1 for a player who has had the lessons; the
     # start-up profile stays, as a player's does
     mkdir -p "$data/run"; find "$data/run" -maxdepth 1 -type f ! -name '*.jitprofile' -delete
-    printf '{"ints": {"LevelNum": %d, "GuideDragPin": 1, "GuideTapScrew": 1, "GuideGuardedPin": 1}, "floats": {}, "strings": {}}\n' "$1" >"$data/run/preferences.json"
+    printf '{"ints": {"LevelNum": %d, "GuideDragPin": 1, "GuideTapScrew": 1, "GuideGuardedPin": 1, "GuidePegs": 1}, "floats": {}, "strings": {}}\n' "$1" >"$data/run/preferences.json"
 }
 moving_script() { # presses and releases piece $1 again and again: its look squeezes, the rest of the level stays still
     local name=$1 steps='{"waitUntil": "gameState=Ready", "maxFrames": 300}, {"tap": "StartBtn"}, {"waitUntil": "gameState=Playing"}'
     for _ in $(seq 80); do steps="$steps, {\"press\": \"$name\"}, {\"wait\": 8}, {\"release\": true}, {\"wait\": 1}"; done
     echo "{\"steps\": [$steps]}" >"$data/moving.json"
 }
-first_piece() { # the first piece of a level file
-    sed -n -E 's/.*"kind": "(spike|screw)", "name": "([^"]+)".*/\2/p' "src/Unpinned.Game/content/levels/level$(printf %03d "$1").json" | head -1
+first_piece() { # the first pin of a level file (a press on a plank or rider can drop it, and the script's next press would fail)
+    sed -n -E 's/.*"kind": "spike", "name": "(Pin[^"]*)".*/\1/p' "src/Unpinned.Game/content/levels/level$(printf %03d "$1").json" | head -1
 }
 timing() { # runs the program (the yardstick's for --empty-window) with --timing; prints "start_ms fps draws"
     local start line first fps draws run=("${program[@]}")
