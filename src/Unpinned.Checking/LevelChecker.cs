@@ -234,10 +234,10 @@ public static class LevelChecker
         public LevelCheckResult Play()
         {
             Begin();
-            var pieces = Remaining().Count;
+            var pieces = LevelPieces.Remaining(Level).Count;
             var rounds = new List<int>();
             var byRound = new List<IReadOnlyList<string>>();
-            while (Remaining().Count > 0)
+            while (LevelPieces.Remaining(Level).Count > 0)
             {
                 var free = FreeMoves();
                 if (free.Count == 0) break;
@@ -254,7 +254,7 @@ public static class LevelChecker
             // One move for every piece that could leave: a screw whose try already let its plank drop (and took it
             // along) still needs its tap in a real game.
             var moves = rounds.Sum();
-            var stuck = Remaining().Select(p => p.SceneObject.Name).ToList();
+            var stuck = LevelPieces.Remaining(Level).Select(p => p.SceneObject.Name).ToList();
             if (stuck.Count == 0 && !host.TryRunUntil(() => State == GameState.Completed, 200))
                 throw new InvalidOperationException("every piece left but the level was not completed");
             return new LevelCheckResult(name, stuck.Count == 0, moves, stuck, GameSeconds, 0)
@@ -277,18 +277,18 @@ public static class LevelChecker
             var candidates = new List<SpikeItem>();
             var moves = new List<FreeMove?>();
             int steps = 0, tries = 0, offered = 0, free = 0;
-            while (Remaining().Count > 0)
+            while (LevelPieces.Remaining(Level).Count > 0)
             {
                 candidates.Clear();
                 moves.Clear();
-                foreach (var p in Candidates())
+                foreach (var p in LevelPieces.Candidates(Level))
                 {
                     if (PieceGrabPoint.Find(p) is null) continue;
                     candidates.Add(p);
                     moves.Add(global::FreeMoves.TryFind(p, out var m) ? m : null);
                 }
                 var leaving = moves.Count(m => m is not null);
-                if (leaving == 0) throw new InvalidOperationException($"the searching player found no piece that can leave, {Remaining().Count} left");
+                if (leaving == 0) throw new InvalidOperationException($"the searching player found no piece that can leave, {LevelPieces.Remaining(Level).Count} left");
                 var (chosen, n) = SearchStep.Draw(rng, candidates, i => moves[i] is not null, pool);
                 steps++;
                 tries += n;
@@ -317,12 +317,12 @@ public static class LevelChecker
             var holders = Holders();
             var dropped = new HashSet<SpikeItem>();
             var free = new List<(SpikeItem, int)>();
-            var order = Candidates().OrderBy(p => !holders.Contains(p) ? 0 : p is ScrewItem ? 1 : 2).ToList();
+            var order = LevelPieces.Candidates(Level).OrderBy(p => !holders.Contains(p) ? 0 : p is ScrewItem ? 1 : 2).ToList();
             foreach (var piece in order)
                 foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
                 {
                     if (!piece.SceneObject.ActiveInHierarchy) continue;
-                    var before = Remaining();
+                    var before = LevelPieces.Remaining(Level);
                     var reached = Try(piece, sign);
                     foreach (var p in before)
                         if (p != piece && !p.SceneObject.ActiveInHierarchy) dropped.Add(p);
@@ -371,7 +371,7 @@ public static class LevelChecker
         {
             var holders = new HashSet<SpikeItem>();
             var found = new List<Collider>();
-            foreach (var p in Remaining())
+            foreach (var p in LevelPieces.Remaining(Level))
             {
                 if (p.MainCol is not { } box) continue;
                 found.Clear();
@@ -381,21 +381,6 @@ public static class LevelChecker
             }
             return holders;
         }
-
-        private List<SpikeItem> Remaining()
-        {
-            var list = new List<SpikeItem>();
-            foreach (var o in Level.AllItem)
-                if (o.ActiveInHierarchy && o.GetComponent<SpikeItem>() is { } p) list.Add(p);
-            return list;
-        }
-
-        /// <summary>Pieces a player can move: pins across the screen and screws; those that never drop first.</summary>
-        private List<SpikeItem> Candidates() =>
-            Remaining()
-                .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
-                .OrderBy(p => p.MainCol is null ? 0 : 1)
-                .ToList();
 
         /// <summary>Presses the piece where the screen shows it and drags along its axis (or taps a screw).</summary>
         private bool Attempt(SpikeItem piece, int sign)
@@ -418,7 +403,7 @@ public static class LevelChecker
 
         private bool Busy()
         {
-            foreach (var p in Remaining())
+            foreach (var p in LevelPieces.Remaining(Level))
             {
                 if (p.Moving) return true;
                 if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;

@@ -30,18 +30,18 @@ internal sealed class LevelSolver
     {
         Solved = false;
         foreach (var f in Settle()) yield return f;
-        while (Remaining().Count > 0)
+        while (LevelPieces.Remaining(Level).Count > 0)
         {
             var progressed = false;
-            foreach (var piece in Candidates())
+            foreach (var piece in LevelPieces.Candidates(Level))
             {
                 foreach (var sign in piece is ScrewItem ? new[] { 1 } : new[] { 1, -1 })
                 {
                     if (PieceGrabPoint.Find(piece) is not { } at) continue;
-                    var before = Remaining().Count;
+                    var before = LevelPieces.Remaining(Level).Count;
                     foreach (var f in PointerMove.Steps(Input, at, PointerMove.Direction(piece, sign))) yield return f;
                     foreach (var f in Settle()) yield return f;
-                    if (Remaining().Count < before)
+                    if (LevelPieces.Remaining(Level).Count < before)
                     {
                         progressed = true;
                         break;
@@ -53,21 +53,6 @@ internal sealed class LevelSolver
         }
         Solved = true;
     }
-
-    private List<SpikeItem> Remaining()
-    {
-        var list = new List<SpikeItem>();
-        foreach (var o in Level.AllItem)
-            if (o.ActiveInHierarchy && o.GetComponent<SpikeItem>() is { } p) list.Add(p);
-        return list;
-    }
-
-    // Pieces that leave without dropping first, so that dropping ones are left to drop.
-    private List<SpikeItem> Candidates() =>
-        Remaining()
-            .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
-            .OrderBy(p => p.MainCol is null ? 0 : 1)
-            .ToList();
 
     private IEnumerable<object?> Settle()
     {
@@ -81,7 +66,7 @@ internal sealed class LevelSolver
 
     private bool Busy()
     {
-        foreach (var p in Remaining())
+        foreach (var p in LevelPieces.Remaining(Level))
         {
             if (p.Moving) return true;
             if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
