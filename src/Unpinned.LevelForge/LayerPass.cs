@@ -192,7 +192,7 @@ public static class LayerPass
     private static (Vector2 Min, Vector2 Max) Reach(LevelSketch flat, PieceSketch p)
     {
         var (min, max) = Footprint(p);
-        var along = p.Axis switch { "x" => Vector2.UnitX, "-x" => -Vector2.UnitX, "y" => Vector2.UnitY, "-y" => -Vector2.UnitY, _ => Vector2.Zero };
+        var along = p.Axis switch { "x" => new Vector2(1, 0), "-x" => new Vector2(-1, 0), "y" => new Vector2(0, 1), "-y" => new Vector2(0, -1), _ => Vector2.Zero };
         if (along == Vector2.Zero) return (min, max);
         var back = p.Distance;
         foreach (var b in flat.Blocks.Where(b => b.Stopper && b.Layer == p.Layer))

@@ -37,7 +37,7 @@ public static class LayerCrossings
         foreach (var tilt in new[] { new Vector2(TiltDegrees, 0), new Vector2(-TiltDegrees, 0), new Vector2(0, TiltDegrees), new Vector2(0, -TiltDegrees) })
         {
             var rot = LevelFraming.Turn(straight, tilt) * straight;
-            var shift = new Vector2(Vector3.Dot(Vector3.UnitZ, Vector3.Transform(-Vector3.UnitX, rot)), Vector3.Dot(Vector3.UnitZ, Vector3.Transform(Axes.Up, rot)));
+            var shift = new Vector2(Vector3.Dot(Axes.Forward, Vector3.Transform(-Axes.Right, rot)), Vector3.Dot(Axes.Forward, Vector3.Transform(Axes.Up, rot)));
             separation = MathF.Min(separation, shift.Length() * depth * perUnit);
         }
         var light = MainScene.LightDirection;

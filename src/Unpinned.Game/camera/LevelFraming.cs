@@ -103,7 +103,7 @@ public sealed class LevelFraming : Component
     /// <summary>The turn of a camera standing at <paramref name="straight"/> that shows the level tilted by <paramref name="tilt"/> degrees.</summary>
     public static Quaternion Turn(Quaternion straight, Vector2 tilt)
     {
-        var right = Vector3.Transform(-Vector3.UnitX, straight);
+        var right = Vector3.Transform(-Axes.Right, straight);
         var up = Vector3.Transform(Axes.Up, straight);
         var toRad = MathF.PI / 180f;
         return Quaternion.CreateFromAxisAngle(up, -tilt.Y * toRad) * Quaternion.CreateFromAxisAngle(right, tilt.X * toRad);
@@ -112,9 +112,9 @@ public sealed class LevelFraming : Component
     /// <summary>The level's extent across and up a view turned by <paramref name="rot"/>, and its mean depth.</summary>
     private (Vector2 Low, Vector2 High, float Depth) Extent(Quaternion rot)
     {
-        var right = Vector3.Transform(-Vector3.UnitX, rot);
+        var right = Vector3.Transform(-Axes.Right, rot);
         var up = Vector3.Transform(Axes.Up, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var forward = Vector3.Transform(Axes.Forward, rot);
         var low = new Vector2(float.MaxValue);
         var high = new Vector2(float.MinValue);
         var depthSum = 0f;
@@ -141,9 +141,9 @@ public sealed class LevelFraming : Component
     {
         var turn = TurnFor(tilt);
         var rot = turn * straight;
-        var right = Vector3.Transform(-Vector3.UnitX, rot);
+        var right = Vector3.Transform(-Axes.Right, rot);
         var up = Vector3.Transform(Axes.Up, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var forward = Vector3.Transform(Axes.Forward, rot);
         var scale = Interface is { } ui ? ui.ScaleFactorFor(width, height) : height / 1920f;
         // The interface's top and bottom bars say how much they need; the reserves are the least kept.
         var (clearTop, clearBottom) = BoardClearance.Strips(Scene);

@@ -13,7 +13,7 @@ internal static class PieceLook
     private static readonly ConcurrentDictionary<string, Material> MaterialCache = new();
 
     // Meshes stand along Y; this turns them to lie along a piece's forward axis (+Z).
-    private static readonly Quaternion YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+    private static readonly Quaternion YToZ = Quaternion.CreateFromAxisAngle(Axes.Right, MathF.PI / 2);
 
     public static readonly Color SignColor = Color.FromHex("#C0201A");
     public static readonly Color SignRimColor = Color.FromHex("#2A0F0C");
@@ -96,7 +96,7 @@ internal static class PieceLook
 
     /// <summary>The direction in a piece's own space that faces the camera (which looks down the depth axis).</summary>
     private static Vector3 Facing(SceneObject root) =>
-        Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(root.Transform.Rotation)));
+        Vector3.Normalize(Vector3.Transform(Axes.Forward, Quaternion.Inverse(root.Transform.Rotation)));
 
     /// <summary>Gives a pin made by <see cref="Pin"/> its colour's mark, on the top of its round head.</summary>
     public static void PinCue(SceneObject root, float length, float thickness, Color color)
@@ -106,8 +106,8 @@ internal static class PieceLook
         var headRadius = thickness * 0.5f * 1.45f;
         var normal = Facing(root);
         // Across the shaft, so even a mark with a long side lies square to the way the pin travels.
-        var across = Vector3.Cross(normal, Vector3.UnitZ);
-        if (across.LengthSquared() < 1e-4f) across = Vector3.UnitX;
+        var across = Vector3.Cross(normal, Axes.Forward);
+        if (across.LengthSquared() < 1e-4f) across = Axes.Right;
         Mark(look, null, color, color, head.Transform.LocalPosition + normal * headRadius, normal, Vector3.Normalize(across), headRadius * 1.5f);
     }
 
@@ -117,7 +117,7 @@ internal static class PieceLook
         var look = root.Transform.Find("Look")!.SceneObject;
         var slot = look.Transform.Find("Slot")!.SceneObject;
         var headRadius = thickness * 0.5f * 2.1f;
-        Mark(look, slot, color, headColor, slot.Transform.LocalPosition, Vector3.UnitZ, Vector3.UnitX, headRadius * 1.3f);
+        Mark(look, slot, color, headColor, slot.Transform.LocalPosition, Axes.Forward, Axes.Right, headRadius * 1.3f);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ internal static class PieceLook
         var look = root.Transform.Find("Look")!.SceneObject;
         var normal = Facing(root);
         var half = MathF.Abs(normal.X) * size.X + MathF.Abs(normal.Y) * size.Y + MathF.Abs(normal.Z) * size.Z;
-        var across = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
+        var across = MathF.Abs(normal.X) > 0.5f ? Axes.Up : Axes.Right;
         var along = Vector3.Cross(normal, across);
         float Extent(Vector3 axis) => MathF.Abs(axis.X) * size.X + MathF.Abs(axis.Y) * size.Y + MathF.Abs(axis.Z) * size.Z;
         var (wide, narrow) = Extent(across) >= Extent(along) ? (across, along) : (along, across);
@@ -164,7 +164,7 @@ internal static class PieceLook
         void Disc(string name, float radius, float x, float y = 0, Material? m = null, float z = 0) =>
             Draw(Part(cue, name, new Vector3(x, y + h * 0.5f, z), Quaternion.Identity), Cached($"mark-disc:{radius}:{h}", () => Meshes.Cylinder(radius, h, 18)), m ?? ink);
         void Bar(string name, float w, float d, float z = 0, float turn = 0, float y = 0, Material? m = null) =>
-            Draw(Part(cue, name, new Vector3(0, y + h * 0.5f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn)), Cached($"mark-bar:{w}:{h}:{d}", () => Meshes.Box(w, h, d)), m ?? ink);
+            Draw(Part(cue, name, new Vector3(0, y + h * 0.5f, z), Quaternion.CreateFromAxisAngle(Axes.Up, turn)), Cached($"mark-bar:{w}:{h}:{d}", () => Meshes.Box(w, h, d)), m ?? ink);
         switch (ColorCues.MarkOf(color))
         {
             case ColorCues.Mark.Dot: Disc("Dot", s * 0.34f, 0); break;
@@ -210,7 +210,7 @@ internal static class PieceLook
         var sign = Part(trigger, WaringTrigger.SignName, localPosition, Quaternion.Identity);
         sign.AddComponent<Unpinned.Engine.Cameras.ConstantScreenSize>().ReferenceViewHeight = SignReferenceViewHeight;
         // A three-sided cylinder turned to face +Z, one corner up.
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * YToZ;
+        var facing = Quaternion.CreateFromAxisAngle(Axes.Forward, MathF.PI / 2) * YToZ;
         Draw(Part(sign, "Rim", new Vector3(0, 0, -0.02f), facing),
             Cached("sign-rim", () => Meshes.Cylinder(0.27f, 0.03f, 3)), Flat(SignRimColor));
         Draw(Part(sign, "Plate", new Vector3(0, 0, 0.005f), facing),

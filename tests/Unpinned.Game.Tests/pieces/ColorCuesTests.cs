@@ -94,7 +94,7 @@ public class ColorCuesTests
         {
             var cue = host.Piece(name).Transform.Find("Look")!.Find("Cue")!;
             var centre = cue.Position;
-            var normal = Vector3.Transform(Vector3.UnitY, cue.Rotation);
+            var normal = Vector3.Transform(Axes.Up, cue.Rotation);
             // Where each part lies in the plane of the mark (a ring's hole sits a little higher, not elsewhere).
             var points = cue.SceneObject.GetComponentsInChildren<Unpinned.Engine.Rendering.MeshRenderer>()
                 .Select(r => r.Transform.Position - centre).Select(p => p - Vector3.Dot(p, normal) * normal).ToList();
