@@ -18,6 +18,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     [ThreadStatic] private static List<Collider>? overlapBuffer;
     [ThreadStatic] private static List<RayHit>? rayBuffer;
     [ThreadStatic] private static List<Collider>? partBuffer;
+    [ThreadStatic] private static List<Collider>? ownBuffer;
 
     public float Distance = 2f;
     private float moveSpeed = 1f;
@@ -111,7 +112,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     private void Touching(List<Collider> into)
     {
         var found = partBuffer ??= new List<Collider>();
-        foreach (var c in GetComponentsInChildren<Collider>())
+        foreach (var c in OwnColliders())
         {
             if (!IsOwnSolid(c)) continue;
             var b = c.Bounds;
@@ -120,6 +121,15 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
             into.AddRange(found);
         }
         found.Clear();
+    }
+
+    // Asked every late frame of a move: filled in place rather than a new list each time.
+    private List<Collider> OwnColliders()
+    {
+        var own = ownBuffer ??= new List<Collider>();
+        own.Clear();
+        SceneObject.GetComponentsInChildren(own);
+        return own;
     }
 
 
@@ -204,7 +214,7 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         var theirs = other.Bounds;
         if (Vector3.Dot(theirs.Center - Transform.Position, d) <= 0) return;
         var reach = float.MinValue;
-        foreach (var c in GetComponentsInChildren<Collider>())
+        foreach (var c in OwnColliders())
         {
             if (!IsOwnSolid(c)) continue;
             var b = c.Bounds;
