@@ -188,7 +188,6 @@ public sealed class LevelMapPanel : BaseUIManager
     {
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) MessageCard?.SetActive(false);
         var input = Scene.Input;
-        var scale = SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
         if (input.PrimaryDown)
         {
             pressedHere = true;
@@ -197,6 +196,8 @@ public sealed class LevelMapPanel : BaseUIManager
         else if (pressedHere && input.PrimaryHeld)
         {
             travelled += input.PointerDelta.Length();
+            // Looked up only while a drag scrolls, not every frame the map is open.
+            var scale = SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
             scroll = Math.Clamp(scroll + input.PointerDelta.Y / scale, 0, MaxScroll());
             Place();
         }
