@@ -40,6 +40,8 @@ public sealed class LevelFraming : Component
     private Level? framed;
     // The corners of the level's solid parts in the world, taken once per level; each tilt projects them anew.
     private readonly List<Vector3> corners = new();
+    // Their extent in the straight view, which a tilt never zooms in past: fixed with the corners.
+    private (Vector2 Low, Vector2 High, float Depth) straightExtent;
     private Quaternion straight;
     private bool straightTaken;
     private Vector2 appliedTilt;
@@ -57,6 +59,7 @@ public sealed class LevelFraming : Component
             straightTaken = true;
         }
         if (!Measure(e.Level)) return;
+        straightExtent = Extent(straight);
         framed = e.Level;
         // A new level starts straight.
         Tilt?.Snap(Vector2.Zero);
@@ -156,7 +159,7 @@ public sealed class LevelFraming : Component
         var half = Half(low, high);
         if (tilt != Vector2.Zero)
         {
-            var (l0, h0, _) = Extent(straight);
+            var (l0, h0, _) = straightExtent;
             half = MathF.Max(half, Half(l0, h0));
         }
         var centre = (low + high) * 0.5f;
