@@ -14,8 +14,11 @@ public static class HardLevels
 
     public static bool IsHard(int levelNumber) => levelNumber >= First && levelNumber <= Last && levelNumber % Every == 0;
 
+    /// <summary>Whether <paramref name="level"/> is a hard one, as its file says.</summary>
+    public static bool Is(Level level) => level.GetComponent<LevelMessage>() is { Hard: true };
+
     /// <summary>Whether the level on screen is a hard one.</summary>
-    public static bool IsLive => SingletonManager<Level>.Instance?.GetComponent<LevelMessage>() is { Hard: true };
+    public static bool IsLive => SingletonManager<Level>.Instance is { } level && Is(level);
 
     /// <summary>The factor for the reward of the level on screen.</summary>
     public static int LiveRewardFactor => IsLive ? RewardFactor : 1;

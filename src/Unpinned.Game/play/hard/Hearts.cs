@@ -50,7 +50,7 @@ public sealed class Hearts : Component
         // A level shown, restarted or picked on the map starts with every heart.
         LevelEvents.OnShown(this, e =>
         {
-            hard = e.Level.GetComponent<LevelMessage>() is { Hard: true };
+            hard = HardLevels.Is(e.Level);
             left = Full;
             Show();
         });
