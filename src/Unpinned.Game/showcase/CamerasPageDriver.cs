@@ -64,11 +64,7 @@ internal sealed class CamerasPageDriver : Component
         // A pan (of its own or of a process) ends here, or it would move the shared camera under the next page and,
         // left on its way back, keep the page "panning" with no live camera when it comes back.
         SingletonManager<MainCameraController>.Instance?.StopPan();
-        if (panning)
-        {
-            foreach (var v in others) v.Enabled = true;
-            panning = false;
-        }
+        if (panning) EndPan();
         if (showcaseCamera is null || !saved) return;
         // The other pages see the scene from the showcase camera as it was built.
         Tweens.Kill(showcaseCamera.Transform);
@@ -87,12 +83,15 @@ internal sealed class CamerasPageDriver : Component
     protected override void OnFrame()
     {
         // A pan or a process's pan has ended once the front camera is back: the other cameras may compete again.
-        if (panning && front is { Enabled: true })
-        {
-            foreach (var v in others) v.Enabled = true;
-            panning = false;
-        }
+        if (panning && front is { Enabled: true }) EndPan();
         if (status is not null) status.Text = StatusLine();
+    }
+
+    // The other cameras may compete for the picture again.
+    private void EndPan()
+    {
+        foreach (var v in others) v.Enabled = true;
+        panning = false;
     }
 
     public void ShakeWith(float strength) => Shaker.Shake(new Vector3(strength, strength, strength * 0.5f), 0.6f);
