@@ -206,7 +206,7 @@ public static class GameInterface
         Pressable(cues, SpriteArt.CuesOff);
         ToggleLabel(cues.Transform, "Colour-blind");
         cues.AddComponent<ColorCueToggle>();
-        var relaxed = Node(RelaxedToggle.ObjectName, o.Transform, Centre, new Vector2(0, -580), new Vector2(124, 124));
+        var relaxed = Node(RelaxedToggle.ObjectName, o.Transform, Centre, new Vector2(0, SettingsRow(4)), new Vector2(124, 124));
         Pressable(relaxed, HardArt.RelaxedOff);
         ToggleLabel(relaxed.Transform, "Relaxed");
         relaxed.AddComponent<RelaxedToggle>();

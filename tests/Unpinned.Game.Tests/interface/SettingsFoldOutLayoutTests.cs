@@ -22,7 +22,7 @@ public sealed class SettingsFoldOutLayoutTests
         TapNamed(host, NameCode.UISettingBtn);
         host.Frames(60);
 
-        var controls = new[] { NameCode.UISound, NameCode.UIMusicVolume, NameCode.UIEffectsVolume, NameCode.UIVibrator, ColorCueToggle.ObjectName };
+        var controls = new[] { NameCode.UISound, NameCode.UIMusicVolume, NameCode.UIEffectsVolume, NameCode.UIVibrator, ColorCueToggle.ObjectName, RelaxedToggle.ObjectName };
         var others = new[] { PlayScreen.PauseButtonName, GameInterface.RepeatButtonName, "CoinCounter", PlayScreen.HintButtonName };
         foreach (var control in controls)
         {
