@@ -304,7 +304,13 @@ public sealed class RaylibHost : IDisposable
         }
         // Decided already when the frame was tested for showing the same picture (a lone camera without callbacks).
         if (scenePrepared) drawer.DrawPrepared();
-        else drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: count == 1 && DrawerPaintsBackground(scene));
+        else
+        {
+            // The same test as DrawerPaintsBackground, on the camera in hand: asking the registry again here would
+            // refill the draw-order list this pass is walking.
+            var alone = count == 1 && !antialiased && camera.IsMain && !camera.ClearBackground;
+            drawer.Draw(scene, RenderView.OfCamera(camera), drawWidth, drawHeight, keepPicture: alone);
+        }
     }
 
     public void Dispose()

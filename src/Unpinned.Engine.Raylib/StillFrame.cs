@@ -102,16 +102,10 @@ internal sealed class StillFrame : IDisposable
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         holds = false;
-        return Fit(ref target, width, height);
-    }
-
-    private static bool Fit(ref RenderTexture2D texture, int width, int height)
-    {
-        if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height) return true;
-        Release(ref texture);
-        texture = RL.LoadRenderTexture(width, height);
-        if (texture.Id != 0 && RL.IsRenderTextureValid(texture)) return true;
-        Release(ref texture);
+        Release(ref target);
+        target = RL.LoadRenderTexture(width, height);
+        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
+        Release(ref target);
         return false;
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Unpinned.Engine.Platform;
 
@@ -28,9 +29,23 @@ public static class FileKinds
     {
         ArgumentNullException.ThrowIfNull(path);
         if (OperatingSystem.IsWindows()) return OfWindows(path);
-        // The runtime's status record: flags, then the mode with the file-type bits (the same values on every Unix).
-        Span<byte> status = stackalloc byte[256];
-        if (LStat(path, ref MemoryMarshal.GetReference(status)) != 0) return FileKind.Missing;
+        Span<byte> status = stackalloc byte[StatusBytes];
+        return LStat(path, ref MemoryMarshal.GetReference(status)) != 0 ? FileKind.Missing : FromStatus(status);
+    }
+
+    /// <summary>The kind of the file an open handle refers to (Unix only); <see cref="FileKind.Missing"/> when it cannot be told.</summary>
+    internal static FileKind Of(SafeFileHandle handle)
+    {
+        Span<byte> status = stackalloc byte[StatusBytes];
+        return FStat(handle, ref MemoryMarshal.GetReference(status)) != 0 ? FileKind.Missing : FromStatus(status);
+    }
+
+    // The runtime's status record is about 120 bytes; the buffer leaves room for it to grow.
+    private const int StatusBytes = 256;
+
+    // The record starts with flags, then the mode with the file-type bits (the same values on every Unix).
+    private static FileKind FromStatus(ReadOnlySpan<byte> status)
+    {
         var mode = BitConverter.ToInt32(status[4..8]) & 0xF000;
         return mode switch
         {
@@ -65,4 +80,7 @@ public static class FileKinds
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int LStat(string path, ref byte status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat")]
+    private static extern int FStat(SafeFileHandle fd, ref byte status);
 }

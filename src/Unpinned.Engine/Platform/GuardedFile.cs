@@ -156,8 +156,7 @@ public static class GuardedFile
             throw new IOException($"'{shown}' cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        Span<byte> status = stackalloc byte[256];
-        if (FStat(handle, ref MemoryMarshal.GetReference(status)) != 0 || (BitConverter.ToInt32(status[4..8]) & 0xF000) != 0x8000)
+        if (FileKinds.Of(handle) != FileKind.Regular)
         {
             handle.Dispose();
             throw new FileRefusedException(shown, "is not a regular file; it is not read");
@@ -170,7 +169,4 @@ public static class GuardedFile
 
     [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int OpenMac(string path, int flags);
-
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat")]
-    private static extern int FStat(SafeFileHandle fd, ref byte status);
 }
