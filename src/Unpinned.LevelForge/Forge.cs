@@ -154,14 +154,17 @@ public static class Forge
             return null;
         }
 
-        // Some later levels lift part of the board onto a plate; the game's own play then stands for the model.
+        // Some later levels lift part of the board onto a plate; the game's own play then stands for the model, and
+        // the layer pass has already played it through the checker.
+        var played = false;
         if (LayerPass.Try(number, seed, sketch, why) is { } layered)
         {
             (text, data, measures, search) = (layered.Text, layered.Data, layered.Measures, layered.Search);
             model = measures.FreePerRound;
+            played = true;
         }
 
-        if (playCheck)
+        if (playCheck && !played)
         {
             // The log switch belongs to the thread; the game's own lines would only slow the play-through.
             Log.Enabled = false;

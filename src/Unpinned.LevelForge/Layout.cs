@@ -90,14 +90,13 @@ public sealed partial class Layout
                     // Most places cannot point at the chain's end at all: those are passed over before the full check.
                     if (after is not null && !PointsAt(tail.Step(heading, length - 1), heading, after)) continue;
                     if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
-                    var body = Body(tail, heading, length);
                     // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
                     // on long lanes are wanted: a long way out can be blocked from far off.
                     var weight = longLanes ? Math.Pow(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
                     // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
                     if (late && holders >= 2) weight *= 4 * holders;
                     // A new chain starts away from the others, so the chains spread over the board.
-                    if (round == 0 && spread) weight *= Math.Pow(1 + Distance(body), 3);
+                    if (round == 0 && spread) weight *= Math.Pow(1 + Distance(Body(tail, heading, length)), 3);
                     options.Add((tail, heading, length, weight, false));
                     // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
                     // either of two moves frees it.
