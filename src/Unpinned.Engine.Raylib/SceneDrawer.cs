@@ -244,7 +244,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<int> casterIndex = new();
     private Raylib_cs.Material shadowMaterial;
     private bool shadowMaterialLoaded;
-    // Stencil bits: the plane in the low four, one bit for each of the four shifted copies that make the soft edge.
+    // Stencil bits: the plane in the low four, one bit above them for each shifted copy that makes the soft edge.
     private const int PlaneBits = 0x0F;
 
     /// <summary>
@@ -278,8 +278,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// The moving casters' shadows: each mesh flattened along the light onto every plane it reaches, drawn dark where
-    /// the stencil holds that plane, four times shifted by the soft edge's reach (as the lit shader's taps are), each
-    /// copy darkening a pixel once however many triangles or casters cover it.
+    /// the stencil holds that plane, twice, shifted either way along the plane's diagonal by the soft edge's reach (as
+    /// the lit shader's corner taps are: the same soft band on the edges along the plane's axes, in half the draws),
+    /// each copy darkening a pixel once however many triangles or casters cover it.
     /// </summary>
     private void DrawFlatShadows()
     {
@@ -289,9 +290,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             shadowMaterial = RL.LoadMaterialDefault();
             shadowMaterialLoaded = true;
         }
-        // Each copy multiplies by a quarter of the shade (in the product's sense), so the four make the full shadow.
+        // Each copy multiplies by the square root of the shade, so where both fall the full shadow shows.
         var shade = ShadowShade();
-        shadowMaterial.Maps[0].Color = new Raylib_cs.Color(Quarter(shade.X), Quarter(shade.Y), Quarter(shade.Z), (byte)255);
+        shadowMaterial.Maps[0].Color = new Raylib_cs.Color(Half(shade.X), Half(shade.Y), Half(shade.Z), (byte)255);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Multiplied);
         Rlgl.DisableBackfaceCulling();
@@ -311,11 +312,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var id = 1; id <= planes.PlaneCount; id++)
             {
                 if ((reach & (1 << id)) == 0) continue;
-                for (var copy = 0; copy < 4; copy++)
+                for (var copy = 0; copy < 2; copy++)
                 {
                     var shift = Vector3.Zero;
-                    shift[u] = (copy & 1) == 0 ? -o : o;
-                    shift[v] = (copy & 2) == 0 ? -o : o;
+                    shift[u] = shift[v] = copy == 0 ? -o : o;
                     var bit = (uint)(0x10 << copy);
                     StencilBuffer.DrawWhere(id, PlaneBits | bit, bit);
                     RL.DrawMesh(mesh, shadowMaterial, Matrix4x4.Transpose(world * planes.Flatten(id, lift, shift)));
@@ -327,7 +327,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        static byte Quarter(float shade) => (byte)Math.Clamp((int)MathF.Round(MathF.Pow(shade, 0.25f) * 255f), 0, 255);
+        static byte Half(float shade) => (byte)Math.Clamp((int)MathF.Round(MathF.Sqrt(shade) * 255f), 0, 255);
     }
 
     /// <summary>

@@ -13,8 +13,11 @@ public sealed class ShadowPlanes
     /// <summary>Planes told apart at once (a receiver on a further one takes no moving shadow).</summary>
     public const int MostPlanes = 15;
 
-    /// <summary>Below this share of the light along its main axis the faces are too slanted to flatten onto.</summary>
-    public const float SteepestLight = 0.5f;
+    /// <summary>
+    /// Below this share of the light along its main axis (about 45 degrees off it) the faces are too slanted to
+    /// flatten onto: a shadow would stretch far across them.
+    /// </summary>
+    public const float SteepestLight = 0.7f;
 
     private const float SamePlane = 1e-4f;
 
