@@ -51,12 +51,14 @@ internal static unsafe class StencilBuffer
         }
     }
 
-    /// <summary>Clears the stencil (inside the scissor, when on) to 0 and turns the test on.</summary>
+    /// <summary>Clears the stencil (inside the scissor, when on) to 0 and turns the test on, passing everything drawn next.</summary>
     public static void Begin()
     {
         mask(0xFF);
         clear(StencilBit);
         enable(StencilTest);
+        // The test as the last frame left it would hold back what is drawn before the first Write.
+        Write(0);
     }
 
     /// <summary>What follows writes <paramref name="value"/> wherever it draws.</summary>
