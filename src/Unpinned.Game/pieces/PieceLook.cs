@@ -19,8 +19,18 @@ internal static class PieceLook
     public static readonly Color SignRimColor = Color.FromHex("#2A0F0C");
     public static readonly Color SteelColor = Color.FromHex("#C9CED6");
 
-    /// <summary>The dark edge every piece is drawn with, so none depends on its hue to be seen on the board.</summary>
+    /// <summary>The dark edge pieces are drawn with, so none depends on its hue to be seen on the board.</summary>
     public static readonly Color EdgeColor = Color.FromHex("#2A211B");
+
+    /// <summary>The edge of a dark piece (a navy pin, a dark steel head), which the dark edge would melt into.</summary>
+    public static readonly Color LightEdgeColor = Color.FromHex("#A9B0BA");
+
+    /// <summary>The least contrast a piece's edge keeps against the piece in any kind of colour vision.</summary>
+    public const float EdgeContrast = 2.5f;
+
+    /// <summary>The edge of a piece of <paramref name="color"/>: whichever of the two stands out more from it for every viewer.</summary>
+    public static Color EdgeFor(Color color) =>
+        ColorContrast.WorstContrast(EdgeColor, color) >= ColorContrast.WorstContrast(LightEdgeColor, color) ? EdgeColor : LightEdgeColor;
 
     /// <summary>The edge's width in pixels on a window 1920 pixels tall.</summary>
     public const float EdgeWidth = 2f;
@@ -248,6 +258,6 @@ internal static class PieceLook
         MaterialCache.GetOrAdd($"{color}:{metallic}:{smoothness}:{edged}", _ => new Material("Piece", color, metallic, smoothness)
         {
             OutlineWidth = edged ? EdgeWidth : 0f,
-            OutlineColor = EdgeColor,
+            OutlineColor = EdgeFor(color),
         });
 }
