@@ -200,11 +200,15 @@ internal static class PieceLook
         switcher.Cue = cue;
     }
 
-    public static void Block(SceneObject obj, Vector3 size, Color color, MeshBudget budget)
+    /// <summary>A block's rounding, as a share of its thinnest side.</summary>
+    public const float BlockRounding = 0.2f;
+
+    /// <summary>A block of scenery; <paramref name="part"/> is its share of a board drawn as one piece with its neighbours.</summary>
+    public static void Block(SceneObject obj, Vector3 size, Color color, MeshBudget budget, Mesh? part = null)
     {
-        var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f;
+        var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * BlockRounding;
         var steps = budget.Rounding(radius, 3);
-        Draw(obj, Cached($"block:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0f, 0.2f));
+        Draw(obj, part ?? Cached($"block:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0f, 0.2f));
     }
 
     /// <summary>The view height at which the warning sign has its made size; it keeps that size on screen in every level.</summary>
