@@ -234,37 +234,21 @@ internal static class BoardOutline
         private static Vector3 Flat(Vector2 p, float z) => new(p.X, p.Y, z);
     }
 
-    /// <summary>Collects a mesh in a block's own space; every triangle is turned to face the way its normals point.</summary>
+    /// <summary>Collects a mesh in a block's own space; every triangle faces the way its normals point.</summary>
     private sealed class Builder(Vector3 origin)
     {
-        private readonly List<Vector3> positions = new(), normals = new();
-        private readonly List<Vector2> uvs = new();
-        private readonly List<int> indices = new();
+        private readonly MeshBuilder mesh = new();
 
-        public int Add(Vector3 world, Vector3 normal)
-        {
-            positions.Add(world - origin);
-            normals.Add(Vector3.Normalize(normal));
-            uvs.Add(new Vector2(world.X, world.Y));
-            return positions.Count - 1;
-        }
+        public int Add(Vector3 world, Vector3 normal) => mesh.Add(world - origin, Vector3.Normalize(normal), new Vector2(world.X, world.Y));
 
-        public void Triangle(int a, int b, int c)
-        {
-            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            if (face.LengthSquared() < 1e-14f) return;
-            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0) (b, c) = (c, b);
-            indices.Add(a);
-            indices.Add(b);
-            indices.Add(c);
-        }
+        public void Triangle(int a, int b, int c) => mesh.FacingTriangle(a, b, c);
 
         public void Quad(int a, int b, int c, int d)
         {
-            Triangle(a, b, c);
-            Triangle(a, c, d);
+            mesh.FacingTriangle(a, b, c);
+            mesh.FacingTriangle(a, c, d);
         }
 
-        public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        public Mesh Build(string name) => mesh.Build(name);
     }
 }
