@@ -199,7 +199,8 @@ public sealed class RaylibHost : IDisposable
                         Raylib_cs.Rlgl.DrawRenderBatchActive();
                         Raylib_cs.Rlgl.EnableScissorTest();
                         Raylib_cs.Rlgl.Scissor(x, y, rw, rh);
-                        interfaceDrawer.Draw(ui.DrawList);
+                        // The region is given from the bottom left, the interface's pixels from the top left.
+                        interfaceDrawer.Draw(ui.DrawList, (x, h - y - rh, rw, rh));
                         Raylib_cs.Rlgl.DrawRenderBatchActive();
                         Raylib_cs.Rlgl.DisableScissorTest();
                     }

@@ -216,8 +216,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(x, y, w, h);
-                Rlgl.ClearScreenBuffers();
+                // The background covers the region whole: only depth (and the stencil) need clearing.
                 if (flat) StencilBuffer.Begin();
+                else Rlgl.ClearScreenBuffers();
                 DrawBackground(look, width, height);
                 DrawSurfaces(scene, view, width, height, merged: false, region, rest: false, flat ? regionPlanes : null);
                 if (flat) StencilBuffer.End();

@@ -10,7 +10,7 @@ namespace Unpinned.Engine.Raylib;
 /// </summary>
 internal static unsafe class StencilBuffer
 {
-    private const uint StencilTest = 0x0B90, StencilBit = 0x400, Keep = 0x1E00, Replace = 0x1E01, Invert = 0x150A;
+    private const uint StencilTest = 0x0B90, StencilBit = 0x400, DepthBit = 0x100, Keep = 0x1E00, Replace = 0x1E01, Invert = 0x150A;
     public const uint Always = 0x0207, Equal = 0x0202;
 
     private static delegate* unmanaged[Cdecl]<uint, void> enable, disable, clear;
@@ -51,11 +51,14 @@ internal static unsafe class StencilBuffer
         }
     }
 
-    /// <summary>Clears the stencil (inside the scissor, when on) to 0 and turns the test on, passing everything drawn next.</summary>
+    /// <summary>
+    /// Clears depth and stencil (to 0; inside the scissor, when on) in one go and turns the test on, passing everything
+    /// drawn next.
+    /// </summary>
     public static void Begin()
     {
         mask(0xFF);
-        clear(StencilBit);
+        clear(StencilBit | DepthBit);
         enable(StencilTest);
         // The test as the last frame left it would hold back what is drawn before the first Write.
         Write(0);
