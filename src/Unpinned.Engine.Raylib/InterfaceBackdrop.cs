@@ -44,12 +44,16 @@ internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
                 drawInterface();
                 Rlgl.DrawRenderBatchActive();
                 picture.CopyWindow(width, height);
-                if (!picture.HasPicture(width, height)) return;
-                keeper.Taken(generation, width, height);
+                if (picture.HasPicture(width, height)) keeper.Taken(generation, width, height);
+                // The window holds the interface now, kept or not: drawn again only where the scene is.
                 Shown = true;
                 return;
-            default:
+            case BackdropKeeper.Use.Show:
+                // The texture was lost (a failed resize): take a new one once the interface holds still.
                 keeper.Forget();
+                still.Show(width, height);
+                return;
+            default:
                 still.Show(width, height);
                 return;
         }
