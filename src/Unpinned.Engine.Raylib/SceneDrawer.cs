@@ -303,25 +303,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Far enough above the face not to sink into it, far too little to be seen.
         var lift = MathF.Max(1e-3f, shadows.TexelWorldSize * 0.5f);
         var moving = still.Moving;
-        for (var c = 0; c < casterIndex.Count; c++)
+        // Plane by plane and copy by copy, so the stencil test changes once for all the casters.
+        for (var id = 1; id <= planes.PlaneCount; id++)
+        for (var copy = 0; copy < 2; copy++)
         {
-            var reach = planes.PlanesOf(c);
-            if (reach == 0) continue;
-            var r = moving[casterIndex[c]].Renderer;
-            if (gpu.Get(r.Mesh!) is not { } mesh) continue;
-            var world = r.Transform.LocalToWorld;
-            for (var id = 1; id <= planes.PlaneCount; id++)
+            var shift = Vector3.Zero;
+            shift[u] = shift[v] = copy == 0 ? -o : o;
+            var bit = (uint)(0x10 << copy);
+            var flatten = planes.Flatten(id, lift, shift);
+            var tested = false;
+            for (var c = 0; c < casterIndex.Count; c++)
             {
-                if ((reach & (1 << id)) == 0) continue;
-                for (var copy = 0; copy < 2; copy++)
-                {
-                    var shift = Vector3.Zero;
-                    shift[u] = shift[v] = copy == 0 ? -o : o;
-                    var bit = (uint)(0x10 << copy);
-                    StencilBuffer.DrawWhere(id, PlaneBits | bit, bit);
-                    RL.DrawMesh(mesh, shadowMaterial, Matrix4x4.Transpose(world * planes.Flatten(id, lift, shift)));
-                    DrawnLastFrame++;
-                }
+                if ((planes.PlanesOf(c) & (1 << id)) == 0) continue;
+                var r = moving[casterIndex[c]].Renderer;
+                if (gpu.Get(r.Mesh!) is not { } mesh) continue;
+                if (!tested) StencilBuffer.DrawWhere(id, PlaneBits | bit, bit);
+                tested = true;
+                RL.DrawMesh(mesh, shadowMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld * flatten));
+                DrawnLastFrame++;
             }
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -508,10 +507,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (merged && still.Merged is { } meshes)
             foreach (var (mat, mesh) in meshes) DrawMesh(mesh, mat, Matrix4x4.Identity);
+        var written = 0;
         for (var i = 0; i < singles.Count; i++)
         {
             // Each face keeps the plane it lies on in the stencil, so a flattened shadow shows only on its own plane.
-            if (stencilPlanes is not null) StencilBuffer.Write(stencilPlanes[i]);
+            if (stencilPlanes is not null && stencilPlanes[i] != written) StencilBuffer.Write(written = stencilPlanes[i]);
             DrawOne(singles[i].Renderer, singles[i].Renderer.Material ?? DefaultMaterial);
         }
         if (stencilPlanes is not null) StencilBuffer.Write(0);
