@@ -199,7 +199,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             // The moving pieces' shadows are their meshes flattened onto the faces behind them where the window keeps a
             // stencil: a depth picture drawn and sampled in the same frame costs a software renderer about a millisecond.
-            var flat = castShadows && StencilBuffer.Available && shadows.UseStill(lightDir, fit);
+            // (The map's frame is set first either way: the region's shadow reach is measured in its texels.)
+            var flat = castShadows && shadows.UseStill(lightDir, fit) && StencilBuffer.Available;
             var rect = Region(view, width, height);
             if (flat) flat = FindReceivers();
             if (castShadows && !flat) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
