@@ -98,6 +98,9 @@ public sealed class RaylibHost : IDisposable
     private readonly StillFrame wholeFrame = new();
     private bool shownWhole;
 
+    /// <summary>Gives the open window its icon (one painted while the window opened).</summary>
+    public void SetIcon(RgbaImage icon) => RaylibWindow.SetIcon(icon);
+
     /// <summary>Makes the scene draw into this window from its render phase.</summary>
     public void Attach(Scene scene)
     {

@@ -1,4 +1,9 @@
+using Unpinned.Engine.Audio.Synthesis;
+
 namespace Unpinned.Engine.Audio;
+
+/// <summary>Writes a clip's samples into <paramref name="samples"/>, which starts out silent.</summary>
+public delegate void SampleFill(Span<float> samples);
 
 /// <summary>
 /// A sound as PCM samples in −1…1, interleaved when it has two channels. They are made as floats and kept as 16-bit
@@ -43,6 +48,28 @@ public sealed class AudioClip
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    /// <summary>
+    /// A clip of a known length whose samples <paramref name="fill"/> writes when they are first read, into a buffer
+    /// outside the managed heap that is given back as soon as they are stored: a long clip then never leaves its
+    /// floats behind as garbage the size of the clip.
+    /// </summary>
+    public AudioClip(string name, int frameCount, int channels, int sampleRate, SampleFill fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        Check(name, channels, sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = frameCount;
+        samples = new Lazy<short[]>(() =>
+        {
+            using var scratch = new ScratchSamples(frameCount * channels);
+            fill(scratch.Span);
+            return ClipSamples.Quantise(scratch.Span);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
     private static void Check(string name, int channels, int sampleRate)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Clip '{name}' must have one or two channels.");
@@ -60,6 +87,30 @@ public sealed class AudioClip
 
     /// <summary>Whether the samples exist yet (a clip made on first use has none until they are read).</summary>
     public bool SamplesMade => samples.IsValueCreated;
+
+    // Set while the thread pool makes the samples (see MakeInBackground).
+    private volatile bool makingInBackground;
+
+    /// <summary>
+    /// False only while the samples are being made in the background: a player holds a voice of such a clip at its
+    /// start rather than wait for them (or make them a second time). A clip nobody makes ahead is always ready: it is
+    /// made when first read.
+    /// </summary>
+    public bool Ready => !makingInBackground || samples.IsValueCreated;
+
+    /// <summary>Starts making the samples on the thread pool; <see cref="Ready"/> says when they are there.</summary>
+    public void MakeInBackground()
+    {
+        if (samples.IsValueCreated) return;
+        makingInBackground = true;
+        Task.Run(() =>
+        {
+            // A clip that cannot be made fails where it is read, as one made on first use would.
+            try { _ = samples.Value; }
+            catch (Exception) { }
+            finally { makingInBackground = false; }
+        });
+    }
 
     /// <summary>Samples per channel.</summary>
     public int FrameCount { get; }
@@ -119,7 +170,7 @@ public readonly struct ClipSamples : IEnumerable<float>
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Rounds to 16 bits; samples past ±1 are clamped, as a sound file would.</summary>
-    internal static short[] Quantise(float[] samples)
+    internal static short[] Quantise(ReadOnlySpan<float> samples)
     {
         var q = new short[samples.Length];
         for (var i = 0; i < q.Length; i++) q[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);

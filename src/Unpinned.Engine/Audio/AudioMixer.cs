@@ -88,6 +88,8 @@ public sealed class AudioMixer : SceneSystem
             if (!src.IsActiveAndEnabled) { v.Finish(); continue; }
             var gain = src.Mute ? 0f : src.Volume * v.VolumeScale * master * busGains[Math.Clamp(src.Bus, 0, BusCount - 1)];
             var clip = v.Clip;
+            // Still being made: the voice waits at its place and starts once the samples are there.
+            if (!clip.Ready) continue;
             var step = clip.SampleRate * (double)Math.Max(0f, src.Pitch) / sampleRate;
             if (gain <= 0f) { v.AdvanceFrames(step * frames); continue; }
             MixVoice(v, clip, step, gain, interleavedStereo, frames);
@@ -147,6 +149,7 @@ public sealed class AudioMixer : SceneSystem
         {
             if (v.Finished) continue;
             if (!v.Source.IsActiveAndEnabled) { v.Finish(); continue; }
+            if (!v.Clip.Ready) continue;
             v.AdvanceFrames(seconds * v.Clip.SampleRate * Math.Max(0f, v.Source.Pitch));
         }
         voices.RemoveAll(static v => v.Finished);

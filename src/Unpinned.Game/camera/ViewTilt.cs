@@ -41,7 +41,14 @@ public sealed class ViewTilt : Component, IPointerHandler
     public bool Still => Degrees == goal;
 
     /// <summary>The tilt of the live game's view, or null in a scene without one.</summary>
-    public static ViewTilt? Of(Scene scene) => live is { } t && t.Scene == scene ? t : scene.FindComponent<ViewTilt>();
+    public static ViewTilt? Of(Scene scene)
+    {
+        if (live is { } t && t.Scene == scene) return t;
+        // One switched on by another thread (a scene built while the window opened) is found once, then remembered.
+        var found = scene.FindComponent<ViewTilt>();
+        if (found is { IsActiveAndEnabled: true }) live = found;
+        return found;
+    }
 
     // What asks every frame (hints, lessons) finds the live one without a walk through the scene.
     [ThreadStatic] private static ViewTilt? live;

@@ -29,11 +29,18 @@ public static class GameInterface
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
     // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
-    private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.CreateAll());
+    private static readonly Lazy<GameSounds> Sounds = new(() =>
+    {
+        var sounds = GameSounds.CreateAll();
+        if (musicAhead) MakeMusicAhead(sounds);
+        return sounds;
+    });
 
-    // The music and the sprites are made when first heard or drawn; a run that will show and play them starts making
-    // them here, and building the interface waits for that, so the first frame and the first mix never do.
+    // The sprites are made when first drawn and the music when first heard; a run that will show and play them starts
+    // making them here. Building the interface waits for the sprites and the effects, so the first frame never paints
+    // one; the music goes on in the background past it, and the mixer starts it once made.
     private static Task? making;
+    private static volatile bool musicAhead;
 
     /// <summary>
     /// Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up
@@ -46,10 +53,13 @@ public static class GameInterface
             Task.Run(() => Sounds.Value);
             return;
         }
+        // Set before the sounds can exist, so no mixer ever finds the music neither made nor being made.
+        musicAhead = true;
         making = Task.WhenAll(
             Task.Run(() =>
             {
-                foreach (var clip in Sounds.Value.All()) _ = clip.Samples;
+                if (Sounds.IsValueCreated) MakeMusicAhead(Sounds.Value);
+                else _ = Sounds.Value;
             }),
             SpriteArt.PaintAllInBackground(),
             Task.Run(() =>
@@ -57,6 +67,12 @@ public static class GameInterface
                 Sprite[] others = { GuideArt.Finger, GuideArt.Dot, GuideArt.Arrow, GuideArt.Ring, PlayArt.PauseButton, PlayArt.BlueButton, PlayArt.GreyButton };
                 foreach (var sprite in others) _ = sprite.Texture.Pixels;
             }));
+    }
+
+    private static void MakeMusicAhead(GameSounds sounds)
+    {
+        sounds.Music.MakeInBackground();
+        sounds.MusicLayer.MakeInBackground();
     }
 
     /// <summary>

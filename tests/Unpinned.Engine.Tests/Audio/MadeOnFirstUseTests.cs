@@ -34,6 +34,40 @@ public class MadeOnFirstUseTests
         Assert.Equal(0.5f, buf[0], 4);
     }
 
+    // Guards against the mixer waiting on (or making a second time) a clip the thread pool is still making: the voice
+    // waits at its start, silent, and plays from there once the samples are in.
+    [Fact]
+    public void A_clip_made_in_the_background_holds_its_voice_at_the_start_until_made()
+    {
+        using var gate = new ManualResetEventSlim();
+        var made = 0;
+        var clip = new AudioClip("slow", Rate, 1, Rate, into =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(5));
+            made++;
+            for (var i = 0; i < into.Length; i++) into[i] = i < 10 ? 0.25f : 0.5f;
+        });
+        var scene = new Scene();
+        var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        clip.MakeInBackground();
+        var mixer = scene.GetSystem<AudioMixer>();
+        var buf = new float[2 * 10];
+        mixer.Mix(buf, Rate);
+        scene.Step(0.1);
+        Assert.False(clip.Ready);
+        Assert.All(buf, s => Assert.Equal(0f, s));
+        Assert.Equal(0f, src.Time);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.Ready, 5000));
+        mixer.Mix(buf, Rate);
+        Assert.Equal(1, made);
+        // The first frames of the clip, not a stretch past them.
+        Assert.Equal(0.25f, buf[0], 3);
+    }
+
     [Theory]
     [InlineData(999)]
     [InlineData(0)]
