@@ -159,6 +159,7 @@ internal sealed class GameRun
             host.Frame++;
             window?.EndFrame();
             timing.FrameDone(host.Frame);
+            if (host.Frame == 1 && window is not null) GameEntry.FirstFrameShown();
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);
             if (app.QuitRequested) break;

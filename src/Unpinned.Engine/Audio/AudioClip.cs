@@ -98,18 +98,21 @@ public sealed class AudioClip
     /// </summary>
     public bool Ready => !makingInBackground || samples.IsValueCreated;
 
-    /// <summary>Starts making the samples on the thread pool; <see cref="Ready"/> says when they are there.</summary>
-    public void MakeInBackground()
+    /// <summary>
+    /// Makes the samples on the thread pool, once <paramref name="after"/> (if given) has finished; until they are there
+    /// the clip is not <see cref="Ready"/>.
+    /// </summary>
+    public void MakeInBackground(Task? after = null)
     {
         if (samples.IsValueCreated) return;
         makingInBackground = true;
-        Task.Run(() =>
+        (after ?? Task.CompletedTask).ContinueWith(previous =>
         {
             // A clip that cannot be made fails where it is read, as one made on first use would.
             try { _ = samples.Value; }
             catch (Exception) { }
             finally { makingInBackground = false; }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Samples per channel.</summary>

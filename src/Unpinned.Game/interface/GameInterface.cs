@@ -38,7 +38,7 @@ public static class GameInterface
 
     // The sprites are made when first drawn and the music when first heard; a run that will show and play them starts
     // making them here. Building the interface waits for the sprites and the effects, so the first frame never paints
-    // one; the music goes on in the background past it, and the mixer starts it once made.
+    // one; the music is made in the background after the first frame.
     private static Task? making;
     private static volatile bool musicAhead;
 
@@ -69,10 +69,18 @@ public static class GameInterface
             }));
     }
 
+    // Making the music while the window opens slows the window more than anything else started then (its pages are
+    // faulted in while the window's libraries are being mapped): it waits for the first frame, and the mixer starts it
+    // once made.
+    private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The first frame is on screen: the music may be made now.</summary>
+    public static void FirstFrameShown() => firstFrame.TrySetResult();
+
     private static void MakeMusicAhead(GameSounds sounds)
     {
-        sounds.Music.MakeInBackground();
-        sounds.MusicLayer.MakeInBackground();
+        sounds.Music.MakeInBackground(firstFrame.Task);
+        sounds.MusicLayer.MakeInBackground(firstFrame.Task);
     }
 
     /// <summary>

@@ -34,16 +34,14 @@ public class MadeOnFirstUseTests
         Assert.Equal(0.5f, buf[0], 4);
     }
 
-    // Guards against the mixer waiting on (or making a second time) a clip the thread pool is still making: the voice
-    // waits at its start, silent, and plays from there once the samples are in.
+    // Guards against the mixer waiting on (or making a second time) a clip the thread pool is to make: the voice waits
+    // at its start, silent, and plays from there once the samples are in; the making waits for what it was told to.
     [Fact]
     public void A_clip_made_in_the_background_holds_its_voice_at_the_start_until_made()
     {
-        using var gate = new ManualResetEventSlim();
         var made = 0;
         var clip = new AudioClip("slow", Rate, 1, Rate, into =>
         {
-            gate.Wait(TimeSpan.FromSeconds(5));
             made++;
             for (var i = 0; i < into.Length; i++) into[i] = i < 10 ? 0.25f : 0.5f;
         });
@@ -51,16 +49,18 @@ public class MadeOnFirstUseTests
         var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
         src.Clip = clip;
         src.Play();
-        clip.MakeInBackground();
+        var start = new TaskCompletionSource();
+        clip.MakeInBackground(start.Task);
         var mixer = scene.GetSystem<AudioMixer>();
         var buf = new float[2 * 10];
         mixer.Mix(buf, Rate);
         scene.Step(0.1);
         Assert.False(clip.Ready);
+        Assert.Equal(0, made);
         Assert.All(buf, s => Assert.Equal(0f, s));
         Assert.Equal(0f, src.Time);
 
-        gate.Set();
+        start.SetResult();
         Assert.True(SpinWait.SpinUntil(() => clip.Ready, 5000));
         mixer.Mix(buf, Rate);
         Assert.Equal(1, made);
