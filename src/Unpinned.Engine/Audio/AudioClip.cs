@@ -100,13 +100,13 @@ public sealed class AudioClip
 
     /// <summary>
     /// Makes the samples on the thread pool, once <paramref name="after"/> (if given) has finished; until they are there
-    /// the clip is not <see cref="Ready"/>.
+    /// the clip is not <see cref="Ready"/>. Returns the making, so other work can wait for it in turn.
     /// </summary>
-    public void MakeInBackground(Task? after = null)
+    public Task MakeInBackground(Task? after = null)
     {
-        if (samples.IsValueCreated) return;
+        if (samples.IsValueCreated) return Task.CompletedTask;
         makingInBackground = true;
-        (after ?? Task.CompletedTask).ContinueWith(previous =>
+        return (after ?? Task.CompletedTask).ContinueWith(previous =>
         {
             // A clip that cannot be made fails where it is read, as one made on first use would.
             try { _ = samples.Value; }

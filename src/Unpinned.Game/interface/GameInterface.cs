@@ -77,11 +77,9 @@ public static class GameInterface
     /// <summary>The first frame is on screen: the music may be made now.</summary>
     public static void FirstFrameShown() => firstFrame.TrySetResult();
 
-    private static void MakeMusicAhead(GameSounds sounds)
-    {
-        sounds.Music.MakeInBackground(firstFrame.Task);
-        sounds.MusicLayer.MakeInBackground(firstFrame.Task);
-    }
+    // One after the other: made side by side, their working buffers (28 MB) would be there at once.
+    private static void MakeMusicAhead(GameSounds sounds) =>
+        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(firstFrame.Task));
 
     /// <summary>
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
