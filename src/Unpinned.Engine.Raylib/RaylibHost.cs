@@ -26,6 +26,9 @@ public sealed class RaylibHost : IDisposable
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
     {
         var stages = Stopwatch.StartNew();
+        // The font's glyphs are rasterised while the window opens; only their upload waits for it.
+        RaylibLog.Install();
+        var rasterising = Task.Run(() => FontLibrary.Rasterise());
         window = RaylibWindow.Open(options);
         antialiased = options.Antialiasing;
         WaitsWhenStill = options.VSync;
@@ -33,7 +36,7 @@ public sealed class RaylibHost : IDisposable
         sinceOpen = Stopwatch.StartNew();
         var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(rasterising.GetAwaiter().GetResult());
         var tFont = stages.Elapsed.TotalMilliseconds;
         effects = new EffectsDrawer(gpu);
         drawer = new SceneDrawer(gpu, effects);
