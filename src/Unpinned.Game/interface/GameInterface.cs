@@ -69,9 +69,8 @@ public static class GameInterface
             }));
     }
 
-    // Making the music while the window opens slows the window more than anything else started then (its pages are
-    // faulted in while the window's libraries are being mapped): it waits for the first frame, and the mixer starts it
-    // once made.
+    // Made while the window opened, the music slowed the opening more than anything else started then (measured), so
+    // it waits for the first frame; the mixer starts it once made.
     private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The first frame is on screen: the music may be made now.</summary>
