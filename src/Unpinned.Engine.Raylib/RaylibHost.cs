@@ -112,6 +112,8 @@ public sealed class RaylibHost : IDisposable
         scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
         scene.GetSystem<RenderTargets>().Device = RenderDevice;
         scene.GetSystem<ScreenCapture>().Backend = (path, done) => RequestScreenshot(path, failure => done(failure is null));
+        // The mix runs on this thread between frames: it must never wait for a clip still being made.
+        scene.GetSystem<Unpinned.Engine.Audio.AudioMixer>().HoldsClipsBeingMade = true;
     }
 
     /// <summary>Render textures on this window's GPU.</summary>

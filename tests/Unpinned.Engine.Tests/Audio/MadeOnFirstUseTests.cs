@@ -52,6 +52,7 @@ public class MadeOnFirstUseTests
         var start = new TaskCompletionSource();
         clip.MakeInBackground(start.Task);
         var mixer = scene.GetSystem<AudioMixer>();
+        mixer.HoldsClipsBeingMade = true;
         var buf = new float[2 * 10];
         mixer.Mix(buf, Rate);
         scene.Step(0.1);
@@ -66,6 +67,22 @@ public class MadeOnFirstUseTests
         Assert.Equal(1, made);
         // The first frames of the clip, not a stretch past them.
         Assert.Equal(0.25f, buf[0], 3);
+    }
+
+    // Guards against a run without a window (headless, tests) finding a clip that a window run in the same process
+    // held back for its first frame silent for good: only a mixer that holds waits for the background.
+    [Fact]
+    public void A_mixer_that_does_not_hold_plays_a_clip_held_back_for_later()
+    {
+        var clip = new AudioClip("later", Rate, 1, Rate, into => into.Fill(0.5f));
+        clip.MakeInBackground(new TaskCompletionSource().Task);
+        var scene = new Scene();
+        var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        var buf = new float[2 * 10];
+        scene.GetSystem<AudioMixer>().Mix(buf, Rate);
+        Assert.Equal(0.5f, buf[0], 3);
     }
 
     [Theory]
