@@ -31,21 +31,8 @@ public sealed class AudioClip
     /// reads first makes them, others wait), so a run that never plays it never pays for it.
     /// </summary>
     public AudioClip(string name, int frameCount, int channels, int sampleRate, Func<float[]> makeSamples)
+        : this(name, frameCount, channels, sampleRate, Quantised(name, frameCount * channels, makeSamples))
     {
-        ArgumentNullException.ThrowIfNull(makeSamples);
-        Check(name, channels, sampleRate);
-        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
-        Name = name;
-        Channels = channels;
-        SampleRate = sampleRate;
-        FrameCount = frameCount;
-        this.samples = new Lazy<short[]>(() =>
-        {
-            var made = makeSamples();
-            if (made is null || made.Length != frameCount * channels)
-                throw new InvalidOperationException($"Clip '{name}' was made with {made?.Length ?? 0} samples, not the {frameCount * channels} it announced.");
-            return ClipSamples.Quantise(made);
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>
@@ -54,20 +41,42 @@ public sealed class AudioClip
     /// floats behind as garbage the size of the clip.
     /// </summary>
     public AudioClip(string name, int frameCount, int channels, int sampleRate, SampleFill fill)
+        : this(name, frameCount, channels, sampleRate, Written(frameCount * channels, fill))
     {
-        ArgumentNullException.ThrowIfNull(fill);
+    }
+
+    private AudioClip(string name, int frameCount, int channels, int sampleRate, Func<short[]> make)
+    {
         Check(name, channels, sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = frameCount;
-        samples = new Lazy<short[]>(() =>
+        samples = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static Func<short[]> Quantised(string name, int length, Func<float[]> makeSamples)
+    {
+        ArgumentNullException.ThrowIfNull(makeSamples);
+        return () =>
         {
-            using var scratch = new ScratchSamples(frameCount * channels);
+            var made = makeSamples();
+            if (made is null || made.Length != length)
+                throw new InvalidOperationException($"Clip '{name}' was made with {made?.Length ?? 0} samples, not the {length} it announced.");
+            return ClipSamples.Quantise(made);
+        };
+    }
+
+    private static Func<short[]> Written(int length, SampleFill fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        return () =>
+        {
+            using var scratch = new ScratchSamples(length);
             fill(scratch.Span);
             return ClipSamples.Quantise(scratch.Span);
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        };
     }
 
     private static void Check(string name, int channels, int sampleRate)
