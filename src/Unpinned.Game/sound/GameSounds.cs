@@ -38,25 +38,16 @@ public sealed record GameSounds(
     }
 
     /// <summary>
-    /// Makes the effects, side by side on the thread pool (each is short, together they take a while); the music and
-    /// its layer are made when first read, or ahead with <see cref="AudioClip.MakeInBackground"/>.
+    /// Every sound as a clip of known length, made when first read (or ahead, with
+    /// <see cref="AudioClip.MakeInBackground"/>): nothing is synthesised here.
     /// </summary>
-    public static GameSounds CreateAll(int sampleRate = DefaultSampleRate)
-    {
-        var click = Task.Run(() => EffectSounds.Click(sampleRate));
-        var moves = Task.Run(() => EffectSounds.Moves(sampleRate));
-        var coins = Task.Run(() => EffectSounds.Coins(sampleRate));
-        var completed = Task.Run(() => EffectSounds.Completed(sampleRate));
-        var crash = Task.Run(() => EffectSounds.Crash(sampleRate));
-        var knock = EffectSounds.Knock(sampleRate);
-        return new GameSounds(
-            MusicComposer.Compose(Math.Min(sampleRate, MusicSampleRate)),
-            MusicComposer.Layer(Math.Min(sampleRate, MusicSampleRate)),
-            click.GetAwaiter().GetResult(),
-            moves.GetAwaiter().GetResult(),
-            coins.GetAwaiter().GetResult(),
-            completed.GetAwaiter().GetResult(),
-            crash.GetAwaiter().GetResult(),
-            knock);
-    }
+    public static GameSounds CreateAll(int sampleRate = DefaultSampleRate) => new(
+        MusicComposer.Compose(Math.Min(sampleRate, MusicSampleRate)),
+        MusicComposer.Layer(Math.Min(sampleRate, MusicSampleRate)),
+        EffectSounds.Click(sampleRate),
+        EffectSounds.Moves(sampleRate),
+        EffectSounds.Coins(sampleRate),
+        EffectSounds.Completed(sampleRate),
+        EffectSounds.Crash(sampleRate),
+        EffectSounds.Knock(sampleRate));
 }

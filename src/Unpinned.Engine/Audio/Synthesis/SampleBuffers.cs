@@ -70,10 +70,10 @@ public static class SampleBuffers
     }
 
     /// <summary>
-    /// A finished mono effect: ends faded, levelled to <paramref name="lufs"/> as the mixer plays it (on both channels),
-    /// unless that would take its peak past <paramref name="maxPeak"/>, as a clip.
+    /// Fades the ends of a mono effect and levels it in place to <paramref name="lufs"/> as the mixer plays it (on both
+    /// channels), unless that would take its peak past <paramref name="maxPeak"/>; returns the buffer.
     /// </summary>
-    public static AudioClip LevelledClip(string name, float[] mono, int rate, double lufs, float maxPeak = 0.82f)
+    public static float[] Levelled(float[] mono, int rate, double lufs, float maxPeak = 0.82f)
     {
         FadeEnds(mono, rate);
         var played = Loudness.Integrated(mono, 1, rate) + 10 * Math.Log10(2);
@@ -84,7 +84,7 @@ public static class SampleBuffers
             var k = (float)Math.Min(Math.Pow(10, (lufs - played) / 20), maxPeak / peak);
             for (var i = 0; i < mono.Length; i++) mono[i] *= k;
         }
-        return new AudioClip(name, mono, 1, rate);
+        return mono;
     }
 
     /// <summary>A finished mono effect: ends faded, normalised to <paramref name="peak"/>, as a clip.</summary>
