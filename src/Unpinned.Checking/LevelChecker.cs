@@ -7,6 +7,7 @@ using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Platform;
+using Unpinned.Engine.UI;
 
 /// <summary>What the checker found for one level.</summary>
 public sealed record LevelCheckResult(
@@ -41,8 +42,11 @@ public sealed record LevelCheckResult(
 
     public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
 
+    /// <summary>The searching player was left out (a maker's check of a level that could no longer pass): it does not pass.</summary>
+    public bool SearchSkipped { get; init; }
+
     /// <summary>Cleared, honest to look at and inside its band.</summary>
-    public bool Passed => Error is null && Cleared && (Looks?.Honest ?? true) && BandMisses.Count == 0;
+    public bool Passed => Error is null && Cleared && !SearchSkipped && (Looks?.Honest ?? true) && BandMisses.Count == 0;
 
     public double SpeedUp => WallSeconds > 0 ? GameSeconds / WallSeconds : double.PositiveInfinity;
 
@@ -56,6 +60,7 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
+        if (SearchSkipped) text += "; not searched";
         if (Lanes is { } lanes) text += $"; {lanes}";
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
@@ -154,19 +159,31 @@ public static class LevelChecker
     public static LevelCheckResult Check(LevelData level) => Check(level, null);
 
     /// <summary>Checks a level and holds it to the band of level number <paramref name="number"/> (null: no band).</summary>
-    public static LevelCheckResult Check(LevelData level, int? number)
+    public static LevelCheckResult Check(LevelData level, int? number) => Check(level, number, null);
+
+    /// <summary>
+    /// As above, for a maker that keeps only a level that passes: with <paramref name="worthSearching"/> given, the
+    /// searching player (most of the play) runs only when the rounds' measures fit the band and that test. A level
+    /// it skips does not pass (<see cref="LevelCheckResult.SearchSkipped"/>).
+    /// </summary>
+    public static LevelCheckResult Check(LevelData level, int? number, Func<DifficultyMeasures, bool>? worthSearching)
     {
-        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)));
+        var band = number is { } n ? DifficultyBand.For(n) : null;
+        Func<DifficultyMeasures, bool>? search = worthSearching is null ? null
+            : m => (band is null || band.Misses(m, null, level.Hard).Count == 0) && worthSearching(m);
+        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), search);
         return result with
         {
             Looks = LevelLooks.Check(level),
             Lanes = LaneMeasures.Of(level),
-            Band = number is { } n ? DifficultyBand.For(n) : null,
+            Band = band,
             Hard = level.Hard,
         };
     }
 
-    public static LevelCheckResult Check(SceneObject template)
+    public static LevelCheckResult Check(SceneObject template) => Check(template, null);
+
+    private static LevelCheckResult Check(SceneObject template, Func<DifficultyMeasures, bool>? worthSearching)
     {
         var clock = Stopwatch.StartNew();
         var session = new Session(template);
@@ -176,6 +193,8 @@ public static class LevelChecker
             var result = session.Play();
             game = result.GameSeconds;
             if (!result.Cleared) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            if (worthSearching is not null && !worthSearching(result.Measures!))
+                return result with { WallSeconds = clock.Elapsed.TotalSeconds, SearchSkipped = true };
             // Each seed plays a fresh copy of the level from its start.
             var plays = new List<SearchPlay>();
             foreach (var seed in SearchMeasures.Seeds)
@@ -208,6 +227,8 @@ public static class LevelChecker
                 RecordSdkEvents = false,
                 LevelTemplates = new[] { template },
             });
+            // Nothing draws the checker's frames: the interface's draw list would be built for nobody.
+            if (scene.FindSystem<UiSystem>() is { } ui) ui.DrawsEveryFrame = false;
             // A player that finds moves by trying them (a searching player) must not spend a hard level's hearts.
             if (scene.FindComponent<Hearts>() is { } hearts) hearts.counting = false;
         }

@@ -86,6 +86,23 @@ public class LevelCheckerTests
         Assert.Equal(search.Plays, LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 20).Search!.Plays);
     }
 
+    [Theory]
+    [InlineData(20, true, true)]
+    [InlineData(90, true, false)] // level 90 wants far fewer free first moves: its rounds already miss
+    [InlineData(20, false, false)]
+    public void A_maker_s_check_searches_only_a_level_whose_rounds_can_still_pass(int number, bool rounds, bool searched)
+    {
+        var level = LevelFile.Parse("chain.json", Chain);
+        var full = LevelChecker.Check(level, number);
+        var quick = LevelChecker.Check(level, number, _ => rounds);
+        Assert.Equal(full.Measures!.FreePerRound, quick.Measures!.FreePerRound);
+        Assert.Equal(searched, quick.Search is not null);
+        Assert.Equal(!searched, quick.SearchSkipped);
+        // What is searched is searched as ever, and passes as ever; what is not does not pass.
+        if (searched) Assert.Equal(full.Search!.Plays, quick.Search!.Plays);
+        Assert.Equal(searched && full.Passed, quick.Passed);
+    }
+
     [Fact]
     public void A_plank_that_drops_while_its_screw_is_tried_does_not_make_the_pin_it_blocks_look_free()
     {
