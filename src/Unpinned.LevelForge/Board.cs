@@ -52,9 +52,10 @@ public readonly record struct Cell(int X, int Y)
 /// </summary>
 public sealed class Board
 {
-    private readonly Dictionary<Cell, Item> occupied = new();
-    private readonly Dictionary<Cell, List<Item>> onPath = new();
-    private readonly HashSet<Cell> underRider = new();
+    // What stands on each cell of the grid and its rim, in arrays: a layout asks about every cell hundreds of times.
+    private readonly Item?[] occupied;
+    private readonly List<Item>?[] onPath;
+    private readonly bool[] underRider;
 
     private readonly bool[,] cut;
 
@@ -64,6 +65,9 @@ public sealed class Board
         Height = height;
         Outline = outline;
         cut = new bool[width, height];
+        occupied = new Item?[(width + 2) * (height + 2)];
+        onPath = new List<Item>?[occupied.Length];
+        underRider = new bool[occupied.Length];
         // The cut-away part is at least three cells across, so the rim around the rest still leaves a notch or hole.
         for (var x = 0; x < width; x++)
             for (var y = 0; y < height; y++)
@@ -94,14 +98,17 @@ public sealed class Board
 
     public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
 
-    public bool OnAnyPath(Cell c) => onPath.ContainsKey(c);
+    /// <summary>Where a cell of the grid or its rim is kept in the arrays; -1 for a cell beyond the rim.</summary>
+    private int Index(Cell c) => OnRimOrInside(c) ? c.X + 1 + (c.Y + 1) * (Width + 2) : -1;
+
+    public bool OnAnyPath(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { Count: > 0 };
 
     /// <summary>The pins whose way out passes over <paramref name="c"/>.</summary>
-    public IReadOnlyList<Item> PathsThrough(Cell c) => onPath.TryGetValue(c, out var list) ? list : Array.Empty<Item>();
+    public IReadOnlyList<Item> PathsThrough(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { } list ? list : Array.Empty<Item>();
 
-    public Item? At(Cell c) => occupied.GetValueOrDefault(c);
+    public Item? At(Cell c) => Index(c) is var i && i >= 0 ? occupied[i] : null;
 
-    public bool UnderRider(Cell c) => underRider.Contains(c);
+    public bool UnderRider(Cell c) => Index(c) is var i && i >= 0 && underRider[i];
 
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
     public List<Cell> PathFrom(Cell tip, Heading h)
@@ -120,15 +127,13 @@ public sealed class Board
             BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
         };
         Items.Add(item);
-        if (kind == ItemKind.Rider) foreach (var c in cells) underRider.Add(c);
-        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[c] = item;
-        foreach (var c in item.Path.Concat(item.BackPath))
-        {
-            if (!onPath.TryGetValue(c, out var list)) onPath[c] = list = new List<Item>();
-            list.Add(item);
-        }
+        if (kind == ItemKind.Rider) foreach (var c in cells) underRider[Slot(c)] = true;
+        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[Slot(c)] = item;
+        foreach (var c in item.Path.Concat(item.BackPath)) (onPath[Slot(c)] ??= new List<Item>()).Add(item);
         return item;
     }
+
+    private int Slot(Cell c) => Index(c) is var i && i >= 0 ? i : throw new ArgumentOutOfRangeException(nameof(c), c, "a cell beyond the board's rim");
 
     /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
     public void RemoveLast(int count)
@@ -137,13 +142,9 @@ public sealed class Board
         {
             var item = Items[^1];
             Items.RemoveAt(Items.Count - 1);
-            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider.Remove(c);
-            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied.Remove(c);
-            foreach (var c in item.Path.Concat(item.BackPath))
-            {
-                onPath[c].Remove(item);
-                if (onPath[c].Count == 0) onPath.Remove(c);
-            }
+            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
+            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
+            foreach (var c in item.Path.Concat(item.BackPath)) onPath[Slot(c)]!.Remove(item);
             foreach (var other in Items)
             {
                 other.Needs.Remove(item);
