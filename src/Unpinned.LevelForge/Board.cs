@@ -36,13 +36,11 @@ public sealed class Item
 
 public readonly record struct Cell(int X, int Y)
 {
-    public Cell Step(Heading h, int n = 1) => h switch
-    {
-        Heading.Right => new Cell(X + n, Y),
-        Heading.Left => new Cell(X - n, Y),
-        Heading.Up => new Cell(X, Y + n),
-        _ => new Cell(X, Y - n),
-    };
+    // One step along each heading, in the order of Heading: a table rather than a switch, as a layout steps millions of times.
+    private static ReadOnlySpan<int> StepX => new[] { 1, -1, 0, 0 };
+    private static ReadOnlySpan<int> StepY => new[] { 0, 0, 1, -1 };
+
+    public Cell Step(Heading h, int n = 1) => (uint)h < 4 ? new Cell(X + StepX[(int)h] * n, Y + StepY[(int)h] * n) : new Cell(X, Y - n);
 }
 
 /// <summary>

@@ -130,8 +130,10 @@ public sealed partial class Layout
     /// <summary>Whether a cell of <paramref name="target"/> lies past <paramref name="tip"/> in the heading's way, on the board.</summary>
     private bool PointsAt(Cell tip, Heading heading, Item target)
     {
-        foreach (var c in target.Cells)
+        // Index loops here and below: these run for every cell and heading, and an interface's enumerator is an allocation.
+        for (var i = 0; i < target.Cells.Count; i++)
         {
+            var c = target.Cells[i];
             var ahead = heading switch
             {
                 Heading.Right => c.Y == tip.Y && c.X > tip.X,
@@ -150,9 +152,9 @@ public sealed partial class Layout
         var best = board.Width + board.Height;
         foreach (var item in board.Items)
             if (item.Kind != ItemKind.Peg)
-                foreach (var a in item.Cells)
+                for (var i = 0; i < item.Cells.Count; i++)
                     foreach (var b in cells)
-                        best = Math.Min(best, Math.Max(Math.Abs(a.X - b.X), Math.Abs(a.Y - b.Y)));
+                        best = Math.Min(best, Math.Max(Math.Abs(item.Cells[i].X - b.X), Math.Abs(item.Cells[i].Y - b.Y)));
         return best;
     }
 
@@ -199,8 +201,9 @@ public sealed partial class Layout
     private bool Free(Cell c, int round)
     {
         if (board.At(c) is not null || board.UnderRider(c)) return false;
-        foreach (var item in board.PathsThrough(c))
-            if (item.Round <= round) return false;
+        var through = board.PathsThrough(c);
+        for (var i = 0; i < through.Count; i++)
+            if (through[i].Round <= round) return false;
         return true;
     }
 
