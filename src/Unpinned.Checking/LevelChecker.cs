@@ -42,17 +42,18 @@ public sealed record LevelCheckResult(
 
     public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
 
-    /// <summary>The searching player was left out (a maker's check of a level that could no longer pass): it does not pass.</summary>
-    public bool SearchSkipped { get; init; }
+    /// <summary>A maker's check stopped playing once the level could no longer pass (<see cref="GiveUpRule"/>): it does not pass.</summary>
+    public bool GivenUp { get; init; }
 
     /// <summary>Cleared, honest to look at and inside its band.</summary>
-    public bool Passed => Error is null && Cleared && !SearchSkipped && (Looks?.Honest ?? true) && BandMisses.Count == 0;
+    public bool Passed => Error is null && Cleared && !GivenUp && (Looks?.Honest ?? true) && BandMisses.Count == 0;
 
     public double SpeedUp => WallSeconds > 0 ? GameSeconds / WallSeconds : double.PositiveInfinity;
 
     public override string ToString()
     {
         if (Error is not null) return $"{Level}: FAIL: {Error}";
+        if (GivenUp) return $"{Level}: FAIL: given up, as it can no longer pass; free per round {string.Join(" ", Measures?.FreePerRound ?? Array.Empty<int>())}";
         if (!Cleared) return $"{Level}: FAIL: cannot be cleared; pieces that never leave: {string.Join(", ", StuckPieces)}";
         var time = GameSeconds.ToString("0.0", CultureInfo.InvariantCulture);
         var text = $"{Level}: {(Passed ? "ok" : "FAIL")}, cleared in {Moves} moves ({time} s of play)";
@@ -60,7 +61,6 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
-        if (SearchSkipped) text += "; not searched";
         if (Lanes is { } lanes) text += $"; {lanes}";
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
@@ -162,39 +162,39 @@ public static class LevelChecker
     public static LevelCheckResult Check(LevelData level, int? number) => Check(level, number, null);
 
     /// <summary>
-    /// As above, for a maker that keeps only a level that passes: with <paramref name="worthSearching"/> given, the
-    /// searching player (most of the play) runs only when the rounds' measures fit the band and that test. A level
-    /// it skips does not pass (<see cref="LevelCheckResult.SearchSkipped"/>).
+    /// As above, for a maker that keeps only a level that passes, and (with <paramref name="expectedRounds"/>) only
+    /// when the game plays the rounds it expects: the play stops as soon as that can no longer be
+    /// (<see cref="GiveUpRule"/>), and the result of a level given up does not pass.
     /// </summary>
-    public static LevelCheckResult Check(LevelData level, int? number, Func<DifficultyMeasures, bool>? worthSearching)
+    public static LevelCheckResult CheckToKeep(LevelData level, int number, IReadOnlyList<int>? expectedRounds = null) =>
+        Check(level, number, new GiveUpRule(DifficultyBand.For(number), level.Hard, expectedRounds));
+
+    private static LevelCheckResult Check(LevelData level, int? number, GiveUpRule? giveUp)
     {
-        var band = number is { } n ? DifficultyBand.For(n) : null;
-        Func<DifficultyMeasures, bool>? search = worthSearching is null ? null
-            : m => (band is null || band.Misses(m, null, level.Hard).Count == 0) && worthSearching(m);
-        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), search);
+        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), giveUp);
         return result with
         {
             Looks = LevelLooks.Check(level),
             Lanes = LaneMeasures.Of(level),
-            Band = band,
+            Band = number is { } n ? DifficultyBand.For(n) : null,
             Hard = level.Hard,
         };
     }
 
     public static LevelCheckResult Check(SceneObject template) => Check(template, null);
 
-    private static LevelCheckResult Check(SceneObject template, Func<DifficultyMeasures, bool>? worthSearching)
+    private static LevelCheckResult Check(SceneObject template, GiveUpRule? giveUp)
     {
         var clock = Stopwatch.StartNew();
         var session = new Session(template);
         var game = 0.0;
         try
         {
-            var result = session.Play();
+            var result = session.Play(giveUp);
             game = result.GameSeconds;
-            if (!result.Cleared) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
-            if (worthSearching is not null && !worthSearching(result.Measures!))
-                return result with { WallSeconds = clock.Elapsed.TotalSeconds, SearchSkipped = true };
+            if (!result.Cleared || result.GivenUp) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            if (giveUp is not null && !giveUp.WorthSearching(result.Measures!))
+                return result with { WallSeconds = clock.Elapsed.TotalSeconds, GivenUp = true };
             // Each seed plays a fresh copy of the level from its start.
             var plays = new List<SearchPlay>();
             foreach (var seed in SearchMeasures.Seeds)
@@ -252,7 +252,7 @@ public static class LevelChecker
             Settle();
         }
 
-        public LevelCheckResult Play()
+        public LevelCheckResult Play(GiveUpRule? giveUp = null)
         {
             Begin();
             var pieces = LevelPieces.Remaining(Level).Count;
@@ -264,6 +264,13 @@ public static class LevelChecker
                 if (free.Count == 0) break;
                 rounds.Add(free.Count);
                 byRound.Add(free.Select(f => f.Piece.SceneObject.Name).ToList());
+                if (giveUp is not null && giveUp.RulesOut(pieces, rounds))
+                    return new LevelCheckResult(name, false, rounds.Sum(), Array.Empty<string>(), GameSeconds, 0)
+                    {
+                        Measures = new DifficultyMeasures(pieces, rounds, rounds.Sum()),
+                        FreeByRound = byRound,
+                        GivenUp = true,
+                    };
                 foreach (var (piece, sign) in free)
                 {
                     if (!piece.SceneObject.ActiveInHierarchy) continue;

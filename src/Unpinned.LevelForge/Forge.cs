@@ -175,8 +175,8 @@ public static class Forge
         {
             // The log switch belongs to the thread; the game's own lines would only slow the play-through.
             Log.Enabled = false;
-            // A level whose rounds the game plays otherwise than the model is dropped: it is not searched.
-            var result = LevelChecker.Check(data, number, m => m.FreePerRound.SequenceEqual(model));
+            // A level whose rounds the game plays otherwise than the model is dropped: the play stops where they part.
+            var result = LevelChecker.CheckToKeep(data, number, model);
             // The searching player's counts may differ by a step where the game finds one more piece free than the
             // grid does; the game's own measures must then still fit the band, which Passed holds them to.
             if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))

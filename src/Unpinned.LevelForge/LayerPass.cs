@@ -61,7 +61,7 @@ public static class LayerPass
                 continue;
             }
             Log.Enabled = false;
-            var result = LevelChecker.Check(data, number, _ => true);
+            var result = LevelChecker.CheckToKeep(data, number);
             if (!result.Passed || result.Measures is null || result.Looks is not { BetweenLayers.Count: > 0 })
             {
                 why?.WriteLine($"layers: plate {plate}: {result}");

@@ -87,20 +87,22 @@ public class LevelCheckerTests
     }
 
     [Theory]
-    [InlineData(20, true, true)]
-    [InlineData(90, true, false)] // level 90 wants far fewer free first moves: its rounds already miss
-    [InlineData(20, false, false)]
-    public void A_maker_s_check_searches_only_a_level_whose_rounds_can_still_pass(int number, bool rounds, bool searched)
+    [InlineData(20, null, 3)]
+    [InlineData(20, new[] { 1, 1, 1 }, 3)]
+    [InlineData(90, null, 1)] // level 90 wants far fewer free first moves: the first round settles it
+    [InlineData(20, new[] { 1, 2 }, 2)] // the second round is not the one expected
+    [InlineData(20, new[] { 1, 1 }, 3)] // a round more than expected: the rounds are played, the search is not
+    public void A_maker_s_check_stops_playing_once_the_level_can_no_longer_pass(int number, int[]? expected, int roundsPlayed)
     {
         var level = LevelFile.Parse("chain.json", Chain);
         var full = LevelChecker.Check(level, number);
-        var quick = LevelChecker.Check(level, number, _ => rounds);
-        Assert.Equal(full.Measures!.FreePerRound, quick.Measures!.FreePerRound);
-        Assert.Equal(searched, quick.Search is not null);
-        Assert.Equal(!searched, quick.SearchSkipped);
-        // What is searched is searched as ever, and passes as ever; what is not does not pass.
-        if (searched) Assert.Equal(full.Search!.Plays, quick.Search!.Plays);
-        Assert.Equal(searched && full.Passed, quick.Passed);
+        var kept = LevelChecker.CheckToKeep(level, number, expected);
+        Assert.Equal(full.Measures!.FreePerRound.Take(roundsPlayed), kept.Measures!.FreePerRound);
+        var searched = number == 20 && (expected is null || expected.Length == 3);
+        Assert.Equal(!searched, kept.GivenUp);
+        // What is searched is searched and passes as ever; what is given up does not pass.
+        Assert.Equal(searched ? full.Search!.Plays : null, kept.Search?.Plays);
+        Assert.Equal(searched && full.Passed, kept.Passed);
     }
 
     [Fact]
