@@ -72,11 +72,14 @@ public static class Forge
             if (clashing.Count == 0) break;
             // Every clashing level is made again at once, avoiding its neighbours as they stand; two made again near each
             // other may still meet, and the next pass sees to that.
+            // The neighbours are read as they stood when the pass began, not as the levels made again beside them turn out,
+            // which would depend on which of them a core finished first.
+            var standing = levels.Select(l => l.Signature).ToArray();
             var chosen = clashing;
             var remade = 0;
             Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(chosen, loadBalance: true), c =>
             {
-                var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => levels[j].Signature);
+                var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => standing[j]);
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
                 try
                 {
