@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Physics;
+using Unpinned.Engine.Rendering;
 
 /// <summary>
 /// Turns a level description into a level template: a detached object tree with the level's components, the
@@ -28,7 +29,9 @@ public static class LevelBuilder
         var scenery = new SceneObject("Scenery", root.Transform);
         // Curved parts are cut as finely as the level's camera shows them.
         var budget = MeshBudget.ForCamera(data.MaincamSize);
-        foreach (var block in data.Blocks) BuildBlock(scenery, block, budget);
+        // Blocks that make one board (an L, a frame) are drawn as one piece, without a seam where they meet.
+        var boards = BoardOutline.Parts(data.Blocks, budget);
+        for (var i = 0; i < data.Blocks.Count; i++) BuildBlock(scenery, data.Blocks[i], budget, boards.GetValueOrDefault(i));
 
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
@@ -55,7 +58,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget)
+    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget, Mesh? part)
     {
         var o = new SceneObject(block.Name, scenery.Transform);
         o.Transform.LocalPosition = block.Center;
@@ -63,7 +66,7 @@ public static class LevelBuilder
         if (block.Stopper) o.Layer = NameCode.Layer_Screw;
         var col = o.AddComponent<BoxCollider>();
         col.Size = block.Size;
-        PieceLook.Block(o, block.Size, block.Color, budget);
+        PieceLook.Block(o, block.Size, block.Color, budget, part);
     }
 
     private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor,

@@ -154,4 +154,26 @@ public class ViewTiltTests
         host.Make(move);
         Assert.True(host.RunUntil(() => !piece!.IsActiveAndEnabled, 400), "the hinted piece did not leave");
     }
+
+    // Guards against the tilt being found through a walk of the scene, or after it was switched off.
+    [Fact]
+    public void Each_scene_finds_its_own_live_tilt_and_none_once_it_is_switched_off()
+    {
+        var a = Fixtures.Host(Level);
+        var b = Fixtures.Host(Level);
+        a.Frames(2);
+        b.Frames(2);
+        var (ta, tb) = (ViewTilt.Of(a.Scene), ViewTilt.Of(b.Scene));
+        Assert.NotNull(ta);
+        Assert.NotNull(tb);
+        Assert.Same(a.Scene, ta!.Scene);
+        Assert.Same(b.Scene, tb!.Scene);
+
+        ta.Enabled = false;
+        Assert.Null(ViewTilt.Of(a.Scene));
+        Assert.Same(tb, ViewTilt.Of(b.Scene));
+        ta.Enabled = true;
+        Assert.Same(ta, ViewTilt.Of(a.Scene));
+        Assert.Null(ViewTilt.Of(new Scene()));
+    }
 }
