@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Unpinned.LevelForge;
 
 /// <summary>The four ways a pin can point on the board.</summary>
@@ -55,14 +57,14 @@ public sealed class Board
     private readonly List<Item>?[] onPath;
     private readonly bool[] underRider;
 
-    private readonly bool[,] cut;
+    private readonly bool[] cut;
 
     public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
         Width = width;
         Height = height;
         Outline = outline;
-        cut = new bool[width, height];
+        cut = new bool[width * height];
         occupied = new Item?[(width + 2) * (height + 2)];
         onPath = new List<Item>?[occupied.Length];
         underRider = new bool[occupied.Length];
@@ -75,7 +77,7 @@ public sealed class Board
                     Outline.T => (x < width / 3 || x >= width - width / 3) && y < height * 2 / 5,
                     Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
                     _ => false,
-                }) cut[x, y] = true;
+                }) cut[x + y * width] = true;
     }
 
     public int Width { get; }
@@ -83,7 +85,9 @@ public sealed class Board
     public Outline Outline { get; }
     public List<Item> Items { get; } = new();
 
-    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X, c.Y];
+    // The few lookups below run for every cell and heading of every placement: they are inlined into the layout's loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X + c.Y * Width];
 
     /// <summary>On the board's wood: a cell for pieces, or the rim one cell wide around them, where pegs may stand.</summary>
     public bool OnBoard(Cell c)
@@ -94,18 +98,24 @@ public sealed class Board
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
 
     /// <summary>Where a cell of the grid or its rim is kept in the arrays; -1 for a cell beyond the rim.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Index(Cell c) => OnRimOrInside(c) ? c.X + 1 + (c.Y + 1) * (Width + 2) : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool OnAnyPath(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { Count: > 0 };
 
     /// <summary>The pins whose way out passes over <paramref name="c"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public IReadOnlyList<Item> PathsThrough(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { } list ? list : Array.Empty<Item>();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Item? At(Cell c) => Index(c) is var i && i >= 0 ? occupied[i] : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool UnderRider(Cell c) => Index(c) is var i && i >= 0 && underRider[i];
 
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>

@@ -46,6 +46,7 @@ public sealed class FacingLines
     }
 
     /// <summary>Whether one of the cells lies past <paramref name="tip"/> in the heading's way.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Faces(Cell tip, Heading heading)
     {
         var row = tip.Y + 1;
