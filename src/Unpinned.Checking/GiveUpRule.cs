@@ -26,6 +26,17 @@ public sealed class GiveUpRule
         return m.FreeShare < band.MinFreeShare - 1e-9 || m.FreeShare > band.MaxFreeShare + 1e-9 || m.Chain > band.MaxChain;
     }
 
+    /// <summary>
+    /// Whether, part way through the round after <paramref name="before"/>, the <paramref name="freeSoFar"/> pieces found
+    /// free already rule a pass out: the round can only find more (too many for the first round's share, or for the
+    /// round the maker expects).
+    /// </summary>
+    public bool RulesOut(int pieces, IReadOnlyList<int> before, int freeSoFar)
+    {
+        if (expected is not null && (before.Count >= expected.Count || freeSoFar > expected[before.Count])) return true;
+        return before.Count == 0 && band is not null && !hard && (double)freeSoFar / pieces > band.MaxFreeShare + 1e-9;
+    }
+
     /// <summary>Whether the searching player has anything left to decide once the rounds are played.</summary>
     public bool WorthSearching(DifficultyMeasures rounds) =>
         (expected is null || rounds.FreePerRound.SequenceEqual(expected)) && (band is null || band.Misses(rounds, null, hard).Count == 0);

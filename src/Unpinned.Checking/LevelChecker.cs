@@ -260,7 +260,7 @@ public static class LevelChecker
             var byRound = new List<IReadOnlyList<string>>();
             while (LevelPieces.Remaining(Level).Count > 0)
             {
-                var free = FreeMoves();
+                var free = FreeMoves(giveUp is null ? null : found => giveUp.RulesOut(pieces, rounds, found));
                 if (free.Count == 0) break;
                 rounds.Add(free.Count);
                 byRound.Add(free.Select(f => f.Piece.SceneObject.Name).ToList());
@@ -340,7 +340,8 @@ public static class LevelChecker
         /// pins, and a later try whose warning still lists a piece that dropped in this round does not count: at the
         /// start of the round that piece stood in its way.
         /// </summary>
-        private List<(SpikeItem Piece, int Sign)> FreeMoves()
+        /// <remarks>With <paramref name="enough"/>, the round stops trying once it holds for the number found so far.</remarks>
+        private List<(SpikeItem Piece, int Sign)> FreeMoves(Func<int, bool>? enough = null)
         {
             var holders = Holders();
             var dropped = new HashSet<SpikeItem>();
@@ -356,6 +357,7 @@ public static class LevelChecker
                         if (p != piece && !p.SceneObject.ActiveInHierarchy) dropped.Add(p);
                     if (!reached || HeldUpBy(piece, dropped)) continue;
                     free.Add((piece, sign));
+                    if (enough?.Invoke(free.Count) == true) return free;
                     break;
                 }
             return free;

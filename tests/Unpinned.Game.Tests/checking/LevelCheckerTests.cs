@@ -105,6 +105,32 @@ public class LevelCheckerTests
         Assert.Equal(searched && full.Passed, kept.Passed);
     }
 
+    // Two pins that are both free from the start, each with a peg behind it.
+    private const string Pair = """
+    {
+      "id": 7, "blocks": [
+        { "name": "PegA", "center": [1.0, -0.45, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true },
+        { "name": "PegB", "center": [-1.0, -0.45, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true } ],
+      "pieces": [
+        { "kind": "spike", "name": "A", "position": [1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue", "warnings": "forward" },
+        { "kind": "spike", "name": "B", "position": [-1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange", "warnings": "forward" }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void A_maker_s_check_stops_within_the_first_round_once_it_has_found_too_many_free_pieces()
+    {
+        var level = LevelFile.Parse("pair.json", Pair);
+        var full = LevelChecker.Check(level, 90);
+        Assert.Equal(new[] { "A", "B" }, Assert.Single(full.FreeByRound));
+        // Level 90 wants at most 15 % free first moves: one of two is already too many, so B is never tried.
+        var kept = LevelChecker.CheckToKeep(level, 90);
+        Assert.True(kept.GivenUp);
+        Assert.Equal(new[] { "A" }, Assert.Single(kept.FreeByRound));
+        Assert.True(kept.GameSeconds < full.GameSeconds);
+    }
+
     [Fact]
     public void A_plank_that_drops_while_its_screw_is_tried_does_not_make_the_pin_it_blocks_look_free()
     {
