@@ -37,6 +37,19 @@ public sealed class GiveUpRule
         return before.Count == 0 && band is not null && !hard && (double)freeSoFar / pieces > band.MaxFreeShare + 1e-9;
     }
 
+    /// <summary>
+    /// Whether the searching player's plays so far, of <paramref name="seeds"/> in all, settle its median tries per piece
+    /// outside the band: more than half of them on one side of it.
+    /// </summary>
+    public bool RulesOut(IReadOnlyList<SearchPlay> soFar, int seeds)
+    {
+        if (band is null) return false;
+        var most = seeds / 2 + 1;
+        var floor = hard ? band.HardTries : band.MinTries;
+        if (soFar.Count(p => p.TriesPerPiece < floor - 1e-9) >= most) return true;
+        return !hard && soFar.Count(p => p.TriesPerPiece > band.MaxTries + 1e-9) >= most;
+    }
+
     /// <summary>Whether the searching player has anything left to decide once the rounds are played.</summary>
     public bool WorthSearching(DifficultyMeasures rounds) =>
         (expected is null || rounds.FreePerRound.SequenceEqual(expected)) && (band is null || band.Misses(rounds, null, hard).Count == 0);

@@ -202,6 +202,8 @@ public static class LevelChecker
                 session = new Session(template);
                 plays.Add(session.Search(seed));
                 game += session.GameSeconds;
+                if (giveUp is not null && giveUp.RulesOut(plays, SearchMeasures.Seeds.Count))
+                    return result with { GameSeconds = game, WallSeconds = clock.Elapsed.TotalSeconds, GivenUp = true };
             }
             return result with { GameSeconds = game, WallSeconds = clock.Elapsed.TotalSeconds, Search = new SearchMeasures(plays) };
         }
