@@ -8,14 +8,8 @@ namespace Unpinned.Game.Tests.Play;
 
 public sealed class HintBesideLessonsTests
 {
-    // A board with two pins that can leave, and bare board around them.
-    private const string Board = """
-        { "id": 7, "blocks": [ { "name": "Board", "center": [0, 0, -0.26], "size": [2, 2.4, 0.2] } ],
-          "pieces": [
-            { "kind": "spike", "name": "Across", "position": [0.2, 0.5, 0], "axis": "x", "length": 0.5, "thickness": 0.1, "distance": 2, "color": "blue" },
-            { "kind": "spike", "name": "Upright", "position": [-0.5, -0.3, 0], "axis": "y", "length": 0.5, "thickness": 0.1, "distance": 2.5, "color": "orange" }
-          ] }
-        """;
+    // The tilt's board: two pins that can leave, and bare board around them.
+    private const string Board = ViewTiltTests.Level;
 
     private static HintGiver Hints(GameHost host) => host.Scene.FindComponent<HintGiver>()!;
 
