@@ -9,8 +9,10 @@ public sealed class SignBesideTests
 {
     // Guards against the warning sign, which keeps its size on screen, covering the blocker it points at on levels
     // framed wide with small pieces (level 60's green pin vanished under it).
-    [Fact]
-    public void On_every_shipped_level_a_flashing_sign_leaves_the_blocker_in_sight()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(25f, -25f)]
+    public void On_every_shipped_level_a_flashing_sign_leaves_the_blocker_in_sight(float tiltX, float tiltY)
     {
         var count = LevelLibrary.Templates().Count;
         var covered = new List<string>();
@@ -19,6 +21,7 @@ public sealed class SignBesideTests
         {
             var host = PlayedHost.At(n);
             host.Start();
+            ViewTilt.Of(host.Scene)!.Snap(new Vector2(tiltX, tiltY));
             host.Frames(5);
             var camera = Camera.MainOf(host.Scene)!;
             foreach (var trigger in host.Level.GetComponentsInChildren<WaringTrigger>())
