@@ -4,6 +4,7 @@ using Unpinned.Engine.Audio;
 using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Platform;
 using Unpinned.Engine.Raylib;
+using Unpinned.Engine.Rendering;
 using Unpinned.Engine.Storage;
 
 namespace Unpinned.Desktop;
@@ -39,29 +40,47 @@ internal sealed class GameRun
         if (options.Seed is { } seed) scene.Random = new GameRandom(seed);
         scene.Screen.Width = options.Width;
         scene.Screen.Height = options.Height;
-        // The store first: it names the level to build while the window and its GL context are being set up.
-        scene.Preferences = readOnly ? PreferenceStore.OpenReadOnly(paths.PreferencesFile) : PreferenceStore.Open(paths);
-        // Files made for the player (screenshots) go below the data folder, or the user's state folder.
-        var app = scene.GetSystem<ApplicationInfo>();
-        app.ProductName = GameEntry.Names.ProductName;
-        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
-        if (!options.Demo) GameEntry.Prepare(scene, options.Headless);
-        StartupTrace.Mark("store opened, work started");
-        if (options.Headless) headless = new HeadlessHost(scene, options.HeadlessStep, options.Width, options.Height);
+        Task? building = null;
+        Task<RgbaImage>? icon = null;
+        if (options.Headless)
+        {
+            OpenStore();
+            headless = new HeadlessHost(scene, options.HeadlessStep, options.Width, options.Height);
+            BuildScene();
+        }
         else
         {
-            try { window = (openWindow ?? (() => GameWindow.Open(options, paths, MixAudio)))(); }
+            // The scene is built while the window opens (the window must open on this thread, the scene need not);
+            // only its GPU uploads wait for the window, and they happen in the first frame. It lays out for the size
+            // the window is asked to open at.
+            var placement = openWindow is null ? GameWindow.Placement(options, paths) : null;
+            if (placement is not null) (scene.Screen.Width, scene.Screen.Height) = (placement.Width, placement.Height);
+            building = SceneBuild.Start(scene, () =>
+            {
+                OpenStore();
+                BuildScene();
+            });
+            icon = Task.Run(GameWindow.Icon);
+            try { window = (openWindow ?? (() => GameWindow.Open(options, placement!, MixAudio)))(); }
             catch (DisplayUnavailableException e)
             {
+                // Nothing of the run may still be at work when it ends.
+                SceneBuild.Abandon(building);
                 Console.Error.WriteLine($"Unpinned: {e.Message}");
                 return ExitCodes.NoDisplay;
             }
             host.Window = window;
-            window.BeginFrame(scene, feedRealInput: false);
         }
         try
         {
-            BuildScene();
+            if (building is not null)
+            {
+                SceneBuild.Finish(building, scene);
+                window!.SetIcon(icon!.GetAwaiter().GetResult());
+                window.BeginFrame(scene, feedRealInput: false);
+            }
+            window?.Attach(scene);
+            StartupTrace.Mark("scene attached");
             if (steps is not null) player = new ScriptPlayer(steps, host);
             if (options.AutoPlay && !options.Demo && options.Scene == "main") autoplay = new AutoPlayDriver(scene);
             var code = Loop();
@@ -73,6 +92,19 @@ internal sealed class GameRun
         {
             if (window is not null) GameWindow.Close(window, options, paths, remember: !readOnly);
         }
+    }
+
+    /// <summary>Opens the store and starts the background work it names (the level to build, the art, the sounds).</summary>
+    private void OpenStore()
+    {
+        // The store first: it names the level to build.
+        scene.Preferences = readOnly ? PreferenceStore.OpenReadOnly(paths.PreferencesFile) : PreferenceStore.Open(paths);
+        // Files made for the player (screenshots) go below the data folder, or the user's state folder.
+        var app = scene.GetSystem<ApplicationInfo>();
+        app.ProductName = GameEntry.Names.ProductName;
+        app.DataPath = ApplicationInfo.DataPathFor(paths.StateFolder);
+        if (!options.Demo) GameEntry.Prepare(scene, options.Headless);
+        StartupTrace.Mark("store opened, work started");
     }
 
     private void BuildScene()
@@ -92,7 +124,6 @@ internal sealed class GameRun
             if (options.Scene == "showcase") GameEntry.BuildShowcaseScene(scene, entry);
             else GameEntry.BuildMainScene(scene, entry);
         }
-        window?.Attach(scene);
         Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
         StartupTrace.Mark("scene built");
     }
@@ -128,6 +159,7 @@ internal sealed class GameRun
             host.Frame++;
             window?.EndFrame();
             timing.FrameDone(host.Frame);
+            if (host.Frame == 1 && window is not null) GameEntry.FirstFrameShown();
             player?.AfterFrame();
             if (player?.Failure is { } late) return Failed(late);
             if (app.QuitRequested) break;

@@ -35,6 +35,13 @@ internal static class WindowMemory
             Log.Warning($"{file} is {FileKinds.Describe(kind)}, not a regular file; the window opens at its default size.");
             return null;
         }
+        return Read(file);
+    }
+
+    // Apart, so a start without the file (the first) never loads the JSON reader before its window opens.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WindowPlacement? Read(string file)
+    {
         try
         {
             var text = GuardedFile.ReadText(file, GuardedFile.Limits.WindowMemory);

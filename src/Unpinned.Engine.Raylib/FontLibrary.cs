@@ -34,14 +34,19 @@ internal sealed class FontLibrary : IDisposable
     private readonly bool owned;
     private readonly Font small;
 
-    public FontLibrary(string? path = null)
+    /// <summary>Loads the font at <paramref name="path"/> (the system's best one when null): reads, rasterises and uploads it.</summary>
+    public FontLibrary(string? path = null) : this(Rasterise(path))
     {
-        path ??= FindSystemFont();
+    }
+
+    /// <summary>Uploads fonts rasterised ahead (<see cref="Rasterise"/>, which needs no window); the window must be open.</summary>
+    public FontLibrary(RasterisedFont rasterised)
+    {
+        var path = rasterised.Path;
         if (path is not null)
         {
-            var codepoints = Codepoints();
-            var large = RL.LoadFontEx(path, LargeAtlas, codepoints, codepoints.Length);
-            var little = RL.LoadFontEx(path, SmallAtlas, codepoints, codepoints.Length);
+            var large = rasterised.Upload(0);
+            var little = rasterised.Upload(1);
             if (large.GlyphCount > 0 && large.Texture.Id != 0 && little.GlyphCount > 0 && little.Texture.Id != 0)
             {
                 RL.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
@@ -117,6 +122,21 @@ internal sealed class FontLibrary : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The CPU half of loading the font: the file read and both atlases rasterised, as raylib's LoadFontEx does before
+    /// it uploads. It touches no GL, so it runs on any thread while the window is still opening.
+    /// </summary>
+    public static RasterisedFont Rasterise(string? path = null)
+    {
+        path ??= FindSystemFont();
+        if (path is null) return new RasterisedFont(null, Array.Empty<byte>());
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = Array.Empty<byte>(); }
+        var codepoints = Codepoints();
+        return new RasterisedFont(path, data, codepoints, LargeAtlas, SmallAtlas);
+    }
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -131,5 +151,48 @@ internal sealed class FontLibrary : IDisposable
         if (!owned) return;
         RL.UnloadFont(Font);
         RL.UnloadFont(small);
+    }
+}
+
+/// <summary>A font file's glyphs rasterised into atlas images at some sizes, not yet on the GPU.</summary>
+internal sealed unsafe class RasterisedFont
+{
+    // raylib's padding around each glyph in the atlas of a TrueType font.
+    private const int GlyphPadding = 4;
+    private readonly Font[] fonts;
+    private readonly Image[] atlases;
+
+    internal RasterisedFont(string? path, byte[] data, int[]? codepoints = null, params int[] sizes)
+    {
+        Path = path;
+        fonts = new Font[sizes.Length];
+        atlases = new Image[sizes.Length];
+        if (data.Length == 0 || codepoints is null) return;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var glyphs = RL.LoadFontData(file, data.Length, sizes[i], cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs;
+                atlases[i] = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], GlyphPadding, 0);
+                fonts[i] = new Font { BaseSize = sizes[i], GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+            }
+        }
+    }
+
+    /// <summary>The font file, or null when none was found.</summary>
+    public string? Path { get; }
+
+    /// <summary>The font at the <paramref name="index"/>th size with its atlas uploaded (no glyphs when it could not be read); call once, with the window open.</summary>
+    public Font Upload(int index)
+    {
+        var font = fonts[index];
+        if (font.Glyphs == null) return font;
+        font.Texture = RL.LoadTextureFromImage(atlases[index]);
+        RL.UnloadImage(atlases[index]);
+        atlases[index] = default;
+        return font;
     }
 }

@@ -26,6 +26,9 @@ public sealed class RaylibHost : IDisposable
     private RaylibHost(WindowOptions options, bool withAudio, Action<float[], int>? audioFill)
     {
         var stages = Stopwatch.StartNew();
+        // The font's glyphs are rasterised while the window opens; only their upload waits for it.
+        RaylibLog.Install();
+        var rasterising = Task.Run(() => FontLibrary.Rasterise());
         window = RaylibWindow.Open(options);
         antialiased = options.Antialiasing;
         WaitsWhenStill = options.VSync;
@@ -33,7 +36,7 @@ public sealed class RaylibHost : IDisposable
         sinceOpen = Stopwatch.StartNew();
         var tWindow = stages.Elapsed.TotalMilliseconds;
         gpu = new GpuResources();
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(rasterising.GetAwaiter().GetResult());
         var tFont = stages.Elapsed.TotalMilliseconds;
         effects = new EffectsDrawer(gpu);
         drawer = new SceneDrawer(gpu, effects);
@@ -103,6 +106,9 @@ public sealed class RaylibHost : IDisposable
     private UiDrawList? drawList;
     private bool shownWhole;
 
+    /// <summary>Gives the open window its icon (one painted while the window opened).</summary>
+    public void SetIcon(RgbaImage icon) => RaylibWindow.SetIcon(icon);
+
     /// <summary>Makes the scene draw into this window from its render phase.</summary>
     public void Attach(Scene scene)
     {
@@ -111,6 +117,8 @@ public sealed class RaylibHost : IDisposable
         scene.GetSystem<UiSystem>().TextMeasurer = interfaceDrawer.Measurer;
         scene.GetSystem<RenderTargets>().Device = RenderDevice;
         scene.GetSystem<ScreenCapture>().Backend = (path, done) => RequestScreenshot(path, failure => done(failure is null));
+        // The mix runs on this thread between frames: it must never wait for a clip still being made.
+        scene.GetSystem<Unpinned.Engine.Audio.AudioMixer>().HoldsClipsBeingMade = true;
     }
 
     /// <summary>Render textures on this window's GPU.</summary>

@@ -100,7 +100,7 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>The windowing library copies the pixels, so they need to stay put only for the call.</summary>
-    private static unsafe void SetIcon(Unpinned.Engine.Rendering.RgbaImage icon)
+    internal static unsafe void SetIcon(Unpinned.Engine.Rendering.RgbaImage icon)
     {
         fixed (byte* pixels = icon.Pixels)
         {

@@ -1,4 +1,9 @@
+using Unpinned.Engine.Audio.Synthesis;
+
 namespace Unpinned.Engine.Audio;
+
+/// <summary>Writes a clip's samples into <paramref name="samples"/>, which starts out silent.</summary>
+public delegate void SampleFill(Span<float> samples);
 
 /// <summary>
 /// A sound as PCM samples in −1…1, interleaved when it has two channels. They are made as floats and kept as 16-bit
@@ -26,21 +31,52 @@ public sealed class AudioClip
     /// reads first makes them, others wait), so a run that never plays it never pays for it.
     /// </summary>
     public AudioClip(string name, int frameCount, int channels, int sampleRate, Func<float[]> makeSamples)
+        : this(name, frameCount, channels, sampleRate, Quantised(name, frameCount * channels, makeSamples))
     {
-        ArgumentNullException.ThrowIfNull(makeSamples);
+    }
+
+    /// <summary>
+    /// A clip of a known length whose samples <paramref name="fill"/> writes when they are first read, into a buffer
+    /// outside the managed heap that is given back as soon as they are stored: a long clip then never leaves its
+    /// floats behind as garbage the size of the clip.
+    /// </summary>
+    public AudioClip(string name, int frameCount, int channels, int sampleRate, SampleFill fill)
+        : this(name, frameCount, channels, sampleRate, Written(frameCount * channels, fill))
+    {
+    }
+
+    private AudioClip(string name, int frameCount, int channels, int sampleRate, Func<short[]> make)
+    {
         Check(name, channels, sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = frameCount;
-        this.samples = new Lazy<short[]>(() =>
+        samples = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static Func<short[]> Quantised(string name, int length, Func<float[]> makeSamples)
+    {
+        ArgumentNullException.ThrowIfNull(makeSamples);
+        return () =>
         {
             var made = makeSamples();
-            if (made is null || made.Length != frameCount * channels)
-                throw new InvalidOperationException($"Clip '{name}' was made with {made?.Length ?? 0} samples, not the {frameCount * channels} it announced.");
+            if (made is null || made.Length != length)
+                throw new InvalidOperationException($"Clip '{name}' was made with {made?.Length ?? 0} samples, not the {length} it announced.");
             return ClipSamples.Quantise(made);
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        };
+    }
+
+    private static Func<short[]> Written(int length, SampleFill fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        return () =>
+        {
+            using var scratch = new ScratchSamples(length);
+            fill(scratch.Span);
+            return ClipSamples.Quantise(scratch.Span);
+        };
     }
 
     private static void Check(string name, int channels, int sampleRate)
@@ -60,6 +96,33 @@ public sealed class AudioClip
 
     /// <summary>Whether the samples exist yet (a clip made on first use has none until they are read).</summary>
     public bool SamplesMade => samples.IsValueCreated;
+
+    // Set while the thread pool makes the samples (see MakeInBackground).
+    private volatile bool makingInBackground;
+
+    /// <summary>
+    /// False only while the samples are being made in the background: a player holds a voice of such a clip at its
+    /// start rather than wait for them (or make them a second time). A clip nobody makes ahead is always ready: it is
+    /// made when first read.
+    /// </summary>
+    public bool Ready => !makingInBackground || samples.IsValueCreated;
+
+    /// <summary>
+    /// Makes the samples on the thread pool, once <paramref name="after"/> (if given) has finished; until they are there
+    /// the clip is not <see cref="Ready"/>. Returns the making, so other work can wait for it in turn.
+    /// </summary>
+    public Task MakeInBackground(Task? after = null)
+    {
+        if (samples.IsValueCreated) return Task.CompletedTask;
+        makingInBackground = true;
+        return (after ?? Task.CompletedTask).ContinueWith(previous =>
+        {
+            // A clip that cannot be made fails where it is read, as one made on first use would.
+            try { _ = samples.Value; }
+            catch (Exception) { }
+            finally { makingInBackground = false; }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>Samples per channel.</summary>
     public int FrameCount { get; }
@@ -119,7 +182,7 @@ public readonly struct ClipSamples : IEnumerable<float>
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Rounds to 16 bits; samples past ±1 are clamped, as a sound file would.</summary>
-    internal static short[] Quantise(float[] samples)
+    internal static short[] Quantise(ReadOnlySpan<float> samples)
     {
         var q = new short[samples.Length];
         for (var i = 0; i < q.Length; i++) q[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);

@@ -20,6 +20,13 @@ public sealed class AudioMixer : SceneSystem
     /// the backend clears it if its device goes away.</summary>
     public bool ClockedByDevice { get; set; }
 
+    /// <summary>
+    /// When set (a window's mixer, fed on the main thread once a frame), a voice whose clip is still being made in the
+    /// background (<see cref="AudioClip.Ready"/>) waits at its place, silent, instead of the mix waiting for the clip.
+    /// Otherwise the mix reads the clip as it stands, making it or waiting for it.
+    /// </summary>
+    public bool HoldsClipsBeingMade { get; set; }
+
     /// <summary>Scales the whole output, on top of the listener's volume.</summary>
     public float MasterVolume { get; set; } = 1f;
 
@@ -88,6 +95,8 @@ public sealed class AudioMixer : SceneSystem
             if (!src.IsActiveAndEnabled) { v.Finish(); continue; }
             var gain = src.Mute ? 0f : src.Volume * v.VolumeScale * master * busGains[Math.Clamp(src.Bus, 0, BusCount - 1)];
             var clip = v.Clip;
+            // Still being made: the voice waits at its place and starts once the samples are there.
+            if (HoldsClipsBeingMade && !clip.Ready) continue;
             var step = clip.SampleRate * (double)Math.Max(0f, src.Pitch) / sampleRate;
             if (gain <= 0f) { v.AdvanceFrames(step * frames); continue; }
             MixVoice(v, clip, step, gain, interleavedStereo, frames);
@@ -147,6 +156,7 @@ public sealed class AudioMixer : SceneSystem
         {
             if (v.Finished) continue;
             if (!v.Source.IsActiveAndEnabled) { v.Finish(); continue; }
+            if (HoldsClipsBeingMade && !v.Clip.Ready) continue;
             v.AdvanceFrames(seconds * v.Clip.SampleRate * Math.Max(0f, v.Source.Pitch));
         }
         voices.RemoveAll(static v => v.Finished);

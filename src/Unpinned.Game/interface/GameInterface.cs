@@ -28,35 +28,54 @@ public static class GameInterface
     internal static readonly Color CounterOutline = Color.FromHex("#262B45");
     private static readonly Color Dim = new(0.13f, 0.16f, 0.3f, 0.55f);
 
-    // Synthesised once per process: clips are read-only sample buffers, and every scene may share them.
-    private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.CreateAll());
+    // Made once per process, when first read: clips are read-only sample buffers, and every scene may share them.
+    private static readonly Lazy<GameSounds> Sounds = new(() =>
+    {
+        var sounds = GameSounds.CreateAll();
+        if (soundsAhead) MakeAhead(sounds);
+        return sounds;
+    });
 
-    // The music and the sprites are made when first heard or drawn; a run that will show and play them starts making
-    // them here, and building the interface waits for that, so the first frame and the first mix never do.
+    // The sprites are made when first drawn and the sounds when first heard; a run that will show and play them starts
+    // making them here. Building the interface waits for the sprites, so the first frame never paints one; the sounds
+    // are made in the background after the first frame.
     private static Task? making;
+    private static volatile bool soundsAhead;
 
     /// <summary>
-    /// Synthesises the sounds and paints the sprites on the thread pool, so a caller can overlap them with other start-up
-    /// work. A headless run plays and shows nothing, so it makes only the short effects and leaves the rest until read.
+    /// Paints the sprites on the thread pool, so a caller can overlap them with other start-up work, and has the sounds
+    /// made once the first frame is shown (<see cref="FirstFrameShown"/>). A headless run shows and plays nothing: it
+    /// leaves both until read.
     /// </summary>
     public static void Prepare(bool headless = false)
     {
-        if (headless)
-        {
-            Task.Run(() => Sounds.Value);
-            return;
-        }
+        if (headless) return;
+        // Set before the sounds can exist, so no window's mixer finds one neither made nor to be made.
+        soundsAhead = true;
+        if (Sounds.IsValueCreated) MakeAhead(Sounds.Value);
         making = Task.WhenAll(
-            Task.Run(() =>
-            {
-                foreach (var clip in Sounds.Value.All()) _ = clip.Samples;
-            }),
             SpriteArt.PaintAllInBackground(),
             Task.Run(() =>
             {
                 Sprite[] others = { GuideArt.Finger, GuideArt.Dot, GuideArt.Arrow, GuideArt.Ring, PlayArt.PauseButton, PlayArt.BlueButton, PlayArt.GreyButton };
                 foreach (var sprite in others) _ = sprite.Texture.Pixels;
             }));
+    }
+
+    // Made while the window opened, the sounds slowed the opening more than anything else started then (measured), so
+    // they wait for the first frame; the window's mixer starts each once made.
+    private static readonly TaskCompletionSource firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The first frame is on screen: the sounds may be made now.</summary>
+    public static void FirstFrameShown() => firstFrame.TrySetResult();
+
+    // The effects first (a tap in the first second is heard); the music and its layer one after the other: made side
+    // by side, their working buffers (28 MB) would be there at once.
+    private static void MakeAhead(GameSounds sounds)
+    {
+        foreach (var clip in sounds.All())
+            if (clip != sounds.Music && clip != sounds.MusicLayer) clip.MakeInBackground(firstFrame.Task);
+        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(firstFrame.Task));
     }
 
     /// <summary>

@@ -160,8 +160,14 @@ public static class LevelBuilder
         col.Size = worldBox.Size;
         col.IsTrigger = true;
         var trigger = o.AddComponent<WaringTrigger>();
-        // The sign floats well in front, clear of screw heads and riders.
-        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.5f));
+        // The sign floats well in front, clear of screw heads and riders, beside the blocker on the piece's side.
+        var front = worldBox.Size.Z * 0.5f + 0.5f;
+        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, front));
+        var beside = trigger.WarningSign.AddComponent<SignBeside>();
+        var toward = piece.Transform.Position - worldBox.Center;
+        toward.Z = 0;
+        beside.Toward = toward.LengthSquared() > 1e-8f ? Vector3.Normalize(toward) : Vector3.Zero;
+        beside.Front = front;
         // Hidden from the start: a level created late in a frame is drawn once before its triggers' first frame.
         trigger.WarningSign.SetActive(false);
         return trigger;
@@ -169,7 +175,7 @@ public static class LevelBuilder
 
     /// <summary>
     /// The warning boxes a piece gets: where its path, either way (or the one asked for), crosses another piece.
-    /// Each box is that crossing, so the sign shows over the piece in the way.
+    /// Each box is that crossing, so the sign shows at the piece in the way.
     /// </summary>
     internal static IEnumerable<BoxData> WarningBoxes(PieceData p, Bounds body, IEnumerable<Bounds> others)
     {

@@ -26,6 +26,9 @@ public sealed class HintGiver : Component, IPlacedForView
     private int askedOnFrame = -1;
     // A tilt puts the finger away until it rests.
     private readonly ViewFollow view = new();
+    // A press that landed on no piece may start a tilt, which is no move: whether it ends the hint is known at its release.
+    private bool pressOffPieces;
+    private int turnsAtPress;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
     public SpikeItem? HintedPiece => shown?.Piece;
@@ -52,8 +55,7 @@ public sealed class HintGiver : Component, IPlacedForView
     protected override void OnFrame()
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
-        var newPress = Scene.Input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame;
-        if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
+        if (HintedPiece is { } piece && (PressEnds() || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
         else if (HintedPiece is not null) view.Follow(Scene, this);
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) ShownHint.Unsay();
     }
@@ -94,6 +96,28 @@ public sealed class HintGiver : Component, IPlacedForView
         Refresh();
     }
 
+    /// <summary>
+    /// Whether a press ends the hint: one on a piece does at once; one elsewhere does at its release unless the view
+    /// turned meanwhile (a tilt), which leaves the hint standing, to be placed again for the new view.
+    /// </summary>
+    private bool PressEnds()
+    {
+        var input = Scene.Input;
+        var turns = ViewTilt.Of(Scene)?.Turns ?? 0;
+        if (input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame)
+        {
+            if (OnAPiece(input.PointerPosition)) return true;
+            pressOffPieces = true;
+            turnsAtPress = turns;
+        }
+        if (!pressOffPieces || input.PrimaryHeld) return false;
+        pressOffPieces = false;
+        return turns == turnsAtPress;
+    }
+
+    private bool OnAPiece(System.Numerics.Vector2 at) =>
+        Scene.GetSystem<PointerSystem>().Picker.Pick(at) is { } pick && pick.Collider.SceneObject.GetComponent<PieceGrip>() is not null;
+
     void IPlacedForView.PutAway() => shown?.PutHandAway();
 
     // The same piece, shown for the new view; one that can no longer leave ends the hint.
@@ -128,6 +152,7 @@ public sealed class HintGiver : Component, IPlacedForView
     {
         shown?.Hide(LessonShowing());
         shown = null;
+        pressOffPieces = false;
     }
 
     private void Refresh()
@@ -139,8 +164,8 @@ public sealed class HintGiver : Component, IPlacedForView
             : "HINT\n" + Cost.ToString(CultureInfo.InvariantCulture) + " coins";
     }
 
-    // A lesson that comes up owns the hand; the hint steps aside.
-    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
+    // A lesson that comes up with a hand owns it; the hint steps aside. A lesson of words only leaves the hand free.
+    private bool LessonShowing() => GetComponent<TutorialLessons>() is { HandTaken: true };
 
     private static bool Playing() => SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
 }

@@ -28,6 +28,9 @@ public static class GameEntry
         scene.GetSystem<PreparedLevels>().Templates = templates;
     }
 
+    /// <summary>The window has shown its first frame: work kept back so as not to slow the start may begin.</summary>
+    public static void FirstFrameShown() => GameInterface.FirstFrameShown();
+
     /// <summary>Assembles the main scene into <paramref name="scene"/>, with the shipped levels unless the options give others.</summary>
     public static void BuildMainScene(Scene scene, GameEntryOptions options)
     {

@@ -7,8 +7,15 @@ internal static class EffectSounds
 {
     private static double Hz(int midi) => Oscillators.Hz(midi);
 
+    /// <summary>
+    /// An effect of a known length, made (and levelled) when first read or ahead with
+    /// <see cref="AudioClip.MakeInBackground"/>, so building the game's interface does not wait for its synthesis.
+    /// </summary>
+    private static AudioClip Later(string name, double seconds, int rate, double lufs, Func<float[]> make) =>
+        new(name, (int)(seconds * rate), 1, rate, () => Levelled(make(), rate, lufs));
+
     /// <summary>A short soft pop.</summary>
-    public static AudioClip Click(int rate)
+    public static AudioClip Click(int rate) => Later("Click", 0.07, rate, ClickLufs, () =>
     {
         var buf = new float[(int)(0.07 * rate)];
         var phase = 0.0;
@@ -20,8 +27,12 @@ internal static class EffectSounds
             var env = Envelope.Attack(t, 0.0015) * Math.Exp(-t / 0.018);
             buf[i] = (float)(env * (Math.Sin(phase) + 0.18 * Math.Sin(2 * phase)));
         }
-        return LevelledClip("Click", buf, rate, ClickLufs);
-    }
+        return buf;
+    });
+
+    // How long each move variant lasts (glide, tick, swoosh, double pluck).
+    private const double GlideSeconds = 0.2, TickSeconds = 0.17, SwooshSeconds = 0.26, PluckSeconds = 0.21;
+    private static readonly double[] MoveSeconds = { GlideSeconds, TickSeconds, SwooshSeconds, PluckSeconds };
 
     // Each move starts from a note of the key, so consecutive moves differ a little in pitch too.
     private static readonly int[] MoveNotes = { 76, 79, 81, 84 };
@@ -40,14 +51,14 @@ internal static class EffectSounds
         for (var v = 0; v < clips.Length; v++)
         {
             var f0 = Hz(MoveNotes[v]);
-            var buf = v switch
+            var variant = v;
+            clips[v] = Later("Move" + (v + 1), MoveSeconds[v], rate, MoveLufs, () => variant switch
             {
                 0 => Glide(rate, f0),
                 1 => Tick(rate, f0),
                 2 => Swoosh(rate, f0),
                 _ => DoublePluck(rate, f0),
-            };
-            clips[v] = LevelledClip("Move" + (v + 1), buf, rate, MoveLufs);
+            });
         }
         return clips;
     }
@@ -68,7 +79,7 @@ internal static class EffectSounds
     // A swell that rises and falls, and a tone gliding up: the plain slide.
     private static float[] Glide(int rate, double f0)
     {
-        const double length = 0.2;
+        const double length = GlideSeconds;
         var buf = new float[(int)(length * rate)];
         var noise = new Band(600, 4200, rate, 7);
         double phase = 0;
@@ -85,7 +96,7 @@ internal static class EffectSounds
     // A sharp start that dies away, a hollow (odd-partial) tone falling a little, bright noise: a quick flick.
     private static float[] Tick(int rate, double f0)
     {
-        const double length = 0.17;
+        const double length = TickSeconds;
         var buf = new float[(int)(length * rate)];
         var noise = new Band(1500, 6000, rate, 8);
         double phase = 0;
@@ -103,7 +114,7 @@ internal static class EffectSounds
     // A slow rise to a late peak, mostly breath in a narrow band, with a soft wavering tone: an airy swoosh.
     private static float[] Swoosh(int rate, double f0)
     {
-        const double length = 0.26;
+        const double length = SwooshSeconds;
         var buf = new float[(int)(length * rate)];
         var noise = new Band(900, 2500, rate, 9);
         double phase = 0;
@@ -121,7 +132,7 @@ internal static class EffectSounds
     // Two quick bell-like plucks a fourth apart over a whisper of noise: a step and a click into place.
     private static float[] DoublePluck(int rate, double f0)
     {
-        const double length = 0.21;
+        const double length = PluckSeconds;
         var buf = new float[(int)(length * rate)];
         var partials = new[] { 1.0, 0.4, 0.2 };
         AddMono(buf, rate, 0.0, length, f0, 0.55, Envelope.Pluck(rate, 0.002, 0.035), partials);
@@ -144,10 +155,14 @@ internal static class EffectSounds
         var clips = new AudioClip[CoinNotes.Length];
         for (var i = 0; i < clips.Length; i++)
         {
-            var buf = new float[(int)(0.34 * rate)];
-            AddMono(buf, rate, 0.0, 0.34, Hz(CoinNotes[i]), 0.8, Envelope.Pluck(rate, 0.004, 0.09), new[] { 1.0, 0.25, 0.06 });
-            AddMono(buf, rate, 0.0, 0.34, Hz(CoinNotes[i] + 12), 0.18, Envelope.Pluck(rate, 0.004, 0.05), new[] { 1.0 });
-            clips[i] = LevelledClip("Coin" + (i + 1), buf, rate, CoinLufs);
+            var note = CoinNotes[i];
+            clips[i] = Later("Coin" + (i + 1), 0.34, rate, CoinLufs, () =>
+            {
+                var buf = new float[(int)(0.34 * rate)];
+                AddMono(buf, rate, 0.0, 0.34, Hz(note), 0.8, Envelope.Pluck(rate, 0.004, 0.09), new[] { 1.0, 0.25, 0.06 });
+                AddMono(buf, rate, 0.0, 0.34, Hz(note + 12), 0.18, Envelope.Pluck(rate, 0.004, 0.05), new[] { 1.0 });
+                return buf;
+            });
         }
         return clips;
     }
@@ -156,7 +171,7 @@ internal static class EffectSounds
     public const double JingleSeconds = 3.4;
 
     /// <summary>The level-cleared jingle: a rising arpeggio of bells onto a chord that rings out.</summary>
-    public static AudioClip Completed(int rate)
+    public static AudioClip Completed(int rate) => Later("Completed", JingleSeconds, rate, JingleLufs, () =>
     {
         var buf = new float[(int)(JingleSeconds * rate)];
         int[] notes = { 72, 76, 79, 84 };
@@ -168,14 +183,14 @@ internal static class EffectSounds
         var fade = (int)(0.5 * rate);
         for (var i = 0; i < fade; i++)
             buf[buf.Length - 1 - i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / fade));
-        return LevelledClip("Completed", buf, rate, JingleLufs);
-    }
+        return buf;
+    });
 
     /// <summary>
     /// The bump: a low thud with a puff of muffled noise, and a hard clack of wood on wood above it (a few
     /// inharmonic modes and a burst of mid noise, 300 Hz to 3 kHz), so small speakers that drop the thud still carry it.
     /// </summary>
-    public static AudioClip Crash(int rate)
+    public static AudioClip Crash(int rate) => Later("Crash", 0.36, rate, CrashLufs, () =>
     {
         var buf = new float[(int)(0.36 * rate)];
         var rng = new Random(11);
@@ -195,11 +210,11 @@ internal static class EffectSounds
             // A little saturation: the hit's first peaks round off, so it can play louder under the same ceiling.
             buf[i] = (float)Math.Tanh(1.6 * (0.6 * thud + 0.8 * puff + Envelope.Attack(t, 0.001) * body));
         }
-        return LevelledClip("Crash", buf, rate, CrashLufs);
-    }
+        return buf;
+    });
 
     /// <summary>A short mid-range knock, like a wooden block: a refused move, or a piece bumping back.</summary>
-    public static AudioClip Knock(int rate)
+    public static AudioClip Knock(int rate) => Later("Knock", 0.14, rate, KnockLufs, () =>
     {
         var buf = new float[(int)(0.14 * rate)];
         var rng = new Random(5);
@@ -215,6 +230,6 @@ internal static class EffectSounds
             var env = Envelope.Attack(t, 0.0015);
             buf[i] = (float)(env * (Math.Sin(phase) * Math.Exp(-t / 0.035) + band * 1.5 * Math.Exp(-t / 0.012)));
         }
-        return LevelledClip("Knock", buf, rate, KnockLufs);
-    }
+        return buf;
+    });
 }

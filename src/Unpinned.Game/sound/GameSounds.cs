@@ -37,6 +37,10 @@ public sealed record GameSounds(
         yield return Knock;
     }
 
+    /// <summary>
+    /// Every sound as a clip of known length, made when first read (or ahead, with
+    /// <see cref="AudioClip.MakeInBackground"/>): nothing is synthesised here.
+    /// </summary>
     public static GameSounds CreateAll(int sampleRate = DefaultSampleRate) => new(
         MusicComposer.Compose(Math.Min(sampleRate, MusicSampleRate)),
         MusicComposer.Layer(Math.Min(sampleRate, MusicSampleRate)),

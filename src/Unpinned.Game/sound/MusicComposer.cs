@@ -61,16 +61,14 @@ internal static class MusicComposer
     public static AudioClip Layer(int rate)
     {
         var frames = (int)(LayerSeconds * rate);
-        return new AudioClip("MusicLayer", frames, 2, rate, () => LayerSamples(rate, frames));
+        return new AudioClip("MusicLayer", frames, 2, rate, buf => LayerSamples(buf, rate));
     }
 
-    private static float[] LayerSamples(int rate, int frames)
+    private static void LayerSamples(Span<float> buf, int rate)
     {
-        var buf = new float[frames * 2];
         foreach (var (at, note, pan) in LayerNotes)
             AddTone(buf, rate, at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
         NormalizeRms(buf, LayerRmsDb);
-        return buf;
     }
 
     /// <summary>The layer's level: well under the music itself.</summary>
@@ -81,13 +79,13 @@ internal static class MusicComposer
     {
         var sectionSeconds = ChordSeconds * Pads.Length;
         var frames = (int)(sectionSeconds * Form.Length * rate);
-        return new AudioClip("Music", frames, 2, rate, () => MusicSamples(rate, frames, sectionSeconds));
+        return new AudioClip("Music", frames, 2, rate, buf => MusicSamples(buf, rate, frames, sectionSeconds));
     }
 
-    private static float[] MusicSamples(int rate, int frames, double sectionSeconds)
+    private static void MusicSamples(Span<float> buf, int rate, int frames, double sectionSeconds)
     {
-        var buf = new float[frames * 2];
-        var pad = new float[frames];
+        using var padBuffer = new ScratchSamples(frames);
+        var pad = padBuffer.Span;
         for (var s = 0; s < Form.Length; s++)
         {
             var part = Form[s];
@@ -127,6 +125,5 @@ internal static class MusicComposer
             AddTone(buf, rate, bedStart, 9.0, Oscillators.Hz(note), 0.05, pan, Envelope.Pad(rate, 2.0, 5.0, 0.9), new[] { 1.0, 0.3, 0.1 });
         // A few LU under the effects, so every action is heard over it.
         NormalizeRms(buf, MusicRmsDb);
-        return buf;
     }
 }

@@ -22,6 +22,9 @@ public abstract class LessonGuide : Guide, IPlacedForView
     /// <summary>True from the moment the lesson shows until it is hidden.</summary>
     public bool Showing { get; private set; }
 
+    /// <summary>Whether the lesson points with the hand (or the finger); a lesson of words only leaves it to the hints.</summary>
+    public virtual bool ShowsHand => true;
+
     protected GuideManager Manager => GetComponentInParent<GuideManager>()
         ?? throw new InvalidOperationException($"Lesson '{SceneObject.Name}' has no tutorial above it.");
 

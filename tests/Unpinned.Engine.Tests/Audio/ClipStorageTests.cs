@@ -18,4 +18,19 @@ public class ClipStorageTests
         Assert.Equal(2 * 4, clip.Samples.Pcm16.Length * sizeof(short));
         Assert.Equal(clip.Samples[0], clip.Samples.ToArray()[0]);
     }
+
+    // Guards against a clip written into its scratch buffer storing other values than the same floats given as an
+    // array (a buffer not silent at the start, or rounded another way).
+    [Fact]
+    public void A_clip_written_in_place_stores_what_the_same_floats_would()
+    {
+        float Wave(int i) => 1.3f * MathF.Sin(i * 0.37f) + (i % 7 == 0 ? 0.00002f : 0f);
+        var floats = Enumerable.Range(0, 3000).Select(Wave).ToArray();
+        var given = new AudioClip("a", floats, 2, 44100);
+        var written = new AudioClip("b", 1500, 2, 44100, into =>
+        {
+            for (var i = 0; i < into.Length; i++) into[i] += Wave(i);
+        });
+        Assert.True(given.Samples.Pcm16.SequenceEqual(written.Samples.Pcm16));
+    }
 }

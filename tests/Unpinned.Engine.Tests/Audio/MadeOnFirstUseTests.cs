@@ -34,6 +34,57 @@ public class MadeOnFirstUseTests
         Assert.Equal(0.5f, buf[0], 4);
     }
 
+    // Guards against the mixer waiting on (or making a second time) a clip the thread pool is to make: the voice waits
+    // at its start, silent, and plays from there once the samples are in; the making waits for what it was told to.
+    [Fact]
+    public void A_clip_made_in_the_background_holds_its_voice_at_the_start_until_made()
+    {
+        var made = 0;
+        var clip = new AudioClip("slow", Rate, 1, Rate, into =>
+        {
+            made++;
+            for (var i = 0; i < into.Length; i++) into[i] = i < 10 ? 0.25f : 0.5f;
+        });
+        var scene = new Scene();
+        var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        var start = new TaskCompletionSource();
+        clip.MakeInBackground(start.Task);
+        var mixer = scene.GetSystem<AudioMixer>();
+        mixer.HoldsClipsBeingMade = true;
+        var buf = new float[2 * 10];
+        mixer.Mix(buf, Rate);
+        scene.Step(0.1);
+        Assert.False(clip.Ready);
+        Assert.Equal(0, made);
+        Assert.All(buf, s => Assert.Equal(0f, s));
+        Assert.Equal(0f, src.Time);
+
+        start.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => clip.Ready, 5000));
+        mixer.Mix(buf, Rate);
+        Assert.Equal(1, made);
+        // The first frames of the clip, not a stretch past them.
+        Assert.Equal(0.25f, buf[0], 3);
+    }
+
+    // Guards against a run without a window (headless, tests) finding a clip that a window run in the same process
+    // held back for its first frame silent for good: only a mixer that holds waits for the background.
+    [Fact]
+    public void A_mixer_that_does_not_hold_plays_a_clip_held_back_for_later()
+    {
+        var clip = new AudioClip("later", Rate, 1, Rate, into => into.Fill(0.5f));
+        clip.MakeInBackground(new TaskCompletionSource().Task);
+        var scene = new Scene();
+        var src = new SceneObject("Audio", scene).AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        var buf = new float[2 * 10];
+        scene.GetSystem<AudioMixer>().Mix(buf, Rate);
+        Assert.Equal(0.5f, buf[0], 3);
+    }
+
     [Theory]
     [InlineData(999)]
     [InlineData(0)]

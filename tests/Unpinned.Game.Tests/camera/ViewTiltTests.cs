@@ -9,7 +9,7 @@ namespace Unpinned.Game.Tests.Play;
 public class ViewTiltTests
 {
     // A board with two pins that can leave, and bare board around them.
-    private const string Level = """
+    internal const string Level = """
         { "id": 7, "blocks": [ { "name": "Board", "center": [0, 0, -0.26], "size": [2, 2.4, 0.2] } ],
           "pieces": [
             { "kind": "spike", "name": "Across", "position": [0.2, 0.5, 0], "axis": "x", "length": 0.5, "thickness": 0.1, "distance": 2, "color": "blue" },

@@ -4,7 +4,7 @@ namespace Unpinned.Engine.Audio.Synthesis;
 public static class SampleBuffers
 {
     /// <summary>Adds a tone to an interleaved stereo buffer, panned (−1 left … 1 right); the part past the end lands at the start, so loops join seamlessly.</summary>
-    public static void AddTone(float[] stereo, int rate, double start, double length, double freq, double amp, double pan, Envelope env, double[] partials)
+    public static void AddTone(Span<float> stereo, int rate, double start, double length, double freq, double amp, double pan, Envelope env, double[] partials)
     {
         var frames = stereo.Length / 2;
         var first = (int)(start * rate);
@@ -23,7 +23,7 @@ public static class SampleBuffers
     }
 
     /// <summary>Adds a tone to a mono buffer; with <paramref name="wrap"/> the tail past the end lands at the start, otherwise it is cut.</summary>
-    public static void AddMono(float[] mono, int rate, double start, double length, double freq, double amp, Envelope env, double[] partials, bool wrap = false)
+    public static void AddMono(Span<float> mono, int rate, double start, double length, double freq, double amp, Envelope env, double[] partials, bool wrap = false)
     {
         var first = (int)(start * rate);
         var count = (int)(length * rate);
@@ -48,7 +48,7 @@ public static class SampleBuffers
     }
 
     /// <summary>Scales the buffer so its RMS level is <paramref name="rmsDb"/> dB of full scale.</summary>
-    public static void NormalizeRms(float[] buf, double rmsDb)
+    public static void NormalizeRms(Span<float> buf, double rmsDb)
     {
         double sum = 0;
         foreach (var s in buf) sum += (double)s * s;
@@ -70,10 +70,10 @@ public static class SampleBuffers
     }
 
     /// <summary>
-    /// A finished mono effect: ends faded, levelled to <paramref name="lufs"/> as the mixer plays it (on both channels),
-    /// unless that would take its peak past <paramref name="maxPeak"/>, as a clip.
+    /// Fades the ends of a mono effect and levels it in place to <paramref name="lufs"/> as the mixer plays it (on both
+    /// channels), unless that would take its peak past <paramref name="maxPeak"/>; returns the buffer.
     /// </summary>
-    public static AudioClip LevelledClip(string name, float[] mono, int rate, double lufs, float maxPeak = 0.82f)
+    public static float[] Levelled(float[] mono, int rate, double lufs, float maxPeak = 0.82f)
     {
         FadeEnds(mono, rate);
         var played = Loudness.Integrated(mono, 1, rate) + 10 * Math.Log10(2);
@@ -84,7 +84,7 @@ public static class SampleBuffers
             var k = (float)Math.Min(Math.Pow(10, (lufs - played) / 20), maxPeak / peak);
             for (var i = 0; i < mono.Length; i++) mono[i] *= k;
         }
-        return new AudioClip(name, mono, 1, rate);
+        return mono;
     }
 
     /// <summary>A finished mono effect: ends faded, normalised to <paramref name="peak"/>, as a clip.</summary>
