@@ -45,11 +45,11 @@ public class LaneMeasuresTests
     }
 
     [Theory]
-    [InlineData(65, 6.8, 0.50, 0)]
-    [InlineData(65, 6.4, 0.50, 1)]
-    [InlineData(75, 6.8, 0.40, 1)]
-    [InlineData(95, 6.8, 0.30, 2)]
-    [InlineData(95, 7.2, 0.35, 0)]
+    [InlineData(65, 7.2, 0.50, 0)]
+    [InlineData(65, 6.8, 0.50, 1)]
+    [InlineData(75, 7.2, 0.40, 1)]
+    [InlineData(95, 6.8, 0.35, 2)]
+    [InlineData(95, 7.2, 0.40, 0)]
     [InlineData(50, 2.0, 0.00, 0)]
     public void From_level_61_a_decade_is_held_to_long_lanes_and_pins_held_by_two(int level, double lane, double heldByTwo, int misses)
     {
