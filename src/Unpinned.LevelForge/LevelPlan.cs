@@ -44,10 +44,10 @@ public sealed record LevelPlan(
 
     /// <summary>
     /// The largest grid a level may take, in cells: 12 × 16 up to level 80; past it (where a dozen pieces can be
-    /// pressed at every step) 13 × 18, and a hard level, one long chain, 14 × 20. At 540 × 960 a 12-cell
-    /// board shows cells about 29 px wide and pins about 14 px thick; 13 cells, about 27 px; 14, about 26 px.
+    /// pressed at every step) 14 × 16, and on a hard level (one long chain) 15 × 16. At 540 × 960 the board's height
+    /// decides the framing up to 15 cells across, so the cells stay about 29 px wide and the pins about 14 px thick.
     /// </summary>
-    public static (int Width, int Height) Grid(int number, bool hard) => hard ? (14, 20) : number > 80 ? (13, 18) : (12, 16);
+    public static (int Width, int Height) Grid(int number, bool hard) => hard ? (15, 16) : number > 80 ? (14, 16) : (12, 16);
 
     /// <summary>
     /// A plan for level <paramref name="number"/> on the rising curve: more pieces, fewer of them free at the
@@ -151,7 +151,7 @@ public sealed record LevelPlan(
         var riders = new List<RiderPlan>();
         for (var i = 0; i < coveringRiders; i++) riders.Add(new RiderPlan(rng.Next(1, Math.Max(2, rounds.Length - 2)), true));
 
-        var cells = movable * (hard && number > 60 ? 10 : number > 80 ? 8 : 7.5);
+        var cells = movable * (hard && number > 60 ? 10 : number > 80 ? 9 : 7.5);
         var (maxWidth, maxHeight) = Grid(number, hard);
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, maxWidth);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, maxHeight);

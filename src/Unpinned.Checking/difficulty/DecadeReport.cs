@@ -7,6 +7,10 @@ public static class DecadeReport
 {
     public const double HardFactor = 1.5;
 
+    /// <summary>From the decade of <see cref="RiseFrom"/> on, each decade's median tries per piece climbs at least this much over the one before.</summary>
+    public const double MinRise = 0.3;
+    public const int RiseFrom = 21;
+
     public sealed record Decade(int First, int Last, double TriesPerPiece, double Candidates, double Free, double OthersTries)
     {
         /// <summary>The mean over the decade's levels of their mean lane length, in cells.</summary>
@@ -65,6 +69,25 @@ public static class DecadeReport
                     misses.Add($"levels {d.First}–{d.Last}: {miss}");
         return misses;
     }
+
+    /// <summary>Decades from 31 on whose median tries per piece climbs less than <see cref="MinRise"/> over the decade before.</summary>
+    public static List<string> RiseMisses(IReadOnlyList<LevelCheckResult> results)
+    {
+        var misses = new List<string>();
+        var decades = Of(results);
+        for (var i = 1; i < decades.Count; i++)
+        {
+            var (before, d) = (decades[i - 1], decades[i]);
+            if (before.First < RiseFrom || d.Last - d.First < 9) continue;
+            if (d.TriesPerPiece < before.TriesPerPiece + MinRise - 1e-9)
+                misses.Add($"levels {d.First}–{d.Last}: {SearchMeasures.F(d.TriesPerPiece)} tries per piece, less than {MinRise} over {before.First}–{before.Last}'s {SearchMeasures.F(before.TriesPerPiece)}");
+        }
+        return misses;
+    }
+
+    /// <summary>Everything a set of levels misses by decade: hard levels short of theirs, short lanes, a curve that does not climb.</summary>
+    public static IEnumerable<string> Misses(IReadOnlyList<LevelCheckResult> results) =>
+        HardMisses(results).Concat(LaneMisses(results)).Concat(RiseMisses(results));
 
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {

@@ -45,7 +45,7 @@ public sealed record DifficultyBand(
         new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.55, MaxTries = 2.85 },
         new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 3.05, MaxTries = 3.2 },
         new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
-        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.85, MaxTries = 4.0, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
         new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 11, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
         new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
     };
