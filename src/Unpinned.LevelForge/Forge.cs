@@ -62,8 +62,9 @@ public static class Forge
             var decade = decades[(n - 1) / 10];
             if (!IsHard(n))
             {
-                levels[n - 1] = Make(n, seed, playCheck);
-                decade.Signal();
+                // A level that fails still lets its decade's hard level go on, so the failure is reported, not waited on.
+                try { levels[n - 1] = Make(n, seed, playCheck); }
+                finally { decade.Signal(); }
                 return;
             }
             decade.Wait();

@@ -18,6 +18,9 @@ public static class DecadeReport
 
         /// <summary>Of all the decade's blocked pins, the share held by two or more pieces.</summary>
         public double HeldByTwo { get; init; }
+
+        /// <summary>The mean over the decade's levels of the pieces beside a lane that do not stand on it.</summary>
+        public double Decoys { get; init; }
     }
 
     /// <summary>The decades of <paramref name="results"/>, where result i is level number i + 1.</summary>
@@ -39,6 +42,7 @@ public static class DecadeReport
             {
                 LaneLength = lanes.Count > 0 ? lanes.Average(l => l.MeanLength) : 0,
                 HeldByTwo = lanes.Sum(l => l.Blocked) is var blocked and > 0 ? (double)lanes.Sum(l => l.HeldByTwo) / blocked : 0,
+                Decoys = lanes.Count > 0 ? lanes.Average(l => l.Decoys) : 0,
             });
         }
         return decades;
@@ -91,8 +95,8 @@ public static class DecadeReport
 
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {
-        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two";
+        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two  beside lanes";
         foreach (var d in Of(results))
-            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}";
+            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}  {SearchMeasures.F(d.Decoys),12}";
     }
 }

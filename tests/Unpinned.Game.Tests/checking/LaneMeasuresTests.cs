@@ -32,6 +32,9 @@ public class LaneMeasuresTests
         // P waits for Q and R; T waits for the plank and its screw, which one tap takes away.
         Assert.Equal((2, 1), (lanes.Blocked, lanes.HeldByTwo));
         Assert.Equal(0.5, lanes.HeldByTwoShare);
+        // Beside a lane, a cell off it, and not on it: the plank beside Q's and R's upward lanes, Q and R beside T's.
+        // (The plank on T's lane, and Q and R on P's, are in the way, not beside it.)
+        Assert.Equal(4, lanes.Decoys);
     }
 
     [Fact]
