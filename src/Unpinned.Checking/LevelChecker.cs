@@ -7,6 +7,7 @@ using Unpinned.Engine.Diagnostics;
 using Unpinned.Engine.Input;
 using Unpinned.Engine.Physics;
 using Unpinned.Engine.Platform;
+using Unpinned.Engine.UI;
 
 /// <summary>What the checker found for one level.</summary>
 public sealed record LevelCheckResult(
@@ -41,14 +42,18 @@ public sealed record LevelCheckResult(
 
     public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
 
+    /// <summary>A maker's check stopped playing once the level could no longer pass (<see cref="GiveUpRule"/>): it does not pass.</summary>
+    public bool GivenUp { get; init; }
+
     /// <summary>Cleared, honest to look at and inside its band.</summary>
-    public bool Passed => Error is null && Cleared && (Looks?.Honest ?? true) && BandMisses.Count == 0;
+    public bool Passed => Error is null && Cleared && !GivenUp && (Looks?.Honest ?? true) && BandMisses.Count == 0;
 
     public double SpeedUp => WallSeconds > 0 ? GameSeconds / WallSeconds : double.PositiveInfinity;
 
     public override string ToString()
     {
         if (Error is not null) return $"{Level}: FAIL: {Error}";
+        if (GivenUp) return $"{Level}: FAIL: given up, as it can no longer pass; free per round {string.Join(" ", Measures?.FreePerRound ?? Array.Empty<int>())}";
         if (!Cleared) return $"{Level}: FAIL: cannot be cleared; pieces that never leave: {string.Join(", ", StuckPieces)}";
         var time = GameSeconds.ToString("0.0", CultureInfo.InvariantCulture);
         var text = $"{Level}: {(Passed ? "ok" : "FAIL")}, cleared in {Moves} moves ({time} s of play)";
@@ -154,9 +159,19 @@ public static class LevelChecker
     public static LevelCheckResult Check(LevelData level) => Check(level, null);
 
     /// <summary>Checks a level and holds it to the band of level number <paramref name="number"/> (null: no band).</summary>
-    public static LevelCheckResult Check(LevelData level, int? number)
+    public static LevelCheckResult Check(LevelData level, int? number) => Check(level, number, null);
+
+    /// <summary>
+    /// As above, for a maker that keeps only a level that passes, and (with <paramref name="expectedRounds"/>) only
+    /// when the game plays the rounds it expects: the play stops as soon as that can no longer be
+    /// (<see cref="GiveUpRule"/>), and the result of a level given up does not pass.
+    /// </summary>
+    public static LevelCheckResult CheckToKeep(LevelData level, int number, IReadOnlyList<int>? expectedRounds = null) =>
+        Check(level, number, new GiveUpRule(DifficultyBand.For(number), level.Hard, expectedRounds));
+
+    private static LevelCheckResult Check(LevelData level, int? number, GiveUpRule? giveUp)
     {
-        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)));
+        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), giveUp);
         return result with
         {
             Looks = LevelLooks.Check(level),
@@ -166,16 +181,20 @@ public static class LevelChecker
         };
     }
 
-    public static LevelCheckResult Check(SceneObject template)
+    public static LevelCheckResult Check(SceneObject template) => Check(template, null);
+
+    private static LevelCheckResult Check(SceneObject template, GiveUpRule? giveUp)
     {
         var clock = Stopwatch.StartNew();
         var session = new Session(template);
         var game = 0.0;
         try
         {
-            var result = session.Play();
+            var result = session.Play(giveUp);
             game = result.GameSeconds;
-            if (!result.Cleared) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            if (!result.Cleared || result.GivenUp) return result with { WallSeconds = clock.Elapsed.TotalSeconds };
+            if (giveUp is not null && !giveUp.WorthSearching(result.Measures!))
+                return result with { WallSeconds = clock.Elapsed.TotalSeconds, GivenUp = true };
             // Each seed plays a fresh copy of the level from its start.
             var plays = new List<SearchPlay>();
             foreach (var seed in SearchMeasures.Seeds)
@@ -183,6 +202,8 @@ public static class LevelChecker
                 session = new Session(template);
                 plays.Add(session.Search(seed));
                 game += session.GameSeconds;
+                if (giveUp is not null && giveUp.RulesOut(plays, SearchMeasures.Seeds.Count))
+                    return result with { GameSeconds = game, WallSeconds = clock.Elapsed.TotalSeconds, GivenUp = true };
             }
             return result with { GameSeconds = game, WallSeconds = clock.Elapsed.TotalSeconds, Search = new SearchMeasures(plays) };
         }
@@ -208,6 +229,8 @@ public static class LevelChecker
                 RecordSdkEvents = false,
                 LevelTemplates = new[] { template },
             });
+            // Nothing draws the checker's frames: the interface's draw list would be built for nobody.
+            if (scene.FindSystem<UiSystem>() is { } ui) ui.DrawsEveryFrame = false;
             // A player that finds moves by trying them (a searching player) must not spend a hard level's hearts.
             if (scene.FindComponent<Hearts>() is { } hearts) hearts.counting = false;
         }
@@ -231,7 +254,7 @@ public static class LevelChecker
             Settle();
         }
 
-        public LevelCheckResult Play()
+        public LevelCheckResult Play(GiveUpRule? giveUp = null)
         {
             Begin();
             var pieces = LevelPieces.Remaining(Level).Count;
@@ -239,10 +262,17 @@ public static class LevelChecker
             var byRound = new List<IReadOnlyList<string>>();
             while (LevelPieces.Remaining(Level).Count > 0)
             {
-                var free = FreeMoves();
+                var free = FreeMoves(giveUp is null ? null : found => giveUp.RulesOut(pieces, rounds, found));
                 if (free.Count == 0) break;
                 rounds.Add(free.Count);
                 byRound.Add(free.Select(f => f.Piece.SceneObject.Name).ToList());
+                if (giveUp is not null && giveUp.RulesOut(pieces, rounds))
+                    return new LevelCheckResult(name, false, rounds.Sum(), Array.Empty<string>(), GameSeconds, 0)
+                    {
+                        Measures = new DifficultyMeasures(pieces, rounds, rounds.Sum()),
+                        FreeByRound = byRound,
+                        GivenUp = true,
+                    };
                 foreach (var (piece, sign) in free)
                 {
                     if (!piece.SceneObject.ActiveInHierarchy) continue;
@@ -312,7 +342,8 @@ public static class LevelChecker
         /// pins, and a later try whose warning still lists a piece that dropped in this round does not count: at the
         /// start of the round that piece stood in its way.
         /// </summary>
-        private List<(SpikeItem Piece, int Sign)> FreeMoves()
+        /// <remarks>With <paramref name="enough"/>, the round stops trying once it holds for the number found so far.</remarks>
+        private List<(SpikeItem Piece, int Sign)> FreeMoves(Func<int, bool>? enough = null)
         {
             var holders = Holders();
             var dropped = new HashSet<SpikeItem>();
@@ -328,6 +359,7 @@ public static class LevelChecker
                         if (p != piece && !p.SceneObject.ActiveInHierarchy) dropped.Add(p);
                     if (!reached || HeldUpBy(piece, dropped)) continue;
                     free.Add((piece, sign));
+                    if (enough?.Invoke(free.Count) == true) return free;
                     break;
                 }
             return free;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Unpinned.LevelForge;
 
 /// <summary>The four ways a pin can point on the board.</summary>
@@ -36,13 +38,11 @@ public sealed class Item
 
 public readonly record struct Cell(int X, int Y)
 {
-    public Cell Step(Heading h, int n = 1) => h switch
-    {
-        Heading.Right => new Cell(X + n, Y),
-        Heading.Left => new Cell(X - n, Y),
-        Heading.Up => new Cell(X, Y + n),
-        _ => new Cell(X, Y - n),
-    };
+    // One step along each heading, in the order of Heading: a table rather than a switch, as a layout steps millions of times.
+    private static ReadOnlySpan<int> StepX => new[] { 1, -1, 0, 0 };
+    private static ReadOnlySpan<int> StepY => new[] { 0, 0, 1, -1 };
+
+    public Cell Step(Heading h, int n = 1) => (uint)h < 4 ? new Cell(X + StepX[(int)h] * n, Y + StepY[(int)h] * n) : new Cell(X, Y - n);
 }
 
 /// <summary>
@@ -52,18 +52,22 @@ public readonly record struct Cell(int X, int Y)
 /// </summary>
 public sealed class Board
 {
-    private readonly Dictionary<Cell, Item> occupied = new();
-    private readonly Dictionary<Cell, List<Item>> onPath = new();
-    private readonly HashSet<Cell> underRider = new();
+    // What stands on each cell of the grid and its rim, in arrays: a layout asks about every cell hundreds of times.
+    private readonly Item?[] occupied;
+    private readonly List<Item>?[] onPath;
+    private readonly bool[] underRider;
 
-    private readonly bool[,] cut;
+    private readonly bool[] cut;
 
     public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
         Width = width;
         Height = height;
         Outline = outline;
-        cut = new bool[width, height];
+        cut = new bool[width * height];
+        occupied = new Item?[(width + 2) * (height + 2)];
+        onPath = new List<Item>?[occupied.Length];
+        underRider = new bool[occupied.Length];
         // The cut-away part is at least three cells across, so the rim around the rest still leaves a notch or hole.
         for (var x = 0; x < width; x++)
             for (var y = 0; y < height; y++)
@@ -73,7 +77,7 @@ public sealed class Board
                     Outline.T => (x < width / 3 || x >= width - width / 3) && y < height * 2 / 5,
                     Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
                     _ => false,
-                }) cut[x, y] = true;
+                }) cut[x + y * width] = true;
     }
 
     public int Width { get; }
@@ -81,7 +85,9 @@ public sealed class Board
     public Outline Outline { get; }
     public List<Item> Items { get; } = new();
 
-    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X, c.Y];
+    // The few lookups below run for every cell and heading of every placement: they are inlined into the layout's loops.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height && !cut[c.X + c.Y * Width];
 
     /// <summary>On the board's wood: a cell for pieces, or the rim one cell wide around them, where pegs may stand.</summary>
     public bool OnBoard(Cell c)
@@ -92,16 +98,25 @@ public sealed class Board
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool OnRimOrInside(Cell c) => c.X >= -1 && c.Y >= -1 && c.X <= Width && c.Y <= Height;
 
-    public bool OnAnyPath(Cell c) => onPath.ContainsKey(c);
+    /// <summary>Where a cell of the grid or its rim is kept in the arrays; -1 for a cell beyond the rim.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Index(Cell c) => OnRimOrInside(c) ? c.X + 1 + (c.Y + 1) * (Width + 2) : -1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool OnAnyPath(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { Count: > 0 };
 
     /// <summary>The pins whose way out passes over <paramref name="c"/>.</summary>
-    public IReadOnlyList<Item> PathsThrough(Cell c) => onPath.TryGetValue(c, out var list) ? list : Array.Empty<Item>();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public IReadOnlyList<Item> PathsThrough(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { } list ? list : Array.Empty<Item>();
 
-    public Item? At(Cell c) => occupied.GetValueOrDefault(c);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Item? At(Cell c) => Index(c) is var i && i >= 0 ? occupied[i] : null;
 
-    public bool UnderRider(Cell c) => underRider.Contains(c);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool UnderRider(Cell c) => Index(c) is var i && i >= 0 && underRider[i];
 
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
     public List<Cell> PathFrom(Cell tip, Heading h)
@@ -120,15 +135,13 @@ public sealed class Board
             BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
         };
         Items.Add(item);
-        if (kind == ItemKind.Rider) foreach (var c in cells) underRider.Add(c);
-        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[c] = item;
-        foreach (var c in item.Path.Concat(item.BackPath))
-        {
-            if (!onPath.TryGetValue(c, out var list)) onPath[c] = list = new List<Item>();
-            list.Add(item);
-        }
+        if (kind == ItemKind.Rider) foreach (var c in cells) underRider[Slot(c)] = true;
+        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[Slot(c)] = item;
+        foreach (var c in item.Path.Concat(item.BackPath)) (onPath[Slot(c)] ??= new List<Item>()).Add(item);
         return item;
     }
+
+    private int Slot(Cell c) => Index(c) is var i && i >= 0 ? i : throw new ArgumentOutOfRangeException(nameof(c), c, "a cell beyond the board's rim");
 
     /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
     public void RemoveLast(int count)
@@ -137,13 +150,9 @@ public sealed class Board
         {
             var item = Items[^1];
             Items.RemoveAt(Items.Count - 1);
-            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider.Remove(c);
-            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied.Remove(c);
-            foreach (var c in item.Path.Concat(item.BackPath))
-            {
-                onPath[c].Remove(item);
-                if (onPath[c].Count == 0) onPath.Remove(c);
-            }
+            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
+            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
+            foreach (var c in item.Path.Concat(item.BackPath)) onPath[Slot(c)]!.Remove(item);
             foreach (var other in Items)
             {
                 other.Needs.Remove(item);

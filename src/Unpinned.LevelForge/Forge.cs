@@ -43,6 +43,9 @@ public static class Forge
     /// <summary>How near two levels may be and still share their round profile and piece mix.</summary>
     public const int Spread = 20;
 
+    /// <summary>How many layouts of one level <see cref="MakeAll"/> makes side by side.</summary>
+    public const int LayoutBatch = 16;
+
     /// <summary>
     /// Levels 1 to <paramref name="count"/>, side by side on every core. A level that shares its round profile and
     /// piece mix with one of the <see cref="Spread"/> before it is made again from later attempts, avoiding theirs;
@@ -51,6 +54,9 @@ public static class Forge
     public static ForgedLevel[] MakeAll(int count, int seed, bool playCheck)
     {
         var levels = new ForgedLevel[count];
+        // Each level keeps its attempts, so a level made again below does not make them again; their layouts run in
+        // batches on whatever cores are free, so the last slow levels do not run on one core alone.
+        var runs = Enumerable.Range(1, count).Select(n => new LevelAttempts(n, seed, playCheck, LayoutBatch)).ToArray();
         // The last levels take longest: they start first, one level at a time per core, and the small ones fill the
         // gaps after them. A hard level is held to its decade's other levels, so it waits for them: it is handed out
         // just after them, so they are all under way by then and no wait can hold up another.
@@ -63,12 +69,12 @@ public static class Forge
             if (!IsHard(n))
             {
                 // A level that fails still lets its decade's hard level go on, so the failure is reported, not waited on.
-                try { levels[n - 1] = Make(n, seed, playCheck); }
+                try { levels[n - 1] = runs[n - 1].Make(null); }
                 finally { decade.Signal(); }
                 return;
             }
             decade.Wait();
-            levels[n - 1] = Make(n, seed, playCheck, hardTries: floors[n] = HardFloor(levels, n));
+            levels[n - 1] = runs[n - 1].Make(null, hardTries: floors[n] = HardFloor(levels, n));
         });
         var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
         for (var pass = 0; pass < 10; pass++)
@@ -83,15 +89,18 @@ public static class Forge
             if (clashing.Count == 0) break;
             // Every clashing level is made again at once, avoiding its neighbours as they stand; two made again near each
             // other may still meet, and the next pass sees to that.
+            // The neighbours are read as they stood when the pass began, not as the levels made again beside them turn out,
+            // which would depend on which of them a core finished first.
+            var standing = levels.Select(l => l.Signature).ToArray();
             var chosen = clashing;
             var remade = 0;
             Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(chosen, loadBalance: true), c =>
             {
-                var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => levels[j].Signature);
+                var around = Enumerable.Range(c.Index + 1, Math.Max(0, Math.Min(count - 1, c.Index + Spread) - c.Index)).Select(j => standing[j]);
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
                 try
                 {
-                    levels[c.Index] = Make(c.Index + 1, seed, playCheck, avoid: c.Avoid.Concat(around).ToHashSet(), hardTries: floors.GetValueOrDefault(c.Index + 1));
+                    levels[c.Index] = runs[c.Index].Make(c.Avoid.Concat(around).ToHashSet(), hardTries: floors.TryGetValue(c.Index + 1, out var f) ? f : null);
                     Interlocked.Increment(ref remade);
                 }
                 catch (InvalidOperationException) { stuck.Add(c.Index); }
@@ -104,7 +113,7 @@ public static class Forge
             {
                 var near = Enumerable.Range(Math.Max(1, n - Spread), Math.Min(count, n + Spread) - Math.Max(1, n - Spread) + 1)
                     .Where(j => j != n).Select(j => levels[j - 1].Signature).ToHashSet();
-                levels[n - 1] = Make(n, seed, playCheck, avoid: near, hardTries: floors[n] = floor);
+                levels[n - 1] = runs[n - 1].Make(near, hardTries: floors[n] = floor);
             }
         return levels;
     }
@@ -125,17 +134,18 @@ public static class Forge
     }
 
     /// <summary>Level <paramref name="number"/>: the first attempt that fits (a hard one reaching <paramref name="hardTries"/> too).</summary>
-    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null, double? hardTries = null)
-    {
-        // A hard level's long chain comes out of a layout seldom: it gets more tries.
-        var attempts = IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
-        for (var attempt = 0; attempt < attempts; attempt++)
-            if (Attempt(number, seed, attempt, playCheck, why, avoid, hardTries) is { } level) return level;
-        throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
-    }
+    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null, double? hardTries = null) =>
+        new LevelAttempts(number, seed, playCheck).Make(avoid, why, hardTries);
 
-    /// <summary>One attempt at level <paramref name="number"/>: the level when it fits, else null (and why, when asked).</summary>
-    private static ForgedLevel? Attempt(int number, int seed, int attempt, bool playCheck, TextWriter? why, IReadOnlySet<string>? avoid, double? hardTries)
+    /// <summary>How many attempts level <paramref name="number"/> gets.</summary>
+    // A hard level's long chain comes out of a layout seldom: it gets more tries.
+    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
+
+    /// <summary>
+    /// The cheap part of one attempt at level <paramref name="number"/>: laid out and held to its band on the model. Null
+    /// when it misses (and why, when asked); it does not depend on the levels around.
+    /// </summary>
+    internal static LaidOut? Lay(int number, int seed, int attempt, TextWriter? why)
     {
         var rng = new Random(unchecked(seed * 1_000_003 + number * 7919 + attempt * 31));
         if (Candidate(number, rng) is not { } made)
@@ -149,7 +159,7 @@ public static class Forge
         var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
         // The rounds are cheap to hold to the band; the searching player is played only on a board that passes them.
         var search = band is not null && band.Misses(measures, null, hard).Count > 0 || board is null ? null : SearchModel.Measure(board);
-        if (band is not null && band.Misses(measures, search, hard, hardTries) is { Count: > 0 } misses)
+        if (band is not null && band.Misses(measures, search, hard) is { Count: > 0 } misses)
         {
             why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
             return null;
@@ -163,19 +173,20 @@ public static class Forge
             return null;
         }
 
-        var signature = Signature(model, sketch);
-        if (avoid is not null && avoid.Contains(signature))
-        {
-            why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({signature})");
-            return null;
-        }
-
         if (sketch.Pieces.Count < MinPieces(number))
         {
             why?.WriteLine($"attempt {attempt}: {sketch.Pieces.Count} pieces, rounds {string.Join(" ", model)}: fewer than {MinPieces(number)} pieces");
             return null;
         }
+        return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
+    }
 
+    /// <summary>The rest of an attempt that <see cref="Lay"/> kept: written, coloured, held to the looks rules, perhaps layered, and played through the game when asked.</summary>
+    internal static ForgedLevel? Finish(int number, int seed, LaidOut laid, bool playCheck, TextWriter? why)
+    {
+        var (attempt, sketch, model, measures, search, signature) = laid;
+        var hard = IsHard(number);
+        var band = DifficultyBand.For(number);
         var file = FileName(number);
         LevelData data;
         string text;
@@ -215,7 +226,8 @@ public static class Forge
         {
             // The log switch belongs to the thread; the game's own lines would only slow the play-through.
             Log.Enabled = false;
-            var result = LevelChecker.Check(data, number);
+            // A level whose rounds the game plays otherwise than the model is dropped: the play stops where they part.
+            var result = LevelChecker.CheckToKeep(data, number, model);
             // The searching player's counts may differ by a step where the game finds one more piece free than the
             // grid does; the game's own measures must then still fit the band, which Passed holds them to.
             if (!result.Passed || result.Measures is null || !result.Measures.FreePerRound.SequenceEqual(model))

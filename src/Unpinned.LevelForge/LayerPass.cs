@@ -53,8 +53,15 @@ public static class LayerPass
                 data = LevelFile.Parse(Forge.FileName(number), text);
             }
             catch (LevelFileException) { continue; }
+            // The looks need no play: a plate whose crossings do not read apart, or that crosses nothing, is not played.
+            var looks = LevelLooks.Check(data);
+            if (!looks.Honest || looks.BetweenLayers.Count == 0)
+            {
+                why?.WriteLine($"layers: plate {plate}: {(looks.Honest ? "nothing crosses between layers" : "its looks fail")}, not played");
+                continue;
+            }
             Log.Enabled = false;
-            var result = LevelChecker.Check(data, number);
+            var result = LevelChecker.CheckToKeep(data, number);
             if (!result.Passed || result.Measures is null || result.Looks is not { BetweenLayers.Count: > 0 })
             {
                 why?.WriteLine($"layers: plate {plate}: {result}");

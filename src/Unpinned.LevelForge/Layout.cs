@@ -211,16 +211,21 @@ public sealed partial class Layout
     private List<Place> Places(int round, Item? after, int length, bool spread)
     {
         var options = new List<Place>();
+        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
+        // the full check (a chain's next pin is only looked for where it points at the chain's end).
+        var facing = after is null && round > 0 ? FacingLines.OfRound(board, round - 1) : null;
+        PieceDistances? distances = null;
         foreach (var (tail, heading) in Tails(after, length))
                 {
+                    if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
                     if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
                     // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
                     // on long lanes are wanted: a long way out can be blocked from far off.
-                    var weight = longLanes ? Math.Pow(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+                    var weight = longLanes ? Powers.Of(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
                     // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
                     if (late && holders >= 2) weight *= 4 * holders;
                     // A new chain starts away from the others, so the chains spread over the board.
-                    if (round == 0 && spread) weight *= Math.Pow(1 + Distance(Body(tail, heading, length)), 3);
+                    if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(Body(tail, heading, length)), 3);
                     options.Add(new Place(tail, heading, length, weight, false));
                     // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
                     // either of two moves frees it.
@@ -276,18 +281,6 @@ public sealed partial class Layout
         return latest;
     }
 
-    /// <summary>How many cells separate <paramref name="cells"/> from the nearest piece already on the board.</summary>
-    private int Distance(List<Cell> cells)
-    {
-        var best = board.Width + board.Height;
-        foreach (var item in board.Items)
-            if (item.Kind != ItemKind.Peg)
-                foreach (var a in item.Cells)
-                    foreach (var b in cells)
-                        best = Math.Min(best, Math.Max(Math.Abs(a.X - b.X), Math.Abs(a.Y - b.Y)));
-        return best;
-    }
-
     private static List<Cell> Body(Cell tail, Heading heading, int length)
     {
         var body = new List<Cell>();
@@ -331,8 +324,9 @@ public sealed partial class Layout
     private bool Free(Cell c, int round)
     {
         if (board.At(c) is not null || board.UnderRider(c)) return false;
-        foreach (var item in board.PathsThrough(c))
-            if (item.Round <= round) return false;
+        var through = board.PathsThrough(c);
+        for (var i = 0; i < through.Count; i++)
+            if (through[i].Round <= round) return false;
         return true;
     }
 

@@ -99,3 +99,23 @@ public class MadePastHundredTests
     private static string LevelText(LevelData level) =>
         string.Join("\n", level.Pieces.Select(p => $"{p.Name} {p.Position} {p.Length} {p.Distance}"));
 }
+
+public class LevelAttemptsTests
+{
+    [Theory]
+    [InlineData(14, 1)]
+    [InlineData(37, 8)]
+    public void Attempts_kept_and_laid_out_side_by_side_give_the_levels_that_fresh_attempts_one_by_one_give(int number, int batch)
+    {
+        Log.Enabled = false;
+        var run = new LevelAttempts(number, seed: 3, playCheck: false, batch);
+        var first = run.Make(null);
+        Assert.Equal(Forge.Make(number, seed: 3, playCheck: false).Text, first.Text);
+        // Made again to avoid the first one's profile: the kept attempts are gone over, not taken as they were.
+        var avoid = new HashSet<string> { first.Signature };
+        var again = run.Make(avoid);
+        Assert.NotEqual(first.Signature, again.Signature);
+        Assert.Equal(Forge.Make(number, seed: 3, playCheck: false, avoid: avoid).Text, again.Text);
+        Assert.Equal(first.Text, run.Make(null).Text);
+    }
+}

@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Unpinned.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles while a procedural mesh is made.</summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
 
+    /// <summary>The vertices added so far.</summary>
     public int VertexCount => vertices.Count;
 
+    /// <summary>Adds a vertex and returns its index.</summary>
     public int Add(Vector3 position, Vector3 normal, Vector2 uv)
     {
         vertices.Add(position);
@@ -20,11 +22,24 @@ internal sealed class MeshBuilder
         return vertices.Count - 1;
     }
 
+    /// <summary>The triangle a-b-c; the corners go counter-clockwise seen from the front.</summary>
     public void Triangle(int a, int b, int c)
     {
         indices.Add(a);
         indices.Add(b);
         indices.Add(c);
+    }
+
+    /// <summary>
+    /// The triangle a-b-c turned to face the way its corners' normals point, for shapes whose corners are easier to
+    /// list than to order; a triangle with no area is left out.
+    /// </summary>
+    public void FacingTriangle(int a, int b, int c)
+    {
+        var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+        if (face.LengthSquared() < 1e-14f) return;
+        if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0) (b, c) = (c, b);
+        Triangle(a, b, c);
     }
 
     /// <summary>Two triangles a-b-c and a-c-d; the corners go counter-clockwise seen from the front.</summary>
@@ -53,5 +68,6 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>The mesh of what was added.</summary>
     public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
 }

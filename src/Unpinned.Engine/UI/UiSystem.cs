@@ -37,6 +37,12 @@ public sealed class UiSystem : SceneSystem
     /// <summary>What the interface draws, rebuilt in every frame's render phase.</summary>
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// Whether the render phase rebuilds <see cref="DrawList"/>. A headless run that nothing draws (the level checker)
+    /// turns it off; the layout still runs whenever the pointer or a hit test needs it.
+    /// </summary>
+    public bool DrawsEveryFrame { get; set; } = true;
+
     /// <summary>The button held down by the pointer, if any.</summary>
     public Button? PressedButton => pointer.Pressed;
 
@@ -63,7 +69,7 @@ public sealed class UiSystem : SceneSystem
             layout.Run(canvases);
             pointer.Run(Scene.Input, layout.Ordered);
         }
-        else BuildDrawList();
+        else if (DrawsEveryFrame) BuildDrawList();
     }
 
     /// <summary>Places every canvas for the current screen and brings every rectangle up to date.</summary>

@@ -46,6 +46,9 @@ public sealed class LevelFraming : Component
     private bool straightTaken;
     private Vector2 appliedTilt;
     private int width, height;
+    // What the interface's bars need (interface units): their layout holds still through a level, so it is read as the
+    // level is shown and when the window changes, never on the frames a tilt eases.
+    private (float Top, float Bottom) clearance;
 
     protected override void OnCreate() => LevelEvents.OnShown(this, Frame);
 
@@ -63,19 +66,21 @@ public sealed class LevelFraming : Component
         framed = e.Level;
         // A new level starts straight.
         Tilt?.Snap(Vector2.Zero);
-        Fit();
+        Fit(measureBars: true);
     }
 
     // The window's size is not an event of its own, and the tilt eases a little every frame: look at both once a frame.
     protected override void OnLateFrame()
     {
         if (framed is null || framed.IsDestroyed) return;
-        if (width == Scene.Screen.Width && height == Scene.Screen.Height && (Tilt?.Degrees ?? Vector2.Zero) == appliedTilt) return;
-        Fit();
+        var resized = width != Scene.Screen.Width || height != Scene.Screen.Height;
+        if (!resized && (Tilt?.Degrees ?? Vector2.Zero) == appliedTilt) return;
+        Fit(measureBars: resized);
     }
 
-    private void Fit()
+    private void Fit(bool measureBars)
     {
+        if (measureBars) clearance = BoardClearance.Strips(Scene);
         width = Math.Max(1, Scene.Screen.Width);
         height = Math.Max(1, Scene.Screen.Height);
         appliedTilt = Tilt?.Degrees ?? Vector2.Zero;
@@ -149,7 +154,7 @@ public sealed class LevelFraming : Component
         var forward = Vector3.Transform(Axes.Forward, rot);
         var scale = Interface is { } ui ? ui.ScaleFactorFor(width, height) : height / 1920f;
         // The interface's top and bottom bars say how much they need; the reserves are the least kept.
-        var (clearTop, clearBottom) = BoardClearance.Strips(Scene);
+        var (clearTop, clearBottom) = clearance;
         var topReserve = MathF.Max(TopReserve, clearTop);
         var bottomReserve = MathF.Max(BottomReserve, clearBottom);
         var top = topReserve * scale;

@@ -41,20 +41,19 @@ public sealed class ViewTilt : Component, IPointerHandler
     public bool Still => Degrees == goal;
 
     /// <summary>The tilt of the live game's view, or null in a scene without one.</summary>
-    public static ViewTilt? Of(Scene scene) => live is { } t && t.Scene == scene ? t : scene.FindComponent<ViewTilt>();
-
-    // What asks every frame (hints, lessons) finds the live one without a walk through the scene.
-    [ThreadStatic] private static ViewTilt? live;
+    // What asks every frame (hints, lessons) finds it in the scene's slot, without a walk through the scene.
+    public static ViewTilt? Of(Scene scene) => scene.FindSystem<SingletonSlots>()?.Get(typeof(ViewTilt)) as ViewTilt;
 
     protected override void OnEnable()
     {
-        live = this;
+        Scene.GetSystem<SingletonSlots>().Set(typeof(ViewTilt), this);
         Scene.GetSystem<PointerSystem>().BackdropHandler = this;
     }
 
     protected override void OnDisable()
     {
-        if (live == this) live = null;
+        var slots = Scene.GetSystem<SingletonSlots>();
+        if (slots.Get(typeof(ViewTilt)) == this) slots.Set(typeof(ViewTilt), null);
         var pointer = Scene.GetSystem<PointerSystem>();
         if (pointer.BackdropHandler == this) pointer.BackdropHandler = null;
     }

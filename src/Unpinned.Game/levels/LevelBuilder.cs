@@ -1,6 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Physics;
+using Unpinned.Engine.Rendering;
 
 /// <summary>
 /// Turns a level description into a level template: a detached object tree with the level's components, the
@@ -28,7 +29,9 @@ public static class LevelBuilder
         var scenery = new SceneObject("Scenery", root.Transform);
         // Curved parts are cut as finely as the level's camera shows them.
         var budget = MeshBudget.ForCamera(data.MaincamSize);
-        foreach (var block in data.Blocks) BuildBlock(scenery, block, budget);
+        // Blocks that make one board (an L, a frame) are drawn as one piece, without a seam where they meet.
+        var boards = BoardOutline.Parts(data.Blocks, budget);
+        for (var i = 0; i < data.Blocks.Count; i++) BuildBlock(scenery, data.Blocks[i], budget, boards.GetValueOrDefault(i));
 
         var built = new Dictionary<string, (PieceData Data, SceneObject Root, SpikeItem Item, Bounds Body)>();
         // Spikes first: a screw is put below its parent piece.
@@ -55,7 +58,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget)
+    private static void BuildBlock(SceneObject scenery, BlockData block, MeshBudget budget, Mesh? part)
     {
         var o = new SceneObject(block.Name, scenery.Transform);
         o.Transform.LocalPosition = block.Center;
@@ -63,7 +66,7 @@ public static class LevelBuilder
         if (block.Stopper) o.Layer = NameCode.Layer_Screw;
         var col = o.AddComponent<BoxCollider>();
         col.Size = block.Size;
-        PieceLook.Block(o, block.Size, block.Color, budget);
+        PieceLook.Block(o, block.Size, block.Color, budget, part);
     }
 
     private static (SceneObject Root, SpikeItem Item, Bounds Body) BuildPiece(PieceData p, Transform parent, MeshBudget budget, Color? parentColor,
@@ -157,8 +160,14 @@ public static class LevelBuilder
         col.Size = worldBox.Size;
         col.IsTrigger = true;
         var trigger = o.AddComponent<WaringTrigger>();
-        // The sign floats well in front, clear of screw heads and riders.
-        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, worldBox.Size.Z * 0.5f + 0.5f));
+        // The sign floats well in front, clear of screw heads and riders, beside the blocker on the piece's side.
+        var front = worldBox.Size.Z * 0.5f + 0.5f;
+        trigger.WarningSign = PieceLook.Sign(o, new Vector3(0, 0, front));
+        var beside = trigger.WarningSign.AddComponent<SignBeside>();
+        var toward = piece.Transform.Position - worldBox.Center;
+        toward.Z = 0;
+        beside.Toward = toward.LengthSquared() > 1e-8f ? Vector3.Normalize(toward) : Vector3.Zero;
+        beside.Front = front;
         // Hidden from the start: a level created late in a frame is drawn once before its triggers' first frame.
         trigger.WarningSign.SetActive(false);
         return trigger;
@@ -166,7 +175,7 @@ public static class LevelBuilder
 
     /// <summary>
     /// The warning boxes a piece gets: where its path, either way (or the one asked for), crosses another piece.
-    /// Each box is that crossing, so the sign shows over the piece in the way.
+    /// Each box is that crossing, so the sign shows at the piece in the way.
     /// </summary>
     internal static IEnumerable<BoxData> WarningBoxes(PieceData p, Bounds body, IEnumerable<Bounds> others)
     {

@@ -9,7 +9,7 @@ using Unpinned.Engine.Tweening;
 /// The colliders live one level below the root so that the pieces' owner tests (which start at a collider's
 /// parent) find the piece itself. A press tells the pointer layer the piece's own axis on screen, so the drag starts
 /// only once the hand's motion along it is clear; a refused drag makes the piece itself answer with a short nudge
-/// towards what blocks it.
+/// towards what blocks it, and a piece that no drag moves shakes its head at the press.
 /// </summary>
 public sealed class PieceGrip : Component, IPointerHandler
 {
@@ -33,12 +33,31 @@ public sealed class PieceGrip : Component, IPointerHandler
         nudged = false;
         e.DragAxis = ScreenAxis(p);
         p.OnPointerPress(e);
-        // The hand feels the press at once: the piece's look gives a small squeeze while play is on.
-        if (Playing && p.Transform.Find("Look") is { } look && !Nudging)
+        if (!Playing || p.Transform.Find("Look") is not { } look || Nudging) return;
+        look.KillTweens(complete: true);
+        // A piece no drag moves (a rider) shakes its head with a soft knock: not this one. No move was refused, so it
+        // costs no heart.
+        if (p.TakesNoDrag)
         {
-            look.KillTweens(complete: true);
-            look.PunchScale(new Vector3(0.12f), 0.18f, vibrato: 4);
+            ShakeHead(p, look);
+            PlayCalls.NotThisOne();
+            return;
         }
+        // The hand feels the press at once: the piece's look gives a small squeeze while play is on.
+        look.PunchScale(new Vector3(0.12f), 0.18f, vibrato: 4);
+    }
+
+    /// <summary>How far a rider's look swings across the screen when pressed, in world units.</summary>
+    public const float ShakeDistance = 0.08f;
+    public const float ShakeSeconds = 0.3f;
+
+    // Side to side as the screen shows it, as a locked cell of the level map does.
+    private void ShakeHead(SpikeItem p, Transform look)
+    {
+        var across = Camera.MainOf(Scene)?.Transform.Right ?? Vector3.UnitX;
+        var local = Vector3.Transform(across * ShakeDistance, Quaternion.Inverse(p.Transform.Rotation));
+        Nudging = true;
+        look.PunchPosition(local, ShakeSeconds, vibrato: 6).OnComplete(() => Nudging = false);
     }
 
     public void OnPointerDrag(PointerEventData e)

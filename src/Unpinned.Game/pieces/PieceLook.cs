@@ -19,8 +19,18 @@ internal static class PieceLook
     public static readonly Color SignRimColor = Color.FromHex("#2A0F0C");
     public static readonly Color SteelColor = Color.FromHex("#C9CED6");
 
-    /// <summary>The dark edge every piece is drawn with, so none depends on its hue to be seen on the board.</summary>
+    /// <summary>The dark edge pieces are drawn with, so none depends on its hue to be seen on the board.</summary>
     public static readonly Color EdgeColor = Color.FromHex("#2A211B");
+
+    /// <summary>The edge of a dark piece (a navy pin, a dark steel head), which the dark edge would melt into.</summary>
+    public static readonly Color LightEdgeColor = Color.FromHex("#A9B0BA");
+
+    /// <summary>The least contrast a piece's edge keeps against the piece in any kind of colour vision.</summary>
+    public const float EdgeContrast = 2.5f;
+
+    /// <summary>The edge of a piece of <paramref name="color"/>: whichever of the two stands out more from it for every viewer.</summary>
+    public static Color EdgeFor(Color color) =>
+        ColorContrast.WorstContrast(EdgeColor, color) >= ColorContrast.WorstContrast(LightEdgeColor, color) ? EdgeColor : LightEdgeColor;
 
     /// <summary>The edge's width in pixels on a window 1920 pixels tall.</summary>
     public const float EdgeWidth = 2f;
@@ -190,11 +200,15 @@ internal static class PieceLook
         switcher.Cue = cue;
     }
 
-    public static void Block(SceneObject obj, Vector3 size, Color color, MeshBudget budget)
+    /// <summary>A block's rounding, as a share of its thinnest side.</summary>
+    public const float BlockRounding = 0.2f;
+
+    /// <summary>A block of scenery; <paramref name="part"/> is its share of a board drawn as one piece with its neighbours.</summary>
+    public static void Block(SceneObject obj, Vector3 size, Color color, MeshBudget budget, Mesh? part = null)
     {
-        var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f;
+        var radius = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * BlockRounding;
         var steps = budget.Rounding(radius, 3);
-        Draw(obj, Cached($"block:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0f, 0.2f));
+        Draw(obj, part ?? Cached($"block:{size}:{steps}", () => Meshes.RoundedBox(size, radius, steps)), Paint(color, 0f, 0.2f));
     }
 
     /// <summary>The view height at which the warning sign has its made size; it keeps that size on screen in every level.</summary>
@@ -248,6 +262,6 @@ internal static class PieceLook
         MaterialCache.GetOrAdd($"{color}:{metallic}:{smoothness}:{edged}", _ => new Material("Piece", color, metallic, smoothness)
         {
             OutlineWidth = edged ? EdgeWidth : 0f,
-            OutlineColor = EdgeColor,
+            OutlineColor = EdgeFor(color),
         });
 }

@@ -180,12 +180,14 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
     /// press), so a tilted view never changes which way a drag sends the piece. Without it, world X and Y as if the
     /// camera looked along world Z. An axis with no part in the board's plane reads no drag at any tilt.
     /// </summary>
-    private Vector2 DragReading(PointerEventData e)
-    {
-        var flat = new Vector2(ForwardDir.X, ForwardDir.Y);
-        if (flat.LengthSquared() < 1e-6f) return Vector2.Zero;
-        return e.DragAxis ?? flat;
-    }
+    private Vector2 DragReading(PointerEventData e) =>
+        TakesNoDrag ? Vector2.Zero : e.DragAxis ?? new Vector2(ForwardDir.X, ForwardDir.Y);
+
+    /// <summary>
+    /// Whether no drag can ever move the piece: it travels along the depth (a rider), so it leaves only by dropping.
+    /// A screw is tapped, not dragged.
+    /// </summary>
+    public bool TakesNoDrag => this is not ScrewItem && new Vector2(ForwardDir.X, ForwardDir.Y).LengthSquared() < 1e-6f;
 
     public void OnPointerRelease(PointerEventData e)
     {

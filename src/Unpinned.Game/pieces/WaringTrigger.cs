@@ -1,6 +1,5 @@
 using Unpinned.Engine;
 using Unpinned.Engine.Physics;
-using Unpinned.Engine.Tweening;
 
 /// <summary>
 /// A trigger volume on a piece's path. It lists the foreign colliders (of pieces and scenery, not of other warning
@@ -47,24 +46,56 @@ public sealed class WaringTrigger : Component, ITriggerHandler
         return true;
     }
 
-    /// <summary>Shows the sign for 0.2 s, hides it 0.2 s, shows it 0.2 s, then hides it, in game time.</summary>
+    /// <summary>How long the sign stays shown, and then hidden, in one blink (game time).</summary>
+    public const float BlinkSeconds = 0.2f;
+
+    // Game time since the flash began, and when it ends (always at the end of a shown blink); negative: no flash.
+    private float flashAt = -1f;
+    private float flashEnd;
+
+    /// <summary>Whether the sign is flashing now.</summary>
+    public bool Flashing => flashAt >= 0f;
+
+    /// <summary>
+    /// Flashes the sign: shown 0.2 s, hidden 0.2 s, shown 0.2 s, then hidden, in game time. Asked again while it
+    /// flashes (a refused drag asks every frame it is held), it keeps the same beat and goes on at least as long again
+    /// from then, so a held refusal blinks steadily and ends after a whole shown blink.
+    /// </summary>
     public void PlayParticleSystem()
     {
-        var sign = WarningSign;
-        if (sign is null) return;
-        sign.SetActive(true);
-        // A timing value of this flash alone: overlapping flashes each run their own chain.
-        var value = 0f;
-        Tween Step(Action done) => Tween.To(() => value, v => value = v, 1f, 0.2f).SetTarget(this).OnComplete(done);
-        Step(() =>
+        if (WarningSign is not { } sign) return;
+        if (!Flashing)
         {
+            flashAt = 0f;
+            flashEnd = 3 * BlinkSeconds;
+            sign.SetActive(true);
+            return;
+        }
+        // The first end of a shown blink at least three blink lengths away.
+        var blinks = MathF.Ceiling((flashAt + 3 * BlinkSeconds) / BlinkSeconds - 1e-3f);
+        if ((int)blinks % 2 == 0) blinks++;
+        flashEnd = MathF.Max(flashEnd, blinks * BlinkSeconds);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Flashing || WarningSign is not { } sign) return;
+        flashAt += Scene.Time.DeltaTime;
+        if (flashAt >= flashEnd - 1e-4f)
+        {
+            flashAt = -1f;
             sign.SetActive(false);
-            Step(() =>
-            {
-                sign.SetActive(true);
-                Step(() => sign.SetActive(false));
-            });
-        });
+            return;
+        }
+        sign.SetActive((int)(flashAt / BlinkSeconds + 1e-4f) % 2 == 0);
+    }
+
+    // A piece put away mid-flash comes back with its sign hidden.
+    protected override void OnDisable()
+    {
+        if (!Flashing) return;
+        flashAt = -1f;
+        WarningSign?.SetActive(false);
     }
 
     // Another path's warning volume is no obstacle: only pieces and scenery block a path.

@@ -9,7 +9,7 @@ using Unpinned.Engine.UI;
 /// The hint: the guide's finger dragging a piece that can leave now (the hand on a screw to tap), asked of the live level. The first three are free,
 /// then each costs coins; a hint that cannot be paid for is refused with a word saying why. Button or H.
 /// </summary>
-public sealed class HintGiver : Component
+public sealed class HintGiver : Component, IPlacedForView
 {
     public const int FreeHints = 3;
     public const int Cost = 60;
@@ -24,7 +24,11 @@ public sealed class HintGiver : Component
     private ShownHint? shown;
     // The press that asks for a hint (a click shorter than a frame brings both in one frame) never hides it.
     private int askedOnFrame = -1;
-    private int shownTurns;
+    // A tilt puts the finger away until it rests.
+    private readonly ViewFollow view = new();
+    // A press that landed on no piece may start a tilt, which is no move: whether it ends the hint is known at its release.
+    private bool pressOffPieces;
+    private int turnsAtPress;
 
     /// <summary>The piece the hand points at, while the hint shows.</summary>
     public SpikeItem? HintedPiece => shown?.Piece;
@@ -51,9 +55,8 @@ public sealed class HintGiver : Component
     protected override void OnFrame()
     {
         if (Scene.Input.GetKeyDown(Key.H)) Ask();
-        var newPress = Scene.Input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame;
-        if (HintedPiece is { } piece && (newPress || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
-        else if (HintedPiece is { } hinted) FollowView(hinted);
+        if (HintedPiece is { } piece && (PressEnds() || piece.Moving || !piece.IsActiveAndEnabled || LessonShowing())) Hide();
+        else if (HintedPiece is not null) view.Follow(Scene, this);
         if (messageLeft > 0 && (messageLeft -= Scene.Time.UnscaledDeltaTime) <= 0) ShownHint.Unsay();
     }
 
@@ -89,19 +92,45 @@ public sealed class HintGiver : Component
         messageLeft = 0;
         askedOnFrame = Scene.Time.FrameCount;
         shown = ShownHint.Show(move, move.IsTap ? "Tap this screw" : "Drag this pin out along its line");
-        shownTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
+        view.Placed(Scene);
         Refresh();
     }
 
-    /// <summary>While the view turns the finger is put away; once it rests it shows the same piece for the new view.</summary>
-    private void FollowView(SpikeItem piece)
+    /// <summary>
+    /// Whether a press ends the hint: one on a piece does at once; one elsewhere does at its release unless the view
+    /// turned meanwhile (a tilt), which leaves the hint standing, to be placed again for the new view.
+    /// </summary>
+    private bool PressEnds()
     {
-        if (shown is null || ViewTilt.Of(Scene) is not { } view || view.Turns == shownTurns) return;
-        shown.PutHandAway();
-        if (!view.Still) return;
-        if (!FreeMoves.TryFind(piece, out var move)) { Hide(); return; }
-        shown.ShowHand(move);
-        shownTurns = view.Turns;
+        var input = Scene.Input;
+        var turns = ViewTilt.Of(Scene)?.Turns ?? 0;
+        if (input.PrimaryDown && Scene.Time.FrameCount != askedOnFrame)
+        {
+            if (OnAPiece(input.PointerPosition)) return true;
+            pressOffPieces = true;
+            turnsAtPress = turns;
+        }
+        if (!pressOffPieces || input.PrimaryHeld) return false;
+        pressOffPieces = false;
+        return turns == turnsAtPress;
+    }
+
+    private bool OnAPiece(System.Numerics.Vector2 at) =>
+        Scene.GetSystem<PointerSystem>().Picker.Pick(at) is { } pick && pick.Collider.SceneObject.GetComponent<PieceGrip>() is not null;
+
+    void IPlacedForView.PutAway() => shown?.PutHandAway();
+
+    // The same piece, shown for the new view; one that can no longer leave ends the hint.
+    bool IPlacedForView.PlaceAgain()
+    {
+        if (shown is not { Piece: { } piece } hint) return false;
+        if (!FreeMoves.TryFind(piece, out var move))
+        {
+            Hide();
+            return false;
+        }
+        hint.ShowHand(move);
+        return true;
     }
 
     private void Refuse(string why)
@@ -123,6 +152,7 @@ public sealed class HintGiver : Component
     {
         shown?.Hide(LessonShowing());
         shown = null;
+        pressOffPieces = false;
     }
 
     private void Refresh()
@@ -134,8 +164,8 @@ public sealed class HintGiver : Component
             : "HINT\n" + Cost.ToString(CultureInfo.InvariantCulture) + " coins";
     }
 
-    // A lesson that comes up owns the hand; the hint steps aside.
-    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
+    // A lesson that comes up with a hand owns it; the hint steps aside. A lesson of words only leaves the hand free.
+    private bool LessonShowing() => GetComponent<TutorialLessons>() is { HandTaken: true };
 
     private static bool Playing() => SingletonManager<PlayerController>.Instance?.gameState == GameState.Playing;
 }

@@ -18,6 +18,9 @@ internal static class PlayCalls
         Unpinned.Engine.Architecture.TypedEvents.Send(new MoveRefused());
     }
 
+    /// <summary>A piece that no drag or tap moves was pressed: the same knock, but nothing was refused.</summary>
+    public static void NotThisOne() => SingletonManager<SoundCues>.Instance?.Knock();
+
     /// <summary>The level is cleared: the jingle, with the music ducked under it.</summary>
     public static void LevelCleared()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Unpinned.Engine;
+using Unpinned.Engine.Cameras;
+using Unpinned.Engine.Physics;
 using Unpinned.Engine.UI;
 using static UiBuilder;
 
@@ -35,10 +37,17 @@ internal static class FingerHint
         for (var i = 0; i < points.Length; i++)
             Node("Point" + i, group.Transform, Centre, points[i], new Vector2(4, 4));
 
+        // The dots show the way out ahead of the piece: they start past its leading end, not on the piece itself, and
+        // stop inside the screen.
         var line = FullScreen(FingerTips.PathObjectName, group.Transform);
+        var spacing = length / (Dots + 1);
+        var first = MathF.Max(spacing, LeadingEnd(panel, move, from) + spacing * 0.6f);
+        var reach = ReachInside(from, move.ScreenDirection, half);
         for (var i = 0; i < Dots; i++)
         {
-            var at = points[0] + move.ScreenDirection * (length * (i + 1) / (Dots + 1));
+            var along = first + spacing * i;
+            if (along > reach && i > 0) break;
+            var at = points[0] + move.ScreenDirection * along;
             Picture("Dot" + i, line.Transform, GuideArt.Dot, Centre, at, new Vector2(22, 22), new Color(1, 1, 1, 0.85f));
         }
 
@@ -69,6 +78,28 @@ internal static class FingerHint
             Along(0.5f) + side * ReturnBulge, start,
         };
     }
+
+    /// <summary>
+    /// How far (canvas units) from <paramref name="from"/> along the drag the piece's leading end stands on the screen:
+    /// the far side of its solid parts the way it leaves.
+    /// </summary>
+    public static float LeadingEnd(GuidePanel panel, FreeMove move, Vector2 from)
+    {
+        if (Camera.MainOf(panel.Scene) is not { } camera || move.Direction.LengthSquared() < 1e-12f) return 0f;
+        var dir = Vector3.Normalize(move.Direction);
+        var centre = move.Piece.Transform.Position;
+        var reach = 0f;
+        foreach (var c in move.Piece.GetComponentsInChildren<Collider>())
+        {
+            if (!c.Enabled || c.IsTrigger || c.SceneObject.Layer != NameCode.Layer_Screw) continue;
+            var b = c.Bounds;
+            reach = MathF.Max(reach, Vector3.Dot(b.Center - centre, dir) + Vector3.Dot(b.Extents, Vector3.Abs(dir)));
+        }
+        var end = TutorialPanel.CanvasPoint(panel, Flat(camera.WorldToScreenPoint(centre + dir * reach)));
+        return MathF.Max(0f, Vector2.Dot(new Vector2(end.X, end.Y) - from, move.ScreenDirection));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>How far from <paramref name="start"/> along <paramref name="direction"/> the box of half size <paramref name="half"/> about the centre reaches.</summary>
     public static float ReachInside(Vector2 start, Vector2 direction, Vector2 half)

@@ -59,5 +59,5 @@ public sealed class IdleHint : Component
         return false;
     }
 
-    private bool LessonShowing() => GetComponent<TutorialLessons>()?.Current is { Showing: true };
+    private bool LessonShowing() => GetComponent<TutorialLessons>() is { HandTaken: true };
 }

@@ -5,7 +5,7 @@ using Unpinned.Engine;
 /// shows it, and reports to its tutorial the pieces that start to move or leave. Winning the level while it shows ends
 /// the tutorial as done; leaving the level hides it, and it comes back with the level.
 /// </summary>
-public abstract class LessonGuide : Guide
+public abstract class LessonGuide : Guide, IPlacedForView
 {
     // Warning triggers learn what stands in them over the level's first physics steps; look after those.
     public const float SettleTime = 0.3f;
@@ -15,12 +15,15 @@ public abstract class LessonGuide : Guide
     private float settled;
     private readonly HashSet<SpikeItem> wasMoving = new();
     private readonly List<SceneObject> listed = new();
-    // The view's turn count the visuals were placed at, and whether they stand; a tilt puts them away until it rests.
-    private int placedTurns;
-    private bool placed;
+    // A tilt puts the visuals away until it rests.
+    private readonly ViewFollow view = new();
+    private Level? shownOn;
 
     /// <summary>True from the moment the lesson shows until it is hidden.</summary>
     public bool Showing { get; private set; }
+
+    /// <summary>Whether the lesson points with the hand (or the finger); a lesson of words only leaves it to the hints.</summary>
+    public virtual bool ShowsHand => true;
 
     protected GuideManager Manager => GetComponentInParent<GuideManager>()
         ?? throw new InvalidOperationException($"Lesson '{SceneObject.Name}' has no tutorial above it.");
@@ -62,29 +65,19 @@ public abstract class LessonGuide : Guide
             settled += Scene.Time.DeltaTime;
             if (settled < SettleTime || !TryShow(level)) return;
             Showing = true;
-            placed = true;
-            placedTurns = ViewTilt.Of(Scene)?.Turns ?? 0;
+            view.Placed(Scene);
             Remember(level);
             return;
         }
-        FollowView(level);
+        shownOn = level;
+        view.Follow(Scene, this);
         OnShowingFrame();
         if (Showing) Watch(level);
     }
 
-    /// <summary>While the view turns the lesson's marks are put away; once it rests they are placed for the new view.</summary>
-    private void FollowView(Level level)
-    {
-        if (ViewTilt.Of(Scene) is not { } view || view.Turns == placedTurns) return;
-        if (placed)
-        {
-            HideVisuals();
-            placed = false;
-        }
-        if (!view.Still || !TryShow(level)) return;
-        placed = true;
-        placedTurns = view.Turns;
-    }
+    void IPlacedForView.PutAway() => HideVisuals();
+
+    bool IPlacedForView.PlaceAgain() => shownOn is { } level && TryShow(level);
 
     /// <summary>Called every frame while the lesson shows, before the pieces are watched.</summary>
     protected virtual void OnShowingFrame() { }

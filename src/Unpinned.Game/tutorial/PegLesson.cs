@@ -6,6 +6,9 @@ public sealed class PegLesson : LessonGuide
 {
     public const string TipText = "The peg behind a pin stops it — pull each pin the way it points";
 
+    // Words only: the hand stays free for a hint.
+    public override bool ShowsHand => false;
+
     public override bool CompletedTask(object? targetObj) =>
         Showing && targetObj is SpikeItem piece && GetComponentInParent<Level>() is { } level && !level.AllItem.Contains(piece.SceneObject);
 
@@ -15,5 +18,6 @@ public sealed class PegLesson : LessonGuide
         return true;
     }
 
-    protected override void HideVisuals() => Panel.HideAllGuide();
+    // Only its own tip: a hint's hand on a screw may be showing.
+    protected override void HideVisuals() => Panel.Tips.Hide();
 }

@@ -9,6 +9,10 @@ public sealed class TipMessage : Component
     public const float GrowTime = 0.35f;
 
     [NotSerialized] public Label? tips_Text;
+    private bool everShown;
+
+    /// <summary>Whether any of the tip is on the screen: shown, growing in or not yet shrunk away.</summary>
+    public bool InSight => everShown && Transform.LocalScale.X > 1e-3f;
 
     protected override void OnCreate() => tips_Text = GetComponentInChildren<Label>(includeInactive: true);
 
@@ -18,6 +22,7 @@ public sealed class TipMessage : Component
     {
         GuidePlacement.Place(this, pos, isGUIPos);
         (tips_Text ?? throw new InvalidOperationException($"Tip '{SceneObject.Name}' has no label below it.")).SetText(text);
+        everShown = true;
         Transform.TweenScale(Vector3.One, GrowTime);
     }
 

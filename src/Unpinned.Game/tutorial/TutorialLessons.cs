@@ -11,6 +11,9 @@ public sealed class TutorialLessons : Component
     /// <summary>The lesson put below the live level, or null.</summary>
     public LessonGuide? Current { get; private set; }
 
+    /// <summary>Whether the live lesson shows a hand now; the hints leave it alone while it does.</summary>
+    public bool HandTaken => Current is { Showing: true, ShowsHand: true };
+
     /// <summary>The lessons in teaching order: the key, whether a level can carry it, and its task.</summary>
     private static readonly (string Key, Func<Level, int, bool> Fits, Func<LessonGuide> Make)[] Lessons =
     {

@@ -19,6 +19,8 @@ internal static class TutorialPanel
         var guide = panel.AddComponent<GuidePanel>();
         guide.tips = Tip("Tips", panel.Transform, TipPosition);
         guide.reverse_Tips = Tip("ReverseTips", panel.Transform, ShownHint.BottomPlace);
+        // Both stand in the one strip under the board: a hint's words, shown while a lesson's tip is up, take its place.
+        guide.tips.GetComponent<TipGivesWay>()!.yieldsTo = guide.reverse_Tips;
         // An empty slot where the hint's words go, so the board is framed clear of them.
         BoardClearance.Mark(Node("HintWordsSlot", panel.Transform, Bottom, new Vector2(0, WordsFromBottom), WordsSize));
         var hand = Node("Hand", panel.Transform, Centre, Vector2.Zero, new Vector2(170, 170));

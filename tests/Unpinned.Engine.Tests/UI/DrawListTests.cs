@@ -128,3 +128,22 @@ public class DrawListTests
         Assert.Equal(new Vector2(540, 960), q.Center);
     }
 }
+
+public class UndrawnInterfaceTests
+{
+    [Fact]
+    public void With_the_draw_list_off_nothing_is_drawn_but_a_tap_still_reaches_its_button()
+    {
+        var f = new UiFixture();
+        var button = f.ButtonAt("Play", Vector2.Zero, new Vector2(100, 50));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Ui.DrawsEveryFrame = false;
+        f.Tap(f.Screen(Vector2.Zero));
+        Assert.Empty(f.Ui.DrawList.Items);
+        Assert.Equal(1, clicks);
+        f.Ui.DrawsEveryFrame = true;
+        f.Scene.Step(1 / 60.0);
+        Assert.Equal("Play", Assert.Single(f.Ui.DrawList.Items).Source.Name);
+    }
+}

@@ -9,7 +9,7 @@ namespace Unpinned.Game.Tests.Play;
 public class ViewTiltTests
 {
     // A board with two pins that can leave, and bare board around them.
-    private const string Level = """
+    internal const string Level = """
         { "id": 7, "blocks": [ { "name": "Board", "center": [0, 0, -0.26], "size": [2, 2.4, 0.2] } ],
           "pieces": [
             { "kind": "spike", "name": "Across", "position": [0.2, 0.5, 0], "axis": "x", "length": 0.5, "thickness": 0.1, "distance": 2, "color": "blue" },
@@ -153,5 +153,27 @@ public class ViewTiltTests
         Assert.True(FreeMoves.TryFind(piece!, out var move));
         host.Make(move);
         Assert.True(host.RunUntil(() => !piece!.IsActiveAndEnabled, 400), "the hinted piece did not leave");
+    }
+
+    // Guards against the tilt being found through a walk of the scene, or after it was switched off.
+    [Fact]
+    public void Each_scene_finds_its_own_live_tilt_and_none_once_it_is_switched_off()
+    {
+        var a = Fixtures.Host(Level);
+        var b = Fixtures.Host(Level);
+        a.Frames(2);
+        b.Frames(2);
+        var (ta, tb) = (ViewTilt.Of(a.Scene), ViewTilt.Of(b.Scene));
+        Assert.NotNull(ta);
+        Assert.NotNull(tb);
+        Assert.Same(a.Scene, ta!.Scene);
+        Assert.Same(b.Scene, tb!.Scene);
+
+        ta.Enabled = false;
+        Assert.Null(ViewTilt.Of(a.Scene));
+        Assert.Same(tb, ViewTilt.Of(b.Scene));
+        ta.Enabled = true;
+        Assert.Same(ta, ViewTilt.Of(a.Scene));
+        Assert.Null(ViewTilt.Of(new Scene()));
     }
 }

@@ -91,6 +91,51 @@ public class LevelCheckerTests
         Assert.Equal(search.Plays, LevelChecker.Check(LevelFile.Parse("chain.json", Chain), 20).Search!.Plays);
     }
 
+    [Theory]
+    [InlineData(20, null, 3)]
+    [InlineData(20, new[] { 1, 1, 1 }, 3)]
+    [InlineData(90, null, 1)] // level 90 wants far fewer free first moves: the first round settles it
+    [InlineData(20, new[] { 1, 2 }, 2)] // the second round is not the one expected
+    [InlineData(20, new[] { 1, 1 }, 3)] // a round more than expected: the rounds are played, the search is not
+    public void A_maker_s_check_stops_playing_once_the_level_can_no_longer_pass(int number, int[]? expected, int roundsPlayed)
+    {
+        var level = LevelFile.Parse("chain.json", Chain);
+        var full = LevelChecker.Check(level, number);
+        var kept = LevelChecker.CheckToKeep(level, number, expected);
+        Assert.Equal(full.Measures!.FreePerRound.Take(roundsPlayed), kept.Measures!.FreePerRound);
+        var searched = number == 20 && (expected is null || expected.Length == 3);
+        Assert.Equal(!searched, kept.GivenUp);
+        // What is searched is searched and passes as ever; what is given up does not pass.
+        Assert.Equal(searched ? full.Search!.Plays : null, kept.Search?.Plays);
+        Assert.Equal(searched && full.Passed, kept.Passed);
+    }
+
+    // Two pins that are both free from the start, each with a peg behind it.
+    private const string Pair = """
+    {
+      "id": 7, "blocks": [
+        { "name": "PegA", "center": [1.0, -0.45, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true },
+        { "name": "PegB", "center": [-1.0, -0.45, -0.02], "size": [0.16, 0.16, 0.28], "stopper": true } ],
+      "pieces": [
+        { "kind": "spike", "name": "A", "position": [1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "blue", "warnings": "forward" },
+        { "kind": "spike", "name": "B", "position": [-1.0, 0, 0], "axis": "y", "length": 0.5, "thickness": 0.14, "distance": 2, "color": "orange", "warnings": "forward" }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void A_maker_s_check_stops_within_the_first_round_once_it_has_found_too_many_free_pieces()
+    {
+        var level = LevelFile.Parse("pair.json", Pair);
+        var full = LevelChecker.Check(level, 90);
+        Assert.Equal(new[] { "A", "B" }, Assert.Single(full.FreeByRound));
+        // Level 90 wants at most 15 % free first moves: one of two is already too many, so B is never tried.
+        var kept = LevelChecker.CheckToKeep(level, 90);
+        Assert.True(kept.GivenUp);
+        Assert.Equal(new[] { "A" }, Assert.Single(kept.FreeByRound));
+        Assert.True(kept.GameSeconds < full.GameSeconds);
+    }
+
     [Fact]
     public void A_plank_that_drops_while_its_screw_is_tried_does_not_make_the_pin_it_blocks_look_free()
     {

@@ -101,4 +101,49 @@ public class InputFeelTests
         Assert.True(MathF.Abs(lean[^1]) < 1e-3f, $"still {lean[^1]} off its rest");
         Assert.Equal(a.OriginPos, a.Transform.Position);
     }
+
+    // A rider: a board that travels along the depth, held on the board behind it, beside a pin.
+    private const string Rider = """
+        { "id": 9, "blocks": [ { "name": "Board", "center": [0, 0, -0.26], "size": [3, 3, 0.2] } ],
+          "pieces": [ { "kind": "spike", "name": "R", "shape": "plank", "position": [0, 0.5, -0.09], "axis": "z", "width": 0.8, "length": 0.8, "thickness": 0.14, "warnings": "none" },
+                      { "kind": "spike", "name": "P", "position": [0, -0.9, 0], "axis": "x", "length": 0.6, "thickness": 0.12, "warnings": "none" } ] }
+        """;
+
+    // Guards against a rider answering neither a tap nor a drag: it shakes its head with a knock, moves nowhere, and
+    // is not a refused move (a heart on a hard level).
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(0f, -40f)]
+    public void A_pressed_rider_shakes_its_head_with_a_knock_and_stays(float dx, float dy)
+    {
+        var host = Fixtures.Host(Rider);
+        var rider = host.Piece("R");
+        Assert.True(rider.TakesNoDrag);
+        Assert.False(host.Piece("P").TakesNoDrag);
+        var look = rider.Transform.Find("Look")!;
+        var rest = look.LocalPosition;
+        var refused = 0;
+        Unpinned.Engine.Architecture.TypedEvents.Listen<MoveRefused>(host.Scene, _ => refused++);
+        host.Frames(5);
+        var mixer = host.Scene.GetSystem<Unpinned.Engine.Audio.AudioMixer>();
+        host.Press(rider);
+        var across = new List<float>();
+        var knocked = false;
+        for (var i = 0; i < 25; i++)
+        {
+            across.Add(MathF.Abs(Vector3.Dot(look.Position - rider.Transform.TransformPoint(rest), Camera.MainOf(host.Scene)!.Transform.Right)));
+            knocked |= mixer.CountSounding("Knock") > 0;
+            host.MoveBy(new Vector2(dx, dy) / 25);
+        }
+        host.Release();
+        host.Frames(10);
+        Assert.True(across.Max() > 0.04f, $"swung only {across.Max()} across the screen");
+        Assert.True(Vector3.Distance(look.LocalPosition, rest) < 1e-3f, "the look did not come back to rest");
+        Assert.True(knocked, "no knock");
+        Assert.False(rider.Moving);
+        Assert.Equal(rider.OriginPos, rider.Transform.Position);
+        Assert.Equal(0, refused);
+        Assert.Equal(2, host.Level.AllItem.Count);
+    }
 }

@@ -71,8 +71,7 @@ public class PieceLookTests
         {
             var m = Part(root, path).Material!;
             Assert.Equal(2f, m.OutlinePixels(1920));
-            // Dark: it reads against the light background and the light parts it rims.
-            Assert.True(ColorContrast.Contrast(m.OutlineColor, Color.White) >= 7f, $"{path}: edge {m.OutlineColor}");
+            Assert.Equal(PieceLook.EdgeFor(m.Color), m.OutlineColor);
         }
         Assert.Equal(0f, Part(root, "Scenery/Board").Material!.OutlineWidth);
     }
@@ -89,6 +88,22 @@ public class PieceLookTests
         Assert.True(ColorContrast.Contrast(Seen(PieceLook.SignRimColor), Seen(Board)) >= 6f);
         // The white "!" on the red plate reads as text does.
         Assert.True(ColorContrast.Contrast(Seen(Color.White), Seen(PieceLook.SignColor)) >= 4.5f);
+    }
+
+    // Guards against the dark edge melting into a dark piece (1.2:1 on the dark steel head, on navy, brown and teal).
+    [Fact]
+    public void Every_piece_colour_gets_an_edge_that_reads_against_it_and_on_the_board()
+    {
+        var colours = LevelFile.Palette.Values.Concat(PieceColours.Select(n => PieceLook.HeadColor(LevelFile.Palette[n], LevelFile.Palette["yellow"])))
+            .Concat(PieceColours.Select(n => PieceLook.HeadColor(LevelFile.Palette[n], LevelFile.Palette["navy"]))).Append(PieceLook.SteelColor).Distinct();
+        var failures = new List<string>();
+        foreach (var colour in colours)
+        {
+            var edge = PieceLook.EdgeFor(colour);
+            if (ColorContrast.WorstContrast(edge, colour) < PieceLook.EdgeContrast) failures.Add($"{colour}: edge {edge} against it");
+            if (ColorContrast.WorstContrast(edge, Board) < ColourVision.MinimumBoardContrast) failures.Add($"{colour}: edge {edge} on the board");
+        }
+        Assert.Empty(failures);
     }
 
     [Fact]

@@ -106,16 +106,17 @@ public class SpikeTests
         var trigger = Assert.Single(a.Warningtris);
         Assert.False(trigger.WarningSign!.ActiveSelf);
         host.Press(a);
-        // Longer than one flash (0.6 s): once the first drag frame's flash is over, only later frames' flashes still run.
+        // Longer than one flash (0.6 s): the later drag frames keep it going.
         for (var frame = 0; frame < 35; frame++)
         {
             host.MoveBy(new Vector2(dx, 0));
             Assert.False(a.Moving);
             if (frame < 3) Assert.True(trigger.WarningSign.ActiveSelf);
         }
-        Assert.True(Unpinned.Engine.Tweening.Tweens.IsTweening(trigger), "the last drag frames flash too");
+        Assert.True(trigger.Flashing, "the last drag frames flash too");
         host.Release();
-        host.Frames(40);
+        // The flash ends within a second of the last drag frame.
+        host.Frames(60);
         Assert.False(trigger.WarningSign.ActiveSelf);
         Assert.Equal(a.OriginPos, a.Transform.Position);
     }

@@ -132,4 +132,33 @@ public class WarningTriggerTests
         Assert.Equal(new[] { true, false, true, false }, seen.Select(s => s.Visible));
         Assert.InRange(seen[^1].At, total - 0.03f, total + 0.03f);
     }
+
+    // Guards against a held refused drag restarting the flash every frame, which left the sign mostly hidden.
+    [Fact]
+    public void A_flash_asked_every_frame_blinks_steadily_and_ends_hidden_after_a_whole_blink()
+    {
+        var f = new Fixture();
+        var sign = f.Trigger.WarningSign!;
+        var seen = new List<(float At, bool Visible)>();
+        var start = f.Scene.Time.Time;
+        const float held = 1.3f;
+        for (var i = 0; i < 300; i++)
+        {
+            var at = f.Scene.Time.Time - start;
+            if (at < held) f.Trigger.PlayParticleSystem();
+            f.Scene.Step(0.01);
+            at = f.Scene.Time.Time - start;
+            if (seen.Count == 0 || seen[^1].Visible != sign.ActiveSelf) seen.Add((at, sign.ActiveSelf));
+        }
+        // Shown and hidden by turns, a blink length each, from the first ask to the end.
+        for (var i = 0; i < seen.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0, seen[i].Visible);
+            if (i > 0) Assert.InRange(seen[i].At - seen[i - 1].At, WaringTrigger.BlinkSeconds - 0.015f, WaringTrigger.BlinkSeconds + 0.015f);
+        }
+        // It outlasts the hold by at least one more shown blink, and ends hidden.
+        Assert.False(seen[^1].Visible);
+        Assert.InRange(seen[^1].At, held + 0.4f, held + 1.0f);
+        Assert.False(f.Trigger.Flashing);
+    }
 }

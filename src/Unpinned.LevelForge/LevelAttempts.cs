@@ -1,0 +1,71 @@
+namespace Unpinned.LevelForge;
+
+/// <summary>An attempt whose layout held to its band on the model, not yet written or played.</summary>
+internal sealed record LaidOut(int Attempt, LevelSketch Sketch, IReadOnlyList<int> Model, DifficultyMeasures Measures, SearchMeasures? Search, string Signature);
+
+/// <summary>
+/// The attempts at one level, each made at most once. A level made again to avoid its neighbours' round profile and
+/// piece mix goes over the attempts already made without making them again. With <see cref="Batch"/> above one, the
+/// cheap part of the attempts (layout and model) runs that many at a time on the free cores; the rest runs in attempt
+/// order, so the level taken is the one that the attempts made one after the other give.
+/// </summary>
+public sealed class LevelAttempts
+{
+    private readonly int number;
+    private readonly int seed;
+    private readonly bool playCheck;
+    // By attempt: what the cheap part kept (null: it missed), and the attempts finished so far.
+    private readonly List<LaidOut?> laid = new();
+    private readonly Dictionary<int, ForgedLevel?> finished = new();
+
+    public LevelAttempts(int number, int seed, bool playCheck, int batch = 1)
+    {
+        this.number = number;
+        this.seed = seed;
+        this.playCheck = playCheck;
+        Batch = Math.Max(1, batch);
+    }
+
+    public int Batch { get; }
+
+    /// <summary>
+    /// The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/>; a hard
+    /// level's reaching <paramref name="hardTries"/> tries per piece on the model too.
+    /// </summary>
+    public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null, double? hardTries = null)
+    {
+        var attempts = Forge.Attempts(number);
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            if (attempt >= laid.Count) LayFrom(attempt, attempts, why);
+            if (laid[attempt] is not { } candidate) continue;
+            if (hardTries is { } floor && Forge.IsHard(number) && candidate.Search is { } search && search.TriesPerPiece < floor - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: a hard level, but {SearchMeasures.F(search.TriesPerPiece)} tries per piece is under its decade's {SearchMeasures.F(floor)}");
+                continue;
+            }
+            if (avoid is not null && avoid.Contains(candidate.Signature))
+            {
+                why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({candidate.Signature})");
+                continue;
+            }
+            if (!finished.TryGetValue(attempt, out var level)) finished[attempt] = level = Forge.Finish(number, seed, candidate, playCheck, why);
+            if (level is not null) return level;
+        }
+        throw new InvalidOperationException($"level {number}: no attempt of {attempts} fits its band");
+    }
+
+    private void LayFrom(int first, int attempts, TextWriter? why)
+    {
+        var count = Math.Min(Batch, attempts - first);
+        if (count == 1)
+        {
+            laid.Add(Forge.Lay(number, seed, first, why));
+            return;
+        }
+        var batch = new LaidOut?[count];
+        // Each attempt draws from its own seed, so they may run side by side; the reasons are not told from here.
+        Parallel.For(0, count, i => batch[i] = Forge.Lay(number, seed, first + i, null));
+        laid.AddRange(batch);
+    }
+}
