@@ -47,7 +47,10 @@ public sealed record DifficultyBand(
         new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
         new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
         new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 11, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
-        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        new DifficultyBand(91, 100, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        // Past 100, where a level is made while the one before is played, the same level of difficulty with a little
+        // more room above, so that it is found in fewer attempts.
+        new DifficultyBand(101, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 5.0, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
     };
 
     /// <summary>The band of level <paramref name="number"/>, or null past the curve.</summary>

@@ -25,8 +25,8 @@ public class DifficultyBandTests
         {
             Assert.True(curve[i].MaxFreeShare <= curve[i - 1].MaxFreeShare);
             Assert.True(curve[i].MinChain >= curve[i - 1].MinChain);
-            // From 31 on the floor of the searching player's tries climbs by at least 0.3 tries a decade.
-            if (curve[i].FirstLevel > 31) Assert.True(curve[i].MinTries >= curve[i - 1].MinTries + 0.3 - 1e-9, $"band from {curve[i].FirstLevel}");
+            // From 31 to 100 the floor of the searching player's tries climbs by at least 0.3 tries a decade.
+            if (curve[i].FirstLevel is > 31 and <= 100) Assert.True(curve[i].MinTries >= curve[i - 1].MinTries + 0.3 - 1e-9, $"band from {curve[i].FirstLevel}");
         }
     }
 
