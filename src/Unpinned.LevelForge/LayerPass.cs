@@ -8,9 +8,10 @@ namespace Unpinned.LevelForge;
 /// Lifts part of a finished level onto a raised plate: a rectangle of the grid with every piece and peg inside it goes
 /// up by <see cref="Rise"/>, onto a plate held by four slim posts. Within each layer everything plays as before; across
 /// them, an upper pin passes over the board's pieces and a board pin's way out may run under the plate. Every third
-/// level from 42 on is tried; the layered level must pass the game's checker (its band, honest looks, at least one
-/// crossing between layers that reads apart), else the level stays flat. Draws come from a random source of its own,
-/// so the flat levels are made exactly as before.
+/// level from 42 to 99 is tried; past 100, where a level is made on one core while the one before is played, the
+/// plates cost as much as the rest of the level or more, and mostly miss. The layered level must pass the game's
+/// checker (its band, honest looks, at least one crossing between layers that reads apart), else the level stays flat.
+/// Draws come from a random source of its own, so the flat levels are made exactly as before.
 /// </summary>
 public static class LayerPass
 {
@@ -29,7 +30,9 @@ public static class LayerPass
     private const int Tries = 48;
     private const float Slack = 0.01f;
 
-    public static bool Applies(int number) => number >= FirstLevel && number % 3 == 0;
+    public const int LastLevel = 100;
+
+    public static bool Applies(int number) => number >= FirstLevel && number <= LastLevel && number % 3 == 0;
 
     /// <summary>The layered level made from <paramref name="flat"/>, checked through the game, or null when none passes.</summary>
     public static (LevelSketch Sketch, string Text, LevelData Data, DifficultyMeasures Measures, SearchMeasures? Search)? Try(int number, int seed, LevelSketch flat, TextWriter? why = null)

@@ -96,6 +96,14 @@ public class MadePastHundredTests
         Assert.Same(DifficultyBand.Curve[^1], played.Band);
     }
 
+    // Guards the one-core maker's time: level 102 was lifted onto a plate after about 0.8 s of plates played.
+    [Fact]
+    public void A_level_past_the_shipped_ones_is_never_lifted_onto_a_plate()
+    {
+        Log.Enabled = false;
+        Assert.False(LayerCrossings.IsLayered(new ForgedLevelMaker().Make(102)));
+    }
+
     private static string LevelText(LevelData level) =>
         string.Join("\n", level.Pieces.Select(p => $"{p.Name} {p.Position} {p.Length} {p.Distance}"));
 }

@@ -8,12 +8,12 @@ namespace Unpinned.Bench.Game;
 /// One level past the shipped ones made ready as the game asks for it: laid out, measured, written and played
 /// through the checker, on one core. It must stay well under a level's play, which it runs beside.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class MadeLevelBench
 {
     private readonly ForgedLevelMaker maker = new();
 
-    [Params(101, 150, 500)]
+    [Params(101, 150, 500, 10_000)]
     public int Number = 101;
 
     [GlobalSetup]
