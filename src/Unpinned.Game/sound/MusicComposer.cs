@@ -65,13 +65,15 @@ internal static class MusicComposer
     private static int LayerFrames(int rate) => (int)(LayerSeconds * rate);
 
     /// <summary>The layer's blocks.</summary>
-    internal static LoopStream LayerStream(int rate)
+    internal static LoopStream LayerStream(int rate) => new(LayerScore(rate), null, 0, null, LayerRmsDb);
+
+    /// <summary>The layer's tones.</summary>
+    internal static ToneScore LayerScore(int rate)
     {
-        var frames = LayerFrames(rate);
-        var score = new ToneScore(frames, 2, rate);
+        var score = new ToneScore(LayerFrames(rate), 2, rate);
         foreach (var (at, note, pan) in LayerNotes)
             score.AddTone(at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
-        return new LoopStream(score, null, 0, null, LayerRmsDb);
+        return score;
     }
 
     /// <summary>The layer's level: well under the music itself.</summary>
@@ -89,6 +91,17 @@ internal static class MusicComposer
 
     /// <summary>The music's blocks.</summary>
     internal static LoopStream MusicStream(int rate)
+    {
+        var (tones, pad, padDelay, bed) = MusicScores(rate);
+        // A few LU under the effects, so every action is heard over it.
+        return new LoopStream(tones, pad, padDelay, bed, MusicRmsDb);
+    }
+
+    /// <summary>
+    /// The music's tones, summed in this order: the sections' stereo tones, then the pads (mono, reaching the right ear
+    /// <c>PadDelay</c> frames late: width without a second set of voices), then the bed of the rest.
+    /// </summary>
+    internal static (ToneScore Tones, ToneScore Pad, int PadDelay, ToneScore Bed) MusicScores(int rate)
     {
         var frames = MusicFrames(rate);
         var sectionSeconds = SectionSeconds;
@@ -125,8 +138,6 @@ internal static class MusicComposer
         var bedStart = (Form.Length - 1) * sectionSeconds + 2 * ChordSeconds + 1.0;
         foreach (var (note, pan) in new[] { (48, -0.4), (55, 0.4), (60, 0.0) })
             bed.AddTone(bedStart, 9.0, Oscillators.Hz(note), 0.05, pan, Envelope.Pad(rate, 2.0, 5.0, 0.9), new[] { 1.0, 0.3, 0.1 });
-        // The pads reach the right ear a few milliseconds late: width without a second set of voices. A few LU under
-        // the effects, so every action is heard over it.
-        return new LoopStream(tones, pad, (int)(0.009 * rate), bed, MusicRmsDb);
+        return (tones, pad, (int)(0.009 * rate), bed);
     }
 }

@@ -12,6 +12,7 @@ public sealed class ToneScore
     private const int StepsPerMark = 1024;
 
     private readonly List<Tone> tones = new();
+    private readonly List<Action<Span<float>>> asWhole = new();
 
     /// <summary>An empty score of <paramref name="frames"/> frames of <paramref name="channels"/> channels.</summary>
     public ToneScore(int frames, int channels, int rate)
@@ -34,6 +35,7 @@ public sealed class ToneScore
     public void AddTone(double start, double length, double freq, double amp, double pan, Envelope env, double[] partials)
     {
         if (Channels != 2) throw new InvalidOperationException("A panned tone needs a stereo score.");
+        asWhole.Add(buf => SampleBuffers.AddTone(buf, Rate, start, length, freq, amp, pan, env, partials));
         Add((int)(start * Rate), (int)(length * Rate), amp * Math.Sqrt(0.5 * (1 - pan)), amp * Math.Sqrt(0.5 * (1 + pan)), new Oscillators(freq, Rate, partials), env);
     }
 
@@ -41,6 +43,7 @@ public sealed class ToneScore
     public void AddMono(double start, double length, double freq, double amp, Envelope env, double[] partials)
     {
         if (Channels != 1) throw new InvalidOperationException("A mono tone needs a mono score.");
+        asWhole.Add(buf => SampleBuffers.AddMono(buf, Rate, start, length, freq, amp, env, partials, wrap: true));
         Add((int)(start * Rate), (int)(length * Rate), amp, 0, new Oscillators(freq, Rate, partials), env);
     }
 
@@ -76,6 +79,16 @@ public sealed class ToneScore
             done += n;
             start = 0;
         }
+    }
+
+    /// <summary>
+    /// Adds every tone, one after another, into <paramref name="loop"/>, a whole buffer of the loop, as
+    /// <see cref="SampleBuffers"/> writes them: what any rendered stretch must equal.
+    /// </summary>
+    public void AddWholeTo(Span<float> loop)
+    {
+        if (loop.Length != Frames * Channels) throw new ArgumentException($"A whole loop is {Frames * Channels} samples.", nameof(loop));
+        foreach (var add in asWhole) add(loop);
     }
 
     private sealed class Tone(int first, int count, double gl, double gr, Oscillators[] oscs, Envelope[] envs)
