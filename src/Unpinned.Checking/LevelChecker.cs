@@ -118,7 +118,7 @@ public static class LevelChecker
                 game += result.GameSeconds;
             }
             foreach (var line in DecadeReport.Lines(results)) output.WriteLine(line);
-            foreach (var miss in DecadeReport.HardMisses(results).Concat(DecadeReport.LaneMisses(results)))
+            foreach (var miss in DecadeReport.Misses(results))
             {
                 output.WriteLine($"FAIL: {miss}");
                 failed++;

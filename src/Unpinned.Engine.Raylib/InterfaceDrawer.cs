@@ -71,11 +71,20 @@ internal sealed class InterfaceDrawer : IDisposable
 
     public ITextMeasurer Measurer { get; }
 
-    public void Draw(UiDrawList list)
+    /// <summary>
+    /// Draws the list; with <paramref name="only"/> (a top left pixel rectangle: x, y, width, height) only the items
+    /// that may paint inside it, for a window that holds the rest already and clips drawing to it.
+    /// </summary>
+    public void Draw(UiDrawList list, (int X, int Y, int W, int H)? only = null)
     {
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
+            if (only is var (x, y, w, h))
+            {
+                var (min, max) = list.Reach(i);
+                if (max.X < x || max.Y < y || min.X > x + w || min.Y > y + h) continue;
+            }
             var item = items[i];
             if (item.Kind == UiDrawKind.Text) DrawText(list, item);
             else DrawQuad(item);

@@ -41,6 +41,8 @@ public sealed class RaylibHost : IDisposable
         effects = new EffectsDrawer(gpu);
         drawer = new SceneDrawer(gpu, effects);
         interfaceDrawer = new InterfaceDrawer(gpu, fonts);
+        backdrop = new InterfaceBackdrop(() => { if (drawList is not null) interfaceDrawer.Draw(drawList); });
+        drawer.Backdrop = backdrop;
         var tShaders = stages.Elapsed.TotalMilliseconds;
         if (withAudio) audio = new RaylibAudio(audioFill);
         Log.Info(FormattableString.Invariant(
@@ -99,6 +101,9 @@ public sealed class RaylibHost : IDisposable
 
     // The last presented frame, kept whole (scene and interface) while both hold still.
     private readonly StillFrame wholeFrame = new();
+    // The still picture under the interface, shown while a few pieces move over it; and the list it draws.
+    private readonly InterfaceBackdrop backdrop;
+    private UiDrawList? drawList;
     private bool shownWhole;
 
     /// <summary>Gives the open window its icon (one painted while the window opened).</summary>
@@ -186,13 +191,27 @@ public sealed class RaylibHost : IDisposable
                     SceneDrawer.DrawBackground(scene.GetSystem<SceneAppearance>(), w, h);
                 }
                 Mark(0);
+                var ui = scene.FindSystem<UiSystem>();
+                drawList = ui?.DrawList;
+                var interfaceSettled = ui is null || shownInterface.Same(ui.DrawList);
+                var trails = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 };
+                backdrop.BeginFrame(ui is not null && interfaceSettled, ui is null || trails || captures.Count > 0, w, h);
                 DrawCameras(scene, w, h);
                 Mark(1);
-                var interfaceSettled = true;
-                if (scene.FindSystem<UiSystem>() is { } ui)
+                if (ui is not null)
                 {
-                    interfaceSettled = shownInterface.Same(ui.DrawList);
-                    interfaceDrawer.Draw(ui.DrawList);
+                    if (!backdrop.Shown) interfaceDrawer.Draw(ui.DrawList);
+                    else if (backdrop.Region is var (x, y, rw, rh))
+                    {
+                        // The backdrop holds the interface everywhere but where the scene was just drawn again.
+                        Raylib_cs.Rlgl.DrawRenderBatchActive();
+                        Raylib_cs.Rlgl.EnableScissorTest();
+                        Raylib_cs.Rlgl.Scissor(x, y, rw, rh);
+                        // The region is given from the bottom left, the interface's pixels from the top left.
+                        interfaceDrawer.Draw(ui.DrawList, (x, h - y - rh, rw, rh));
+                        Raylib_cs.Rlgl.DrawRenderBatchActive();
+                        Raylib_cs.Rlgl.DisableScissorTest();
+                    }
                     shownInterface.Remember(ui.DrawList);
                 }
                 else shownInterface.Forget();
@@ -200,7 +219,6 @@ public sealed class RaylibHost : IDisposable
                 (shownWidth, shownHeight) = (w, h);
                 // A still picture under an interface that held still for a frame is kept whole, so the next identical
                 // frame is one copy (an interface that changes every frame is not worth the copy).
-                var trails = scene.FindSystem<Unpinned.Engine.Effects.EffectsRegistry>() is { Trails.Count: > 0 };
                 if (drawer.ShowedKeptPicture && interfaceSettled && !trails && captures.Count == 0) wholeFrame.CopyWindow(w, h);
                 else wholeFrame.Forget();
             }
@@ -326,6 +344,7 @@ public sealed class RaylibHost : IDisposable
         audio?.Dispose();
         drawer.Dispose();
         wholeFrame.Dispose();
+        backdrop.Dispose();
         interfaceDrawer.Dispose();
         fonts.Dispose();
         gpu.Dispose();

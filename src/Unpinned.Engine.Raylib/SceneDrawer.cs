@@ -38,9 +38,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
         outline = new OutlineShader();
         outlineMaterial = RL.LoadMaterialDefault();
         if (outline.IsValid) outlineMaterial.Shader = outline.Shader;
+        // Asked now, while the window's own framebuffer is bound.
+        _ = StencilBuffer.Available;
     }
 
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>
+    /// Where the host keeps the still picture under its interface: frames with pieces moving over the picture show it
+    /// in place of the picture alone. Null: the picture alone.
+    /// </summary>
+    public InterfaceBackdrop? Backdrop { get; set; }
+
+    // Counts the still pictures captured, so a backdrop taken over one is known to be stale once another is.
+    private int pictureGeneration;
 
     /// <summary>Whether the last drawn frame left the kept picture in the window (shown, or just captured and shown).</summary>
     public bool ShowedKeptPicture { get; private set; }
@@ -173,6 +184,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 DrawBackground(look, width, height);
                 DrawSurfaces(scene, view, width, height, merged: true, Array.Empty<(MeshRenderer, int)>(), rest: false);
                 stillFrame.EndCapture();
+                pictureGeneration++;
                 pictureFit = fit;
                 if (plan == Plan.Capture)
                 {
@@ -185,18 +197,32 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         if (layered && stillFrame.HasPicture(width, height))
         {
-            if (castShadows) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
-            stillFrame.Show(width, height);
+            // The moving pieces' shadows are their meshes flattened onto the faces behind them where the window keeps a
+            // stencil: a depth picture drawn and sampled in the same frame costs a software renderer about a millisecond.
+            // (The map's frame is set first either way: the region's shadow reach is measured in its texels.)
+            var flat = castShadows && shadows.UseStill(lightDir, fit) && StencilBuffer.Available;
+            var rect = Region(view, width, height);
+            if (flat) flat = FindReceivers();
+            if (castShadows && !flat) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
+            if (Backdrop is { } backdrop)
+            {
+                backdrop.ShowOver(stillFrame, pictureGeneration);
+                backdrop.Region = rect;
+            }
+            else stillFrame.Show(width, height);
             DrawnLastFrame = 1;
-            if (Region(view, width, height) is var (x, y, w, h))
+            if (rect is var (x, y, w, h))
             {
                 // Inside the region the moving pieces and their shadows reach, everything is drawn again, in the window.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(x, y, w, h);
-                Rlgl.ClearScreenBuffers();
+                // The background covers the region whole: only depth (and the stencil) need clearing.
+                if (flat) StencilBuffer.Begin();
+                else Rlgl.ClearScreenBuffers();
                 DrawBackground(look, width, height);
-                DrawSurfaces(scene, view, width, height, merged: false, region, rest: false);
+                DrawSurfaces(scene, view, width, height, merged: false, region, rest: false, flat ? regionPlanes : null);
+                if (flat) StencilBuffer.End();
                 Rlgl.DisableScissorTest();
             }
             return;
@@ -213,6 +239,127 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // The renderers drawn again in the region: the moving ones and the still ones seen in it.
     private readonly List<(MeshRenderer Renderer, int Key)> region = new();
+    // For flattened shadows: the plane (stencil value) each region renderer's lit face lies on, 0 for none.
+    private readonly List<int> regionPlanes = new();
+    private readonly ShadowPlanes planes = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> casterBounds = new(), receiverBounds = new();
+    private readonly List<int> casterIndex = new();
+    private Raylib_cs.Material shadowMaterial;
+    private bool shadowMaterialLoaded;
+    // Stencil bits: the plane in the low four, one bit above them for each shifted copy that makes the soft edge.
+    private const int PlaneBits = 0x0F;
+
+    /// <summary>
+    /// Which still renderers in the region take the moving casters' flattened shadows, and on which planes; false
+    /// when the light is too slanted for them (the moving casters then get a depth picture of their own).
+    /// </summary>
+    private bool FindReceivers()
+    {
+        casterBounds.Clear();
+        receiverBounds.Clear();
+        casterIndex.Clear();
+        regionPlanes.Clear();
+        var moving = still.Moving;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            if (!moving[i].Renderer.CastsShadow || moving[i].Renderer.Mesh is null) continue;
+            casterBounds.Add(moving[i].Renderer.WorldBounds());
+            casterIndex.Add(i);
+        }
+        var stillCount = region.Count - moving.Count;
+        for (var i = 0; i < stillCount; i++) receiverBounds.Add(region[i].Renderer.WorldBounds());
+        if (!planes.Update(lightDir, casterBounds, receiverBounds, SoftEdge * 2f)) return false;
+        for (var i = 0; i < stillCount; i++)
+            regionPlanes.Add((region[i].Renderer.Material ?? DefaultMaterial).Shading == Shading.Unlit ? 0 : planes.PlaneOf(i));
+        for (var i = 0; i < moving.Count; i++) regionPlanes.Add(0);
+        return true;
+    }
+
+    // How far the soft edge of a shadow reaches from its hard edge, as the lit shader's taps do.
+    private float SoftEdge => shadows.TexelWorldSize * 2.5f;
+
+    /// <summary>
+    /// The moving casters' shadows: each mesh flattened along the light onto every plane it reaches, drawn dark where
+    /// the stencil holds that plane, twice, shifted either way along the plane's diagonal by the soft edge's reach (as
+    /// the lit shader's corner taps are: the same soft band on the edges along the plane's axes, in half the draws),
+    /// each copy darkening a pixel once however many triangles or casters cover it.
+    /// </summary>
+    private void DrawFlatShadows()
+    {
+        if (planes.PlaneCount == 0) return;
+        if (!shadowMaterialLoaded)
+        {
+            shadowMaterial = RL.LoadMaterialDefault();
+            shadowMaterialLoaded = true;
+        }
+        // Each copy multiplies by the square root of the shade, so where both fall the full shadow shows.
+        var shade = ShadowShade();
+        shadowMaterial.Maps[0].Color = new Raylib_cs.Color(Half(shade.X), Half(shade.Y), Half(shade.Z), (byte)255);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Multiplied);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var o = SoftEdge;
+        var (u, v) = ((planes.Axis + 1) % 3, (planes.Axis + 2) % 3);
+        // Far enough above the face not to sink into it, far too little to be seen.
+        var lift = MathF.Max(1e-3f, shadows.TexelWorldSize * 0.5f);
+        var moving = still.Moving;
+        // Plane by plane and copy by copy, so the stencil test changes once for all the casters.
+        for (var id = 1; id <= planes.PlaneCount; id++)
+        for (var copy = 0; copy < 2; copy++)
+        {
+            var shift = Vector3.Zero;
+            shift[u] = shift[v] = copy == 0 ? -o : o;
+            var bit = (uint)(0x10 << copy);
+            var flatten = planes.Flatten(id, lift, shift);
+            var tested = false;
+            for (var c = 0; c < casterIndex.Count; c++)
+            {
+                if ((planes.PlanesOf(c) & (1 << id)) == 0) continue;
+                var r = moving[casterIndex[c]].Renderer;
+                if (gpu.Get(r.Mesh!) is not { } mesh) continue;
+                if (!tested) StencilBuffer.DrawWhere(id, PlaneBits | bit, bit);
+                tested = true;
+                RL.DrawMesh(mesh, shadowMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld * flatten));
+                DrawnLastFrame++;
+            }
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        static byte Half(float shade) => (byte)Math.Clamp((int)MathF.Round(MathF.Sqrt(shade) * 255f), 0, 255);
+    }
+
+    /// <summary>
+    /// What a full cast shadow multiplies a face on the planes by, channel by channel, as the lit shader shades it: the
+    /// shadow takes away that share of the direct light (ambient stays), in linear light, seen through the display curve.
+    /// </summary>
+    private Vector3 ShadowShade()
+    {
+        var look = preparedLook;
+        var light = preparedRegistry?.MainLight;
+        var lightColor = light is null ? look.FallbackLightColor * look.FallbackLightIntensity : light.Color * light.Intensity;
+        var sky = look.HemisphereAmbient ? look.AmbientSky : look.AmbientColor;
+        var ground = look.HemisphereAmbient ? look.AmbientGround : look.AmbientColor;
+        // The planes face back along the light's main axis.
+        var d = Vector3.Normalize(lightDir);
+        var normal = Vector3.Zero;
+        normal[planes.Axis] = d[planes.Axis] < 0f ? 1f : -1f;
+        var ndl = Vector3.Dot(normal, -d);
+        var wrap = Math.Clamp((ndl + 0.45f) / 1.45f, 0f, 1f);
+        var diffuse = wrap * wrap * (3f - 2f * wrap) * 0.85f + 0.15f * Math.Clamp(ndl, 0f, 1f);
+        var facing = Math.Clamp((ndl + 0.05f) / 0.35f, 0f, 1f);
+        var taken = shadowStrength * facing * facing * (3f - 2f * facing);
+        var ambient = Linear(Color.Lerp(ground, sky, normal.Y * 0.5f + 0.5f)) * 0.62f;
+        var direct = Linear(lightColor) * (0.78f * diffuse);
+        var lit = ambient + direct;
+        var shaded = ambient + direct * (1f - taken);
+        return new Vector3(Ratio(shaded.X, lit.X), Ratio(shaded.Y, lit.Y), Ratio(shaded.Z, lit.Z));
+
+        static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+        static float Ratio(float shaded, float lit) => lit <= 1e-6f ? 1f : Math.Clamp(MathF.Sqrt(shaded / lit), 0f, 1f);
+    }
 
     /// <summary>
     /// The window rectangle (from the bottom left) the moving pieces cover with their edges, and where their shadows can
@@ -321,7 +468,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// The lit surfaces and their edges: the merged still pieces, the pieces drawn one by one, and (with
     /// <paramref name="rest"/>) the transparent ones and the effects after them.
     /// </summary>
-    private void DrawSurfaces(Scene scene, RenderView view, int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles, bool rest)
+    private void DrawSurfaces(Scene scene, RenderView view, int width, int height, bool merged, IReadOnlyList<(MeshRenderer Renderer, int Key)> singles, bool rest, List<int>? stencilPlanes = null)
     {
         var registry = preparedRegistry;
         var aspect = height == 0 ? 1f : (float)width / height;
@@ -361,8 +508,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (merged && still.Merged is { } meshes)
             foreach (var (mat, mesh) in meshes) DrawMesh(mesh, mat, Matrix4x4.Identity);
-        for (var i = 0; i < singles.Count; i++) DrawOne(singles[i].Renderer, singles[i].Renderer.Material ?? DefaultMaterial);
+        var written = 0;
+        for (var i = 0; i < singles.Count; i++)
+        {
+            // Each face keeps the plane it lies on in the stencil, so a flattened shadow shows only on its own plane.
+            if (stencilPlanes is not null && stencilPlanes[i] != written) StencilBuffer.Write(written = stencilPlanes[i]);
+            DrawOne(singles[i].Renderer, singles[i].Renderer.Material ?? DefaultMaterial);
+        }
+        if (stencilPlanes is not null) StencilBuffer.Write(0);
         DrawOutlines(width, height, merged, singles);
+        if (stencilPlanes is not null) DrawFlatShadows();
         if (rest && transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -503,6 +658,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        if (shadowMaterialLoaded) RL.UnloadMaterial(shadowMaterial);
         shadows.Dispose();
         stillFrame.Dispose();
         still.Dispose();

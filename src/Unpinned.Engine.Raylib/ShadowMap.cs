@@ -136,6 +136,20 @@ internal sealed class ShadowMap : IDisposable
         Draw(movingCasters, gpu);
     }
 
+    /// <summary>
+    /// Leaves the still pieces' picture alone to be sampled (moving casters then cast their shadows another way); false
+    /// when it was not drawn with this light and these bounds.
+    /// </summary>
+    public bool UseStill(Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
+    {
+        if (!Available) return false;
+        Frame(lightDirection, fit);
+        if (keyStill != (lightDirection, fit) || drawnStill.Count == 0) return false;
+        current = still;
+        MovingDepthTexture = 0;
+        return true;
+    }
+
     private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
         IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
     {

@@ -9,6 +9,8 @@ public sealed record ForgedLevel(int Number, string File, string Text, int Attem
     public string Signature { get; init; } = "";
     /// <summary>The searching player's measures: the game's when the level was played through it, else the model's.</summary>
     public SearchMeasures? Search { get; init; }
+    /// <summary>The measures a hard level's decade floor is taken from: the model's, whether or not the game played it, so both ways make the same set.</summary>
+    public SearchMeasures? Modelled { get; init; }
     public bool Hard { get; init; }
 }
 
@@ -55,10 +57,25 @@ public static class Forge
         // Each level keeps its attempts, so a level made again below does not make them again; their layouts run in
         // batches on whatever cores are free, so the last slow levels do not run on one core alone.
         var runs = Enumerable.Range(1, count).Select(n => new LevelAttempts(n, seed, playCheck, LayoutBatch)).ToArray();
-        // The hard and the last levels take longest: they start first, one level at a time per core, and the small
-        // ones fill the gaps after them.
-        var order = Enumerable.Range(1, count).OrderByDescending(n => (IsHard(n), n)).ToArray();
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n => levels[n - 1] = runs[n - 1].Make(null));
+        // The last levels take longest: they start first, one level at a time per core, and the small ones fill the
+        // gaps after them. A hard level is held to its decade's other levels, so it waits for them: it is handed out
+        // just after them, so they are all under way by then and no wait can hold up another.
+        var order = Enumerable.Range(1, count).OrderByDescending(n => ((n - 1) / 10, !IsHard(n), n)).ToArray();
+        var decades = Enumerable.Range(0, (count + 9) / 10).Select(d => new CountdownEvent(Enumerable.Range(d * 10 + 1, 10).Count(n => n <= count && !IsHard(n)))).ToArray();
+        var floors = new System.Collections.Concurrent.ConcurrentDictionary<int, double>();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), n =>
+        {
+            var decade = decades[(n - 1) / 10];
+            if (!IsHard(n))
+            {
+                // A level that fails still lets its decade's hard level go on, so the failure is reported, not waited on.
+                try { levels[n - 1] = runs[n - 1].Make(null); }
+                finally { decade.Signal(); }
+                return;
+            }
+            decade.Wait();
+            levels[n - 1] = runs[n - 1].Make(null, hardTries: floors[n] = HardFloor(levels, n));
+        });
         var stuck = new System.Collections.Concurrent.ConcurrentBag<int>();
         for (var pass = 0; pass < 10; pass++)
         {
@@ -83,19 +100,42 @@ public static class Forge
                 // Long single chains of pins are alike by nature: when no attempt avoids its neighbours, the level stays.
                 try
                 {
-                    levels[c.Index] = runs[c.Index].Make(c.Avoid.Concat(around).ToHashSet());
+                    levels[c.Index] = runs[c.Index].Make(c.Avoid.Concat(around).ToHashSet(), hardTries: floors.TryGetValue(c.Index + 1, out var f) ? f : null);
                     Interlocked.Increment(ref remade);
                 }
                 catch (InvalidOperationException) { stuck.Add(c.Index); }
             });
             if (remade == 0) break;
         }
+        // A level made again may have moved its decade's median: a hard level left under its floor is made again too.
+        foreach (var n in floors.Keys.Order())
+            if (HardFloor(levels, n) is var floor && levels[n - 1].Modelled is { } m && m.TriesPerPiece < floor - 1e-9)
+            {
+                var near = Enumerable.Range(Math.Max(1, n - Spread), Math.Min(count, n + Spread) - Math.Max(1, n - Spread) + 1)
+                    .Where(j => j != n).Select(j => levels[j - 1].Signature).ToHashSet();
+                levels[n - 1] = runs[n - 1].Make(near, hardTries: floors[n] = floor);
+            }
         return levels;
     }
 
-    /// <summary>Level <paramref name="number"/>: the first attempt that fits.</summary>
-    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null) =>
-        new LevelAttempts(number, seed, playCheck).Make(avoid, why);
+    private const double HardMargin = 0.02;
+
+    /// <summary>
+    /// What a hard level must reach: half as much again as the median tries per piece of the other levels of its
+    /// decade among <paramref name="levels"/> (those made so far).
+    /// </summary>
+    public static double HardFloor(IReadOnlyList<ForgedLevel?> levels, int number)
+    {
+        var first = (number - 1) / 10 * 10 + 1;
+        var others = Enumerable.Range(first, 10).Where(n => n != number && n <= levels.Count && levels[n - 1]?.Modelled is not null)
+            .Select(n => levels[n - 1]!.Modelled!.TriesPerPiece).ToList();
+        // The game's plays may differ from the model's by a step now and then: a little to spare.
+        return others.Count > 0 ? DecadeReport.HardFactor * SearchMeasures.Median(others) + HardMargin : 0;
+    }
+
+    /// <summary>Level <paramref name="number"/>: the first attempt that fits (a hard one reaching <paramref name="hardTries"/> too).</summary>
+    public static ForgedLevel Make(int number, int seed, bool playCheck, TextWriter? why = null, IReadOnlySet<string>? avoid = null, double? hardTries = null) =>
+        new LevelAttempts(number, seed, playCheck).Make(avoid, why, hardTries);
 
     /// <summary>How many attempts level <paramref name="number"/> gets.</summary>
     // A hard level's long chain comes out of a layout seldom: it gets more tries.
@@ -146,6 +186,7 @@ public static class Forge
     {
         var (attempt, sketch, model, measures, search, signature) = laid;
         var hard = IsHard(number);
+        var band = DifficultyBand.For(number);
         var file = FileName(number);
         LevelData data;
         string text;
@@ -158,6 +199,11 @@ public static class Forge
             data = LevelFile.Parse(file, text);
         }
         catch (LevelFileException) { return null; }
+        if (band is not null && band.MinLane > 0 && !hard && LaneMeasures.Of(data) is { } lanes && lanes.MeanLength < band.MinLane - 1e-9)
+        {
+            why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
+            return null;
+        }
         if (LevelLooks.Check(data) is { Honest: false } looks)
         {
             why?.WriteLine($"attempt {attempt}: looks: {string.Join("; ", looks.MisleadingCrossings.Concat(looks.Faults))}");
@@ -167,11 +213,13 @@ public static class Forge
         // Some later levels lift part of the board onto a plate; the game's own play then stands for the model, and
         // the layer pass has already played it through the checker.
         var played = false;
+        var modelled = search;
         if (LayerPass.Try(number, seed, sketch, why) is { } layered)
         {
             (text, data, measures, search) = (layered.Text, layered.Data, layered.Measures, layered.Search);
             model = measures.FreePerRound;
             played = true;
+            modelled = search;
         }
 
         if (playCheck && !played)
@@ -192,7 +240,7 @@ public static class Forge
             measures = result.Measures;
             search = result.Search;
         }
-        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Hard = hard, Signature = signature };
+        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Modelled = modelled, Hard = hard, Signature = signature };
     }
 
     /// <summary>The round profile and the piece mix, as one string.</summary>

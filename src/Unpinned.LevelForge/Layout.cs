@@ -17,6 +17,8 @@ public sealed partial class Layout
     private bool longLanes => number > 40 && !Forge.IsHard(number);
     private bool twoWays => number > 30 && !Forge.IsHard(number);
     private bool late => number > 60 && !Forge.IsHard(number);
+    // From 31 on (and on every hard level) the chains are long: each chain pin is placed where the next one fits.
+    private bool lookAhead => number > 30 || Forge.IsHard(number);
 
     private Layout(Random rng, Board board, int maxPath, int number)
     {
@@ -56,12 +58,19 @@ public sealed partial class Layout
         var placed = new int[last + 1];
         var ends = new Item?[plan.PinsPerRound[0]];
         var open = Enumerable.Repeat(true, ends.Length).ToArray();
+        // A long chain is laid out whole first, backing out of the corners a pin at a time leaves it in.
+        if (lookAhead)
+        {
+            var first = GrowChain(last + 1);
+            for (var r = 0; r < first.Count; r++) placed[r]++;
+            open[0] = false;
+        }
         for (var round = 0; round <= last; round++)
         {
             for (var chain = 0; chain < ends.Length; chain++)
             {
                 if (!open[chain]) continue;
-                if (PlacePin(round, ends[chain], spread: true) is { } pin)
+                if (PlacePin(round, ends[chain], spread: true, more: round < last) is { } pin)
                 {
                     placed[round]++;
                     ends[chain] = pin;
@@ -73,24 +82,141 @@ public sealed partial class Layout
                 if (PlaceRider(round, rider.Covering && round + 1 <= last)) placed[round] += 2;
         }
         for (var round = 1; round <= last; round++)
-            for (var i = placed[round]; i < plan.PinsPerRound[round]; i++) PlacePin(round, null);
+            for (var i = placed[round]; i < plan.PinsPerRound[round]; i++)
+                if (PlacePin(round, null) is not null) placed[round]++;
+        if (!lookAhead) return;
+        // The pins of rounds the chains never reached wait in the last rounds they did reach instead: each one a
+        // piece to press that stays stuck almost to the end.
+        var reached = Array.FindIndex(placed, p => p == 0) is var gap and >= 0 ? gap : last + 1;
+        var left = 0;
+        for (var round = reached; round <= last; round++) left += plan.PinsPerRound[round] - placed[round];
+        for (var round = reached - 1; round >= Math.Max(1, reached - FanRounds) && left > 0; round--)
+            for (var i = 0; i < FanWidth && left > 0; i++)
+                if (PlacePin(round, null) is not null) left--;
     }
 
-    /// <summary>Puts a pin that goes in <paramref name="round"/> at one of the places where it can, drawn at random.</summary>
-    private Item? PlacePin(int round, Item? after, bool spread = false)
+    /// <summary>How far back from a chain's end the pins it did not reach are put, and how many to a round.</summary>
+    private const int FanRounds = 3, FanWidth = 3;
+
+    private sealed class Frame(List<Place> options, int before)
     {
-        var options = new List<(Cell Tail, Heading Heading, int Length, double Weight, bool TwoWay)>();
-        var length = PinLength();
-        // A pin of a later round waits for a piece of the round before (or for the chain's end): places that face none
-        // are passed over before the full check.
-        var facing = after is not null ? FacingLines.OfItem(board, after) : round > 0 ? FacingLines.OfRound(board, round - 1) : null;
+        public List<Place> Options { get; } = options;
+        public int Before { get; } = before;
+        public int Tried { get; set; }
+    }
+
+    /// <summary>How many placements a chain's search may make, and how many places it tries for one pin before backing out further.</summary>
+    private const int ChainBudget = 400, Branches = 3;
+
+    /// <summary>
+    /// The first chain: a free pin and one pin in each later round, each pointing at the one before, as long as
+    /// <paramref name="rounds"/> or as long as a bounded search finds. When no pin fits past the chain's end, the
+    /// end is taken back and another place tried for it, a few at each step; the longest chain seen stays.
+    /// </summary>
+    private List<Item> GrowChain(int rounds)
+    {
+        var frames0Before = board.Items.Count;
+        var frames = new List<Frame> { new(Places(0, null, PinLength(), spread: true), frames0Before) };
+        var pins = new List<Item>();
+        var path = new List<Place>();
+        var best = new List<Place>();
+        for (var budget = ChainBudget; budget > 0 && frames.Count > 0 && pins.Count < rounds; )
+        {
+            var top = frames[^1];
+            // The pins past this step's are taken back first.
+            if (pins.Count >= frames.Count)
+            {
+                board.RemoveLast(board.Items.Count - top.Before);
+                pins.RemoveRange(frames.Count - 1, pins.Count - frames.Count + 1);
+                path.RemoveRange(frames.Count - 1, path.Count - frames.Count + 1);
+            }
+            if (top.Options.Count == 0 || top.Tried >= Branches)
+            {
+                frames.RemoveAt(frames.Count - 1);
+                continue;
+            }
+            var o = Draw(top.Options);
+            top.Options.Remove(o);
+            top.Tried++;
+            budget--;
+            var pin = Add(o, pins.Count);
+            pins.Add(pin);
+            path.Add(o);
+            if (path.Count > best.Count) best = path.ToList();
+            if (pins.Count == rounds) break;
+            var next = Places(pins.Count, pin, PinLength(), false);
+            if (next.Count == 0) next = Places(pins.Count, pin, 2, false);
+            frames.Add(new Frame(next, board.Items.Count));
+        }
+        if (path.Count == best.Count) return pins;
+        // The search ended short of its best: the best chain is laid again, place by place.
+        board.RemoveLast(board.Items.Count - frames0Before);
+        pins.Clear();
+        foreach (var o in best) pins.Add(Add(o, pins.Count));
+        return pins;
+    }
+
+    private readonly record struct Place(Cell Tail, Heading Heading, int Length, double Weight, bool TwoWay);
+
+    /// <summary>
+    /// Puts a pin that goes in <paramref name="round"/> at one of the places where it can, drawn at random. With
+    /// <paramref name="more"/> the chain must go on past it: a few places are drawn and each is tried, and those a
+    /// pin of the next round could point at are preferred, so a long chain seldom runs into a corner.
+    /// </summary>
+    private Item? PlacePin(int round, Item? after, bool spread = false, bool more = false)
+    {
+        var options = Places(round, after, PinLength(), spread);
+        // A chain's pin that does not fit at the length drawn may fit shorter.
+        if (options.Count == 0 && lookAhead && after is not null) options = Places(round, after, 2, spread);
+        if (options.Count == 0) return null;
+        if (!more || !lookAhead) return Add(Draw(options), round);
+        var best = -1;
+        Place chosen = default;
+        for (var k = 0; k < LookAhead && options.Count > 0; k++)
+        {
+            var o = Draw(options);
+            options.Remove(o);
+            var before = board.Items.Count;
+            var pin = Add(o, round);
+            var next = Places(round + 1, pin, 2, false).Count;
+            board.RemoveLast(board.Items.Count - before);
+            // A place with room for the next pin wins over one without, whatever its weight; among those with room
+            // the first drawn stands (the weights already drew it), unless a later one leaves much more room.
+            var score = Math.Min(next, Roomy);
+            if (score > best) { best = score; chosen = o; }
+            if (next >= Roomy || (best > 0 && k >= LookAhead / 3)) break;
+        }
+        return Add(chosen, round);
+    }
+
+    /// <summary>How many places are tried ahead for a chain's next pin.</summary>
+    private const int LookAhead = 30;
+    /// <summary>Room enough for the next pin: this many places for it.</summary>
+    private const int Roomy = 6;
+
+    private Item Add(Place o, int round) => AddPin(o.Tail, o.Heading, o.Length, round, o.TwoWay);
+
+    private Place Draw(List<Place> options)
+    {
+        var pick = rng.NextDouble() * options.Sum(o => o.Weight);
+        foreach (var o in options)
+        {
+            pick -= o.Weight;
+            if (pick <= 0) return o;
+        }
+        return options[^1];
+    }
+
+    /// <summary>Every place a pin of <paramref name="length"/> cells could take in <paramref name="round"/>, with its weight.</summary>
+    private List<Place> Places(int round, Item? after, int length, bool spread)
+    {
+        var options = new List<Place>();
+        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
+        // the full check (a chain's next pin is only looked for where it points at the chain's end).
+        var facing = after is null && round > 0 ? FacingLines.OfRound(board, round - 1) : null;
         PieceDistances? distances = null;
-        for (var x = 0; x < board.Width; x++)
-            for (var y = 0; y < board.Height; y++)
-                for (var h = 0; h < 4; h++)
+        foreach (var (tail, heading) in Tails(after, length))
                 {
-                    var tail = new Cell(x, y);
-                    var heading = (Heading)h;
                     if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
                     if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
                     // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
@@ -100,20 +226,45 @@ public sealed partial class Layout
                     if (late && holders >= 2) weight *= 4 * holders;
                     // A new chain starts away from the others, so the chains spread over the board.
                     if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(Body(tail, heading, length)), 3);
-                    options.Add((tail, heading, length, weight, false));
+                    options.Add(new Place(tail, heading, length, weight, false));
                     // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
                     // either of two moves frees it.
-                    if (twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1) options.Add((tail, heading, length, weight * 3, true));
+                    if (twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1) options.Add(new Place(tail, heading, length, weight * 3, true));
                 }
-        if (options.Count == 0) return null;
-        var pick = rng.NextDouble() * options.Sum(o => o.Weight);
-        var chosen = options[^1];
-        foreach (var o in options)
+        return options;
+    }
+
+    /// <summary>
+    /// The tails and headings to try for a pin of <paramref name="length"/>, in the board's order (column by column,
+    /// heading by heading): all of them, or with <paramref name="after"/> only those whose tip points at one of its
+    /// cells, found by walking back from each cell along the four headings.
+    /// </summary>
+    private IEnumerable<(Cell, Heading)> Tails(Item? after, int length)
+    {
+        if (after is null)
         {
-            pick -= o.Weight;
-            if (pick <= 0) { chosen = o; break; }
+            for (var x = 0; x < board.Width; x++)
+                for (var y = 0; y < board.Height; y++)
+                    for (var h = 0; h < 4; h++)
+                        yield return (new Cell(x, y), (Heading)h);
+            yield break;
         }
-        return AddPin(chosen.Tail, chosen.Heading, chosen.Length, round, chosen.TwoWay);
+        var keys = new SortedSet<int>();
+        foreach (var c in after.Cells)
+        {
+            if (!board.OnRimOrInside(c)) continue;
+            for (var h = 0; h < 4; h++)
+            {
+                var heading = (Heading)h;
+                for (var tip = c.Step(heading, -1); ; tip = tip.Step(heading, -1))
+                {
+                    var tail = tip.Step(heading, 1 - length);
+                    if (!board.OnRimOrInside(tip)) break;
+                    if (tail.X >= 0 && tail.Y >= 0 && tail.X < board.Width && tail.Y < board.Height) keys.Add((tail.X * board.Height + tail.Y) * 4 + h);
+                }
+            }
+        }
+        foreach (var k in keys) yield return (new Cell(k / 4 / board.Height, k / 4 % board.Height), (Heading)(k % 4));
     }
 
     /// <summary>For a pin open at both ends: the latest round of what stands on its way back, or null when that way is barred.</summary>

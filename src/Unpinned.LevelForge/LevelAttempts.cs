@@ -28,14 +28,22 @@ public sealed class LevelAttempts
 
     public int Batch { get; }
 
-    /// <summary>The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/>.</summary>
-    public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null)
+    /// <summary>
+    /// The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/>; a hard
+    /// level's reaching <paramref name="hardTries"/> tries per piece on the model too.
+    /// </summary>
+    public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null, double? hardTries = null)
     {
         var attempts = Forge.Attempts(number);
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             if (attempt >= laid.Count) LayFrom(attempt, attempts, why);
             if (laid[attempt] is not { } candidate) continue;
+            if (hardTries is { } floor && Forge.IsHard(number) && candidate.Search is { } search && search.TriesPerPiece < floor - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: a hard level, but {SearchMeasures.F(search.TriesPerPiece)} tries per piece is under its decade's {SearchMeasures.F(floor)}");
+                continue;
+            }
             if (avoid is not null && avoid.Contains(candidate.Signature))
             {
                 why?.WriteLine($"attempt {attempt}: a level near it has the same rounds and pieces ({candidate.Signature})");

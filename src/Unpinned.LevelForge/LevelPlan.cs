@@ -30,16 +30,24 @@ public sealed record LevelPlan(
         if (number <= 10 || number > 100) return (Outline.Rectangle, width, height);
         // Past 80 the long chains need the whole grid: no T and no hole there.
         var outline = (Outline)rng.Next(number > 80 ? 4 : 6);
+        var (w, h) = Grid(number, false);
         switch (outline)
         {
-            case Outline.Wide: return (outline, Math.Min(12, width + 2), Math.Max(5, height - 2));
-            case Outline.Tall: return (outline, Math.Max(4, width - 1), Math.Min(16, height + 3));
-            case Outline.L: return (outline, Math.Min(12, width + 1), Math.Min(16, height + 2));
-            case Outline.T: return (outline, Math.Min(12, width + 2), Math.Min(16, height + 2));
-            case Outline.Frame when width >= 8 && height >= 8: return (outline, Math.Min(12, width + 1), Math.Min(16, height + 1));
+            case Outline.Wide: return (outline, Math.Min(w, width + 2), Math.Max(5, height - 2));
+            case Outline.Tall: return (outline, Math.Max(4, width - 1), Math.Min(h, height + 3));
+            case Outline.L: return (outline, Math.Min(w, width + 1), Math.Min(h, height + 2));
+            case Outline.T: return (outline, Math.Min(w, width + 2), Math.Min(h, height + 2));
+            case Outline.Frame when width >= 8 && height >= 8: return (outline, Math.Min(w, width + 1), Math.Min(h, height + 1));
             default: return (Outline.Rectangle, width, height);
         }
     }
+
+    /// <summary>
+    /// The largest grid a level may take, in cells: 12 × 16 up to level 80; past it (where a dozen pieces can be
+    /// pressed at every step) 14 × 16, and on a hard level (one long chain) 15 × 16. At 540 × 960 the board's height
+    /// decides the framing up to 15 cells across, so the cells stay about 29 px wide and the pins about 14 px thick.
+    /// </summary>
+    public static (int Width, int Height) Grid(int number, bool hard) => hard ? (15, 16) : number > 80 ? (14, 16) : (12, 16);
 
     /// <summary>
     /// A plan for level <paramref name="number"/> on the rising curve: more pieces, fewer of them free at the
@@ -109,8 +117,10 @@ public sealed record LevelPlan(
     private static LevelPlan Deep(int number, Random rng, bool hard)
     {
         var t = Math.Clamp((number - 31) / 69.0, 0, 1);
-        var movable = (int)Math.Round(13 + 11 * t) + rng.Next(-1, 2);
-        if (hard) movable = (int)Math.Round(movable * 1.4) + 4;
+        // Past 80 a level is like the hard ones before it: many pieces in one or two long chains, so that a dozen
+        // can be pressed at every step.
+        var movable = number > 80 ? (number > 90 ? 29 : 27) + rng.Next(-1, 2) : (int)Math.Round(13 + 11 * t) + (number > 70 ? 1 : 0) + rng.Next(-1, 2);
+        if (hard) movable = (int)Math.Round((13 + 11 * t) * 1.4) + 4 + rng.Next(-1, 2);
         var chains = hard ? 1 : number switch
         {
             <= 40 => rng.Next(2, 4),
@@ -141,9 +151,10 @@ public sealed record LevelPlan(
         var riders = new List<RiderPlan>();
         for (var i = 0; i < coveringRiders; i++) riders.Add(new RiderPlan(rng.Next(1, Math.Max(2, rounds.Length - 2)), true));
 
-        var cells = movable * 7.5;
-        var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, 12);
-        var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, 16);
+        var cells = movable * (hard && number > 60 ? 10 : number > 80 ? 9 : 7.5);
+        var (maxWidth, maxHeight) = Grid(number, hard);
+        var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, maxWidth);
+        var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, maxHeight);
         var (outline, w, h) = hard ? (Outline.Rectangle, width, height) : Shaped(number, width, height, rng);
         return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: 1, Outline: outline);
     }

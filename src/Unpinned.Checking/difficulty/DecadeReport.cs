@@ -7,6 +7,10 @@ public static class DecadeReport
 {
     public const double HardFactor = 1.5;
 
+    /// <summary>From the decade of <see cref="RiseFrom"/> on, each decade's median tries per piece climbs at least this much over the one before.</summary>
+    public const double MinRise = 0.3;
+    public const int RiseFrom = 21;
+
     public sealed record Decade(int First, int Last, double TriesPerPiece, double Candidates, double Free, double OthersTries)
     {
         /// <summary>The mean over the decade's levels of their mean lane length, in cells.</summary>
@@ -14,6 +18,9 @@ public static class DecadeReport
 
         /// <summary>Of all the decade's blocked pins, the share held by two or more pieces.</summary>
         public double HeldByTwo { get; init; }
+
+        /// <summary>The mean over the decade's levels of the pieces beside a lane that do not stand on it.</summary>
+        public double Decoys { get; init; }
     }
 
     /// <summary>The decades of <paramref name="results"/>, where result i is level number i + 1.</summary>
@@ -35,6 +42,7 @@ public static class DecadeReport
             {
                 LaneLength = lanes.Count > 0 ? lanes.Average(l => l.MeanLength) : 0,
                 HeldByTwo = lanes.Sum(l => l.Blocked) is var blocked and > 0 ? (double)lanes.Sum(l => l.HeldByTwo) / blocked : 0,
+                Decoys = lanes.Count > 0 ? lanes.Average(l => l.Decoys) : 0,
             });
         }
         return decades;
@@ -66,10 +74,29 @@ public static class DecadeReport
         return misses;
     }
 
+    /// <summary>Decades from 31 on whose median tries per piece climbs less than <see cref="MinRise"/> over the decade before.</summary>
+    public static List<string> RiseMisses(IReadOnlyList<LevelCheckResult> results)
+    {
+        var misses = new List<string>();
+        var decades = Of(results);
+        for (var i = 1; i < decades.Count; i++)
+        {
+            var (before, d) = (decades[i - 1], decades[i]);
+            if (before.First < RiseFrom || d.Last - d.First < 9) continue;
+            if (d.TriesPerPiece < before.TriesPerPiece + MinRise - 1e-9)
+                misses.Add($"levels {d.First}–{d.Last}: {SearchMeasures.F(d.TriesPerPiece)} tries per piece, less than {MinRise} over {before.First}–{before.Last}'s {SearchMeasures.F(before.TriesPerPiece)}");
+        }
+        return misses;
+    }
+
+    /// <summary>Everything a set of levels misses by decade: hard levels short of theirs, short lanes, a curve that does not climb.</summary>
+    public static IEnumerable<string> Misses(IReadOnlyList<LevelCheckResult> results) =>
+        HardMisses(results).Concat(LaneMisses(results)).Concat(RiseMisses(results));
+
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {
-        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two";
+        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two  beside lanes";
         foreach (var d in Of(results))
-            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}";
+            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}  {SearchMeasures.F(d.Decoys),12}";
     }
 }

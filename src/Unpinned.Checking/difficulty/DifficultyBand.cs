@@ -19,16 +19,19 @@ public sealed record DifficultyBand(
     public double MaxTries { get; init; } = double.PositiveInfinity;
     public double MinCandidates { get; init; }
     public double MaxFree { get; init; } = double.PositiveInfinity;
-    /// <summary>The shortest mean lane, in cells, over the band's levels; a level alone may fall short (a hard one keeps short lanes for its long chain).</summary>
+    /// <summary>The shortest mean lane, in cells, over the band's levels. The generator holds each of the band's other levels to it; a hard one may fall short (it keeps short lanes for its long chain).</summary>
     public double MinLane { get; init; }
     /// <summary>The smallest share of the band's blocked pins that are held by two or more pieces.</summary>
     public double MinHeldByTwo { get; init; }
-    /// <summary>A hard level's floor: half as much again as the band's ceiling, so above its decade's median whatever it is.</summary>
-    public double HardTries => DecadeReport.HardFactor * MaxTries;
+    /// <summary>
+    /// A hard level's least: half as much again as the band's floor. Its decade holds it to half as much again as the
+    /// median of its other levels (<see cref="DecadeReport.HardMisses"/>), which the generator measures before it
+    /// makes the hard ones.
+    /// </summary>
+    public double HardTries => DecadeReport.HardFactor * MinTries;
 
-    // From 61 on the lanes run long and many blocked pins wait for two pieces; past 80 the single long chains leave
-    // fewer ways that cross two pieces.
-    private const double LateLane = 6.5, LateHeldByTwo = 0.45, LastLane = 7, LastHeldByTwo = 0.33;
+    // From 61 on the lanes run long and many blocked pins wait for two pieces.
+    private const double LateLane = 7, LateHeldByTwo = 0.45, LastLane = 7, LastHeldByTwo = 0.40;
 
     /// <summary>The rising curve the shipped levels follow, by level number (counted from 1); one band a decade from 31 on.</summary>
     public static readonly IReadOnlyList<DifficultyBand> Curve = new[]
@@ -38,13 +41,16 @@ public sealed record DifficultyBand(
         new DifficultyBand(4, 10, 0.45, 0.75, 1, 2) { MinTries = 1, MaxTries = 2.2 },
         new DifficultyBand(11, 20, 0.30, 0.50, 2, 4) { MinTries = 1.2, MaxTries = 2.0 },
         new DifficultyBand(21, 30, 0.25, 0.45, 2, 6) { MinTries = 1.4, MaxTries = 2.4 },
-        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 1.9, MaxTries = 2.1 },
-        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.2, MaxTries = 2.4 },
-        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 2.5, MaxTries = 2.7 },
-        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 2.8, MaxTries = 3.0, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
-        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.1, MaxTries = 3.3, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
-        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.6, MinCandidates = 7, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
-        new DifficultyBand(91, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 3.65, MaxTries = 3.85, MinCandidates = 7.5, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 2.2, MaxTries = 2.5 },
+        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.55, MaxTries = 2.85 },
+        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 3.05, MaxTries = 3.2 },
+        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 11, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        new DifficultyBand(91, 100, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        // Past 100, where a level is made while the one before is played, the same level of difficulty with a little
+        // more room above, so that it is found in fewer attempts.
+        new DifficultyBand(101, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 5.0, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
     };
 
     /// <summary>The band of level <paramref name="number"/>, or null past the curve.</summary>
@@ -53,9 +59,10 @@ public sealed record DifficultyBand(
     /// <summary>What keeps the measures out of this band; empty when they are inside it.</summary>
     public IReadOnlyList<string> Misses(DifficultyMeasures m) => Misses(m, null, false);
 
-    /// <summary>As above, with the searching player's measures held to the band too (a hard level to its own floor).</summary>
-    public IReadOnlyList<string> Misses(DifficultyMeasures m, SearchMeasures? search, bool hard)
+    /// <summary>As above, with the searching player's measures held to the band too (a hard level to its own floor, or to <paramref name="hardTries"/> when that is higher).</summary>
+    public IReadOnlyList<string> Misses(DifficultyMeasures m, SearchMeasures? search, bool hard, double? hardTries = null)
     {
+        var hardFloor = Math.Max(HardTries, hardTries ?? 0);
         var misses = new List<string>();
         // A hard level is one long chain: few free at the start and a long chain are what make it hard.
         if (!hard && (m.FreeShare < MinFreeShare - 1e-9 || m.FreeShare > MaxFreeShare + 1e-9))
@@ -66,8 +73,8 @@ public sealed record DifficultyBand(
             misses.Add($"{m.Bottlenecks} bottleneck steps, at least {MinBottlenecks} wanted");
         if (search is null) return misses;
         var tries = search.TriesPerPiece;
-        if (hard && tries < HardTries - 1e-9)
-            misses.Add($"a hard level, but {SearchMeasures.F(tries)} tries per piece is under {SearchMeasures.F(HardTries)}");
+        if (hard && tries < hardFloor - 1e-9)
+            misses.Add($"a hard level, but {SearchMeasures.F(tries)} tries per piece is under {SearchMeasures.F(hardFloor)}");
         if (!hard && (tries < MinTries - 1e-9 || tries > MaxTries + 1e-9))
             misses.Add($"tries per piece {SearchMeasures.F(tries)} outside {SearchMeasures.F(MinTries)}–{SearchMeasures.F(MaxTries)}");
         if (search.Candidates < MinCandidates - 1e-9)

@@ -5,12 +5,19 @@ using Unpinned.Engine.Physics;
 /// <summary>
 /// What a level's lanes are like, read from its layout: how many cells each way out of a pin runs to the board's
 /// edge, and how many of the pins that cannot leave at the start wait for two or more pieces (a screw and its plank
-/// count as one, since one move takes both). A pin open at both ends waits for the fewer of its two ways.
+/// count as one, since one move takes both). A pin open at both ends waits for the fewer of its two ways. And how many
+/// pieces lie beside a lane without standing on it.
 /// </summary>
 public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int HeldByTwo)
 {
     /// <summary>The grid the generator lays pieces on; a lane's length is counted in these cells.</summary>
     public const float Cell = 0.2f;
+
+    /// <summary>
+    /// Pieces lying beside a lane, within a cell of it, that do not stand on it: they look as if they might be in its
+    /// way and are not. Counted lane by lane (a piece beside two lanes counts twice; a screw and its plank once).
+    /// </summary>
+    public int Decoys { get; init; }
 
     /// <summary>The share of blocked pins held by two or more pieces; 0 when no pin is blocked.</summary>
     public double HeldByTwoShare => Blocked > 0 ? (double)HeldByTwo / Blocked : 0;
@@ -27,7 +34,7 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
             return p.Name;
         }
 
-        int lanes = 0, blocked = 0, heldByTwo = 0;
+        int lanes = 0, blocked = 0, heldByTwo = 0, decoys = 0;
         double length = 0;
         foreach (var pin in level.Pieces)
         {
@@ -49,12 +56,23 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
                     .Where(o => o != pin && LevelLooks.Meets(path, bodies[o.Name]) && !LevelLooks.Meets(body, bodies[o.Name]))
                     .Select(Root).Where(r => r != own).Distinct().Count();
                 fewest = Math.Min(fewest, holders);
+                var beside = Beside(path, dir);
+                decoys += level.Pieces
+                    .Where(o => o != pin && LevelLooks.Meets(beside, bodies[o.Name]) && !LevelLooks.Meets(path, bodies[o.Name]) && !LevelLooks.Meets(body, bodies[o.Name]))
+                    .Select(Root).Where(r => r != own).Distinct().Count();
             }
             if (fewest == int.MaxValue || fewest == 0) continue;
             blocked++;
             if (fewest >= 2) heldByTwo++;
         }
-        return new LaneMeasures(lanes, lanes > 0 ? length / lanes : 0, blocked, heldByTwo);
+        return new LaneMeasures(lanes, lanes > 0 ? length / lanes : 0, blocked, heldByTwo) { Decoys = decoys };
+    }
+
+    /// <summary>The lane grown by a cell to each side, across its way on the board.</summary>
+    private static Bounds Beside(Bounds path, Vector3 dir)
+    {
+        var across = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? new Vector3(0, Cell, 0) : new Vector3(Cell, 0, 0);
+        return new Bounds(path.Min - across, path.Max + across);
     }
 
     /// <summary>Cells from the body's leading face to the board's edge along <paramref name="dir"/>; the rim, the last board cell any lane crosses, is not counted.</summary>
@@ -74,5 +92,5 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     public override string ToString() =>
-        $"lanes {MeanLength.ToString("0.0", CultureInfo.InvariantCulture)} cells, {DifficultyBand.Percent(HeldByTwoShare)} of {Blocked} blocked pins held by two or more";
+        $"lanes {MeanLength.ToString("0.0", CultureInfo.InvariantCulture)} cells, {DifficultyBand.Percent(HeldByTwoShare)} of {Blocked} blocked pins held by two or more, {Decoys} beside lanes";
 }

@@ -100,4 +100,37 @@ public sealed class UiDrawList
     {
         for (var i = 0; i < item.LineCount; i++) yield return lines[item.FirstLine + i];
     }
+
+    /// <summary>
+    /// A screen rectangle (top left pixels) holding everything item <paramref name="index"/> may paint, with room to
+    /// spare: its corners, and for a text its lines turned about the pivot either way, its outline and glyphs that
+    /// reach past the line. What lies outside cannot change by drawing it.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Reach(int index)
+    {
+        var item = items[index];
+        var min = Vector2.Min(Vector2.Min(item.TopLeft, item.TopRight), Vector2.Min(item.BottomLeft, item.BottomRight));
+        var max = Vector2.Max(Vector2.Max(item.TopLeft, item.TopRight), Vector2.Max(item.BottomLeft, item.BottomRight));
+        var pad = 2f;
+        if (item.Kind == UiDrawKind.Text)
+        {
+            var turn = item.Rotation * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(turn);
+            for (var i = 0; i < item.LineCount; i++)
+            {
+                var line = lines[item.FirstLine + i];
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var p = line.Position + new Vector2((corner & 1) == 0 ? 0f : line.Width, (corner & 2) == 0 ? 0f : item.FontPixels) - item.Pivot;
+                    // Turned both ways, so the sense of the turn does not matter.
+                    var a = item.Pivot + new Vector2(cos * p.X - sin * p.Y, sin * p.X + cos * p.Y);
+                    var b = item.Pivot + new Vector2(cos * p.X + sin * p.Y, -sin * p.X + cos * p.Y);
+                    min = Vector2.Min(min, Vector2.Min(a, b));
+                    max = Vector2.Max(max, Vector2.Max(a, b));
+                }
+            }
+            pad += item.OutlinePixels + item.FontPixels * 0.5f;
+        }
+        return (min - new Vector2(pad), max + new Vector2(pad));
+    }
 }

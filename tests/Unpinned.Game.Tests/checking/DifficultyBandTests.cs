@@ -25,21 +25,23 @@ public class DifficultyBandTests
         {
             Assert.True(curve[i].MaxFreeShare <= curve[i - 1].MaxFreeShare);
             Assert.True(curve[i].MinChain >= curve[i - 1].MinChain);
-            // From 31 on the floor of the searching player's tries climbs by at least a quarter of a try a decade.
-            if (curve[i].FirstLevel > 31) Assert.True(curve[i].MinTries >= curve[i - 1].MinTries + 0.25 - 1e-9, $"band from {curve[i].FirstLevel}");
+            // From 31 to 100 the floor of the searching player's tries climbs by at least 0.3 tries a decade.
+            if (curve[i].FirstLevel is > 31 and <= 100) Assert.True(curve[i].MinTries >= curve[i - 1].MinTries + 0.3 - 1e-9, $"band from {curve[i].FirstLevel}");
         }
     }
 
     [Theory]
-    [InlineData(false, 3.0, 1)] // under 91–100's floor of 3.7
-    [InlineData(false, 3.8, 0)]
-    [InlineData(true, 3.8, 1)]  // a hard level must go well past the band
-    [InlineData(true, 5.8, 0)]
-    public void The_searching_players_tries_are_held_to_the_band_and_a_hard_level_to_its_floor(bool hard, double tries, int misses)
+    [InlineData(false, 3.0, 1, 13)] // under 91–100's floor of 4.55
+    [InlineData(false, 4.55, 0, 13)]
+    [InlineData(false, 4.55, 1, 10)] // too few pieces to press at each step
+    [InlineData(false, 5.0, 1, 13)] // over the band's ceiling
+    [InlineData(true, 4.55, 1, 13)]  // a hard level must go well past the band
+    [InlineData(true, 7.0, 0, 13)]
+    public void The_searching_players_tries_are_held_to_the_band_and_a_hard_level_to_its_floor(bool hard, double tries, int misses, int candidates)
     {
         var band = DifficultyBand.For(95)!;
         var rounds = new[] { 1, 1, 1, 1, 1, 1, 1, 1, 2, 1, 1 };
-        var plays = SearchMeasures.Seeds.Select(_ => new SearchPlay(10, (int)Math.Round(tries * 10), 100, 10)).ToList();
+        var plays = SearchMeasures.Seeds.Select(_ => new SearchPlay(20, (int)Math.Round(tries * 20), candidates * 20, 20)).ToList();
         Assert.Equal(misses, band.Misses(new DifficultyMeasures(12, rounds, 12), new SearchMeasures(plays), hard).Count);
     }
 }

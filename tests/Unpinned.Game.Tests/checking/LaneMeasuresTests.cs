@@ -32,6 +32,9 @@ public class LaneMeasuresTests
         // P waits for Q and R; T waits for the plank and its screw, which one tap takes away.
         Assert.Equal((2, 1), (lanes.Blocked, lanes.HeldByTwo));
         Assert.Equal(0.5, lanes.HeldByTwoShare);
+        // Beside a lane, a cell off it, and not on it: the plank beside Q's and R's upward lanes, Q and R beside T's.
+        // (The plank on T's lane, and Q and R on P's, are in the way, not beside it.)
+        Assert.Equal(4, lanes.Decoys);
     }
 
     [Fact]
@@ -45,11 +48,11 @@ public class LaneMeasuresTests
     }
 
     [Theory]
-    [InlineData(65, 6.8, 0.50, 0)]
-    [InlineData(65, 6.4, 0.50, 1)]
-    [InlineData(75, 6.8, 0.40, 1)]
-    [InlineData(95, 6.8, 0.30, 2)]
-    [InlineData(95, 7.2, 0.35, 0)]
+    [InlineData(65, 7.2, 0.50, 0)]
+    [InlineData(65, 6.8, 0.50, 1)]
+    [InlineData(75, 7.2, 0.40, 1)]
+    [InlineData(95, 6.8, 0.35, 2)]
+    [InlineData(95, 7.2, 0.40, 0)]
     [InlineData(50, 2.0, 0.00, 0)]
     public void From_level_61_a_decade_is_held_to_long_lanes_and_pins_held_by_two(int level, double lane, double heldByTwo, int misses)
     {

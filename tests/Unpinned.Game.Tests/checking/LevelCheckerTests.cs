@@ -16,8 +16,13 @@ public class LevelCheckerTests
     public void Every_shipped_level_is_cleared_honest_and_inside_its_band()
     {
         var (levels, _) = LevelLibrary.LoadAll();
-        var failed = LevelChecker.CheckAll(levels).Where(r => !r.Passed).Select(r => r.ToString()).ToList();
+        var results = LevelChecker.CheckAll(levels);
+        var failed = results.Where(r => !r.Passed).Select(r => r.ToString()).ToList();
         Assert.True(failed.Count == 0, string.Join("\n", failed));
+        // By decade too: hard levels well past their decade, long lanes, and a curve that climbs to the last decade.
+        var misses = DecadeReport.Misses(results).ToList();
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+        Assert.True(DecadeReport.Of(results)[^1].TriesPerPiece >= 4.5, "the last decade takes at least 4.5 tries per piece");
     }
 
     [Fact]
