@@ -1,91 +1,100 @@
 namespace Unpinned.LevelForge;
 
 /// <summary>
-/// Lays riders onto a laid-out board: two parallel pins with one empty cell between them carry a rider across it.
-/// Where the pins lie side by side over two rows, two riders cross them, and a plank of two cells between them is
-/// held by a screw under each rider: the plank goes only once both riders have dropped and both screws are out.
+/// Lays riders onto a laid-out board: two pins with one to three empty cells between them carry a rider across the
+/// gap. Where there is room, a plank lies in the gap under the rider (or under two riders side by side, on the same
+/// two pins), held by screws the riders cover: it goes only once they have dropped and its screws are out.
 /// Candidates are tried in the order of a random source of the pass's own; one is kept only when the level still
 /// fits (<c>fits</c>), so a board without room for one stays as it was.
 /// </summary>
 public static class RiderPass
 {
     public const int FirstLevel = 61, LastLevel = 100;
-    private const int Tries = 12;
+    private const int Tries = 12, MaxGap = 3;
 
     public static bool Applies(int number) => number >= FirstLevel && number <= LastLevel;
 
-    /// <summary>A rider's three cells, and whether a second row beside it lets a screwed plank lie under two riders.</summary>
+    /// <summary>A rider's cells, and a second row beside it on the same carriers, if there is one.</summary>
     private readonly record struct Spot(Cell[] Cells, Heading Along, Cell[]? Second);
 
-    /// <summary>Adds a rider (with a covered plank where it can) that <paramref name="fits"/> passes; whether one was added.</summary>
+    /// <summary>Adds a rider (over a screwed plank where it can) that <paramref name="fits"/> passes; whether one was added.</summary>
     public static bool Try(Board board, Random rng, Func<Board, bool> fits)
     {
-        var spots = Spots(board).ToList();
-        var covered = spots.Where(s => s.Second is not null).OrderBy(_ => rng.Next()).Take(Tries).ToList();
-        var single = spots.OrderBy(_ => rng.Next()).Take(Tries).ToList();
-        foreach (var s in covered)
-        {
-            var before = board.Items.Count;
-            var first = AddRider(board, s.Cells, s.Along);
-            var second = AddRider(board, s.Second!, s.Along);
-            var plank = board.Add(ItemKind.Plank, new[] { s.Cells[1], s.Second![1] });
-            foreach (var (cell, rider) in new[] { (s.Cells[1], first), (s.Second[1], second) })
-            {
-                var screw = board.Add(ItemKind.Screw, new[] { cell }, owner: plank);
-                screw.Needs.Add(rider);
-                plank.Needs.Add(screw);
-            }
-            if (fits(board)) return true;
-            board.RemoveLast(board.Items.Count - before);
-        }
-        foreach (var s in single)
-        {
-            var before = board.Items.Count;
-            AddRider(board, s.Cells, s.Along);
-            if (fits(board)) return true;
-            board.RemoveLast(board.Items.Count - before);
-        }
+        var spots = Spots(board).OrderBy(_ => rng.Next()).ToList();
+        // Two covered screws first, then a rider alone.
+        var two = spots.Where(s => s.Second is not null || s.Cells.Length >= 4).Take(Tries);
+        var one = spots.Take(Tries);
+        foreach (var s in two)
+            if (Keep(board, fits, () => Covered(board, s, 2))) return true;
+        foreach (var s in one)
+            if (Keep(board, fits, () => AddRider(board, s.Cells, s.Along))) return true;
         return false;
+    }
+
+    private static bool Keep(Board board, Func<Board, bool> fits, Action add)
+    {
+        var before = board.Items.Count;
+        add();
+        if (fits(board)) return true;
+        board.RemoveLast(board.Items.Count - before);
+        return false;
+    }
+
+    /// <summary>The rider (two, for a spot with a second row and two screws) and a plank in the gap with <paramref name="screws"/> screws under them.</summary>
+    private static void Covered(Board board, Spot s, int screws)
+    {
+        var first = AddRider(board, s.Cells, s.Along);
+        var under = screws == 1 ? new[] { (s.Cells[1], first) }
+            : s.Second is { } row && s.Cells.Length == 3 ? new[] { (s.Cells[1], first), (row[1], AddRider(board, row, s.Along)) }
+            : new[] { (s.Cells[1], first), (s.Cells[^2], first) };
+        // A plank of one cell would hide under its screw's head: it takes the whole gap, or two cells across two rows.
+        var cells = s.Cells.Length >= 4 ? s.Cells[1..^1] : under.Length == 2 ? new[] { s.Cells[1], s.Second![1] } : s.Second is { } r ? new[] { s.Cells[1], r[1] } : null;
+        if (cells is null) return;
+        var plank = board.Add(ItemKind.Plank, cells);
+        foreach (var (cell, rider) in under)
+        {
+            var screw = board.Add(ItemKind.Screw, new[] { cell }, owner: plank);
+            screw.Needs.Add(rider);
+            plank.Needs.Add(screw);
+        }
     }
 
     private static Item AddRider(Board board, Cell[] cells, Heading along)
     {
         var rider = board.Add(ItemKind.Rider, cells, along);
         rider.Needs.Add(board.At(cells[0])!);
-        rider.Needs.Add(board.At(cells[2])!);
+        rider.Needs.Add(board.At(cells[^1])!);
         return rider;
     }
 
     /// <summary>
-    /// Every place for a rider: its ends on two different pins lying across it, its middle empty, and no way out of
-    /// anything passing over any of its cells (only its carriers go under it, and they slide along their own length).
+    /// Every place for a rider: its ends on two different pins, one to three empty cells between them, and no way
+    /// out of anything passing over any of its cells (its carriers slide out of it along their own length).
     /// </summary>
     private static IEnumerable<Spot> Spots(Board board)
     {
         for (var x = 0; x < board.Width; x++)
         for (var y = 0; y < board.Height; y++)
         foreach (var along in new[] { Heading.Right, Heading.Up })
+        for (var gap = 1; gap <= MaxGap; gap++)
         {
-            var cells = Line(new Cell(x, y), along);
-            if (!Carried(board, cells, along)) continue;
+            var cells = Line(new Cell(x, y), along, gap);
+            if (!Carried(board, cells)) continue;
             var beside = along == Heading.Right ? Heading.Up : Heading.Right;
-            var next = Line(new Cell(x, y).Step(beside), along);
-            var second = Carried(board, next, along) && board.At(next[0]) == board.At(cells[0]) && board.At(next[2]) == board.At(cells[2]) ? next : null;
+            var next = Line(new Cell(x, y).Step(beside), along, gap);
+            var second = Carried(board, next) && board.At(next[0]) == board.At(cells[0]) && board.At(next[^1]) == board.At(cells[^1]) ? next : null;
             yield return new Spot(cells, along, second);
         }
     }
 
-    private static Cell[] Line(Cell start, Heading along) => new[] { start, start.Step(along), start.Step(along, 2) };
+    private static Cell[] Line(Cell start, Heading along, int gap) => Enumerable.Range(0, gap + 2).Select(i => start.Step(along, i)).ToArray();
 
-    private static bool Carried(Board board, Cell[] cells, Heading along)
+    private static bool Carried(Board board, Cell[] cells)
     {
         if (!cells.All(c => board.Inside(c) && !board.UnderRider(c) && !board.OnAnyPath(c))) return false;
-        if (board.At(cells[1]) is not null) return false;
+        if (cells[1..^1].Any(c => board.At(c) is not null)) return false;
         var a = board.At(cells[0]);
-        var b = board.At(cells[2]);
-        return a is { Kind: ItemKind.Pin } && b is { Kind: ItemKind.Pin } && a != b && Across(a, along) && Across(b, along);
+        var b = board.At(cells[^1]);
+        return a is { Kind: ItemKind.Pin } && b is { Kind: ItemKind.Pin } && a != b;
     }
-
-    private static bool Across(Item pin, Heading along) =>
-        along == Heading.Right ? pin.Heading is Heading.Up or Heading.Down : pin.Heading is Heading.Right or Heading.Left;
 }
