@@ -21,11 +21,15 @@ public static class RiderPass
     public static bool Try(Board board, Random rng, Func<Board, bool> fits)
     {
         var spots = Spots(board).OrderBy(_ => rng.Next()).ToList();
-        // Two covered screws first, then a rider alone.
+        // Two covered screws first, then one, then a rider alone.
         var two = spots.Where(s => s.Second is not null || s.Cells.Length >= 4).Take(Tries);
         var one = spots.Take(Tries);
         foreach (var s in two)
             if (Keep(board, fits, () => Covered(board, s, 2))) return true;
+        // A level with one screw gets a second, covered, in a plank of two cells.
+        if (board.Items.Count(i => i.Kind == ItemKind.Screw) == 1)
+            foreach (var s in one.Where(s => s.Second is not null || s.Cells.Length >= 4))
+                if (Keep(board, fits, () => Covered(board, s, 1))) return true;
         foreach (var s in one)
             if (Keep(board, fits, () => AddRider(board, s.Cells, s.Along))) return true;
         return false;
