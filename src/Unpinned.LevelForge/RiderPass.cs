@@ -2,8 +2,9 @@ namespace Unpinned.LevelForge;
 
 /// <summary>
 /// Lays riders onto a laid-out board: two pins with one to three empty cells between them carry a rider across the
-/// gap. Where there is room, a plank lies in the gap under the rider (or under two riders side by side, on the same
-/// two pins), held by screws the riders cover: it goes only once they have dropped and its screws are out.
+/// gap. Where there is room, a plank of two cells reaches from under the rider to the cell beside it (or across to a
+/// second rider on the same two pins), held by the screws the riders cover: it goes only once they have dropped and
+/// its screws are out.
 /// Candidates are tried in the order of a random source of the pass's own; one is kept only when the level still
 /// fits (<c>fits</c>), so a board without room for one stays as it was.
 /// </summary>
@@ -15,20 +16,20 @@ public static class RiderPass
     public static bool Applies(int number) => number >= FirstLevel && number <= LastLevel;
 
     /// <summary>A rider's cells, and a second row beside it on the same carriers, if there is one.</summary>
-    private readonly record struct Spot(Cell[] Cells, Heading Along, Cell[]? Second);
+    private readonly record struct Spot(Cell[] Cells, Heading Along, Cell[]? Second, Cell? Beside);
 
     /// <summary>Adds a rider (over a screwed plank where it can) that <paramref name="fits"/> passes; whether one was added.</summary>
     public static bool Try(Board board, Random rng, Func<Board, bool> fits)
     {
         var spots = Spots(board).OrderBy(_ => rng.Next()).ToList();
         // Two covered screws first, then one, then a rider alone.
-        var two = spots.Where(s => s.Second is not null || s.Cells.Length >= 4).Take(Tries);
+        var two = spots.Where(s => s.Second is not null).Take(Tries);
         var one = spots.Take(Tries);
         foreach (var s in two)
             if (Keep(board, fits, () => Covered(board, s, 2))) return true;
         // A level with one screw gets a second, covered, in a plank of two cells.
         if (board.Items.Count(i => i.Kind == ItemKind.Screw) == 1)
-            foreach (var s in one.Where(s => s.Second is not null || s.Cells.Length >= 4))
+            foreach (var s in spots.Where(s => s.Beside is not null).Take(Tries))
                 if (Keep(board, fits, () => Covered(board, s, 1))) return true;
         foreach (var s in one)
             if (Keep(board, fits, () => AddRider(board, s.Cells, s.Along))) return true;
@@ -48,13 +49,9 @@ public static class RiderPass
     private static void Covered(Board board, Spot s, int screws)
     {
         var first = AddRider(board, s.Cells, s.Along);
-        var under = screws == 1 ? new[] { (s.Cells[1], first) }
-            : s.Second is { } row && s.Cells.Length == 3 ? new[] { (s.Cells[1], first), (row[1], AddRider(board, row, s.Along)) }
-            : new[] { (s.Cells[1], first), (s.Cells[^2], first) };
-        // A plank of one cell would hide under its screw's head: it takes the whole gap, or two cells across two rows.
-        var cells = s.Cells.Length >= 4 ? s.Cells[1..^1] : under.Length == 2 ? new[] { s.Cells[1], s.Second![1] } : s.Second is { } r ? new[] { s.Cells[1], r[1] } : null;
-        if (cells is null) return;
-        var plank = board.Add(ItemKind.Plank, cells);
+        // The plank reaches out from under the rider, so it is seen: to the cell beside, or across to a second rider.
+        var under = screws == 1 ? new[] { (s.Cells[1], first) } : new[] { (s.Cells[1], first), (s.Second![1], AddRider(board, s.Second, s.Along)) };
+        var plank = board.Add(ItemKind.Plank, new[] { s.Cells[1], screws == 1 ? s.Beside!.Value : s.Second![1] });
         foreach (var (cell, rider) in under)
         {
             var screw = board.Add(ItemKind.Screw, new[] { cell }, owner: plank);
@@ -87,7 +84,10 @@ public static class RiderPass
             var beside = along == Heading.Right ? Heading.Up : Heading.Right;
             var next = Line(new Cell(x, y).Step(beside), along, gap);
             var second = Carried(board, next) && board.At(next[0]) == board.At(cells[0]) && board.At(next[^1]) == board.At(cells[^1]) ? next : null;
-            yield return new Spot(cells, along, second);
+            Cell? aside = null;
+            foreach (var c in new[] { cells[1].Step(beside), cells[1].Step(beside, -1) })
+                if (aside is null && board.Inside(c) && board.At(c) is null && !board.UnderRider(c) && !board.OnAnyPath(c)) aside = c;
+            yield return new Spot(cells, along, second, aside);
         }
     }
 
