@@ -177,6 +177,12 @@ internal sealed unsafe class RasterisedFont
                 if (glyphs == null) continue;
                 Rectangle* recs;
                 atlases[i] = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], GlyphPadding, 0);
+                // Each glyph's own bitmap is in the atlas now; text is drawn from the atlas and the glyphs' metrics.
+                for (var g = 0; g < codepoints.Length; g++)
+                {
+                    RL.UnloadImage(glyphs[g].Image);
+                    glyphs[g].Image = default;
+                }
                 fonts[i] = new Font { BaseSize = sizes[i], GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
             }
         }

@@ -51,18 +51,19 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (e.Version != texture.Version)
             {
-                fixed (byte* p = Pixels(texture)) RL.UpdateTexture(e.Gpu, p);
+                using (var bytes = new PixelBytes(texture)) RL.UpdateTexture(e.Gpu, bytes.Data);
                 e.Version = texture.Version;
             }
             return e.Gpu;
         }
-        var bytes = Pixels(texture);
         Texture2D gpu;
-        fixed (byte* p = bytes)
+        using (var bytes = new PixelBytes(texture))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = bytes.Data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = RL.LoadTextureFromImage(image);
         }
+        // The GPU copy is what is drawn; a painted texture can paint its pixels again if anything reads them later.
+        texture.ReleasePaintedPixels();
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures.Add(texture, new TextureEntry { Gpu = gpu, Version = texture.Version });
@@ -70,15 +71,24 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    private static byte[] Pixels(EngineTexture t)
+    /// <summary>A texture's pixels as RGBA bytes for one upload, outside the managed heap (an atlas-sized array
+    /// would stay behind as large-object garbage).</summary>
+    private readonly struct PixelBytes : IDisposable
     {
-        var bytes = new byte[t.Width * t.Height * 4];
-        for (var i = 0; i < t.Pixels.Length; i++)
+        public readonly byte* Data;
+
+        public PixelBytes(EngineTexture t)
         {
-            var (r, g, b, a) = t.Pixels[i].ToBytes();
-            bytes[i * 4] = r; bytes[i * 4 + 1] = g; bytes[i * 4 + 2] = b; bytes[i * 4 + 3] = a;
+            var pixels = t.Pixels;
+            Data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, pixels.Length * 4));
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var (r, g, b, a) = pixels[i].ToBytes();
+                Data[i * 4] = r; Data[i * 4 + 1] = g; Data[i * 4 + 2] = b; Data[i * 4 + 3] = a;
+            }
         }
-        return bytes;
+
+        public void Dispose() => System.Runtime.InteropServices.NativeMemory.Free(Data);
     }
 
     private static Mesh Upload(EngineMesh src)

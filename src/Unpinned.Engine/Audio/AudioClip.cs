@@ -12,6 +12,9 @@ public delegate void SampleFill(Span<float> samples);
 public sealed class AudioClip
 {
     private readonly Lazy<short[]> samples;
+    // A streamed clip's maker of blocks, and the last whole copy someone read (kept only while they use it).
+    private readonly Lazy<SampleStream>? stream;
+    private readonly WeakReference<short[]?> wholeCopy = new(null);
 
     /// <summary>A clip over interleaved samples in -1..1.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
@@ -56,6 +59,38 @@ public sealed class AudioClip
         samples = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
+    private AudioClip(string name, int frameCount, int channels, int sampleRate, Func<SampleStream> open)
+        : this(name, frameCount, channels, sampleRate, () => Array.Empty<short>())
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        stream = new Lazy<SampleStream>(open, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>
+    /// A long clip whose 16-bit samples <paramref name="open"/>'s stream makes a block at a time as they are played,
+    /// so they are never all held (the music loop). Reading <see cref="Samples"/> makes a whole copy, for export and
+    /// measuring.
+    /// </summary>
+    public static AudioClip Streamed(string name, int frameCount, int channels, int sampleRate, Func<SampleStream> open) =>
+        new(name, frameCount, channels, sampleRate, open);
+
+    /// <summary>Whether the clip is played from a stream of blocks rather than held whole.</summary>
+    public bool IsStreamed => stream is not null;
+
+    /// <summary>The samples as the mixer reads them: the whole clip, or for a streamed clip <paramref name="blocks"/>
+    /// (made on the first call and kept by the reader).</summary>
+    internal ClipSamples Playback(ref StreamBlocks? blocks) =>
+        stream is null ? Samples : new ClipSamples(blocks ??= new StreamBlocks(stream.Value, FrameCount, Channels));
+
+    private short[] WholeStream()
+    {
+        if (wholeCopy.TryGetTarget(out var kept) && kept is not null) return kept;
+        var whole = new short[FrameCount * Channels];
+        stream!.Value.Read(0, whole);
+        wholeCopy.SetTarget(whole);
+        return whole;
+    }
+
     private static Func<short[]> Quantised(string name, int length, Func<float[]> makeSamples)
     {
         ArgumentNullException.ThrowIfNull(makeSamples);
@@ -88,14 +123,14 @@ public sealed class AudioClip
     /// <summary>The clip's name.</summary>
     public string Name { get; }
     /// <summary>Interleaved samples, -1 to 1; a clip made on first use makes them here.</summary>
-    public ClipSamples Samples => new(samples.Value);
+    public ClipSamples Samples => new(stream is null ? samples.Value : WholeStream());
     /// <summary>Channels per frame of samples.</summary>
     public int Channels { get; }
     /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
 
     /// <summary>Whether the samples exist yet (a clip made on first use has none until they are read).</summary>
-    public bool SamplesMade => samples.IsValueCreated;
+    public bool SamplesMade => stream?.IsValueCreated ?? samples.IsValueCreated;
 
     // Set while the thread pool makes the samples (see MakeInBackground).
     private volatile bool makingInBackground;
@@ -105,7 +140,7 @@ public sealed class AudioClip
     /// start rather than wait for them (or make them a second time). A clip nobody makes ahead is always ready: it is
     /// made when first read.
     /// </summary>
-    public bool Ready => !makingInBackground || samples.IsValueCreated;
+    public bool Ready => !makingInBackground || SamplesMade;
 
     /// <summary>
     /// Makes the samples on the thread pool, once <paramref name="after"/> (if given) has finished; until they are there
@@ -113,15 +148,21 @@ public sealed class AudioClip
     /// </summary>
     public Task MakeInBackground(Task? after = null)
     {
-        if (samples.IsValueCreated) return Task.CompletedTask;
+        if (SamplesMade) return Task.CompletedTask;
         makingInBackground = true;
         return (after ?? Task.CompletedTask).ContinueWith(previous =>
         {
             // A clip that cannot be made fails where it is read, as one made on first use would.
-            try { _ = samples.Value; }
+            try { Make(); }
             catch (Exception) { }
             finally { makingInBackground = false; }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void Make()
+    {
+        if (stream is not null) _ = stream.Value;
+        else _ = samples.Value;
     }
 
     /// <summary>Samples per channel.</summary>
@@ -139,14 +180,22 @@ public readonly struct ClipSamples : IEnumerable<float>
 {
     private const float Scale = 1f / 32767f;
     private readonly short[] values;
+    private readonly StreamBlocks? blocks;
 
     internal ClipSamples(short[] values) => this.values = values;
 
+    // The mixer's view of a streamed clip: only its indexer and length are read.
+    internal ClipSamples(StreamBlocks blocks)
+    {
+        values = null!;
+        this.blocks = blocks;
+    }
+
     /// <summary>The sample at <paramref name="index"/>.</summary>
-    public float this[int index] => values[index] * Scale;
+    public float this[int index] => (blocks is null ? values[index] : blocks[index]) * Scale;
 
     /// <summary>How many samples there are (frames × channels).</summary>
-    public int Length => values.Length;
+    public int Length => blocks?.Length ?? values.Length;
 
     /// <summary>The stored values themselves.</summary>
     public ReadOnlySpan<short> Pcm16 => values;
@@ -185,7 +234,69 @@ public readonly struct ClipSamples : IEnumerable<float>
     internal static short[] Quantise(ReadOnlySpan<float> samples)
     {
         var q = new short[samples.Length];
-        for (var i = 0; i < q.Length; i++) q[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        Quantise(samples, q);
         return q;
+    }
+
+    /// <summary>Rounds <paramref name="samples"/> to 16 bits into <paramref name="into"/>, as a clip stores them.</summary>
+    public static void Quantise(ReadOnlySpan<float> samples, Span<short> into)
+    {
+        for (var i = 0; i < samples.Length; i++) into[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+    }
+}
+
+/// <summary>Makes a streamed clip's 16-bit samples, any stretch on demand, each time the same.</summary>
+public abstract class SampleStream
+{
+    /// <summary>Writes the interleaved samples of the frames from <paramref name="firstFrame"/> on into
+    /// <paramref name="samples"/>, which ends at or before the clip's end.</summary>
+    public abstract void Read(int firstFrame, Span<short> samples);
+}
+
+/// <summary>
+/// One reader's window on a streamed clip: two blocks, the one being played and the one before it (so reading across
+/// a block's edge, or from the end back to the start of a loop, makes nothing twice). Read by one thread at a time.
+/// </summary>
+internal sealed class StreamBlocks
+{
+    internal const int BlockFrames = 4096;
+
+    private readonly SampleStream stream;
+    private readonly int frames, channels;
+    private readonly short[][] blocks;
+    private readonly int[] starts = { -1, -1 };
+    private int newer;
+
+    public StreamBlocks(SampleStream stream, int frames, int channels)
+    {
+        this.stream = stream;
+        this.frames = frames;
+        this.channels = channels;
+        var size = Math.Min(BlockFrames, Math.Max(1, frames)) * channels;
+        blocks = new[] { new short[size], new short[size] };
+    }
+
+    public int Length => frames * channels;
+
+    public short this[int index]
+    {
+        get
+        {
+            var start = index / channels / BlockFrames * BlockFrames;
+            if (starts[newer] != start)
+            {
+                if (starts[1 - newer] == start) newer = 1 - newer;
+                else
+                {
+                    newer = 1 - newer;
+                    starts[newer] = -1;
+                    var n = Math.Min(BlockFrames, frames - start);
+                    if (n <= 0 || index < 0) throw new IndexOutOfRangeException();
+                    stream.Read(start, blocks[newer].AsSpan(0, n * channels));
+                    starts[newer] = start;
+                }
+            }
+            return blocks[newer][index - start * channels];
+        }
     }
 }

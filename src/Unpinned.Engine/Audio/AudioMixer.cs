@@ -118,7 +118,7 @@ public sealed class AudioMixer : SceneSystem
 
     private static void MixVoice(Voice v, AudioClip clip, double step, float gain, Span<float> output, int frames)
     {
-        var data = clip.Samples;
+        var data = clip.Playback(ref v.Blocks);
         var n = clip.FrameCount;
         var stereo = clip.Channels == 2;
         var pos = v.Position;
@@ -187,6 +187,8 @@ public sealed class AudioMixer : SceneSystem
         public readonly bool OneShot = oneShot;
         /// <summary>Position in clip frames.</summary>
         public double Position;
+        /// <summary>This voice's blocks of a streamed clip.</summary>
+        public StreamBlocks? Blocks;
         public bool Finished { get; private set; }
 
         /// <summary>The loop flag is read live: setting it after starting applies to the clip already playing.</summary>

@@ -28,18 +28,33 @@ public sealed class Texture
         Width = width;
         Height = height;
         Format = TextureFormat.RGBA32;
-        pixels = new Lazy<Color[]>(() =>
-        {
-            var made = paint();
-            if (made is null || made.Length != width * height)
-                throw new InvalidOperationException($"Texture '{name}' was painted with {made?.Length ?? 0} pixels, not the {width}×{height} it announced.");
-            return made;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.paint = paint;
+        pixels = Painted();
         // Painted pixels count as applied, as if they had been set and applied by hand.
         Version = 1;
     }
 
-    private readonly Lazy<Color[]> pixels;
+    private Lazy<Color[]> Painted() => new(() =>
+    {
+        var made = paint!();
+        if (made is null || made.Length != Width * Height)
+            throw new InvalidOperationException($"Texture '{Name}' was painted with {made?.Length ?? 0} pixels, not the {Width}×{Height} it announced.");
+        return made;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Func<Color[]>? paint;
+    private volatile Lazy<Color[]> pixels;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture painted on first use and never changed since (its GPU copy holds them now);
+    /// the next read paints them again. Returns whether they were let go.
+    /// </summary>
+    public bool ReleasePaintedPixels()
+    {
+        if (paint is null || Version != 1 || !pixels.IsValueCreated) return false;
+        pixels = Painted();
+        return true;
+    }
 
     /// <summary>The texture's name.</summary>
     public string Name { get; }

@@ -69,13 +69,19 @@ public static class GameInterface
     /// <summary>The first frame is on screen: the sounds may be made now.</summary>
     public static void FirstFrameShown() => firstFrame.TrySetResult();
 
-    // The effects first (a tap in the first second is heard); the music and its layer one after the other: made side
-    // by side, their working buffers (28 MB) would be there at once.
+    // What start-up left behind is handed back first (the peak of a run comes just after the first frame, with the
+    // start-up's garbage still there); then the effects (a tap in the first second is heard), then the music's blocks
+    // and its layer's, one after the other, so they take one pool thread.
     private static void MakeAhead(GameSounds sounds)
     {
+        var collected = firstFrame.Task.ContinueWith(_ =>
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, TaskScheduler.Default);
         foreach (var clip in sounds.All())
-            if (clip != sounds.Music && clip != sounds.MusicLayer) clip.MakeInBackground(firstFrame.Task);
-        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(firstFrame.Task));
+            if (clip != sounds.Music && clip != sounds.MusicLayer) clip.MakeInBackground(collected);
+        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected));
     }
 
     /// <summary>

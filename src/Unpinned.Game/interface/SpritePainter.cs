@@ -56,13 +56,8 @@ internal sealed class SpritePainter
             return painted.Texture.Pixels;
         }), border);
 
-    public Sprite ToSprite(string name, float border = 0)
-    {
-        var tex = new Texture(name, width, height);
-        pixels.CopyTo(tex.Pixels, 0);
-        tex.Apply();
-        return new Sprite(name, tex, border);
-    }
+    /// <summary>The picture as a sprite; the texture takes the painter's pixels as they are (paint no more after this).</summary>
+    public Sprite ToSprite(string name, float border = 0) => new(name, new Texture(name, width, height, () => pixels), border);
 
     private static void Over(ref Color dst, Color src)
     {

@@ -1,6 +1,5 @@
 using Unpinned.Engine.Audio;
 using Unpinned.Engine.Audio.Synthesis;
-using static Unpinned.Engine.Audio.Synthesis.SampleBuffers;
 
 /// <summary>
 /// The background music: 48 seconds in six sections over one calm progression of C major pentatonic chords
@@ -60,32 +59,54 @@ internal static class MusicComposer
     /// </summary>
     public static AudioClip Layer(int rate)
     {
-        var frames = (int)(LayerSeconds * rate);
-        return new AudioClip("MusicLayer", frames, 2, rate, buf => LayerSamples(buf, rate));
+        return AudioClip.Streamed("MusicLayer", LayerFrames(rate), 2, rate, () => LayerStream(rate));
     }
 
-    private static void LayerSamples(Span<float> buf, int rate)
+    private static int LayerFrames(int rate) => (int)(LayerSeconds * rate);
+
+    /// <summary>The layer's blocks.</summary>
+    internal static LoopStream LayerStream(int rate) => new(LayerScore(rate), null, 0, null, LayerRmsDb);
+
+    /// <summary>The layer's tones.</summary>
+    internal static ToneScore LayerScore(int rate)
     {
+        var score = new ToneScore(LayerFrames(rate), 2, rate);
         foreach (var (at, note, pan) in LayerNotes)
-            AddTone(buf, rate, at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
-        NormalizeRms(buf, LayerRmsDb);
+            score.AddTone(at, 4.5, Oscillators.Hz(note), 0.05, pan, Envelope.Pluck(rate, 0.02, 0.9), new[] { 1.0, 0.35, 0.12 });
+        return score;
     }
 
     /// <summary>The layer's level: well under the music itself.</summary>
     public const double LayerRmsDb = -31.7;
 
-    /// <summary>The music, made when first played: the longest sound to make, and a headless run may never play it.</summary>
+    /// <summary>The music, made a block at a time as it plays: the longest sound, and a headless run may never play it.</summary>
     public static AudioClip Compose(int rate)
     {
-        var sectionSeconds = ChordSeconds * Pads.Length;
-        var frames = (int)(sectionSeconds * Form.Length * rate);
-        return new AudioClip("Music", frames, 2, rate, buf => MusicSamples(buf, rate, frames, sectionSeconds));
+        return AudioClip.Streamed("Music", MusicFrames(rate), 2, rate, () => MusicStream(rate));
     }
 
-    private static void MusicSamples(Span<float> buf, int rate, int frames, double sectionSeconds)
+    private const double SectionSeconds = ChordSeconds * 4;
+
+    private static int MusicFrames(int rate) => (int)(SectionSeconds * Form.Length * rate);
+
+    /// <summary>The music's blocks.</summary>
+    internal static LoopStream MusicStream(int rate)
     {
-        using var padBuffer = new ScratchSamples(frames);
-        var pad = padBuffer.Span;
+        var (tones, pad, padDelay, bed) = MusicScores(rate);
+        // A few LU under the effects, so every action is heard over it.
+        return new LoopStream(tones, pad, padDelay, bed, MusicRmsDb);
+    }
+
+    /// <summary>
+    /// The music's tones, summed in this order: the sections' stereo tones, then the pads (mono, reaching the right ear
+    /// <c>PadDelay</c> frames late: width without a second set of voices), then the bed of the rest.
+    /// </summary>
+    internal static (ToneScore Tones, ToneScore Pad, int PadDelay, ToneScore Bed) MusicScores(int rate)
+    {
+        var frames = MusicFrames(rate);
+        var sectionSeconds = SectionSeconds;
+        var tones = new ToneScore(frames, 2, rate);
+        var pad = new ToneScore(frames, 1, rate);
         for (var s = 0; s < Form.Length; s++)
         {
             var part = Form[s];
@@ -96,34 +117,27 @@ internal static class MusicComposer
                 var last = part == Part.Coda && c == chords - 1;
                 var hold = last ? ChordSeconds * 1.5 : ChordSeconds;
                 if (part != Part.Sparse || c % 2 == 0)
-                    AddTone(buf, rate, start, hold + 1.2, Oscillators.Hz(Bass[c]), 0.11, 0.0, Envelope.Pad(rate, 0.6, hold, 0.26), new[] { 1.0, 0.15 });
+                    tones.AddTone(start, hold + 1.2, Oscillators.Hz(Bass[c]), 0.11, 0.0, Envelope.Pad(rate, 0.6, hold, 0.26), new[] { 1.0, 0.15 });
                 foreach (var note in Pads[c])
-                    AddMono(pad, rate, start, hold + 1.2, Oscillators.Hz(note + (part == Part.B && note == Pads[c][^1] ? 12 : 0)), 0.07,
-                        Envelope.Pad(rate, 0.5, hold, 0.26), new[] { 1.0, 0.22 }, wrap: true);
+                    pad.AddMono(start, hold + 1.2, Oscillators.Hz(note + (part == Part.B && note == Pads[c][^1] ? 12 : 0)), 0.07,
+                        Envelope.Pad(rate, 0.5, hold, 0.26), new[] { 1.0, 0.22 });
                 var line = part switch { Part.A or Part.Bells => LineA[c], Part.B => LineB[c], Part.Sparse => LineB[c][..1], _ => Array.Empty<(double, int)>() };
                 for (var i = 0; i < line.Length; i++)
                 {
                     var (at, note) = line[i];
-                    AddTone(buf, rate, start + at, 1.6, Oscillators.Hz(note), 0.07, i % 2 == 0 ? -0.3 : 0.3, Envelope.Pluck(rate, 0.006, 0.35), new[] { 1.0, 0.3, 0.08 });
+                    tones.AddTone(start + at, 1.6, Oscillators.Hz(note), 0.07, i % 2 == 0 ? -0.3 : 0.3, Envelope.Pluck(rate, 0.006, 0.35), new[] { 1.0, 0.3, 0.08 });
                 }
                 if (part == Part.Bells && c % 2 == 1)
                     // High bells with bright partials: the only sound far above the pads.
-                    AddTone(buf, rate, start + 1.0, 2.2, Oscillators.Hz(Pads[c][^1] + 24), 0.035, 0.5 - c * 0.25, Envelope.Pluck(rate, 0.004, 0.6), new[] { 1.0, 0.5, 0.3, 0.2 });
+                    tones.AddTone(start + 1.0, 2.2, Oscillators.Hz(Pads[c][^1] + 24), 0.035, 0.5 - c * 0.25, Envelope.Pluck(rate, 0.004, 0.6), new[] { 1.0, 0.5, 0.3, 0.2 });
             }
-        }
-        // The pads reach the right ear a few milliseconds late: width without a second set of voices.
-        var delay = (int)(0.009 * rate);
-        for (var i = 0; i < frames; i++)
-        {
-            buf[i * 2] += pad[i];
-            buf[i * 2 + 1] += pad[(i - delay + frames) % frames];
         }
         // The rest: a soft open fifth on the tonic swells in under the coda's last chord and carries over the loop's
         // start into the first bars, so the music breathes there instead of stopping.
+        var bed = new ToneScore(frames, 2, rate);
         var bedStart = (Form.Length - 1) * sectionSeconds + 2 * ChordSeconds + 1.0;
         foreach (var (note, pan) in new[] { (48, -0.4), (55, 0.4), (60, 0.0) })
-            AddTone(buf, rate, bedStart, 9.0, Oscillators.Hz(note), 0.05, pan, Envelope.Pad(rate, 2.0, 5.0, 0.9), new[] { 1.0, 0.3, 0.1 });
-        // A few LU under the effects, so every action is heard over it.
-        NormalizeRms(buf, MusicRmsDb);
+            bed.AddTone(bedStart, 9.0, Oscillators.Hz(note), 0.05, pan, Envelope.Pad(rate, 2.0, 5.0, 0.9), new[] { 1.0, 0.3, 0.1 });
+        return (tones, pad, (int)(0.009 * rate), bed);
     }
 }

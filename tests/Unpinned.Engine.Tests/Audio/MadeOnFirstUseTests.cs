@@ -113,4 +113,33 @@ public class MadeOnFirstUseTests
         Assert.Equal(1, painted);
         Assert.Throws<InvalidOperationException>(() => new Texture("bad", 2, 2, () => new Color[3]).Pixels);
     }
+
+    // Guards letting go of pixels that cannot be made again (set by hand, or changed after painting): those would be lost.
+    [Fact]
+    public void A_painted_texture_lets_go_of_its_pixels_and_paints_them_again_but_a_changed_one_keeps_them()
+    {
+        var painted = 0;
+        var tex = new Texture("later", 2, 2, () =>
+        {
+            painted++;
+            return Enumerable.Repeat(Color.White, 4).ToArray();
+        });
+        Assert.False(tex.ReleasePaintedPixels());
+        _ = tex.Pixels;
+        Assert.True(tex.ReleasePaintedPixels());
+        Assert.False(tex.PixelsMade);
+        Assert.Equal(Color.White, tex.GetPixel(1, 1));
+        Assert.Equal(2, painted);
+
+        tex.SetPixel(0, 0, Color.Black);
+        tex.Apply();
+        Assert.False(tex.ReleasePaintedPixels());
+        Assert.Equal(Color.Black, tex.GetPixel(0, 0));
+
+        var byHand = new Texture("by hand", 2, 2);
+        byHand.SetPixel(0, 0, Color.White);
+        byHand.Apply();
+        Assert.False(byHand.ReleasePaintedPixels());
+        Assert.Equal(Color.White, byHand.GetPixel(0, 0));
+    }
 }
