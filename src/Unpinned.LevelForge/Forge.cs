@@ -153,7 +153,7 @@ public static class Forge
             why?.WriteLine($"attempt {attempt}: the layout left a piece that never goes");
             return null;
         }
-        var (sketch, model, board) = made;
+        var (sketch, model, board, warnings) = made;
         var band = DifficultyBand.For(number);
         var hard = IsHard(number);
         var measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
@@ -177,6 +177,16 @@ public static class Forge
         {
             why?.WriteLine($"attempt {attempt}: {sketch.Pieces.Count} pieces, rounds {string.Join(" ", model)}: fewer than {MinPieces(number)} pieces");
             return null;
+        }
+
+        // From 61 on a rider (over a screwed plank where there is room) goes onto a level that fits, if it still fits.
+        if (RiderPass.Applies(number) && board is not null && band is not null
+            && RiderPass.Try(board, new Random(unchecked(seed * 6_700_417 + number * 15_485_863 + attempt * 101)), b => Fits(b, band, hard)))
+        {
+            sketch = Sketcher.Sketch(1000 + number, board, warnings) with { Hard = hard };
+            model = Rounds.Play(board)!;
+            measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+            search = SearchModel.Measure(board);
         }
         return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
     }
@@ -247,13 +257,16 @@ public static class Forge
     private static string Signature(IReadOnlyList<int> rounds, LevelSketch sketch) =>
         string.Join(" ", rounds) + " | " + string.Join(" ", sketch.Pieces.GroupBy(p => p.Name.TrimEnd("0123456789".ToCharArray())).OrderBy(g => g.Key).Select(g => $"{g.Key}{g.Count()}"));
 
-    private static (LevelSketch, IReadOnlyList<int>, Board?)? Candidate(int number, Random rng)
+    private static bool Fits(Board board, DifficultyBand band, bool hard) =>
+        Rounds.Play(board) is { } model && band.Misses(new DifficultyMeasures(Rounds.Pieces(board), model, 0), SearchModel.Measure(board), hard).Count == 0;
+
+    private static (LevelSketch, IReadOnlyList<int>, Board?, string)? Candidate(int number, Random rng)
     {
-        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng);
+        if (number <= TeachingLevels.Count) return TeachingLevels.For(number, rng) is var (s, m, b) ? (s, m, b, "") : null;
         var plan = LevelPlan.For(number, rng, IsHard(number));
         var board = Layout.Build(plan, rng);
         Picture?.Invoke($"plan: {plan.Width}x{plan.Height}, pins per round {string.Join(" ", plan.PinsPerRound)}, planks {plan.Planks}, riders {plan.Riders.Count}\n{BoardPicture.Draw(board)}");
         if (Rounds.Play(board) is not { } model) return null;
-        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, board);
+        return (Sketcher.Sketch(1000 + number, board, plan.Warnings) with { Hard = IsHard(number) }, model, board, plan.Warnings);
     }
 }
