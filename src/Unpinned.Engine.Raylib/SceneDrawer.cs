@@ -204,6 +204,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var rect = Region(view, width, height);
             if (flat) flat = FindReceivers();
             if (castShadows && !flat) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
+            else if (flat) shadows.LetGoMoving();
             if (Backdrop is { } backdrop)
             {
                 backdrop.ShowOver(stillFrame, pictureGeneration);

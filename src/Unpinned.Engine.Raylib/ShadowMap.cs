@@ -9,13 +9,14 @@ namespace Unpinned.Engine.Raylib;
 /// A depth picture of the scene seen from the light, so pieces cast soft shadows on each other and on the block:
 /// the shadows tell the player what sits in front of what. Without framebuffer support it stays off.
 /// While a few pieces move, the still pieces' picture is kept and the moving pieces are drawn into a third one of
-/// their own: the lit shader then looks at both.
+/// their own (made only while that fallback is taken): the lit shader then looks at both.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
-    private RenderTexture2D all, still, moving;
+    private RenderTexture2D all, still;
+    private readonly Rendering.BufferOnDemand<RenderTexture2D> moving = new(() => Make(out var made) ? made : null, Unload);
     private RenderTexture2D current;
     private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new(), drawnMoving = new();
     private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill, keyMoving;
@@ -25,11 +26,10 @@ internal sealed class ShadowMap : IDisposable
     {
         depthMaterial = RL.LoadMaterialDefault();
         if (!Make(out all)) return;
-        if (!Make(out still) || !Make(out moving))
+        if (!Make(out still))
         {
-            foreach (var made in new[] { all, still })
-                if (made.Id != 0) Unload(made);
-            (all, still) = (default, default);
+            Unload(all);
+            all = default;
             return;
         }
         current = all;
@@ -122,7 +122,13 @@ internal sealed class ShadowMap : IDisposable
             return;
         }
         current = still;
-        MovingDepthTexture = moving.Depth.Id;
+        if (!moving.Need(out var movingMap))
+        {
+            // No map for them: the moving pieces go without shadows rather than the frame without any.
+            MovingDepthTexture = 0;
+            return;
+        }
+        MovingDepthTexture = movingMap.Depth.Id;
         // A piece that has stopped but not yet joined the picture again keeps its map.
         if (keyMoving == (lightDirection, fit) && Unchanged(drawnMoving, movingCasters))
         {
@@ -132,8 +138,17 @@ internal sealed class ShadowMap : IDisposable
         keyMoving = (lightDirection, fit);
         drawnMoving.Clear();
         for (var i = 0; i < movingCasters.Count; i++) drawnMoving.Add((movingCasters[i].Renderer, movingCasters[i].Renderer.Transform.LocalToWorld, movingCasters[i].Renderer.Mesh));
-        Begin(moving, lightDirection, fit, clear: true);
+        Begin(movingMap, lightDirection, fit, clear: true);
         Draw(movingCasters, gpu);
+    }
+
+    /// <summary>Frees the moving casters' map while their shadows are drawn another way (it is made again when needed).</summary>
+    public void LetGoMoving()
+    {
+        if (!moving.Held) return;
+        moving.Release();
+        drawnMoving.Clear();
+        keyMoving = default;
     }
 
     /// <summary>
@@ -234,6 +249,6 @@ internal sealed class ShadowMap : IDisposable
         if (!Available) return;
         Unload(all);
         Unload(still);
-        Unload(moving);
+        moving.Release();
     }
 }
