@@ -10,7 +10,7 @@ namespace Unpinned.Engine.Raylib;
 /// </summary>
 internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
 {
-    private readonly StillFrame picture = new();
+    private readonly StillFrame picture = new(drawnInto: false);
     private readonly BackdropKeeper keeper = new();
     private bool settled, fullFrameWanted;
     private int width, height;

@@ -100,7 +100,7 @@ public sealed class RaylibHost : IDisposable
     public int RenderersDrawnLastFrame => shownWhole ? 1 : drawer.DrawnLastFrame;
 
     // The last presented frame, kept whole (scene and interface) while both hold still.
-    private readonly StillFrame wholeFrame = new();
+    private readonly StillFrame wholeFrame = new(drawnInto: false);
     // The still picture under the interface, shown while a few pieces move over it; and the list it draws.
     private readonly InterfaceBackdrop backdrop;
     private UiDrawList? drawList;

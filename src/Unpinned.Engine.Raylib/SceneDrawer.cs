@@ -200,10 +200,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
             // The moving pieces' shadows are their meshes flattened onto the faces behind them where the window keeps a
             // stencil: a depth picture drawn and sampled in the same frame costs a software renderer about a millisecond.
             // (The map's frame is set first either way: the region's shadow reach is measured in its texels.)
+            // The still pieces' map shares its texture with every caster's: a full frame since the capture took it over.
+            if (castShadows) shadows.RenderStill(still.StillRenderers, gpu, lightDir, fit);
             var flat = castShadows && shadows.UseStill(lightDir, fit) && StencilBuffer.Available;
             var rect = Region(view, width, height);
             if (flat) flat = FindReceivers();
             if (castShadows && !flat) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
+            else if (flat) shadows.LetGoMoving();
             if (Backdrop is { } backdrop)
             {
                 backdrop.ShowOver(stillFrame, pictureGeneration);

@@ -9,13 +9,16 @@ namespace Unpinned.Engine.Raylib;
 /// A depth picture of the scene seen from the light, so pieces cast soft shadows on each other and on the block:
 /// the shadows tell the player what sits in front of what. Without framebuffer support it stays off.
 /// While a few pieces move, the still pieces' picture is kept and the moving pieces are drawn into a third one of
-/// their own: the lit shader then looks at both.
+/// their own (made only while that fallback is taken): the lit shader then looks at both.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
-    private RenderTexture2D all, still, moving;
+    // The map of every caster and the still pieces' one share their texture: a frame needs one of them, and the
+    // other is drawn again when it is wanted next (when a move starts or the scene comes to rest, not every frame).
+    private RenderTexture2D map;
+    private readonly Rendering.BufferOnDemand<RenderTexture2D> moving = new(() => Make(out var made) ? made : null, Unload);
     private RenderTexture2D current;
     private readonly List<(Rendering.MeshRenderer Renderer, Matrix4x4 World, Rendering.Mesh? Mesh)> drawnAll = new(), drawnStill = new(), drawnMoving = new();
     private (Vector3 Light, (Vector3, Vector3) Fit) keyAll, keyStill, keyMoving;
@@ -24,15 +27,8 @@ internal sealed class ShadowMap : IDisposable
     public ShadowMap()
     {
         depthMaterial = RL.LoadMaterialDefault();
-        if (!Make(out all)) return;
-        if (!Make(out still) || !Make(out moving))
-        {
-            foreach (var made in new[] { all, still })
-                if (made.Id != 0) Unload(made);
-            (all, still) = (default, default);
-            return;
-        }
-        current = all;
+        if (!Make(out map)) return;
+        current = map;
         Available = true;
     }
 
@@ -101,11 +97,11 @@ internal sealed class ShadowMap : IDisposable
     /// still pieces and for the frames drawn over it, so their shadows line up).
     /// </summary>
     public void Render(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit) =>
-        RenderInto(ref all, drawnAll, ref keyAll, casters, gpu, lightDirection, fit);
+        RenderInto(drawnAll, ref keyAll, drawnStill, casters, gpu, lightDirection, fit);
 
     /// <summary>Draws the still pieces' depth into the picture kept for them, and leaves it to be sampled.</summary>
     public void RenderStill(IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit) =>
-        RenderInto(ref still, drawnStill, ref keyStill, casters, gpu, lightDirection, fit);
+        RenderInto(drawnStill, ref keyStill, drawnAll, casters, gpu, lightDirection, fit);
 
     /// <summary>
     /// The still pieces' picture (from <see cref="RenderStill"/> with the same light and bounds) beside one of the moving
@@ -117,12 +113,18 @@ internal sealed class ShadowMap : IDisposable
         if (keyStill != (lightDirection, fit) || drawnStill.Count == 0)
         {
             // No still picture to go with: everything in one.
-            current = all;
+            current = map;
             MovingDepthTexture = 0;
             return;
         }
-        current = still;
-        MovingDepthTexture = moving.Depth.Id;
+        current = map;
+        if (!moving.Need(out var movingMap))
+        {
+            // No map for them: the moving pieces go without shadows rather than the frame without any.
+            MovingDepthTexture = 0;
+            return;
+        }
+        MovingDepthTexture = movingMap.Depth.Id;
         // A piece that has stopped but not yet joined the picture again keeps its map.
         if (keyMoving == (lightDirection, fit) && Unchanged(drawnMoving, movingCasters))
         {
@@ -132,8 +134,17 @@ internal sealed class ShadowMap : IDisposable
         keyMoving = (lightDirection, fit);
         drawnMoving.Clear();
         for (var i = 0; i < movingCasters.Count; i++) drawnMoving.Add((movingCasters[i].Renderer, movingCasters[i].Renderer.Transform.LocalToWorld, movingCasters[i].Renderer.Mesh));
-        Begin(moving, lightDirection, fit, clear: true);
+        Begin(movingMap, lightDirection, fit, clear: true);
         Draw(movingCasters, gpu);
+    }
+
+    /// <summary>Frees the moving casters' map while their shadows are drawn another way (it is made again when needed).</summary>
+    public void LetGoMoving()
+    {
+        if (!moving.Held) return;
+        moving.Release();
+        drawnMoving.Clear();
+        keyMoving = default;
     }
 
     /// <summary>
@@ -145,17 +156,17 @@ internal sealed class ShadowMap : IDisposable
         if (!Available) return false;
         Frame(lightDirection, fit);
         if (keyStill != (lightDirection, fit) || drawnStill.Count == 0) return false;
-        current = still;
+        current = map;
         MovingDepthTexture = 0;
         return true;
     }
 
-    private void RenderInto(ref RenderTexture2D target, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key,
+    private void RenderInto(List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> drawn, ref (Vector3, (Vector3, Vector3)) key, List<(Rendering.MeshRenderer, Matrix4x4, Rendering.Mesh?)> other,
         IReadOnlyList<(Rendering.MeshRenderer Renderer, int Key)> casters, GpuResources gpu, Vector3 lightDirection, (Vector3 Min, Vector3 Max) fit)
     {
         // Nothing casts: the map keeps its last picture rather than a volume made of infinities.
         if (!Available || casters.Count == 0 || fit.Min.X > fit.Max.X) return;
-        current = target;
+        current = map;
         MovingDepthTexture = 0;
         // Most frames nothing moves: the picture from last frame still holds.
         if (key == (lightDirection, fit) && Unchanged(drawn, casters))
@@ -166,7 +177,9 @@ internal sealed class ShadowMap : IDisposable
         drawn.Clear();
         for (var i = 0; i < casters.Count; i++) drawn.Add((casters[i].Renderer, casters[i].Renderer.Transform.LocalToWorld, casters[i].Renderer.Mesh));
         key = (lightDirection, fit);
-        Begin(target, lightDirection, fit, clear: true);
+        // The other picture sharing the texture is gone.
+        other.Clear();
+        Begin(map, lightDirection, fit, clear: true);
         Draw(casters, gpu);
     }
 
@@ -232,8 +245,7 @@ internal sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         if (!Available) return;
-        Unload(all);
-        Unload(still);
-        Unload(moving);
+        Unload(map);
+        moving.Release();
     }
 }

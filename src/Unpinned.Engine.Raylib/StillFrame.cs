@@ -10,7 +10,9 @@ namespace Unpinned.Engine.Raylib;
 /// that went into it has changed: a puzzle waits for the player most of the time, and shading the whole board every
 /// frame is the largest cost on software OpenGL. Left unused with multisampling, which a plain texture would lose.
 /// </summary>
-internal sealed class StillFrame : IDisposable
+/// A picture only ever copied in from the window (<paramref name="drawnInto"/> false) has no depth buffer: nothing
+/// draws into it, and a window-sized depth buffer is as large as its colour.
+internal sealed class StillFrame(bool drawnInto = true) : IDisposable
 {
     private RenderTexture2D target;
     private bool holds;
@@ -60,6 +62,7 @@ internal sealed class StillFrame : IDisposable
     public bool BeginCapture(int width, int height)
     {
         holds = false;
+        if (!drawnInto) return false;
         if (!Fit(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
@@ -103,14 +106,33 @@ internal sealed class StillFrame : IDisposable
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         holds = false;
         Release(ref target);
-        target = RL.LoadRenderTexture(width, height);
-        if (target.Id != 0 && RL.IsRenderTextureValid(target)) return true;
+        target = drawnInto ? RL.LoadRenderTexture(width, height) : ColourOnly(width, height);
+        // Raylib's check asks for a depth buffer too.
+        if (target.Id != 0 && (drawnInto ? (bool)RL.IsRenderTextureValid(target) : target.Texture.Id != 0)) return true;
         Release(ref target);
         return false;
     }
 
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = colour != 0 && Rlgl.FramebufferComplete(fbo);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Release(ref target);
+        return default;
+    }
+
     private static void Release(ref RenderTexture2D texture)
     {
+        // Without a depth buffer its id is 0, which raylib's unload skips.
         if (texture.Id != 0) RL.UnloadRenderTexture(texture);
         texture = default;
     }
