@@ -112,7 +112,17 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         for (var i = 0; i < src.Indices.Length; i++) m.Indices[i] = (ushort)src.Indices[i];
         RL.UploadMesh(ref m, false);
+        DropUploadedArrays(ref m);
         return m;
+    }
+
+    /// <summary>Frees the vertex arrays of a mesh on the GPU: drawing reads only its buffers. The indices stay, as
+    /// raylib draws a mesh without them as a plain triangle list.</summary>
+    internal static void DropUploadedArrays(ref Mesh m)
+    {
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
     }
 
     /// <summary>Unloads the GPU copies of meshes and textures nothing refers to any more.</summary>

@@ -226,6 +226,7 @@ internal sealed unsafe class StillBatches : IDisposable
             }
         }
         RL.UploadMesh(ref m, false);
+        GpuResources.DropUploadedArrays(ref m);
         return m;
     }
 
