@@ -57,10 +57,14 @@ internal sealed unsafe class GpuResources : IDisposable
             return e.Gpu;
         }
         Texture2D gpu;
-        using (var bytes = new PixelBytes(texture))
+        if (texture.TakePainted() is { } painted)
         {
-            var image = new Image { Data = bytes.Data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = RL.LoadTextureFromImage(image);
+            fixed (byte* data = painted) gpu = Load(texture, data);
+        }
+        else
+        {
+            using var bytes = new PixelBytes(texture);
+            gpu = Load(texture, bytes.Data);
         }
         // The GPU copy is what is drawn; a painted texture can paint its pixels again if anything reads them later.
         texture.ReleasePaintedPixels();
@@ -70,6 +74,9 @@ internal sealed unsafe class GpuResources : IDisposable
         allTextures.Add((new WeakReference<EngineTexture>(texture), gpu));
         return gpu;
     }
+
+    private static Texture2D Load(EngineTexture texture, byte* data) =>
+        RL.LoadTextureFromImage(new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
 
     /// <summary>A texture's pixels as RGBA bytes for one upload, outside the managed heap (an atlas-sized array
     /// would stay behind as large-object garbage).</summary>
@@ -81,11 +88,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             var pixels = t.Pixels;
             Data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, pixels.Length * 4));
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                var (r, g, b, a) = pixels[i].ToBytes();
-                Data[i * 4] = r; Data[i * 4 + 1] = g; Data[i * 4 + 2] = b; Data[i * 4 + 3] = a;
-            }
+            EngineTexture.ToRgba8(pixels, Data);
         }
 
         public void Dispose() => System.Runtime.InteropServices.NativeMemory.Free(Data);

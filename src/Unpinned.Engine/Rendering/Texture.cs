@@ -56,6 +56,47 @@ public sealed class Texture
         return true;
     }
 
+    // Pixels painted ahead of their first showing, as RGBA bytes (a quarter of their size as colours), until uploaded.
+    private volatile byte[]? packed;
+
+    /// <summary>
+    /// Paints the pixels of a texture painted on first use now and keeps them only as RGBA bytes until
+    /// <see cref="TakePainted"/> hands them over; a read of <see cref="Pixels"/> meanwhile paints them again. Any other
+    /// texture just has its pixels made.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (paint is null || Version != 1 || packed is not null) { _ = Pixels; return; }
+        var made = pixels.Value;
+        var bytes = new byte[made.Length * 4];
+        ToRgba8(made, bytes);
+        packed = bytes;
+        pixels = Painted();
+    }
+
+    /// <summary>The RGBA bytes <see cref="PaintAhead"/> made, once (later calls, and any change since, give null).</summary>
+    public byte[]? TakePainted()
+    {
+        var bytes = packed;
+        packed = null;
+        return Version == 1 ? bytes : null;
+    }
+
+    /// <summary>Colours as RGBA bytes, four a pixel, as they are uploaded.</summary>
+    public static unsafe void ToRgba8(ReadOnlySpan<Color> from, byte* into)
+    {
+        for (var i = 0; i < from.Length; i++)
+        {
+            var (r, g, b, a) = from[i].ToBytes();
+            into[i * 4] = r; into[i * 4 + 1] = g; into[i * 4 + 2] = b; into[i * 4 + 3] = a;
+        }
+    }
+
+    private static unsafe void ToRgba8(ReadOnlySpan<Color> from, byte[] into)
+    {
+        fixed (byte* p = into) ToRgba8(from, p);
+    }
+
     /// <summary>The texture's name.</summary>
     public string Name { get; }
     /// <summary>Width in pixels.</summary>
@@ -80,7 +121,11 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
 
     /// <summary>Call after changing pixels so the backend uploads them again.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        packed = null;
+    }
 }
 
 /// <summary>A named region of a texture used by interface images; the whole texture unless a rectangle is given.</summary>

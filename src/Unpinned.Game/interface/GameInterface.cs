@@ -58,7 +58,7 @@ public static class GameInterface
             Task.Run(() =>
             {
                 Sprite[] others = { GuideArt.Finger, GuideArt.Dot, GuideArt.Arrow, GuideArt.Ring, PlayArt.PauseButton, PlayArt.BlueButton, PlayArt.GreyButton };
-                foreach (var sprite in others) _ = sprite.Texture.Pixels;
+                foreach (var sprite in others) sprite.Texture.PaintAhead();
             }));
     }
 

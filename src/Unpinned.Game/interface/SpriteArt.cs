@@ -81,7 +81,7 @@ internal static class SpriteArt
             greenButton, orangeButton, coin, star, card, pill, lightPill, counterPill, plain, glow,
             settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
         };
-        return Task.WhenAll(all.Select(sprite => Task.Run(() => sprite.Value.Texture.Pixels)));
+        return Task.WhenAll(all.Select(sprite => Task.Run(() => sprite.Value.Texture.PaintAhead())));
     }
 
     /// <summary>The lightest point of a round button's face (the top of its gradient under the gloss), where its icon contrasts least.</summary>

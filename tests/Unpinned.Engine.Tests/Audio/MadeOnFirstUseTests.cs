@@ -142,4 +142,36 @@ public class MadeOnFirstUseTests
         Assert.False(byHand.ReleasePaintedPixels());
         Assert.Equal(Color.White, byHand.GetPixel(0, 0));
     }
+
+    [Fact]
+    public void A_texture_painted_ahead_keeps_only_its_bytes_hands_them_over_once_and_a_changed_one_gives_none()
+    {
+        var painted = 0;
+        Color[] Paint()
+        {
+            painted++;
+            return new[] { new Color(1f, 0f, 0f, 1f), new Color(0f, 0.5f, 0f, 0.25f), Color.White, new Color(0.2f, 0.4f, 0.6f, 0.8f) };
+        }
+        var expected = Paint().SelectMany(c => { var (r, g, b, a) = c.ToBytes(); return new[] { r, g, b, a }; }).ToArray();
+        painted = 0;
+        var tex = new Texture("ahead", 2, 2, Paint);
+        tex.PaintAhead();
+        Assert.Equal(1, painted);
+        Assert.False(tex.PixelsMade);
+        Assert.Equal(expected, tex.TakePainted());
+        Assert.Null(tex.TakePainted());
+
+        // A read meanwhile paints the colours again; a change since painting leaves no bytes to hand over.
+        var changed = new Texture("changed", 2, 2, Paint);
+        changed.PaintAhead();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), changed.GetPixel(0, 0));
+        changed.SetPixel(0, 0, Color.Black);
+        changed.Apply();
+        Assert.Null(changed.TakePainted());
+        Assert.Equal(3, painted);
+
+        var byHand = new Texture("by hand", 2, 2);
+        byHand.PaintAhead();
+        Assert.Null(byHand.TakePainted());
+    }
 }
