@@ -73,7 +73,7 @@ internal static class SpriteArt
     public static Sprite VibrationOn => vibrationOn.Value;
     public static Sprite VibrationOff => vibrationOff.Value;
 
-    /// <summary>Paints every sprite on the thread pool, each on its own; whoever reads one's pixels first waits for its painting.</summary>
+    /// <summary>Paints every sprite on the thread pool, each on its own, keeping it as the bytes its first upload takes (see <see cref="Texture.PaintAhead"/>).</summary>
     public static Task PaintAllInBackground()
     {
         Lazy<Sprite>[] all =
