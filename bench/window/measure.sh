@@ -4,7 +4,7 @@
 # ratios and the load average.
 # Settings: 540x960, no vsync (but for the idle figure), the game's own anti-aliasing choice (off on software GL).
 # Usage: bench/window/measure.sh [rounds] [figure ...]   (build first: dotnet build -c Release)
-#   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, over 1,500 frames; draw calls of the last frame
+#   rest:N     frame at rest on level N (stored level number) once PLAY is pressed, over 6,000 frames; draw calls of the last frame
 #   moving:N   frame while a piece moves on level N (a script presses and releases a piece, which squeezes)
 #   start      start to first presented frame (level 1, its start panel)
 #   memory:N   peak resident memory on level N, with sound
@@ -100,8 +100,10 @@ for figure in "${figures[@]}"; do
     for _ in $(seq "$rounds"); do
         case "$kind" in
             rest|start|demo)
-                # Long runs at rest, so the second or so the camera takes to settle on a new level weighs little.
-                n=1500; [ "$kind" != start ] || n=100
+                # Long runs at rest, so the second or so the camera takes to settle on a new level weighs little: at
+                # ~1,300 frames a second, 1,500 frames were mostly that settling, and a level with more pieces to
+                # bring in read as a slower rest.
+                n=6000; [ "$kind" != start ] || n=100
                 store "$level"; timing --empty-window --frames "$n" >>"$data/empty"
                 start_script
                 store "$level"; if [ "$kind" = demo ]; then timing --demo --frames "$n" >>"$data/game"
