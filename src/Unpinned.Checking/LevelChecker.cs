@@ -429,18 +429,8 @@ public static class LevelChecker
             for (var i = 0; i < SettleLimit && quiet < 3; i++)
             {
                 Frame();
-                quiet = Busy() ? 0 : quiet + 1;
+                quiet = LevelPieces.AnyBusy(Level) ? 0 : quiet + 1;
             }
-        }
-
-        private bool Busy()
-        {
-            foreach (var p in LevelPieces.Remaining(Level))
-            {
-                if (p.Moving) return true;
-                if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
-            }
-            return false;
         }
 
         private void Frame() => host.RunFrame();

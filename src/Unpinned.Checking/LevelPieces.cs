@@ -21,4 +21,15 @@ internal static class LevelPieces
             .Where(p => p is ScrewItem || new Vector2(p.TravelAxis.X, p.TravelAxis.Y).LengthSquared() > 1e-6f)
             .OrderBy(p => p.MainCol is null ? 0 : 1)
             .ToList();
+
+    /// <summary>Whether any piece left is still moving, or stands off its place (on its way back, or dropping).</summary>
+    public static bool AnyBusy(Level level)
+    {
+        foreach (var p in Remaining(level))
+        {
+            if (p.Moving) return true;
+            if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
+        }
+        return false;
+    }
 }

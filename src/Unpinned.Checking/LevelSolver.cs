@@ -60,17 +60,7 @@ internal sealed class LevelSolver
         for (var i = 0; i < SettleLimit && quiet < 3; i++)
         {
             yield return null;
-            quiet = Busy() ? 0 : quiet + 1;
+            quiet = LevelPieces.AnyBusy(Level) ? 0 : quiet + 1;
         }
-    }
-
-    private bool Busy()
-    {
-        foreach (var p in LevelPieces.Remaining(Level))
-        {
-            if (p.Moving) return true;
-            if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
-        }
-        return false;
     }
 }

@@ -280,16 +280,15 @@ public static class GameInterface
         // The slots sit under the star row, not in it: the row takes every image below it for a star.
         var slots = Node("StarSlots", card.Transform, Top, new Vector2(0, -330), new Vector2(640, 240));
         Picture(slots, SpriteArt.Glow, new Color(1, 1, 1, 0.9f));
+        // The middle star stands higher and larger; each slot lies where its star lands.
+        static (Vector2 At, Vector2 Size) StarPlace(int i) => (new Vector2((i - 1) * 200, i == 1 ? 30 : 0), new Vector2(i == 1 ? 200 : 160));
         for (var i = 0; i < 3; i++)
-            Picture("Slot" + (i + 1), slots.Transform, SpriteArt.StarSlot, Centre, new Vector2((i - 1) * 200, i == 1 ? 30 : 0),
-                new Vector2(i == 1 ? 200 : 160, i == 1 ? 200 : 160));
+            Picture("Slot" + (i + 1), slots.Transform, SpriteArt.StarSlot, Centre, StarPlace(i).At, StarPlace(i).Size);
         var row = Node("Stars", card.Transform, Top, new Vector2(0, -330), new Vector2(640, 240));
         Picture(row, SpriteArt.Plain, new Color(1, 1, 1, 0));
         for (var i = 0; i < 3; i++)
         {
-            var lift = i == 1 ? 30 : 0;
-            var size = i == 1 ? 200 : 160;
-            var star = Picture("Star" + (i + 1), row.Transform, SpriteArt.Star, Centre, new Vector2((i - 1) * 200, lift), new Vector2(size, size)).SceneObject;
+            var star = Picture("Star" + (i + 1), row.Transform, SpriteArt.Star, Centre, StarPlace(i).At, StarPlace(i).Size).SceneObject;
             var burst = Node("Burst", star.Transform, Centre, Vector2.Zero, new Vector2(10, 10)).AddComponent<ParticleSystem>();
             burst.BurstCount = 26;
             burst.Duration = 0.8f;

@@ -59,8 +59,8 @@ public sealed class SignBeside : Component
         {
             var here = S(at);
             var e = want - here;
-            var jx = S(at + Vector3.UnitX) - here;
-            var jy = S(at + Vector3.UnitY) - here;
+            var jx = S(at + Axes.Right) - here;
+            var jy = S(at + Axes.Up) - here;
             var det = jx.X * jy.Y - jx.Y * jy.X;
             if (MathF.Abs(det) < 1e-6f) break;
             at += new Vector3((e.X * jy.Y - e.Y * jy.X) / det, (jx.X * e.Y - jx.Y * e.X) / det, 0);
