@@ -472,6 +472,7 @@ public sealed partial class Layout
     }
 
     /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one); it drops in round 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlacePlank(int size)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
@@ -520,6 +521,7 @@ public sealed partial class Layout
     /// <paramref name="covering"/>, the middle cell holds the end of a plank whose only screw sits under the rider,
     /// so the plank goes a round after the rider.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlaceRider(int round, bool covering)
     {
         var options = new List<(Cell[] Cells, Heading Along, (Cell, Heading) First, (Cell, Heading) Second, Cell? Outer)>();
