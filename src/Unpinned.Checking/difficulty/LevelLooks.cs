@@ -34,8 +34,8 @@ public static class LevelLooks
 
     public static Report Check(LevelData level) => Analyse(level).Report;
 
-    // Each made level runs it once, through long loops: compiled fully at first, so that a late re-compile of it does
-    // not hold up the rest of the maker's compiling on a single core.
+    // Each made level runs it once, through long loops: compiled fully at first, as on one core the tiered compiler
+    // leaves such a method at its quick first tier for several levels.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static (Report Report, List<(string, string)> Neighbours) Analyse(LevelData level)
     {
