@@ -180,7 +180,7 @@ public sealed class Board
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
     public List<Cell> PathFrom(Cell tip, Heading h)
     {
-        var path = new List<Cell>();
+        var path = new List<Cell>(OnRimOrInside(tip) ? CellsToRim(tip, h) - 1 : 0);
         for (var c = tip.Step(h); OnRimOrInside(c); c = c.Step(h)) path.Add(c);
         return path;
     }
@@ -194,8 +194,9 @@ public sealed class Board
             BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
         };
         Items.Add(item);
-        if (kind == ItemKind.Rider) foreach (var c in cells) underRider[Slot(c)] = true;
-        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[Slot(c)] = item;
+        // Loops by index: a layout adds and takes back pieces hundreds of times, and an enumerator of the interface is garbage.
+        if (kind == ItemKind.Rider) for (var i = 0; i < cells.Count; i++) underRider[Slot(cells[i])] = true;
+        else if (kind != ItemKind.Screw) for (var i = 0; i < cells.Count; i++) occupied[Slot(cells[i])] = item;
         for (var i = 0; i < item.Path.Count; i++) (onPath[Slot(item.Path[i])] ??= new List<Item>()).Add(item);
         for (var i = 0; i < item.BackPath.Count; i++) (onPath[Slot(item.BackPath[i])] ??= new List<Item>()).Add(item);
         return item;
@@ -221,8 +222,9 @@ public sealed class Board
         {
             var item = Items[^1];
             Items.RemoveAt(Items.Count - 1);
-            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
-            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
+            var cells = item.Cells;
+            if (item.Kind == ItemKind.Rider) for (var j = 0; j < cells.Count; j++) underRider[Slot(cells[j])] = false;
+            else if (item.Kind != ItemKind.Screw) for (var j = 0; j < cells.Count; j++) occupied[Slot(cells[j])] = null;
             for (var j = 0; j < item.Path.Count; j++) onPath[Slot(item.Path[j])]!.Remove(item);
             for (var j = 0; j < item.BackPath.Count; j++) onPath[Slot(item.BackPath[j])]!.Remove(item);
             foreach (var other in Items)

@@ -255,36 +255,55 @@ public sealed partial class Layout
     private int Places(int round, Item? after, int length, bool spread, List<Place>? options)
     {
         var found = 0;
-        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
-        // the full check (a chain's next pin is only looked for where it points at the chain's end).
-        var facing = after is null && round > 0 ? FacingLines.OfRound(board, round - 1) : null;
         PieceDistances? distances = null;
-        var height = board.Height;
-        // Every tail and heading in the board's order (column by column, heading by heading), or those Tails found.
-        var count = after is null ? board.Width * height * 4 : Tails(after, length, round);
-        for (var i = 0; i < count; i++)
+        if (after is not null)
         {
-            var key = after is null ? i : tailKeys[i];
-            var tail = new Cell(key / 4 / height, key / 4 % height);
-            var heading = (Heading)(key % 4);
-            if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
-            if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
-            // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
-            // either of two moves frees it.
-            var twoWay = twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1;
-            found += twoWay ? 2 : 1;
-            if (options is null) continue;
-            // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
-            // on long lanes are wanted: a long way out can be blocked from far off.
-            var weight = longLanes ? Powers.Of(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
-            // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
-            if (late && holders >= 2) weight *= 4 * holders;
-            // A new chain starts away from the others, so the chains spread over the board.
-            if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(tail, heading, length), 3);
-            options.Add(new Place(tail, heading, length, weight, false));
-            if (twoWay) options.Add(new Place(tail, heading, length, weight * 3, true));
+            // A chain's next pin is only looked for where it points at the chain's end.
+            var count = Tails(after, length, round);
+            for (var i = 0; i < count; i++)
+            {
+                var key = tailKeys[i];
+                found += Consider(new Cell(key / 4 / board.Height, key / 4 % board.Height), (Heading)(key % 4), length, round, spread, ref distances, options);
+            }
+            return found;
         }
+        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
+        // the full check, and so are tails that are no free cell of the board.
+        var facing = round > 0 ? FacingLines.OfRound(board, round - 1) : null;
+        for (var x = 0; x < board.Width; x++)
+            for (var y = 0; y < board.Height; y++)
+            {
+                var tail = new Cell(x, y);
+                if (!board.Inside(tail) || !Free(tail, round)) continue;
+                for (var h = 0; h < 4; h++)
+                {
+                    var heading = (Heading)h;
+                    if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
+                    found += Consider(tail, heading, length, round, spread, ref distances, options);
+                }
+            }
         return found;
+    }
+
+    /// <summary>The place at <paramref name="tail"/> and <paramref name="heading"/>, if a pin fits there: added to <paramref name="options"/> (when given) with its weight; how many places it makes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Consider(Cell tail, Heading heading, int length, int round, bool spread, ref PieceDistances? distances, List<Place>? options)
+    {
+        if (Check(tail, heading, length, round, out var holders) is not { } path) return 0;
+        // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
+        // either of two moves frees it.
+        var twoWay = twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1;
+        if (options is null) return twoWay ? 2 : 1;
+        // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
+        // on long lanes are wanted: a long way out can be blocked from far off.
+        var weight = longLanes ? Powers.Of(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+        // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
+        if (late && holders >= 2) weight *= 4 * holders;
+        // A new chain starts away from the others, so the chains spread over the board.
+        if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(tail, heading, length), 3);
+        options.Add(new Place(tail, heading, length, weight, false));
+        if (twoWay) options.Add(new Place(tail, heading, length, weight * 3, true));
+        return twoWay ? 2 : 1;
     }
 
     // The tails Tails found, and for each tail and heading the last call that found it: kept from call to call, as a
@@ -340,6 +359,11 @@ public sealed partial class Layout
                     if (back > 1 && (Bars(passed, round) || (board.InsideAt(passed) && ++inside > maxPath))) break;
                     var tail = c.Step(heading, -back - length + 1);
                     if (!InGrid(tail)) continue;
+                    // The pin's own cells, from the tip back: one that is taken or outside fails the place at once.
+                    var body = passed - step;
+                    var fits = true;
+                    for (var k = 0; k < length && fits; k++, body -= step) fits = board.InsideAt(body) && board.FreeAt(body, round);
+                    if (!fits) continue;
                     var key = (tail.X * board.Height + tail.Y) * 4 + h;
                     if (tailSeen[key] == call) continue;
                     tailSeen[key] = call;
@@ -394,7 +418,7 @@ public sealed partial class Layout
 
     private static List<Cell> Body(Cell tail, Heading heading, int length)
     {
-        var body = new List<Cell>();
+        var body = new List<Cell>(length);
         for (var i = 0; i < length; i++) body.Add(tail.Step(heading, i));
         return body;
     }
@@ -458,10 +482,11 @@ public sealed partial class Layout
     }
 
     /// <summary>Tells every piece whose way out <paramref name="cells"/> lie on that <paramref name="blocker"/> is in it.</summary>
-    private void Block(IEnumerable<Cell> cells, Item blocker)
+    private void Block(IReadOnlyList<Cell> cells, Item blocker)
     {
-        foreach (var c in cells)
+        for (var i = 0; i < cells.Count; i++)
         {
+            var c = cells[i];
             if (board.PathListAt(c) is not { } through) continue;
             foreach (var other in through)
             {
