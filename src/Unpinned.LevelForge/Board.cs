@@ -225,8 +225,8 @@ public sealed class Board
             var cells = item.Cells;
             if (item.Kind == ItemKind.Rider) for (var j = 0; j < cells.Count; j++) underRider[Slot(cells[j])] = false;
             else if (item.Kind != ItemKind.Screw) for (var j = 0; j < cells.Count; j++) occupied[Slot(cells[j])] = null;
-            for (var j = 0; j < item.Path.Count; j++) onPath[Slot(item.Path[j])]!.Remove(item);
-            for (var j = 0; j < item.BackPath.Count; j++) onPath[Slot(item.BackPath[j])]!.Remove(item);
+            for (var j = 0; j < item.Path.Count; j++) RemoveFirst(onPath[Slot(item.Path[j])]!, item);
+            for (var j = 0; j < item.BackPath.Count; j++) RemoveFirst(onPath[Slot(item.BackPath[j])]!, item);
             foreach (var other in Items)
             {
                 RemoveFirst(other.Needs, item);
