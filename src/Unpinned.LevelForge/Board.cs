@@ -178,6 +178,7 @@ public sealed class Board
     public bool UnderRider(Cell c) => Index(c) is var i && i >= 0 && underRider[i];
 
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Cell> PathFrom(Cell tip, Heading h)
     {
         var path = new List<Cell>(OnRimOrInside(tip) ? CellsToRim(tip, h) - 1 : 0);
@@ -185,6 +186,7 @@ public sealed class Board
         return path;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null,
         IReadOnlyList<Cell>? backPath = null)
     {
@@ -216,6 +218,7 @@ public sealed class Board
     private int Slot(Cell c) => Index(c) is var i && i >= 0 ? i : throw new ArgumentOutOfRangeException(nameof(c), c, "a cell beyond the board's rim");
 
     /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RemoveLast(int count)
     {
         for (var i = 0; i < count; i++)

@@ -11,6 +11,9 @@ namespace Unpinned.LevelForge;
 /// </summary>
 public sealed partial class Layout
 {
+    // The methods run for every place of every attempt are compiled fully at their first call (AggressiveOptimization):
+    // a level past 100 is made on a worker that may have a core to itself at most, and there the tiered compiler would
+    // leave them at its quick first tier for the first several levels.
     private readonly Random rng;
     private readonly Board board;
     private readonly int maxPath;
@@ -50,6 +53,7 @@ public sealed partial class Layout
     /// <summary>A further pass over the filled board (raised plates, say), written in a file of its own; none by default.</summary>
     partial void AfterFill(LevelPlan plan);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(LevelPlan plan)
     {
         var last = plan.PinsPerRound.Count - 1;
@@ -171,6 +175,7 @@ public sealed partial class Layout
     /// <paramref name="more"/> the chain must go on past it: a few places are drawn and each is tried, and those a
     /// pin of the next round could point at are preferred, so a long chain seldom runs into a corner.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Item? PlacePin(int round, Item? after, bool spread = false, bool more = false)
     {
         var options = Places(round, after, PinLength(), spread);
@@ -218,6 +223,7 @@ public sealed partial class Layout
     private Item Add(Place o, int round) => AddPin(o.Tail, o.Heading, o.Length, round, o.TwoWay);
 
     /// <summary>One of <paramref name="options"/> drawn by weight: where it stands in the list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Draw(List<Place> options)
     {
         var total = 0.0;
@@ -389,6 +395,7 @@ public sealed partial class Layout
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool InGrid(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < board.Width && c.Y < board.Height;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Holds(IReadOnlyList<Cell> cells, Cell c)
     {
         for (var i = 0; i < cells.Count; i++)
@@ -463,6 +470,7 @@ public sealed partial class Layout
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Free(Cell c, int round) => board.FreeFor(c, round);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Item AddPin(Cell tail, Heading heading, int length, int round, bool twoWay = false)
     {
         var body = Body(tail, heading, length);
@@ -482,6 +490,7 @@ public sealed partial class Layout
     }
 
     /// <summary>Tells every piece whose way out <paramref name="cells"/> lie on that <paramref name="blocker"/> is in it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Block(IReadOnlyList<Cell> cells, Item blocker)
     {
         for (var i = 0; i < cells.Count; i++)
@@ -558,7 +567,7 @@ public sealed partial class Layout
                     var start = new Cell(x, y);
                     var cells = new[] { start, start.Step(along), start.Step(along, 2) };
                     // Nothing may pass under the rider: no way out of anything, whenever it goes.
-                    if (!cells.All(c => board.Inside(c) && board.At(c) is null && !board.UnderRider(c) && !board.OnAnyPath(c))) continue;
+                    if (!Clear(cells)) continue;
                     var outers = new List<Cell?>();
                     if (covering)
                     {
@@ -600,6 +609,14 @@ public sealed partial class Layout
             return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a rider may lie on <paramref name="cells"/>: inside, empty, under no rider and on no way out.</summary>
+    private bool Clear(Cell[] cells)
+    {
+        foreach (var c in cells)
+            if (!board.Inside(c) || board.At(c) is not null || board.UnderRider(c) || board.OnAnyPath(c)) return false;
+        return true;
     }
 
     /// <summary>The pins of <paramref name="round"/> that could carry a rider's end at <paramref name="end"/>: across the rider, that cell their tail or tip.</summary>

@@ -9,6 +9,7 @@ public sealed class PieceDistances
     private readonly Board board;
     private readonly int[] distance;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public PieceDistances(Board board)
     {
         this.board = board;

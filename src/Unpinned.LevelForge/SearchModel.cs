@@ -16,6 +16,7 @@ public static class SearchModel
         return new SearchMeasures(plays);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static SearchPlay? Play(Board board, int seed)
     {
         var rng = new Random(seed);
