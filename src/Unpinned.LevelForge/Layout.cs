@@ -337,8 +337,10 @@ public sealed partial class Layout
         }
         var call = ++tailCall;
         var count = 0;
-        var cells = after.Cells;
-        for (var n = 0; n < cells.Count; n++)
+        // The piece's cells, copied once out of the list behind the interface.
+        Span<Cell> cells = stackalloc Cell[after.Cells.Count];
+        for (var n = 0; n < cells.Length; n++) cells[n] = after.Cells[n];
+        for (var n = 0; n < cells.Length; n++)
         {
             var c = cells[n];
             if (!board.OnRimOrInside(c)) continue;
@@ -396,9 +398,9 @@ public sealed partial class Layout
     private bool InGrid(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < board.Width && c.Y < board.Height;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Holds(IReadOnlyList<Cell> cells, Cell c)
+    private static bool Holds(ReadOnlySpan<Cell> cells, Cell c)
     {
-        for (var i = 0; i < cells.Count; i++)
+        for (var i = 0; i < cells.Length; i++)
             if (cells[i] == c) return true;
         return false;
     }
