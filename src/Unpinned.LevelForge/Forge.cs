@@ -221,9 +221,9 @@ public static class Forge
                 why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
                 return null;
             }
-            // A pin behind a plank waits for it alone (its screws count with it): each level keeps its own share of pins
-            // held by two, so the decade's does not hang on a few levels rich in them.
-            if (lanes.HeldByTwoShare < band.MinHeldByTwo - 1e-9)
+            // A pin behind a plank waits for it alone (its screws count with it): each level of the shipped set keeps its
+            // own share of pins held by two, so the decade's does not hang on a few levels rich in them.
+            if (number <= 100 && lanes.HeldByTwoShare < band.MinHeldByTwo - 1e-9)
             {
                 why?.WriteLine($"attempt {attempt}: {lanes}: fewer than {DifficultyBand.Percent(band.MinHeldByTwo)} of blocked pins held by two");
                 return null;
