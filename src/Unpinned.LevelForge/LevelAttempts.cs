@@ -36,14 +36,15 @@ public sealed class LevelAttempts
     private const int LayerLooks = 1;
 
     /// <summary>
-    /// The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/>; a hard
-    /// level's reaching <paramref name="hardTries"/> tries per piece on the model too.
+    /// The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/> (with or
+    /// without the rider the rider pass gave it); a hard level's reaching <paramref name="hardTries"/> tries per piece
+    /// on the model too. Where the layer pass applies, the next such attempt is taken instead when only it is lifted.
     /// </summary>
     public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null, double? hardTries = null)
     {
         var attempts = Forge.Attempts(number);
-        // Where the layer pass applies, a few more attempts that fit are finished in search of one it lifts; the first
-        // that fits stays when none is.
+        // Where the layer pass applies, one more attempt that fits is finished in search of one it lifts; the first
+        // that fits stays when neither is.
         ForgedLevel? flat = null;
         var looked = 0;
         for (var attempt = 0; attempt < attempts; attempt++)
