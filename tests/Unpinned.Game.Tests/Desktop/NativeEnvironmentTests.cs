@@ -8,38 +8,26 @@ public class NativeEnvironmentTests
 {
     // The only test that touches these variables: the process environment is shared by every test.
     [Theory]
-    [InlineData(null, "/dev/null")]
-    [InlineData("/home/player/.XCompose", "/home/player/.XCompose")]
-    public void The_compose_table_is_emptied_unless_the_user_chose_one(string? given, string expected)
+    [InlineData("XCOMPOSEFILE", null, "/dev/null")]
+    [InlineData("XCOMPOSEFILE", "/home/player/.XCompose", "/home/player/.XCompose")]
+    [InlineData("MESA_SHADER_CACHE_DIR", null, "/cache/mesa_shader_cache")]
+    [InlineData("MESA_SHADER_CACHE_DIR", "/elsewhere", "/elsewhere")]
+    public void A_variable_is_set_for_the_native_libraries_unless_the_user_chose_a_value(string variable, string? given, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Given("XCOMPOSEFILE", given);
+        string[] touched = { variable, "__GL_SHADER_DISK_CACHE_PATH" };
+        var before = touched.Select(Environment.GetEnvironmentVariable).ToArray();
+        Given(variable, given);
         try
         {
-            ComposeTable.SkipForKeysOnly();
-            // Set only in .NET's copy of the environment, the X11 library would never see it.
-            Assert.Equal(expected, Marshal.PtrToStringUTF8(getenv("XCOMPOSEFILE")));
-        }
-        finally { Given("XCOMPOSEFILE", null); }
-    }
-
-    [Theory]
-    [InlineData(null, "/cache/mesa_shader_cache")]
-    [InlineData("/elsewhere", "/elsewhere")]
-    public void The_driver_cache_goes_to_the_run_s_folder_unless_the_user_chose_one(string? given, string expected)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        Given("MESA_SHADER_CACHE_DIR", given);
-        var nvidia = Environment.GetEnvironmentVariable("__GL_SHADER_DISK_CACHE_PATH");
-        try
-        {
-            DriverCaches.KeepIn("/cache");
-            Assert.Equal(expected, Marshal.PtrToStringUTF8(getenv("MESA_SHADER_CACHE_DIR")));
+            if (variable == "XCOMPOSEFILE") ComposeTable.SkipForKeysOnly();
+            else DriverCaches.KeepIn("/cache");
+            // Set only in .NET's copy of the environment, the native libraries would never see it.
+            Assert.Equal(expected, Marshal.PtrToStringUTF8(getenv(variable)));
         }
         finally
         {
-            Given("MESA_SHADER_CACHE_DIR", null);
-            Given("__GL_SHADER_DISK_CACHE_PATH", nvidia);
+            for (var i = 0; i < touched.Length; i++) Given(touched[i], before[i]);
         }
     }
 
