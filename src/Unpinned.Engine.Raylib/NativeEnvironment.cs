@@ -6,7 +6,7 @@ namespace Unpinned.Engine.Raylib;
 /// Variables the native libraries read (the OpenGL driver, the X11 client library). On Unix .NET's own environment
 /// calls do not reach the C library's environment, so they are set through it as well.
 /// </summary>
-internal static class NativeEnvironment
+internal static partial class NativeEnvironment
 {
     /// <summary>Sets <paramref name="variable"/> unless the user has given it a value.</summary>
     public static void SetUnlessGiven(string variable, string value)
@@ -16,6 +16,6 @@ internal static class NativeEnvironment
         if (!OperatingSystem.IsWindows()) _ = SetNative(variable, value, 1);
     }
 
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int SetNative(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNative(string name, string value, int overwrite);
 }
