@@ -37,8 +37,8 @@ public static class GameInterface
     });
 
     // The sprites are made when first drawn and the sounds when first heard; a run that will show and play them starts
-    // making them here. Building the interface waits for the sprites, so the first frame never paints one; the sounds
-    // are made in the background after the first frame.
+    // making them here. The scene's build waits for the sprites at its end (see ArtPainted), so the first frame never
+    // paints one; the sounds are made in the background after the first frame.
     private static Task? making;
     private static volatile bool soundsAhead;
 
@@ -85,13 +85,18 @@ public static class GameInterface
     }
 
     /// <summary>
+    /// Waits for the sprites <see cref="Prepare"/> started painting. Building the interface needs none of their pixels,
+    /// so the build waits only at its end: the painting and the rest of the build share the window's opening.
+    /// </summary>
+    public static void WaitForArt() => making?.Wait();
+
+    /// <summary>
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
     /// manager registry's object is still inactive, so the registry files the managers added here when it is switched on.
     /// </summary>
     public static void Build(Scene scene, Transform managers, GameSounds? sounds = null)
     {
         sounds ??= Sounds.Value;
-        making?.Wait();
         BuildManagers(managers, sounds);
         BuildCanvas(scene, sounds);
     }
