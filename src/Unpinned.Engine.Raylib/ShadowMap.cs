@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Unpinned.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
@@ -65,34 +64,19 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// A square depth texture of 16 bits a texel: raylib's own are 24-bit, which drivers keep in 32, and a shadow map
-    /// needs no more than 16 (its bias is about a hundred steps of them). Given through the GL entry raylib itself
-    /// loaded; where that is not exported, raylib's own.
+    /// needs no more than 16 (its bias is about a hundred steps of them). Where the GL entry is not exported, raylib's own.
     /// </summary>
     private static unsafe uint LoadDepth16(int size)
     {
-        var image = TexImage2D();
+        var image = (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void>)GlEntry.Find("glTexImage2D");
         if (image == null) return Rlgl.LoadTextureDepth(size, size, false);
         // raylib's call names the texture and sets its sampling (nearest, clamped); its storage is then given again.
         var id = Rlgl.LoadTextureDepth(1, 1, false);
         if (id == 0) return 0;
         Rlgl.EnableTexture(id);
-        image(0x0DE1 /* TEXTURE_2D */, 0, 0x81A5 /* DEPTH_COMPONENT16 */, size, size, 0, 0x1902 /* DEPTH_COMPONENT */, 0x1403 /* UNSIGNED_SHORT */, null);
+        image(GlEntry.Texture2D, 0, 0x81A5 /* DEPTH_COMPONENT16 */, size, size, 0, 0x1902 /* DEPTH_COMPONENT */, 0x1403 /* UNSIGNED_SHORT */, null);
         Rlgl.DisableTexture();
         return id;
-    }
-
-    private static unsafe delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D()
-    {
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out var slot)) return null;
-            return (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void>)Marshal.ReadIntPtr(slot);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 
     public bool Available { get; }
