@@ -14,7 +14,11 @@ internal static class NativeHeap
     // mallopt parameters (malloc.h).
     private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
 
-    /// <summary>Blocks from this size up are mapped on their own and handed back to the system when freed.</summary>
+    /// <summary>
+    /// Blocks from this size up are mapped on their own and handed back to the system when freed. Low enough for the
+    /// software renderer's 64 KB binning blocks, a few MB of which a heavy frame leaves in the heap otherwise (measured:
+    /// 3 MB of the peak against 96 KB or more); the price is about one map and unmap a frame while pieces move, none at rest.
+    /// </summary>
     internal const int MappedFrom = 64 * 1024;
 
     /// <summary>Free memory at the heap's top beyond this is handed back.</summary>
