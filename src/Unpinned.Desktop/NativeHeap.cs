@@ -15,9 +15,10 @@ internal static class NativeHeap
     private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
 
     /// <summary>
-    /// Blocks from this size up are mapped on their own and handed back to the system when freed. Low enough for the
-    /// software renderer's 64 KB binning blocks, a few MB of which a heavy frame leaves in the heap otherwise (measured:
-    /// 3 MB of the peak against 96 KB or more); the price is about one map and unmap a frame while pieces move, none at rest.
+    /// Blocks from this size up that the heap's free memory cannot hold are mapped on their own, and handed back to the
+    /// system when freed, rather than growing the heap. Low enough for the software renderer's 64 KB binning blocks, a
+    /// few MB of which a heavy frame leaves in the heap otherwise (measured: 3 MB of the peak against 96 KB or more);
+    /// the price is about one map and unmap a frame while pieces move, none at rest.
     /// </summary>
     internal const int MappedFrom = 64 * 1024;
 
