@@ -12,6 +12,8 @@ public sealed record ForgedLevel(int Number, string File, string Text, int Attem
     /// <summary>The measures a hard level's decade floor is taken from: the model's, whether or not the game played it, so both ways make the same set.</summary>
     public SearchMeasures? Modelled { get; init; }
     public bool Hard { get; init; }
+    /// <summary>Whether part of the board was lifted onto a plate (<see cref="LayerPass"/>).</summary>
+    public bool Layered { get; init; }
 }
 
 /// <summary>
@@ -179,7 +181,9 @@ public static class Forge
             return null;
         }
 
+        var laid = new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
         // From 61 on a rider (over a screwed plank where there is room) goes onto a level that fits, if it still fits.
+        // The level without it fits too: it stands by for when the rider makes the level too like a neighbour.
         if (RiderPass.Applies(number) && board is not null && band is not null
             && RiderPass.Try(board, new Random(unchecked(seed * 6_700_417 + number * 15_485_863 + attempt * 101)), b => Fits(b, band, hard)))
         {
@@ -187,8 +191,9 @@ public static class Forge
             model = Rounds.Play(board)!;
             measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
             search = SearchModel.Measure(board);
+            return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch)) { Bare = laid };
         }
-        return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
+        return laid;
     }
 
     /// <summary>The rest of an attempt that <see cref="Lay"/> kept: written, coloured, held to the looks rules, perhaps layered, and played through the game when asked.</summary>
@@ -209,10 +214,20 @@ public static class Forge
             data = LevelFile.Parse(file, text);
         }
         catch (LevelFileException) { return null; }
-        if (band is not null && band.MinLane > 0 && !hard && LaneMeasures.Of(data) is { } lanes && lanes.MeanLength < band.MinLane - 1e-9)
+        if (band is not null && band.MinLane > 0 && !hard && LaneMeasures.Of(data) is { } lanes)
         {
-            why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
-            return null;
+            if (lanes.MeanLength < band.MinLane - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
+                return null;
+            }
+            // A pin behind a plank waits for it alone (its screws count with it): each level of the shipped set keeps its
+            // own share of pins held by two, so the decade's does not hang on a few levels rich in them.
+            if (number <= 100 && lanes.HeldByTwoShare < band.MinHeldByTwo - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: {lanes}: fewer than {DifficultyBand.Percent(band.MinHeldByTwo)} of blocked pins held by two");
+                return null;
+            }
         }
         if (LevelLooks.Check(data) is { Honest: false } looks)
         {
@@ -250,7 +265,7 @@ public static class Forge
             measures = result.Measures;
             search = result.Search;
         }
-        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Modelled = modelled, Hard = hard, Signature = signature };
+        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Modelled = modelled, Hard = hard, Signature = signature, Layered = played };
     }
 
     /// <summary>The round profile and the piece mix, as one string.</summary>
