@@ -74,14 +74,19 @@ public static class GameInterface
     // and its layer's, one after the other, so they take one pool thread.
     private static void MakeAhead(GameSounds sounds)
     {
-        var collected = firstFrame.Task.ContinueWith(_ =>
-        {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }, TaskScheduler.Default);
+        var collected = firstFrame.Task.ContinueWith(_ => HandBack(), TaskScheduler.Default);
+        var made = new List<Task>();
         foreach (var clip in sounds.All())
-            if (clip != sounds.Music && clip != sounds.MusicLayer) clip.MakeInBackground(collected);
-        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected));
+            if (clip != sounds.Music && clip != sounds.MusicLayer) made.Add(clip.MakeInBackground(collected));
+        made.Add(sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected)));
+        // Making them leaves about 6 MB of working buffers behind, mostly large ones a young collection does not reach.
+        Task.WhenAll(made).ContinueWith(_ => HandBack(), TaskScheduler.Default);
+    }
+
+    private static void HandBack()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
