@@ -12,11 +12,23 @@ internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
 {
     private readonly StillFrame picture = new(drawnInto: false);
     private readonly BackdropKeeper keeper = new();
+    private readonly PartialPresent partial = new();
     private bool settled, fullFrameWanted;
     private int width, height;
+    // Counts the backdrops taken, so a back buffer over an older one is never taken for this one.
+    private int taken;
 
     /// <summary>True when this frame's window holds the interface already, but for the region drawn again.</summary>
     public bool Shown { get; private set; }
+
+    /// <summary>
+    /// Set when the window can present a rectangle without swapping: the window's back buffer then keeps last frame's
+    /// picture, and a frame over the backdrop copies it back only where last frame's region was.
+    /// </summary>
+    public bool PresentsInPart { get; set; }
+
+    /// <summary>True when this frame is to be presented by copying <see cref="EndInPart"/>'s rectangle, not by a swap.</summary>
+    public bool InPart => PresentsInPart && Shown;
 
     /// <summary>The window rectangle (from the bottom left) the scene drew again over the backdrop; null for none.</summary>
     public (int X, int Y, int W, int H)? Region { get; set; }
@@ -36,7 +48,8 @@ internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
         switch (keeper.Decide(generation, width, height, settled, fullFrameWanted))
         {
             case BackdropKeeper.Use.Show when picture.HasPicture(width, height):
-                picture.Show(width, height);
+                if (!PresentsInPart) picture.Show(width, height);
+                else if (partial.Begin(taken, width, height) is { } restore) picture.Show(restore);
                 Shown = true;
                 return;
             case BackdropKeeper.Use.Take:
@@ -44,7 +57,10 @@ internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
                 drawInterface();
                 Rlgl.DrawRenderBatchActive();
                 picture.CopyWindow(width, height);
+                taken++;
                 if (picture.HasPicture(width, height)) keeper.Taken(generation, width, height);
+                // Drawn whole: a new backdrop is never in the back buffer yet.
+                if (PresentsInPart) partial.Begin(taken, width, height);
                 // The window holds the interface now, kept or not: drawn again only where the scene is.
                 Shown = true;
                 return;
@@ -58,6 +74,15 @@ internal sealed class InterfaceBackdrop(Action drawInterface) : IDisposable
                 return;
         }
     }
+
+    /// <summary>
+    /// After a frame with <see cref="InPart"/>: the rectangle (from the bottom left) to present, null for none;
+    /// <paramref name="wholeWanted"/> presents the whole window.
+    /// </summary>
+    public (int X, int Y, int W, int H)? EndInPart(bool wholeWanted) => partial.End(Region, wholeWanted);
+
+    /// <summary>The frame was presented by a swap: the back buffer no longer holds it.</summary>
+    public void Swapped() => partial.Lost();
 
     public void Dispose() => picture.Dispose();
 }
