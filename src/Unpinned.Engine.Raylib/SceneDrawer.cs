@@ -209,8 +209,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             else if (flat) shadows.LetGoMoving();
             if (Backdrop is { } backdrop)
             {
-                backdrop.ShowOver(stillFrame, pictureGeneration);
-                backdrop.Region = rect;
+                backdrop.ShowOver(stillFrame, pictureGeneration, rect);
             }
             else stillFrame.Show(width, height);
             DrawnLastFrame = 1;

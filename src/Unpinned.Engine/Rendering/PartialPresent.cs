@@ -20,28 +20,33 @@ public sealed class PartialPresent
     private int backdrop, width, height, inPart;
     private (int X, int Y, int W, int H)? drawnOver;
     // This frame's, between Begin and End.
-    private (int X, int Y, int W, int H)? restoring;
+    private (int X, int Y, int W, int H)? restoring, region;
     private bool wholeFrame;
 
     /// <summary>
-    /// Starts a frame over backdrop <paramref name="id"/> (a number that changes with every new backdrop): the part of
-    /// the window to copy back from it before the frame draws its region. Null when the back buffer already holds it
-    /// whole; the whole window when the back buffer is not known to hold it.
+    /// Starts a frame over backdrop <paramref name="id"/> (a number that changes with every new backdrop) that will
+    /// paint <paramref name="region"/> over it whole: the part of the window to copy back from the backdrop first. Null
+    /// when there is none (last frame's region lies inside this one's); the whole window when the back buffer is not
+    /// known to hold the backdrop.
     /// </summary>
-    public (int X, int Y, int W, int H)? Begin(int id, int width, int height)
+    public (int X, int Y, int W, int H)? Begin(int id, int width, int height, (int X, int Y, int W, int H)? region)
     {
         wholeFrame = !kept || id != backdrop || width != this.width || height != this.height;
-        (backdrop, this.width, this.height) = (id, width, height);
-        restoring = wholeFrame ? (0, 0, width, height) : drawnOver;
+        (backdrop, this.width, this.height, this.region) = (id, width, height, region);
+        restoring = wholeFrame ? (0, 0, width, height) : Inside(drawnOver, region) ? null : drawnOver;
         return restoring;
     }
 
+    private static bool Inside((int X, int Y, int W, int H)? a, (int X, int Y, int W, int H)? b) =>
+        a is not { } p || p.W <= 0 || p.H <= 0
+        || (b is { } q && p.X >= q.X && p.Y >= q.Y && p.X + p.W <= q.X + q.W && p.Y + p.H <= q.Y + q.H);
+
     /// <summary>
-    /// Ends the frame begun last, which drew over the backdrop in <paramref name="region"/> (null for nowhere) and was
-    /// then presented by a copy: the rectangle to copy to the screen, or null when the window already shows the frame.
-    /// <paramref name="wholeWanted"/> presents it whole (the window's picture may have been lost).
+    /// Ends the frame begun last, which painted its region over the backdrop and was then presented by a copy: the
+    /// rectangle to copy to the screen, or null when the window already shows the frame. <paramref name="wholeWanted"/>
+    /// presents it whole (the window's picture may have been lost).
     /// </summary>
-    public (int X, int Y, int W, int H)? End((int X, int Y, int W, int H)? region, bool wholeWanted)
+    public (int X, int Y, int W, int H)? End(bool wholeWanted)
     {
         kept = true;
         drawnOver = region;

@@ -42,16 +42,33 @@ public class PartialPresentTests
     public void The_first_frame_is_restored_and_presented_whole_then_only_what_changed()
     {
         var p = new PartialPresent();
-        Assert.Equal(Whole, p.Begin(1, W, H));
-        Assert.Equal(Whole, p.End((100, 100, 50, 50), false));
+        Assert.Equal(Whole, p.Begin(1, W, H, (100, 100, 50, 50)));
+        Assert.Equal(Whole, p.End(false));
         // Only last frame's region goes back to the backdrop; the present covers it and this frame's.
-        Assert.Equal((100, 100, 50, 50), p.Begin(1, W, H));
-        Assert.Equal((100, 100, 60, 50), p.End((110, 100, 50, 50), false));
-        Assert.Equal((110, 100, 50, 50), p.Begin(1, W, H));
+        Assert.Equal((100, 100, 50, 50), p.Begin(1, W, H, (110, 100, 50, 50)));
+        Assert.Equal((100, 100, 60, 50), p.End(false));
         // The pieces left the view: the region they were in is put back, and shown.
-        Assert.Equal((110, 100, 50, 50), p.End(null, false));
-        Assert.Null(p.Begin(1, W, H));
-        Assert.Null(p.End(null, false));
+        Assert.Equal((110, 100, 50, 50), p.Begin(1, W, H, null));
+        Assert.Equal((110, 100, 50, 50), p.End(false));
+        Assert.Null(p.Begin(1, W, H, null));
+        Assert.Null(p.End(false));
+    }
+
+    [Theory]
+    [InlineData(90, 90, 70, 70, false)] // around it
+    [InlineData(100, 100, 50, 50, false)] // the same
+    [InlineData(100, 100, 70, 70, false)] // sharing its bottom left corner
+    [InlineData(90, 90, 55, 70, true)] // its right edge sticks out
+    [InlineData(90, 90, 70, 55, true)] // its top edge sticks out
+    [InlineData(105, 90, 70, 70, true)] // its left edge sticks out
+    [InlineData(90, 105, 70, 70, true)] // its bottom edge sticks out
+    public void Last_frames_region_is_put_back_unless_this_frames_paints_over_it(int x, int y, int w, int h, bool restored)
+    {
+        var p = new PartialPresent();
+        p.Begin(1, W, H, (100, 100, 50, 50));
+        p.End(false);
+        Assert.Equal(restored ? (100, 100, 50, 50) : null, p.Begin(1, W, H, (x, y, w, h)));
+        Assert.Equal(PartialPresent.Union((100, 100, 50, 50), (x, y, w, h)), p.End(false));
     }
 
     public static TheoryData<string, Action<PartialPresent>, int, int, int> Losses => new()
@@ -68,22 +85,22 @@ public class PartialPresentTests
     public void After_the_back_buffer_is_lost_the_next_frame_is_whole(string what, Action<PartialPresent> loss, int id, int w, int h)
     {
         var p = new PartialPresent();
-        p.Begin(1, W, H);
-        p.End((100, 100, 50, 50), false);
+        p.Begin(1, W, H, (100, 100, 50, 50));
+        p.End(false);
         loss(p);
-        Assert.True(p.Begin(id, w, h) == (0, 0, w, h), what);
-        Assert.True(p.End((100, 100, 50, 50), false) == (0, 0, w, h), what);
-        Assert.True(p.Begin(id, w, h) == (100, 100, 50, 50), what);
+        Assert.True(p.Begin(id, w, h, (100, 100, 50, 50)) == (0, 0, w, h), what);
+        Assert.True(p.End(false) == (0, 0, w, h), what);
+        Assert.True(p.Begin(id, w, h, (120, 100, 50, 50)) == (100, 100, 50, 50), what);
     }
 
     [Fact]
     public void A_frame_asked_whole_is_presented_whole_but_restores_only_what_changed()
     {
         var p = new PartialPresent();
-        p.Begin(1, W, H);
-        p.End((100, 100, 50, 50), false);
-        Assert.Equal((100, 100, 50, 50), p.Begin(1, W, H));
-        Assert.Equal(Whole, p.End((100, 100, 50, 50), wholeWanted: true));
+        p.Begin(1, W, H, (100, 100, 50, 50));
+        p.End(false);
+        Assert.Equal((100, 100, 50, 50), p.Begin(1, W, H, (120, 100, 50, 50)));
+        Assert.Equal(Whole, p.End(wholeWanted: true));
     }
 
     [Fact]
@@ -91,13 +108,13 @@ public class PartialPresentTests
     {
         // Guards against a window whose lost picture (uncovered without a compositor) is never drawn back.
         var p = new PartialPresent();
-        p.Begin(1, W, H);
-        p.End((100, 100, 50, 50), false);
+        p.Begin(1, W, H, (100, 100, 50, 50));
+        p.End(false);
         var whole = new List<int>();
         for (var i = 1; i <= 2 * PartialPresent.WholeEvery; i++)
         {
-            p.Begin(1, W, H);
-            if (p.End((100, 100, 50, 50), false) == Whole) whole.Add(i);
+            p.Begin(1, W, H, (100, 100, 50, 50));
+            if (p.End(false) == Whole) whole.Add(i);
         }
         Assert.Equal(new[] { PartialPresent.WholeEvery, 2 * PartialPresent.WholeEvery }, whole);
     }
