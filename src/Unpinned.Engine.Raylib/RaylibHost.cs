@@ -225,6 +225,8 @@ public sealed class RaylibHost : IDisposable
                 // frame is one copy (an interface that changes every frame is not worth the copy).
                 if (drawer.ShowedKeptPicture && interfaceSettled && !trails && captures.Count == 0) wholeFrame.CopyWindow(w, h);
                 else wholeFrame.Forget();
+                // Only a frame that drew over the backdrop this time knows what it changed.
+                inPart = backdrop.InPart;
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -236,7 +238,6 @@ public sealed class RaylibHost : IDisposable
                 done?.Invoke(failure);
             }
             Mark(2);
-            inPart = backdrop.InPart;
         }
         finally
         {
