@@ -3,14 +3,19 @@ using System.Runtime.InteropServices;
 namespace Unpinned.Engine.Raylib;
 
 /// <summary>
-/// Presents a rectangle of the window's back buffer without swapping (GLX_MESA_copy_sub_buffer, which Mesa offers,
-/// its software renderer included): the back buffer keeps its picture, so a frame that changes a small part of the
-/// window draws and sends only that part. Found only on X11 through GLX, with the window's context current.
+/// Presents a rectangle of the window's back buffer without swapping (GLX_MESA_copy_sub_buffer, which Mesa offers):
+/// the back buffer keeps its picture, so a frame that changes a small part of the window draws and sends only that
+/// part. Used only where OpenGL draws on the CPU, whose swap is a plain copy to the window that waits for no display
+/// refresh: on a GPU a whole frame costs little, and its swap keeps the picture in step with the display. Found only
+/// on X11 through GLX, with the window's context current.
 /// </summary>
 internal sealed unsafe partial class GlxSubBuffer
 {
     private const string Gl = "libGL.so.1";
     private const int GlxScreen = 0x800C;
+    private const uint GlRenderer = 0x1F01;
+    // Mesa's renderers that draw on the CPU, as they name themselves.
+    private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast" };
     private readonly delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> copy;
 
     private GlxSubBuffer(delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> copy) => this.copy = copy;
@@ -24,6 +29,8 @@ internal sealed unsafe partial class GlxSubBuffer
             var context = glXGetCurrentContext();
             var display = glXGetCurrentDisplay();
             if (context == IntPtr.Zero || display == IntPtr.Zero || glXGetCurrentDrawable() == 0) return null;
+            var renderer = Marshal.PtrToStringAnsi(glGetString(GlRenderer)) ?? "";
+            if (!SoftwareRenderers.Any(r => renderer.Contains(r, StringComparison.OrdinalIgnoreCase))) return null;
             if (glXQueryContext(display, context, GlxScreen, out var screen) != 0) return null;
             var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen)) ?? "";
             if (!extensions.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("GLX_MESA_copy_sub_buffer")) return null;
@@ -46,6 +53,9 @@ internal sealed unsafe partial class GlxSubBuffer
         name.CopyTo(terminated);
         fixed (byte* p = terminated) return GetProcAddress(p);
     }
+
+    [LibraryImport(Gl)]
+    private static partial IntPtr glGetString(uint name);
 
     [LibraryImport(Gl)]
     private static partial IntPtr glXGetCurrentContext();
