@@ -52,7 +52,7 @@ run() { # mode (part or whole): plays the script, grabbing the window at each ma
     pid=$!
     for i in $(seq -w 1 "$marks"); do
         while [ ! -f "$work/mark$i.json" ] && kill -0 "$pid" 2>/dev/null; do sleep 0.02; done
-        wid=$(xdotool search --name '^Unpinned$' 2>/dev/null | head -1)
+        wid=$(xdotool search --name '^Unpinned$' 2>/dev/null | head -1 || true)
         for k in 1 2 3 4 5; do sleep 0.15; import -window "$wid" "$out/$mode/grab$i-$k.png" 2>/dev/null || true; done
     done
     wait "$pid"
