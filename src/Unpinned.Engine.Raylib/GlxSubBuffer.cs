@@ -20,7 +20,7 @@ internal sealed unsafe partial class GlxSubBuffer
 
     private GlxSubBuffer(delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> copy) => this.copy = copy;
 
-    /// <summary>The current context's copy, or null where there is none (no GLX, another windowing system, no extension).</summary>
+    /// <summary>The current context's copy, or null where there is none (no GLX, another windowing system, a GPU, no extension).</summary>
     public static GlxSubBuffer? Find()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -34,7 +34,7 @@ internal sealed unsafe partial class GlxSubBuffer
             if (glXQueryContext(display, context, GlxScreen, out var screen) != 0) return null;
             var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen)) ?? "";
             if (!extensions.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("GLX_MESA_copy_sub_buffer")) return null;
-            var proc = glXGetProcAddressARB("glXCopySubBufferMESA"u8);
+            var proc = ProcAddress("glXCopySubBufferMESA"u8);
             return proc == IntPtr.Zero ? null : new GlxSubBuffer((delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void>)proc);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -47,7 +47,7 @@ internal sealed unsafe partial class GlxSubBuffer
     public void Present(int x, int y, int width, int height) =>
         copy(glXGetCurrentDisplay(), glXGetCurrentDrawable(), x, y, width, height);
 
-    private static IntPtr glXGetProcAddressARB(ReadOnlySpan<byte> name)
+    private static IntPtr ProcAddress(ReadOnlySpan<byte> name)
     {
         Span<byte> terminated = stackalloc byte[name.Length + 1];
         name.CopyTo(terminated);
