@@ -5,7 +5,7 @@
 # differ between the two runs for each grab and writes contact sheets of the grabs in part. Grabs while a piece moves
 # may differ by timing; at rest, under a panel and after it, they must be equal. Needs xvfb-run, xdotool and ImageMagick.
 #
-#   tools/window-grabs.sh OUT LEVEL DRAG HIT HOLD     e.g. tools/window-grabs.sh /tmp/grabs 23 Pin1:6,0 Pin9:-60,0 Pin6:-6,0
+#   tools/window-grabs.sh OUT LEVEL DRAG HIT HOLD     e.g. tools/window-grabs.sh grabs 23 Pin1:6,0 Pin9:-60,0 Pin6:-6,0
 #
 # DRAG is a piece dragged slowly by small steps of (dx, dy) pixels, held between them; HIT one pressed and flung by
 # (dx, dy) (towards something it bumps); HOLD one held while the pause panel opens and closes over it.
