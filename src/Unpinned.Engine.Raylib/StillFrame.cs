@@ -99,6 +99,9 @@ internal sealed class StillFrame(bool drawnInto = true) : IDisposable
     /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
     public void Show(int width, int height) => FramebufferBlit.Copy(target.Id, 0, width, height, FramebufferBlit.Color);
 
+    /// <summary>Copies the rectangle (from the bottom left) of the kept picture into the window, the rest left as it is.</summary>
+    public void Show((int X, int Y, int W, int H) rect) => FramebufferBlit.Copy(target.Id, 0, rect.X, rect.Y, rect.W, rect.H, FramebufferBlit.Color);
+
     /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
     private bool Fit(int width, int height)
     {
