@@ -319,8 +319,12 @@ public class SpikeItem : Component, ITriggerHandler, IPointerHandler
         MainCol = null;
         Dropping = true;
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = false;
-        Transform.TweenPosition(Transform.Position - Vector3.One, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
+        Transform.TweenPosition(Transform.Position + DropOffset, moveSpeed).SetSpeedBased().OnComplete(LeaveLevel);
     }
+
+    /// <summary>Where a piece that lost its support falls to, from where it was: down and to the left, and off the board
+    /// towards the viewer. Into the board, the wood hid a small plank within a tenth of a second of its fall.</summary>
+    public static readonly Vector3 DropOffset = new(-1, -1, 1);
 
     private void Refused()
     {

@@ -47,4 +47,22 @@ public sealed class DroppedPieceTests
         host.Host.PointerUp();
         Assert.True(host.RunUntil(() => !pin.SceneObject.ActiveInHierarchy, 400), "the pin did not leave");
     }
+
+    // Guards against a dropped plank falling into the board it lies on, where the wood hid it at once.
+    [Fact]
+    public void A_dropped_plank_falls_off_the_board_towards_the_viewer()
+    {
+        var host = Fixtures.Host(PinGuardedByPlank);
+        host.Frames(5);
+        var plank = host.Piece("Plank");
+        var boardFront = -0.26f + 0.1f;
+        host.Tap(host.Piece("ScrewA"));
+        host.Tap(host.Piece("ScrewB"));
+        Assert.True(host.RunUntil(() => plank.Dropping, 60), "the plank did not drop");
+        var start = plank.Transform.Position;
+        host.Frames(30);
+        var now = plank.Transform.Position;
+        Assert.True(now.Z - 0.04f > boardFront, $"the plank sank to {now.Z} behind the board's face at {boardFront}");
+        Assert.True(now.Y < start.Y, "the plank did not fall down");
+    }
 }

@@ -165,7 +165,7 @@ public class SpikeTests
         Assert.True(host.RunUntil(() => rider.MainCol is null, 200));
         Assert.All(rider.GetComponentsInChildren<Unpinned.Engine.Physics.Collider>(), c => Assert.False(c.Enabled));
         Assert.True(host.RunUntil(() => !rider.SceneObject.ActiveSelf, 300));
-        Near(rider.OriginPos - Vector3.One, rider.Transform.Position);
+        Near(rider.OriginPos + SpikeItem.DropOffset, rider.Transform.Position);
         Assert.DoesNotContain(rider.SceneObject, host.Level.AllItem);
     }
 
