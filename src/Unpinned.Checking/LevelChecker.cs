@@ -31,6 +31,17 @@ public sealed record LevelCheckResult(
     /// <summary>The pieces that could leave in each round, by name.</summary>
     public IReadOnlyList<IReadOnlyList<string>> FreeByRound { get; init; } = Array.Empty<IReadOnlyList<string>>();
 
+    /// <summary>
+    /// A pin that either of two moves frees, by name: open at both ends, and played through the game, a play that takes
+    /// out everything it can but the pin and one piece on each of its ways (a plank with its screws) leaves the pin
+    /// stuck with each way held by its one piece only, and a play that keeps only the pin takes both pieces out. Null
+    /// when there is none, or no file to read the pins' ways from.
+    /// </summary>
+    public string? EitherWayPin { get; init; }
+
+    /// <summary>Whether <see cref="EitherWayPin"/>'s two pieces can each go while the other stays, so either may be taken first.</summary>
+    public bool EitherFirst { get; init; }
+
     /// <summary>The honest-looks rules applied to the level's layout; null for a template without a file.</summary>
     public LevelLooks.Report? Looks { get; init; }
 
@@ -40,7 +51,9 @@ public sealed record LevelCheckResult(
     /// <summary>The band the level's number puts it in, or null when none applies.</summary>
     public DifficultyBand? Band { get; init; }
 
-    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
+    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m
+        ? b.Misses(m, Search, Hard).Concat(b.EitherWay && Lanes is not null && EitherWayPin is null ? new[] { "no pin that either of two moves frees" } : Array.Empty<string>()).ToList()
+        : Array.Empty<string>();
 
     /// <summary>A maker's check stopped playing once the level could no longer pass (<see cref="GiveUpRule"/>): it does not pass.</summary>
     public bool GivenUp { get; init; }
@@ -61,7 +74,7 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
-        if (Lanes is { } lanes) text += $"; {lanes}";
+        if (Lanes is { } lanes) text += $"; {lanes}" + (EitherWayPin is { } pin ? $", {pin} freed either of two ways" + (EitherFirst ? " (either first)" : "") : ", no pin freed either of two ways");
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
         if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
@@ -171,14 +184,50 @@ public static class LevelChecker
 
     private static LevelCheckResult Check(LevelData level, int? number, GiveUpRule? giveUp)
     {
-        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), giveUp);
+        var template = LevelBuilder.Build(level, LevelLibrary.TemplateName(level));
+        var result = Check(template, giveUp);
+        var lanes = LaneMeasures.Of(level);
+        (string? Pin, bool EitherFirst, double Seconds)? either = result.Cleared && !result.GivenUp && result.Error is null ? EitherWay(template, lanes) : null;
         return result with
         {
+            GameSeconds = result.GameSeconds + (either?.Seconds ?? 0),
+            EitherWayPin = either?.Pin,
+            EitherFirst = either?.EitherFirst ?? false,
             Looks = LevelLooks.Check(level),
-            Lanes = LaneMeasures.Of(level),
+            Lanes = lanes,
             Band = number is { } n ? DifficultyBand.For(n) : null,
             Hard = level.Hard,
         };
+    }
+
+    /// <summary>A pin open at both ends that either of two moves frees (see <see cref="LevelCheckResult.EitherWayPin"/>), one freed whichever goes first if there is one, and the seconds of play it took to find.</summary>
+    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes)
+    {
+        var seconds = 0.0;
+        string? found = null;
+        // The pieces left once everything that can has gone but the pieces kept (a plank kept with its screws).
+        HashSet<string> Hold(params string[] kept)
+        {
+            var keep = lanes.Roots.Where(r => kept.Contains(r.Value)).Select(r => r.Key).ToHashSet();
+            var session = new Session(template);
+            var left = session.Hold(keep);
+            seconds += session.GameSeconds;
+            return left.Select(n => lanes.Roots[n]).ToHashSet();
+        }
+        foreach (var pin in lanes.TwoWays)
+            foreach (var a in pin.One)
+                foreach (var b in pin.Other)
+                {
+                    if (a == b) continue;
+                    var left = Hold(pin.Pin, a, b);
+                    bool Alone(IReadOnlySet<string> way, string holder) => way.All(h => h == holder || !left.Contains(h));
+                    // The pin still there is stuck: both its ways are held.
+                    if (!left.Contains(pin.Pin) || !Alone(pin.One, a) || !Alone(pin.Other, b) || !left.Contains(a) || !left.Contains(b)) continue;
+                    if (Hold(pin.Pin) is var alone && (alone.Contains(a) || alone.Contains(b))) continue;
+                    found ??= pin.Pin;
+                    if (!Hold(pin.Pin, a).Contains(b) && !Hold(pin.Pin, b).Contains(a)) return (pin.Pin, true, seconds);
+                }
+        return (found, false, seconds);
     }
 
     public static LevelCheckResult Check(SceneObject template) => Check(template, null);
@@ -293,6 +342,28 @@ public static class LevelChecker
                 FreeByRound = byRound,
             };
         }
+
+        /// <summary>Takes out, again and again, every piece that can leave but those in <paramref name="keep"/>, until none can; the pieces left, by name.</summary>
+        public HashSet<string> Hold(IReadOnlySet<string> keep)
+        {
+            Begin();
+            for (var (moved, pass) = (true, 0); moved && pass < HoldPasses; pass++)
+            {
+                moved = false;
+                foreach (var p in LevelPieces.Candidates(Level))
+                {
+                    if (!p.SceneObject.ActiveInHierarchy || keep.Contains(p.SceneObject.Name) || PieceGrabPoint.Find(p) is null) continue;
+                    if (!global::FreeMoves.TryFind(p, out var m)) continue;
+                    foreach (var _ in PointerMove.Steps(scene.Input, m)) Frame();
+                    Settle();
+                    moved |= !p.SceneObject.ActiveInHierarchy;
+                }
+            }
+            return LevelPieces.Remaining(Level).Select(p => p.SceneObject.Name).ToHashSet();
+        }
+
+        /// <summary>Enough passes over the pieces for any level to be taken out as far as it goes.</summary>
+        private const int HoldPasses = 100;
 
         /// <summary>
         /// The searching player's play with <paramref name="seed"/>: whether a piece can leave is asked of the live

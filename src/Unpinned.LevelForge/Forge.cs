@@ -138,8 +138,9 @@ public static class Forge
         new LevelAttempts(number, seed, playCheck).Make(avoid, why, hardTries);
 
     /// <summary>How many attempts level <paramref name="number"/> gets.</summary>
-    // A hard level's long chain comes out of a layout seldom: it gets more tries.
-    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
+    // A hard level's long chain comes out of a layout seldom: it gets more tries; so do the last levels, whose narrow
+    // band a layout seldom fits with a pin that either of two moves frees.
+    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : number is > 90 and <= 100 ? MaxAttempts * 3 / 2 : MaxAttempts;
 
     /// <summary>
     /// The cheap part of one attempt at level <paramref name="number"/>: laid out and held to its band on the model. Null
@@ -165,12 +166,22 @@ public static class Forge
             return null;
         }
 
-        // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
-        // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
-        if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
+        // From 31 to 100 a level holds a pin that either of two moves frees: the idea level 8 teaches. Where the layout
+        // left none, one is made if the level still fits (past 80 and on a hard level), or the attempt passed over.
+        if (EitherWay.Wanted(number) && board is not null)
         {
-            why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
-            return null;
+            if (!EitherWay.Holds(board))
+            {
+                if (band is null || !EitherWay.Made(number, hard) || !EitherWay.Try(board, new Random(unchecked(seed * 4_256_249 + number * 2_750_159 + attempt * 211)), b => Fits(b, band, hard)))
+                {
+                    why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
+                    return null;
+                }
+                sketch = Sketcher.Sketch(1000 + number, board, warnings) with { Hard = hard };
+                model = Rounds.Play(board)!;
+                measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+                search = SearchModel.Measure(board);
+            }
         }
 
         if (sketch.Pieces.Count < MinPieces(number))

@@ -41,6 +41,8 @@ public sealed partial class Layout
     {
         var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
+        if (layout.openLines.Count > 0 && Rounds.Goes(layout.board) is var goes)
+            foreach (var line in layout.openLines) line.Round = goes[line.Id];
         layout.AfterFill(plan);
         return layout.board;
     }
@@ -52,6 +54,7 @@ public sealed partial class Layout
     {
         var last = plan.PinsPerRound.Count - 1;
         for (var i = 0; i < plan.Planks; i++) PlacePlank(plan.PlankCells);
+        if (plan.EitherWayLine) PlaceOpenLines();
         // Chains first, each running from a free pin through one pin of every later round, the next pointing at the
         // one before; as many chains as there are free pins wanted, so the board fills evenly. They grow a round at a
         // time, and the riders of a round come in with it, while there is still room around the chains' ends.

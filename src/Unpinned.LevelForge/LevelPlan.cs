@@ -17,7 +17,8 @@ public sealed record LevelPlan(
     IReadOnlyList<RiderPlan> Riders,
     string Warnings = "forward",
     int PlankCells = 0,
-    Outline Outline = Outline.Rectangle)
+    Outline Outline = Outline.Rectangle,
+    bool EitherWayLine = false)
 {
     /// <summary>
     /// From level 11 on the board's outline varies: a plain, wide or tall rectangle, an L, a T, or a frame around a
@@ -156,6 +157,9 @@ public sealed record LevelPlan(
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, maxWidth);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, maxHeight);
         var (outline, w, h) = hard ? (Outline.Rectangle, width, height) : Shaped(number, width, height, rng);
-        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: 1, Outline: outline);
+        // Where the level is one long chain (a hard level, and past 80), a line is kept open for a pin that either of two
+        // moves frees: it is laid first, so no peg comes to stand on its ways.
+        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: 1, Outline: outline,
+            EitherWayLine: EitherWay.Made(number, hard));
     }
 }
