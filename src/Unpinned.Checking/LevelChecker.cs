@@ -74,7 +74,8 @@ public sealed record LevelCheckResult(
             text += $"; {m.Pieces} pieces, {m.FreeFirst} free first ({DifficultyBand.Percent(m.FreeShare)}), chain {m.Chain}, "
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
-        if (Lanes is { } lanes) text += $"; {lanes}" + (EitherWayPin is { } pin ? $", {pin} freed either of two ways" + (EitherFirst ? " (either first)" : "") : ", no pin freed either of two ways");
+        if (Lanes is { } lanes) text += $"; {lanes}";
+        if (EitherWayPin is { } pin) text += $", {pin} freed either of two ways" + (EitherFirst ? " (either first)" : "");
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
         if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
@@ -187,7 +188,10 @@ public static class LevelChecker
         var template = LevelBuilder.Build(level, LevelLibrary.TemplateName(level));
         var result = Check(template, giveUp);
         var lanes = LaneMeasures.Of(level);
-        (string? Pin, bool EitherFirst, double Seconds)? either = result.Cleared && !result.GivenUp && result.Error is null ? EitherWay(template, lanes) : null;
+        // Only where the band wants one: the plays it takes would slow the check of a level made past 100.
+        var band = number is { } n ? DifficultyBand.For(n) : null;
+        (string? Pin, bool EitherFirst, double Seconds)? either = band is { EitherWay: true } && result.Cleared && !result.GivenUp && result.Error is null
+            ? EitherWay(template, lanes) : null;
         return result with
         {
             GameSeconds = result.GameSeconds + (either?.Seconds ?? 0),
@@ -195,7 +199,7 @@ public static class LevelChecker
             EitherFirst = either?.EitherFirst ?? false,
             Looks = LevelLooks.Check(level),
             Lanes = lanes,
-            Band = number is { } n ? DifficultyBand.For(n) : null,
+            Band = band,
             Hard = level.Hard,
         };
     }
