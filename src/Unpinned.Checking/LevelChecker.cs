@@ -191,7 +191,7 @@ public static class LevelChecker
         // Only where the band wants one: the plays it takes would slow the check of a level made past 100.
         var band = number is { } n ? DifficultyBand.For(n) : null;
         (string? Pin, bool EitherFirst, double Seconds)? either = band is { EitherWay: true } && result.Cleared && !result.GivenUp && result.Error is null
-            ? EitherWay(template, lanes) : null;
+            ? EitherWay(template, lanes, eitherFirst: giveUp is null) : null;
         return result with
         {
             GameSeconds = result.GameSeconds + (either?.Seconds ?? 0),
@@ -205,7 +205,8 @@ public static class LevelChecker
     }
 
     /// <summary>A pin open at both ends that either of two moves frees (see <see cref="LevelCheckResult.EitherWayPin"/>), one freed whichever goes first if there is one, and the seconds of play it took to find.</summary>
-    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes)
+    /// <remarks>A maker's check asks only whether there is one (<paramref name="eitherFirst"/> false): it is then found in fewer plays.</remarks>
+    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes, bool eitherFirst)
     {
         var seconds = 0.0;
         string? found = null;
@@ -219,6 +220,8 @@ public static class LevelChecker
             return left.Select(n => lanes.Roots[n]).ToHashSet();
         }
         foreach (var pin in lanes.TwoWays)
+        {
+            HashSet<string>? alone = null;
             foreach (var a in pin.One)
                 foreach (var b in pin.Other)
                 {
@@ -227,10 +230,13 @@ public static class LevelChecker
                     bool Alone(IReadOnlySet<string> way, string holder) => way.All(h => h == holder || !left.Contains(h));
                     // The pin still there is stuck: both its ways are held.
                     if (!left.Contains(pin.Pin) || !Alone(pin.One, a) || !Alone(pin.Other, b) || !left.Contains(a) || !left.Contains(b)) continue;
-                    if (Hold(pin.Pin) is var alone && (alone.Contains(a) || alone.Contains(b))) continue;
+                    alone ??= Hold(pin.Pin);
+                    if (alone.Contains(a) || alone.Contains(b)) continue;
+                    if (!eitherFirst) return (pin.Pin, false, seconds);
                     found ??= pin.Pin;
                     if (!Hold(pin.Pin, a).Contains(b) && !Hold(pin.Pin, b).Contains(a)) return (pin.Pin, true, seconds);
                 }
+        }
         return (found, false, seconds);
     }
 

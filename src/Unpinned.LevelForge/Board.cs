@@ -150,11 +150,8 @@ public sealed class Board
     /// </summary>
     public (Item Peg, int Index) OpenBack(Item pin)
     {
-        var index = Items.FindIndex(i => i.Kind == ItemKind.Peg && i.Owner == pin);
-        var peg = Items[index];
-        Items.RemoveAt(index);
-        for (var i = index; i < Items.Count; i++) Items[i].Id = i;
-        occupied[Slot(peg.Cells[0])] = null;
+        var peg = Items.First(i => i.Kind == ItemKind.Peg && i.Owner == pin);
+        var index = Remove(peg);
         pin.BackPath = PathFrom(pin.Cells[0], Back(pin.Heading));
         pin.OtherWay = new List<Item>();
         foreach (var c in pin.BackPath)
@@ -163,6 +160,18 @@ public sealed class Board
             if (At(c) is { } other && !pin.OtherWay.Contains(other)) pin.OtherWay.Add(other);
         }
         return (peg, index);
+    }
+
+    /// <summary>Takes <paramref name="item"/> off the board, wherever it stands in <see cref="Items"/> (nothing may wait for it); returns its place there.</summary>
+    public int Remove(Item item)
+    {
+        var index = item.Id;
+        Items.RemoveAt(index);
+        for (var i = index; i < Items.Count; i++) Items[i].Id = i;
+        if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
+        else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
+        foreach (var c in item.Path.Concat(item.BackPath)) onPath[Slot(c)]!.Remove(item);
+        return index;
     }
 
     /// <summary>Undoes <see cref="OpenBack"/>: the pin has one way out again, its peg back in its place.</summary>

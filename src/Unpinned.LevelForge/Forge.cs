@@ -12,6 +12,8 @@ public sealed record ForgedLevel(int Number, string File, string Text, int Attem
     /// <summary>The measures a hard level's decade floor is taken from: the model's, whether or not the game played it, so both ways make the same set.</summary>
     public SearchMeasures? Modelled { get; init; }
     public bool Hard { get; init; }
+    /// <summary>Whether part of the board was lifted onto a plate (<see cref="LayerPass"/>).</summary>
+    public bool Layered { get; init; }
 }
 
 /// <summary>
@@ -107,6 +109,7 @@ public static class Forge
             });
             if (remade == 0) break;
         }
+        Climb(levels, runs, count);
         // A level made again may have moved its decade's median: a hard level left under its floor is made again too.
         foreach (var n in floors.Keys.Order())
             if (HardFloor(levels, n) is var floor && levels[n - 1].Modelled is { } m && m.TriesPerPiece < floor - 1e-9)
@@ -119,6 +122,31 @@ public static class Forge
     }
 
     private const double HardMargin = 0.02;
+
+    /// <summary>
+    /// From 31 on each decade's median tries per piece must climb <see cref="DecadeReport.MinRise"/> over the one
+    /// before. Where the levels as made fall short, the decade's least level is made again from later attempts that
+    /// reach the climb, a level at a time, until it holds or no attempt does. On the model's measures, like the hard floors.
+    /// </summary>
+    private static void Climb(ForgedLevel[] levels, LevelAttempts[] runs, int count)
+    {
+        double Median(int first) => SearchMeasures.Median(Enumerable.Range(first, 10).Where(n => n <= count).Select(n => levels[n - 1].Modelled?.TriesPerPiece ?? 0));
+        for (var first = 31; first + 9 <= count; first += 10)
+        {
+            var least = Median(first - 10) + DecadeReport.MinRise + ClimbMargin;
+            for (var guard = 0; guard < 10 && Median(first) < least - 1e-9; guard++)
+            {
+                var n = Enumerable.Range(first, 10).Where(j => !IsHard(j)).MinBy(j => levels[j - 1].Modelled?.TriesPerPiece ?? 0);
+                var near = Enumerable.Range(Math.Max(1, n - Spread), Math.Min(count, n + Spread) - Math.Max(1, n - Spread) + 1)
+                    .Where(j => j != n).Select(j => levels[j - 1].Signature).ToHashSet();
+                try { levels[n - 1] = runs[n - 1].Make(near, leastTries: least); }
+                catch (InvalidOperationException) { break; }
+            }
+        }
+    }
+
+    /// <summary>A little to spare over the climb, as for the hard floors.</summary>
+    private const double ClimbMargin = 0.005;
 
     /// <summary>
     /// What a hard level must reach: half as much again as the median tries per piece of the other levels of its
@@ -140,7 +168,7 @@ public static class Forge
     /// <summary>How many attempts level <paramref name="number"/> gets.</summary>
     // A hard level's long chain comes out of a layout seldom: it gets more tries; so do the last levels, whose narrow
     // band a layout seldom fits with a pin that either of two moves frees.
-    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : number is > 90 and <= 100 ? MaxAttempts * 3 / 2 : MaxAttempts;
+    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : number is > 80 and <= 100 ? MaxAttempts * 3 / 2 : MaxAttempts;
 
     /// <summary>
     /// The cheap part of one attempt at level <paramref name="number"/>: laid out and held to its band on the model. Null
@@ -190,7 +218,9 @@ public static class Forge
             return null;
         }
 
+        var laid = new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
         // From 61 on a rider (over a screwed plank where there is room) goes onto a level that fits, if it still fits.
+        // The level without it fits too: it stands by for when the rider makes the level too like a neighbour.
         if (RiderPass.Applies(number) && board is not null && band is not null
             && RiderPass.Try(board, new Random(unchecked(seed * 6_700_417 + number * 15_485_863 + attempt * 101)), b => Fits(b, band, hard)))
         {
@@ -198,8 +228,9 @@ public static class Forge
             model = Rounds.Play(board)!;
             measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
             search = SearchModel.Measure(board);
+            return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch)) { Bare = laid };
         }
-        return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch));
+        return laid;
     }
 
     /// <summary>The rest of an attempt that <see cref="Lay"/> kept: written, coloured, held to the looks rules, perhaps layered, and played through the game when asked.</summary>
@@ -220,11 +251,24 @@ public static class Forge
             data = LevelFile.Parse(file, text);
         }
         catch (LevelFileException) { return null; }
-        if (band is not null && band.MinLane > 0 && !hard && LaneMeasures.Of(data) is { } lanes && lanes.MeanLength < band.MinLane - 1e-9)
+        bool LanesMiss(LevelData level)
         {
-            why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
-            return null;
+            if (band is null || band.MinLane <= 0 || hard || LaneMeasures.Of(level) is not { } lanes) return false;
+            if (lanes.MeanLength < band.MinLane - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
+                return true;
+            }
+            // A pin behind a plank waits for it alone (its screws count with it): each level of the shipped set keeps its
+            // own share of pins held by two, so the decade's does not hang on a few levels rich in them.
+            if (number <= 100 && lanes.HeldByTwoShare < band.MinHeldByTwo - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: {lanes}: fewer than {DifficultyBand.Percent(band.MinHeldByTwo)} of blocked pins held by two");
+                return true;
+            }
+            return false;
         }
+        if (LanesMiss(data)) return null;
         if (LevelLooks.Check(data) is { Honest: false } looks)
         {
             why?.WriteLine($"attempt {attempt}: looks: {string.Join("; ", looks.MisleadingCrossings.Concat(looks.Faults))}");
@@ -235,7 +279,8 @@ public static class Forge
         // the layer pass has already played it through the checker.
         var played = false;
         var modelled = search;
-        if (LayerPass.Try(number, seed, sketch, why) is { } layered)
+        // A plate changes what holds what: the lifted level is held to the lanes again, and stays flat where it misses.
+        if (LayerPass.Try(number, seed, sketch, why) is { } layered && !LanesMiss(layered.Data))
         {
             (text, data, measures, search) = (layered.Text, layered.Data, layered.Measures, layered.Search);
             model = measures.FreePerRound;
@@ -261,7 +306,7 @@ public static class Forge
             measures = result.Measures;
             search = result.Search;
         }
-        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Modelled = modelled, Hard = hard, Signature = signature };
+        return new ForgedLevel(number, file, text, attempt, measures) { Search = search, Modelled = modelled, Hard = hard, Signature = signature, Layered = played };
     }
 
     /// <summary>The round profile and the piece mix, as one string.</summary>

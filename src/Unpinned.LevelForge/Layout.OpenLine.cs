@@ -41,6 +41,19 @@ public sealed partial class Layout
         if (options.Count > 0) openLines.Add(Add(Draw(options), LaterThanAll));
     }
 
+    /// <summary>
+    /// Once the rest is laid out: an open line with nothing on one of its ways would be free from the start, one more
+    /// free first move than the plan wants, so it is taken off again; the others get the round they go in.
+    /// </summary>
+    private void SettleOpenLines()
+    {
+        foreach (var line in openLines)
+            if (line.Needs.Count == 0 || line.OtherWay!.Count == 0) board.Remove(line);
+        if (openLines.Count == 0) return;
+        var goes = Rounds.Goes(board);
+        foreach (var line in openLines) line.Round = board.Items.Contains(line) ? goes[line.Id] : -1;
+    }
+
     /// <summary>The cells of the board from past <paramref name="end"/> to the rim, or 0 when a peg, a plank or a rider above is there.</summary>
     private int Room(Cell end, Heading heading)
     {

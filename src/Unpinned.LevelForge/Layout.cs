@@ -41,8 +41,7 @@ public sealed partial class Layout
     {
         var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
-        if (layout.openLines.Count > 0 && Rounds.Goes(layout.board) is var goes)
-            foreach (var line in layout.openLines) line.Round = goes[line.Id];
+        layout.SettleOpenLines();
         layout.AfterFill(plan);
         return layout.board;
     }
@@ -53,13 +52,17 @@ public sealed partial class Layout
     private void Fill(LevelPlan plan)
     {
         var last = plan.PinsPerRound.Count - 1;
-        for (var i = 0; i < plan.Planks; i++) PlacePlank(plan.PlankCells);
+        Item? leading = null;
+        for (var i = 0; i < plan.Planks; i++)
+            if (PlacePlank(plan.PlankCells, plan.PlankScrews) is { } plank && i == 0 && plan.PlankLeads) leading = plank;
         if (plan.EitherWayLine) PlaceOpenLines();
         // Chains first, each running from a free pin through one pin of every later round, the next pointing at the
         // one before; as many chains as there are free pins wanted, so the board fills evenly. They grow a round at a
         // time, and the riders of a round come in with it, while there is still room around the chains' ends.
         var placed = new int[last + 1];
-        var ends = new Item?[plan.PinsPerRound[0]];
+        var ends = new Item?[plan.PinsPerRound[0] + (leading is null ? 0 : 1)];
+        // A chain led by a plank has its first pin point at the plank, a round after the plank's screws.
+        if (leading is not null) ends[^1] = leading;
         var open = Enumerable.Repeat(true, ends.Length).ToArray();
         // A long chain is laid out whole first, backing out of the corners a pin at a time leaves it in.
         if (lookAhead)
@@ -72,7 +75,7 @@ public sealed partial class Layout
         {
             for (var chain = 0; chain < ends.Length; chain++)
             {
-                if (!open[chain]) continue;
+                if (!open[chain] || (round == 0 && ends[chain] is { Kind: ItemKind.Plank })) continue;
                 if (PlacePin(round, ends[chain], spread: true, more: round < last) is { } pin)
                 {
                     placed[round]++;
@@ -362,8 +365,8 @@ public sealed partial class Layout
             }
     }
 
-    /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one); it drops in round 0.</summary>
-    private bool PlacePlank(int size)
+    /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one; or by <paramref name="screws"/> when given); it drops in round 0.</summary>
+    private Item? PlacePlank(int size, int screws)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
         for (var x = 0; x < board.Width; x++)
@@ -378,7 +381,7 @@ public sealed partial class Layout
                     if (!cells.All(c => board.Inside(c) && Free(c, 0))) continue;
                     options.Add((cells, 1));
                 }
-        if (options.Count == 0) return false;
+        if (options.Count == 0) return null;
         var pick = rng.NextDouble() * options.Sum(o => o.Weight);
         var chosen = options[^1];
         foreach (var o in options)
@@ -387,8 +390,8 @@ public sealed partial class Layout
             if (pick <= 0) { chosen = o; break; }
         }
         // A square plank of four cells is held by one screw: a board plainly larger than the screw's head.
-        AddPlank(chosen.Cells, size == 4 ? new List<int> { 0 } : chosen.Cells.Select(_ => 0).ToList(), rider: null, round: 0);
-        return true;
+        var held = screws > 0 ? Math.Min(screws, chosen.Cells.Count) : size == 4 ? 1 : chosen.Cells.Count;
+        return AddPlank(chosen.Cells, Enumerable.Repeat(0, held).ToList(), rider: null, round: 0);
     }
 
     private Item AddPlank(List<Cell> cells, List<int> screwRounds, Item? rider, int round)

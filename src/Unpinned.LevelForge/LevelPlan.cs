@@ -6,6 +6,8 @@ public readonly record struct RiderPlan(int Round, bool Covering);
 /// <summary>
 /// What a level should hold before it is laid out: the board's size, how many pins go in each round, the planks
 /// (each held by its screws) and the riders. <see cref="PlankCells"/>: 1 or 2 fixes a plank's size, 4 makes it a square of four cells on one screw, 0 lets it vary.
+/// <see cref="PlankScrews"/>: how many screws hold a plank (from its first cell on); 0 puts one in each cell (one in a square).
+/// With <see cref="PlankLeads"/> one chain more starts behind the first plank, a round late: its first pin waits for the plank.
 /// </summary>
 public sealed record LevelPlan(
     int Number,
@@ -18,6 +20,8 @@ public sealed record LevelPlan(
     string Warnings = "forward",
     int PlankCells = 0,
     Outline Outline = Outline.Rectangle,
+    int PlankScrews = 0,
+    bool PlankLeads = false,
     bool EitherWayLine = false)
 {
     /// <summary>
@@ -110,6 +114,9 @@ public sealed record LevelPlan(
         return new LevelPlan(number, w, h, MaxPath: 8, rounds, planks, riders, PlankCells: plankCells, Outline: outline);
     }
 
+    /// <summary>Levels 61–100 each hold a plank on two screws.</summary>
+    public static bool Screwed(int number) => number is > 60 and <= 100;
+
     /// <summary>
     /// From level 31 on (and for every hard level) the difficulty comes from chains rather than size alone: one or
     /// a few long chains of pins, each pin waiting for the one before, so that few pieces are free at any step while
@@ -120,19 +127,26 @@ public sealed record LevelPlan(
         var t = Math.Clamp((number - 31) / 69.0, 0, 1);
         // Past 80 a level is like the hard ones before it: many pieces in one or two long chains, so that a dozen
         // can be pressed at every step.
-        var movable = number > 80 ? (number > 90 ? 29 : 27) + rng.Next(-1, 2) : (int)Math.Round(13 + 11 * t) + (number > 70 ? 1 : 0) + rng.Next(-1, 2);
+        var movable = number > 80 ? (number > 90 ? 29 : 30) + rng.Next(-1, 2) : (int)Math.Round(13 + 11 * t) + (number > 70 ? 3 : 0) + rng.Next(-1, 2);
         if (hard) movable = (int)Math.Round((13 + 11 * t) * 1.4) + 4 + rng.Next(-1, 2);
         var chains = hard ? 1 : number switch
         {
             <= 40 => rng.Next(2, 4),
             <= 60 => 2,
-            <= 80 => rng.Next(1, 3),
+            <= 70 => rng.Next(1, 3),
+            // Two chains, the second behind the plank: more pieces free early on, where most can be pressed. (One chain
+            // with the plank's two screws free beside it measures a few steps apart, and rarely inside the band.)
+            <= 90 => 2,
             _ => rng.Next(1, 3),
         };
         var late = number > 60;
         var coveringRiders = late ? rng.Next(1, 3) : number > 30 ? rng.Next(0, 2) : 0;
         var planks = late ? Math.Max(0, 2 - coveringRiders) + rng.Next(0, 2) : rng.Next(0, 2);
-        var screws = planks + coveringRiders;
+        // From 31 to 100 a plank is two cells, so it reads as a board under its screws, with a screw in each: across a
+        // bare cell of a plank the game let a pin go that the layout held blocked. From 61 on a level holds one.
+        var (plankCells, plankScrews) = number is > 30 and <= 100 ? (2, 2) : (1, 1);
+        if (Screwed(number)) planks = 1;
+        var screws = planks * plankScrews + coveringRiders;
         var pins = Math.Max(chains + 2, movable - screws - coveringRiders * 2);
 
         // Chain lengths: the first is the longest, the others share what is left unevenly.
@@ -146,9 +160,12 @@ public sealed record LevelPlan(
         }
         Array.Sort(lengths);
         Array.Reverse(lengths);
-        var rounds = new int[lengths[0]];
-        foreach (var l in lengths)
-            for (var r = 0; r < l; r++) rounds[r]++;
+        // Where a level has a plank on two screws and two chains or more, the last chain starts behind the plank: its
+        // first pin waits for both screws, which take the place of that chain's free pin.
+        var plankLeads = Screwed(number) && !hard && chains >= 2;
+        var rounds = new int[Math.Max(lengths[0], plankLeads ? lengths[^1] + 1 : 0)];
+        for (var c = 0; c < chains; c++)
+            for (var r = 0; r < lengths[c]; r++) rounds[plankLeads && c == chains - 1 ? r + 1 : r]++;
         var riders = new List<RiderPlan>();
         for (var i = 0; i < coveringRiders; i++) riders.Add(new RiderPlan(rng.Next(1, Math.Max(2, rounds.Length - 2)), true));
 
@@ -157,9 +174,10 @@ public sealed record LevelPlan(
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, maxWidth);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, maxHeight);
         var (outline, w, h) = hard ? (Outline.Rectangle, width, height) : Shaped(number, width, height, rng);
-        // Where the level is one long chain (a hard level, and past 80), a line is kept open for a pin that either of two
-        // moves frees: it is laid first, so no peg comes to stand on its ways.
-        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: 1, Outline: outline,
-            EitherWayLine: EitherWay.Made(number, hard));
+        // Where the level is one long chain (a hard level, and past 90), a line is kept open for a pin that either of two
+        // moves frees: it is laid first, so no peg comes to stand on its ways. (In 81–90 the layouts leave room enough
+        // for one as they are, and fit their band more often without the line.)
+        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: plankCells, Outline: outline, PlankScrews: plankScrews, PlankLeads: plankLeads,
+            EitherWayLine: EitherWay.Made(number, hard) && (hard || number > 90));
     }
 }

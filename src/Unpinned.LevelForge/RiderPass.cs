@@ -1,8 +1,8 @@
 namespace Unpinned.LevelForge;
 
 /// <summary>
-/// Lays riders onto a laid-out board: two pins with one to three empty cells between them carry a rider across the
-/// gap. Where there is room, a plank of two cells reaches from under the rider to the cell beside it (or across to a
+/// Lays riders onto a laid-out board: two pins side by side, or with one to three empty cells between them, carry a
+/// rider across the gap. Where there is room, a plank of two cells reaches from under the rider to the cell beside it (or across to a
 /// second rider on the same two pins), held by the screws the riders cover: it goes only once they have dropped and
 /// its screws are out.
 /// Candidates are tried in the order of a random source of the pass's own; one is kept only when the level still
@@ -69,7 +69,7 @@ public static class RiderPass
     }
 
     /// <summary>
-    /// Every place for a rider: its ends on two different pins, one to three empty cells between them, and no way
+    /// Every place for a rider: its ends on two different pins, side by side or one to three empty cells between them, and no way
     /// out of anything passing over any of its cells (its carriers slide out of it along their own length).
     /// </summary>
     private static IEnumerable<Spot> Spots(Board board)
@@ -77,10 +77,16 @@ public static class RiderPass
         for (var x = 0; x < board.Width; x++)
         for (var y = 0; y < board.Height; y++)
         foreach (var along in new[] { Heading.Right, Heading.Up })
-        for (var gap = 1; gap <= MaxGap; gap++)
+        for (var gap = 0; gap <= MaxGap; gap++)
         {
             var cells = Line(new Cell(x, y), along, gap);
             if (!Carried(board, cells)) continue;
+            // Two pins side by side carry a short rider across their ends; it has no gap for a plank.
+            if (gap == 0)
+            {
+                yield return new Spot(cells, along, null, null);
+                continue;
+            }
             var beside = along == Heading.Right ? Heading.Up : Heading.Right;
             var next = Line(new Cell(x, y).Step(beside), along, gap);
             var second = Carried(board, next) && board.At(next[0]) == board.At(cells[0]) && board.At(next[^1]) == board.At(cells[^1]) ? next : null;

@@ -37,6 +37,20 @@ public class RiderPassTests
         Assert.Equal(new[] { 2, 2 }, Rounds.Play(board));
     }
 
+    // Guards the late levels' boards, where nearly every empty cell lies on a lane, getting no rider at all.
+    [Fact]
+    public void Two_pins_next_to_each_other_carry_a_short_rider_across_their_ends()
+    {
+        var board = new Board(4, 5);
+        foreach (var x in new[] { 1, 2 })
+            board.Add(ItemKind.Pin, new[] { new Cell(x, 1), new Cell(x, 2) }, Heading.Up, board.PathFrom(new Cell(x, 2), Heading.Up));
+        Assert.True(RiderPass.Try(board, new Random(1), _ => true));
+        var rider = board.Items.Single(i => i.Kind == ItemKind.Rider);
+        Assert.Equal(2, rider.Cells.Count);
+        Assert.Equal(new[] { 0, 1 }, rider.Needs.Select(n => n.Id));
+        Assert.DoesNotContain(board.Items, i => i.Kind is ItemKind.Plank or ItemKind.Screw);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

@@ -44,11 +44,11 @@ public sealed record DifficultyBand(
         new DifficultyBand(11, 20, 0.30, 0.50, 2, 4) { MinTries = 1.2, MaxTries = 2.0 },
         new DifficultyBand(21, 30, 0.25, 0.45, 2, 6) { MinTries = 1.4, MaxTries = 2.4 },
         new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 2.2, MaxTries = 2.5, EitherWay = true },
-        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.55, MaxTries = 2.85, EitherWay = true },
+        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.65, MaxTries = 2.85, EitherWay = true },
         new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 3.05, MaxTries = 3.2, EitherWay = true },
         new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo, EitherWay = true },
         new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo, EitherWay = true },
-        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 11, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo, EitherWay = true },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo, EitherWay = true },
         new DifficultyBand(91, 100, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo, EitherWay = true },
         // Past 100, where a level is made while the one before is played, the same level of difficulty with a little
         // more room above, so that it is found in fewer attempts.
