@@ -191,7 +191,7 @@ public static class LevelChecker
         // Only where the band wants one: the plays it takes would slow the check of a level made past 100.
         var band = number is { } n ? DifficultyBand.For(n) : null;
         (string? Pin, bool EitherFirst, double Seconds)? either = band is { EitherWay: true } && result.Cleared && !result.GivenUp && result.Error is null
-            ? EitherWay(template, lanes, eitherFirst: giveUp is null) : null;
+            ? EitherWay(template, lanes, result.FreeByRound, eitherFirst: giveUp is null) : null;
         return result with
         {
             GameSeconds = result.GameSeconds + (either?.Seconds ?? 0),
@@ -206,8 +206,16 @@ public static class LevelChecker
 
     /// <summary>A pin open at both ends that either of two moves frees (see <see cref="LevelCheckResult.EitherWayPin"/>), one freed whichever goes first if there is one, and the seconds of play it took to find.</summary>
     /// <remarks>A maker's check asks only whether there is one (<paramref name="eitherFirst"/> false): it is then found in fewer plays.</remarks>
-    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes, bool eitherFirst)
+    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes,
+        IReadOnlyList<IReadOnlyList<string>> freeByRound, bool eitherFirst)
     {
+        // The round each piece (a plank with its screws) went in when played in rounds. The pieces on a way are tried
+        // last to go first: most often the last is the one left holding it, as those that go sooner do not wait for it.
+        var round = new Dictionary<string, int>();
+        for (var r = 0; r < freeByRound.Count; r++)
+            foreach (var name in freeByRound[r])
+                round[lanes.Roots[name]] = r;
+        List<string> Latest(IReadOnlySet<string> way) => way.OrderByDescending(h => round.GetValueOrDefault(h, -1)).ToList();
         var seconds = 0.0;
         string? found = null;
         // The pieces left once everything that can has gone but the pieces kept (a plank kept with its screws).
@@ -219,23 +227,22 @@ public static class LevelChecker
             seconds += session.GameSeconds;
             return left.Select(n => lanes.Roots[n]).ToHashSet();
         }
-        foreach (var pin in lanes.TwoWays)
+        // Each pin's last two first, then the other pairs.
+        var pairs = lanes.TwoWays.SelectMany(pin => Latest(pin.One).SelectMany((a, i) => Latest(pin.Other).Select((b, j) => (Pin: pin, A: a, B: b, First: i == 0 && j == 0))))
+            .OrderBy(p => p.First ? 0 : 1).ToList();
+        var alone = new Dictionary<string, HashSet<string>>();
+        foreach (var (pin, a, b, _) in pairs)
         {
-            HashSet<string>? alone = null;
-            foreach (var a in pin.One)
-                foreach (var b in pin.Other)
-                {
-                    if (a == b) continue;
-                    var left = Hold(pin.Pin, a, b);
-                    bool Alone(IReadOnlySet<string> way, string holder) => way.All(h => h == holder || !left.Contains(h));
-                    // The pin still there is stuck: both its ways are held.
-                    if (!left.Contains(pin.Pin) || !Alone(pin.One, a) || !Alone(pin.Other, b) || !left.Contains(a) || !left.Contains(b)) continue;
-                    alone ??= Hold(pin.Pin);
-                    if (alone.Contains(a) || alone.Contains(b)) continue;
-                    if (!eitherFirst) return (pin.Pin, false, seconds);
-                    found ??= pin.Pin;
-                    if (!Hold(pin.Pin, a).Contains(b) && !Hold(pin.Pin, b).Contains(a)) return (pin.Pin, true, seconds);
-                }
+            if (a == b) continue;
+            var left = Hold(pin.Pin, a, b);
+            bool Alone(IReadOnlySet<string> way, string holder) => way.All(h => h == holder || !left.Contains(h));
+            // The pin still there is stuck: both its ways are held.
+            if (!left.Contains(pin.Pin) || !Alone(pin.One, a) || !Alone(pin.Other, b) || !left.Contains(a) || !left.Contains(b)) continue;
+            if (!alone.TryGetValue(pin.Pin, out var without)) alone[pin.Pin] = without = Hold(pin.Pin);
+            if (without.Contains(a) || without.Contains(b)) continue;
+            if (!eitherFirst) return (pin.Pin, false, seconds);
+            found ??= pin.Pin;
+            if (!Hold(pin.Pin, a).Contains(b) && !Hold(pin.Pin, b).Contains(a)) return (pin.Pin, true, seconds);
         }
         return (found, false, seconds);
     }
