@@ -152,7 +152,7 @@ public sealed class Board
     {
         var peg = Items.First(i => i.Kind == ItemKind.Peg && i.Owner == pin);
         var index = Remove(peg);
-        pin.BackPath = PathFrom(pin.Cells[0], Back(pin.Heading));
+        pin.BackPath = PathFrom(pin.Cells[0], Opposite(pin.Heading));
         pin.OtherWay = new List<Item>();
         foreach (var c in pin.BackPath)
         {
@@ -186,7 +186,8 @@ public sealed class Board
         occupied[Slot(peg.Cells[0])] = peg;
     }
 
-    private static Heading Back(Heading h) => h switch
+    /// <summary>The heading the other way.</summary>
+    public static Heading Opposite(Heading h) => h switch
     {
         Heading.Right => Heading.Left,
         Heading.Left => Heading.Right,

@@ -125,7 +125,7 @@ public static class EitherWay
     /// </summary>
     private static List<Cell>? Behind(Board board, Item pin)
     {
-        var cells = board.PathFrom(pin.Cells[0], Opposite(pin.Heading));
+        var cells = board.PathFrom(pin.Cells[0], Board.Opposite(pin.Heading));
         foreach (var c in cells)
             if (board.UnderRider(c) || board.At(c) is { Kind: ItemKind.Peg } peg && peg.Owner != pin || board.At(c) is { Kind: ItemKind.Plank }) return null;
         return cells;
@@ -146,7 +146,7 @@ public static class EitherWay
                         var body = Enumerable.Range(0, length).Select(i => tail.Step(heading, i)).ToList();
                         if (!body.All(b => board.Inside(b) && board.At(b) is null && !board.UnderRider(b))) continue;
                         if (Latest(board, board.PathFrom(body[^1], heading), goes) is not { } ahead || ahead < 0) continue;
-                        if (Latest(board, board.PathFrom(tail, Opposite(heading)), goes) is not { } back || back < 0) continue;
+                        if (Latest(board, board.PathFrom(tail, Board.Opposite(heading)), goes) is not { } back || back < 0) continue;
                         var round = Math.Min(ahead, back) + 1;
                         if (body.All(b => board.PathsThrough(b).All(p => goes[p.Id] > round))) yield return (body, heading);
                     }
@@ -168,19 +168,11 @@ public static class EitherWay
 
     private static Item AddTwoWay(Board board, List<Cell> body, Heading heading)
     {
-        var pin = board.Add(ItemKind.Pin, body, heading, board.PathFrom(body[^1], heading), backPath: board.PathFrom(body[0], Opposite(heading)));
+        var pin = board.Add(ItemKind.Pin, body, heading, board.PathFrom(body[^1], heading), backPath: board.PathFrom(body[0], Board.Opposite(heading)));
         foreach (var (cells, way) in new[] { (pin.Path, pin.Needs), (pin.BackPath, pin.OtherWay!) })
             foreach (var c in cells)
                 if (board.At(c) is { } other && !way.Contains(other)) way.Add(other);
-        // Whatever passes over it waits for it too.
-        foreach (var c in body)
-            foreach (var other in board.PathsThrough(c))
-            {
-                if (other == pin) continue;
-                var way = other.OtherWay is { } back && other.BackPath.Contains(c) ? back : other.Needs;
-                if (!way.Contains(pin)) way.Add(pin);
-            }
-        pin.Round = Rounds.Goes(board)[pin.Id];
+        Settle(board, body, pin);
         return pin;
     }
 
@@ -215,6 +207,12 @@ public static class EitherWay
         foreach (var c in pin.Path)
             if (board.At(c) is { } other && !pin.Needs.Contains(other)) pin.Needs.Add(other);
         board.Add(ItemKind.Peg, new[] { body[0].Step(heading, -1) }, owner: pin);
+        Settle(board, body, pin);
+    }
+
+    /// <summary>Whatever passes over the new pin's <paramref name="body"/> waits for it too; and it gets the round it goes in.</summary>
+    private static void Settle(Board board, List<Cell> body, Item pin)
+    {
         foreach (var c in body)
             foreach (var other in board.PathsThrough(c))
             {
@@ -224,12 +222,4 @@ public static class EitherWay
             }
         pin.Round = Rounds.Goes(board)[pin.Id];
     }
-
-    private static Heading Opposite(Heading h) => h switch
-    {
-        Heading.Right => Heading.Left,
-        Heading.Left => Heading.Right,
-        Heading.Up => Heading.Down,
-        _ => Heading.Up,
-    };
 }
