@@ -20,6 +20,11 @@ cd "$(dirname "$0")/../.."
 if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
+# Both windows keep the driver's compiled shaders where the user's own are (the empty window does anyway): given a data
+# folder, the game would keep them in it, new for every run of this script, and the driver completes a new cache only
+# over several starts (a few more shader variants each), so every round but the first would still compile some. A start
+# is measured with the shaders a returning player has.
+export MESA_SHADER_CACHE_DIR="${MESA_SHADER_CACHE_DIR:-${XDG_CACHE_HOME:-$HOME/.cache}}"
 rounds="${1:-5}"
 shift || true
 figures=()

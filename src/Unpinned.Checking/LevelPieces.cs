@@ -25,8 +25,10 @@ internal static class LevelPieces
     /// <summary>Whether any piece left is still moving, or stands off its place (on its way back, or dropping).</summary>
     public static bool AnyBusy(Level level)
     {
-        foreach (var p in Remaining(level))
+        // Asked every frame of a play-through: it walks the level's list rather than listing the pieces left.
+        foreach (var o in level.AllItem)
         {
+            if (!o.ActiveInHierarchy || o.GetComponent<SpikeItem>() is not { } p) continue;
             if (p.Moving) return true;
             if (Vector3.DistanceSquared(p.Transform.Position, p.OriginPos) > 1e-8f) return true;
         }

@@ -28,6 +28,8 @@ internal static class GameMode
             return ExitCodes.NoDisplay;
         }
         if (!options.Headless && options.DataDir is not null && !session.ReadOnly) DriverCaches.KeepIn(session.Paths.CacheFolder);
+        // The game reads keys and clicks, never typed text.
+        if (!options.Headless) ComposeTable.SkipForKeysOnly();
         return new GameRun(options, steps, session.Paths, session.ReadOnly).Run();
     }
 }

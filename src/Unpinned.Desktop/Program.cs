@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.Settle();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

@@ -176,7 +176,7 @@ internal sealed unsafe class RasterisedFont
                 var glyphs = RL.LoadFontData(file, data.Length, sizes[i], cps, codepoints.Length, FontType.Default);
                 if (glyphs == null) continue;
                 Rectangle* recs;
-                atlases[i] = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], GlyphPadding, 0);
+                atlases[i] = CoverageOnly(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], GlyphPadding, 0));
                 // Each glyph's own bitmap is in the atlas now; text is drawn from the atlas and the glyphs' metrics.
                 for (var g = 0; g < codepoints.Length; g++)
                 {
@@ -191,13 +191,58 @@ internal sealed unsafe class RasterisedFont
     /// <summary>The font file, or null when none was found.</summary>
     public string? Path { get; }
 
+    // raylib's atlas is grey and alpha, its grey all white: only the alpha, a glyph's coverage, is kept, half the bytes
+    // (on the GPU too, where it is shown as white with that alpha).
+    internal static Image CoverageOnly(Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
+        var count = atlas.Width * atlas.Height;
+        var coverage = (byte*)RL.MemAlloc((uint)count);
+        var grayAlpha = (byte*)atlas.Data;
+        for (var p = 0; p < count; p++) coverage[p] = grayAlpha[p * 2 + 1];
+        RL.UnloadImage(atlas);
+        return new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    // Shows a one-channel texture as white with the channel as its alpha.
+    private static void ShowAsCoverage(uint texture, delegate* unmanaged[Cdecl]<uint, uint, int, void> parameter)
+    {
+        const int one = 1, red = 0x1903;
+        Rlgl.EnableTexture(texture);
+        // TEXTURE_SWIZZLE_R, _G, _B, _A
+        parameter(GlEntry.Texture2D, 0x8E42, one);
+        parameter(GlEntry.Texture2D, 0x8E43, one);
+        parameter(GlEntry.Texture2D, 0x8E44, one);
+        parameter(GlEntry.Texture2D, 0x8E45, red);
+        Rlgl.DisableTexture();
+    }
+
+    // The grey-and-alpha picture raylib makes, where the GL entry to show one channel so is not exported.
+    internal static void ToGrayAlpha(ref Image atlas)
+    {
+        var count = atlas.Width * atlas.Height;
+        var grayAlpha = (byte*)RL.MemAlloc((uint)(count * 2));
+        var coverage = (byte*)atlas.Data;
+        for (var p = 0; p < count; p++)
+        {
+            grayAlpha[p * 2] = 255;
+            grayAlpha[p * 2 + 1] = coverage[p];
+        }
+        RL.UnloadImage(atlas);
+        atlas = new Image { Data = grayAlpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
     /// <summary>The font at the <paramref name="index"/>th size with its atlas uploaded (no glyphs when it could not be read); call once, with the window open.</summary>
     public Font Upload(int index)
     {
         var font = fonts[index];
         if (font.Glyphs == null) return font;
-        font.Texture = RL.LoadTextureFromImage(atlases[index]);
-        RL.UnloadImage(atlases[index]);
+        var atlas = atlases[index];
+        var parameter = (delegate* unmanaged[Cdecl]<uint, uint, int, void>)GlEntry.Find("glTexParameteri");
+        if (atlas.Format == PixelFormat.UncompressedGrayscale && parameter == null) ToGrayAlpha(ref atlas);
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        if (atlas.Format == PixelFormat.UncompressedGrayscale && font.Texture.Id != 0) ShowAsCoverage(font.Texture.Id, parameter);
+        RL.UnloadImage(atlas);
         atlases[index] = default;
         return font;
     }

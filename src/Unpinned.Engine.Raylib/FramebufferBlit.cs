@@ -13,16 +13,20 @@ internal static class FramebufferBlit
     /// Copies the buffers in <paramref name="mask"/> of a width x height area from one framebuffer to another; depth
     /// only between framebuffers of the same depth format.
     /// </summary>
-    public static void Copy(uint from, uint to, int width, int height, int mask)
+    public static void Copy(uint from, uint to, int width, int height, int mask) => Copy(from, to, 0, 0, width, height, mask);
+
+    /// <summary>As <see cref="Copy(uint, uint, int, int, int)"/>, for the rectangle at x, y (from the bottom left) alone.</summary>
+    public static void Copy(uint from, uint to, int x, int y, int width, int height, int mask)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, mask);
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, mask);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
-    // The binding declares the native call without its arguments.
+    // The binding declares the native call without its arguments. Its "width" and "height" go to OpenGL as they are,
+    // as the far corner.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

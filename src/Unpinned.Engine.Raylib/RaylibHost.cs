@@ -93,6 +93,8 @@ public sealed class RaylibHost : IDisposable
     public string? FontPath => fonts.Path;
 
     public int FramesPresented { get; private set; }
+    /// <summary>Frames presented by copying the rectangle they changed, without a swap.</summary>
+    public int FramesPresentedInPart { get; private set; }
     /// <summary>Time from opening the window to the end of the first presented frame.</summary>
     public TimeSpan? FirstFrameAfterOpen { get; private set; }
     /// <summary>Wall time at the end of the first presented frame.</summary>
@@ -157,7 +159,7 @@ public sealed class RaylibHost : IDisposable
         profileClock.Restart();
         if (slot == 3 && FramesPresented % 100 == 99)
         {
-            Console.Error.WriteLine(FormattableString.Invariant($"profile ms/frame: update {profileTotals[4] / 100:F2}, background {profileTotals[0] / 100:F2}, scene {profileTotals[1] / 100:F2}, interface {profileTotals[2] / 100:F2}, present {profileTotals[3] / 100:F2}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"profile ms/frame: update {profileTotals[4] / 100:F2}, background {profileTotals[0] / 100:F2}, scene {profileTotals[1] / 100:F2}, interface {profileTotals[2] / 100:F2}, present {profileTotals[3] / 100:F2}; presented in part {FramesPresentedInPart}"));
             Array.Clear(profileTotals);
         }
     }
@@ -176,8 +178,10 @@ public sealed class RaylibHost : IDisposable
         }
         skippedInARow = 0;
         RL.BeginDrawing();
+        var inPart = false;
         try
         {
+            if (!subBufferLooked) LookForSubBuffer();
             var w = window.Width;
             var h = window.Height;
             shownWhole = same && wholeFrame.HasPicture(w, h);
@@ -221,6 +225,8 @@ public sealed class RaylibHost : IDisposable
                 // frame is one copy (an interface that changes every frame is not worth the copy).
                 if (drawer.ShowedKeptPicture && interfaceSettled && !trails && captures.Count == 0) wholeFrame.CopyWindow(w, h);
                 else wholeFrame.Forget();
+                // Only a frame that drew over the backdrop this time knows what it changed.
+                inPart = backdrop.InPart;
             }
             // Batched interface drawing reaches the framebuffer only when flushed.
             if (captures.Count > 0) Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -235,7 +241,12 @@ public sealed class RaylibHost : IDisposable
         }
         finally
         {
-            RL.EndDrawing();
+            if (inPart) PresentInPart();
+            else
+            {
+                RL.EndDrawing();
+                backdrop.Swapped();
+            }
             pace.Restart();
             FrameEnded();
             Mark(3);
@@ -263,6 +274,35 @@ public sealed class RaylibHost : IDisposable
         var view = cameras is null || cameras.Count == 0 ? ViewOf(scene) : RenderView.OfCamera(cameras[0]);
         scenePrepared = true;
         return drawer.Prepare(scene, view, shownWidth, shownHeight, keepPicture: true);
+    }
+
+    // Moving frames over the backdrop are presented by a copy of the rectangle they changed, where the window offers one.
+    private GlxSubBuffer? subBuffer;
+    private bool subBufferLooked, wasFocused;
+    private static readonly bool WholePresentsOnly = Environment.GetEnvironmentVariable("UNPINNED_WHOLE_PRESENT") == "1";
+
+    private void LookForSubBuffer()
+    {
+        subBufferLooked = true;
+        subBuffer = WholePresentsOnly ? null : GlxSubBuffer.Find();
+        backdrop.PresentsInPart = subBuffer is not null;
+        Log.Info(subBuffer is null ? "window: frames are presented whole" : "window: moving frames are presented in part (GLX_MESA_copy_sub_buffer)");
+    }
+
+    /// <summary>
+    /// What the frame's end does but the swap: the changed rectangle is copied to the window and the back buffer keeps
+    /// the whole picture for the next frame. Paced as vsync would pace it, as no swap waits for the display.
+    /// </summary>
+    private void PresentInPart()
+    {
+        FramesPresentedInPart++;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        // A window that came back to the front may have lost what it showed.
+        var focused = RL.IsWindowFocused();
+        if (backdrop.EndInPart(focused != wasFocused) is var (x, y, w, h)) subBuffer!.Present(x, y, w, h);
+        wasFocused = focused;
+        if (WaitsWhenStill && frameInterval - pace.Elapsed is var left && left > TimeSpan.Zero) Thread.Sleep(left);
+        RL.PollInputEvents();
     }
 
     /// <summary>Reads input and sleeps out the rest of the display's frame, in place of presenting one.</summary>

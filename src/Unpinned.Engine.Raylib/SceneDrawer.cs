@@ -207,11 +207,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (flat) flat = FindReceivers();
             if (castShadows && !flat) shadows.RenderOver(still.Moving, gpu, lightDir, fit);
             else if (flat) shadows.LetGoMoving();
-            if (Backdrop is { } backdrop)
-            {
-                backdrop.ShowOver(stillFrame, pictureGeneration);
-                backdrop.Region = rect;
-            }
+            if (Backdrop is { } backdrop) backdrop.ShowOver(stillFrame, pictureGeneration, rect);
             else stillFrame.Show(width, height);
             DrawnLastFrame = 1;
             if (rect is var (x, y, w, h))

@@ -42,7 +42,7 @@ internal sealed class ShadowMap : IDisposable
             return false;
         }
         Rlgl.EnableFramebuffer(fbo);
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        var depth = LoadDepth16(Size);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -60,6 +60,23 @@ internal sealed class ShadowMap : IDisposable
             Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
         return true;
+    }
+
+    /// <summary>
+    /// A square depth texture of 16 bits a texel: raylib's own are 24-bit, which drivers keep in 32, and a shadow map
+    /// needs no more than 16 (its bias is about a hundred steps of them). Where the GL entry is not exported, raylib's own.
+    /// </summary>
+    private static unsafe uint LoadDepth16(int size)
+    {
+        var image = (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void>)GlEntry.Find("glTexImage2D");
+        if (image == null) return Rlgl.LoadTextureDepth(size, size, false);
+        // raylib's call names the texture and sets its sampling (nearest, clamped); its storage is then given again.
+        var id = Rlgl.LoadTextureDepth(1, 1, false);
+        if (id == 0) return 0;
+        Rlgl.EnableTexture(id);
+        image(GlEntry.Texture2D, 0, 0x81A5 /* DEPTH_COMPONENT16 */, size, size, 0, 0x1902 /* DEPTH_COMPONENT */, 0x1403 /* UNSIGNED_SHORT */, null);
+        Rlgl.DisableTexture();
+        return id;
     }
 
     public bool Available { get; }

@@ -10,8 +10,9 @@ namespace Unpinned.Engine.Raylib;
 /// that went into it has changed: a puzzle waits for the player most of the time, and shading the whole board every
 /// frame is the largest cost on software OpenGL. Left unused with multisampling, which a plain texture would lose.
 /// </summary>
-/// A picture only ever copied in from the window (<paramref name="drawnInto"/> false) has no depth buffer: nothing
-/// draws into it, and a window-sized depth buffer is as large as its colour.
+/// The texture has no depth buffer: a picture is drawn in the window, with the window's depth, and copied in (a
+/// window-sized depth buffer is as large as its colour, and nothing reads it once the picture is drawn). One only ever
+/// copied in from the window (<paramref name="drawnInto"/> false) is never drawn.
 internal sealed class StillFrame(bool drawnInto = true) : IDisposable
 {
     private RenderTexture2D target;
@@ -58,23 +59,21 @@ internal sealed class StillFrame(bool drawnInto = true) : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing a new picture into the texture (made or resized to the window).</summary>
+    /// <summary>Starts drawing a new picture, in the window (cleared here), for the texture (made or resized to the window).</summary>
     public bool BeginCapture(int width, int height)
     {
         holds = false;
         if (!drawnInto) return false;
         if (!Fit(width, height)) return false;
         Rlgl.DrawRenderBatchActive();
-        RL.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         return true;
     }
 
-    /// <summary>Ends the capture and keeps the values it was drawn from.</summary>
+    /// <summary>Ends the capture: keeps the window's picture and the values it was drawn from.</summary>
     public void EndCapture()
     {
-        Rlgl.DrawRenderBatchActive();
-        RL.EndTextureMode();
+        FramebufferBlit.Copy(0, target.Id, target.Texture.Width, target.Texture.Height, FramebufferBlit.Color);
         key.Clear();
         key.AddRange(candidate);
         keyRefs.Clear();
@@ -100,17 +99,17 @@ internal sealed class StillFrame(bool drawnInto = true) : IDisposable
     /// <summary>Copies the kept picture over the whole window, replacing what is there.</summary>
     public void Show(int width, int height) => FramebufferBlit.Copy(target.Id, 0, width, height, FramebufferBlit.Color);
 
+    /// <summary>Copies the rectangle (from the bottom left) of the kept picture into the window, the rest left as it is.</summary>
+    public void Show((int X, int Y, int W, int H) rect) => FramebufferBlit.Copy(target.Id, 0, rect.X, rect.Y, rect.W, rect.H, FramebufferBlit.Color);
+
     /// <summary>Makes the texture, or makes it again at a new size; false when the GPU cannot.</summary>
     private bool Fit(int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         holds = false;
         Release(ref target);
-        target = drawnInto ? RL.LoadRenderTexture(width, height) : ColourOnly(width, height);
-        // Raylib's check asks for a depth buffer too.
-        if (target.Id != 0 && (drawnInto ? (bool)RL.IsRenderTextureValid(target) : target.Texture.Id != 0)) return true;
-        Release(ref target);
-        return false;
+        target = ColourOnly(width, height);
+        return target.Id != 0;
     }
 
     private static unsafe RenderTexture2D ColourOnly(int width, int height)

@@ -59,6 +59,8 @@ public sealed class Board
     private readonly bool[] underRider;
 
     private readonly bool[] cut;
+    // The same by slot (see SlotOf), with the cells where a peg may stand: worked out once.
+    private readonly bool[] insideSlots, onBoardSlots;
 
     public Board(int width, int height, Outline outline = Outline.Rectangle)
     {
@@ -79,6 +81,14 @@ public sealed class Board
                     Outline.Frame => Math.Abs(x * 2 + 1 - width) <= 5 && Math.Abs(y * 2 + 1 - height) <= 5,
                     _ => false,
                 }) cut[x + y * width] = true;
+        insideSlots = new bool[occupied.Length];
+        onBoardSlots = new bool[occupied.Length];
+        for (var x = -1; x <= width; x++)
+            for (var y = -1; y <= height; y++)
+            {
+                insideSlots[SlotOf(new Cell(x, y))] = Inside(new Cell(x, y));
+                onBoardSlots[SlotOf(new Cell(x, y))] = OnBoard(new Cell(x, y));
+            }
     }
 
     public int Width { get; }
@@ -113,6 +123,55 @@ public sealed class Board
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public IReadOnlyList<Item> PathsThrough(Cell c) => Index(c) is var i && i >= 0 && onPath[i] is { } list ? list : Array.Empty<Item>();
 
+    // By slot: a cell of the grid or its rim as its place in the arrays, (Width + 2) slots to a row, so that a walk
+    // along a heading is a fixed step. For the layout's inner loops; a slot must be of a cell on the rim or inside.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int SlotOf(Cell c) => c.X + 1 + (c.Y + 1) * (Width + 2);
+
+    /// <summary>From one slot to the next along <paramref name="h"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int StepOf(Heading h) => h switch { Heading.Right => 1, Heading.Left => -1, Heading.Up => Width + 2, _ => -(Width + 2) };
+
+    /// <summary>How many cells from <paramref name="c"/> (on the rim or inside, counted) to the rim along <paramref name="h"/> (counted).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int CellsToRim(Cell c, Heading h) => h switch { Heading.Right => Width - c.X + 1, Heading.Left => c.X + 2, Heading.Up => Height - c.Y + 1, _ => c.Y + 2 };
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool InsideAt(int slot) => insideSlots[slot];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool OnBoardAt(int slot) => onBoardSlots[slot];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Item? ItemAt(int slot) => occupied[slot];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool UnderRiderAt(int slot) => underRider[slot];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool OnAnyPathAt(int slot) => onPath[slot] is { Count: > 0 };
+
+    /// <summary>As <see cref="FreeFor"/>, by slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool FreeAt(int slot, int round)
+    {
+        if (occupied[slot] is not null || underRider[slot]) return false;
+        if (onPath[slot] is not { } through) return true;
+        for (var k = 0; k < through.Count; k++)
+            if (through[k].Round <= round) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a piece that goes in <paramref name="round"/> may take <paramref name="c"/>: nothing on it, under no rider,
+    /// and on no way out of a piece of that round or earlier (a cell beyond the rim holds nothing).
+    /// </summary>
+    internal bool FreeFor(Cell c, int round) => Index(c) is var i && (i < 0 || FreeAt(i, round));
+
+    /// <summary>As <see cref="PathsThrough"/>, as the list itself (null: none yet), for the layout's loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal List<Item>? PathListAt(Cell c) => Index(c) is var i && i >= 0 ? onPath[i] : null;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Item? At(Cell c) => Index(c) is var i && i >= 0 ? occupied[i] : null;
 
@@ -120,13 +179,15 @@ public sealed class Board
     public bool UnderRider(Cell c) => Index(c) is var i && i >= 0 && underRider[i];
 
     /// <summary>The cells from just past the tip to the rim, in the heading's way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Cell> PathFrom(Cell tip, Heading h)
     {
-        var path = new List<Cell>();
+        var path = new List<Cell>(OnRimOrInside(tip) ? CellsToRim(tip, h) - 1 : 0);
         for (var c = tip.Step(h); OnRimOrInside(c); c = c.Step(h)) path.Add(c);
         return path;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Item Add(ItemKind kind, IReadOnlyList<Cell> cells, Heading heading = Heading.Right, IReadOnlyList<Cell>? path = null, Item? owner = null,
         IReadOnlyList<Cell>? backPath = null)
     {
@@ -136,10 +197,23 @@ public sealed class Board
             BackPath = backPath ?? Array.Empty<Cell>(), OtherWay = backPath is null ? null : new List<Item>(),
         };
         Items.Add(item);
-        if (kind == ItemKind.Rider) foreach (var c in cells) underRider[Slot(c)] = true;
-        else if (kind != ItemKind.Screw) foreach (var c in cells) occupied[Slot(c)] = item;
-        foreach (var c in item.Path.Concat(item.BackPath)) (onPath[Slot(c)] ??= new List<Item>()).Add(item);
+        // Loops by index: a layout adds and takes back pieces hundreds of times, and an enumerator of the interface is garbage.
+        if (kind == ItemKind.Rider) for (var i = 0; i < cells.Count; i++) underRider[Slot(cells[i])] = true;
+        else if (kind != ItemKind.Screw) for (var i = 0; i < cells.Count; i++) occupied[Slot(cells[i])] = item;
+        for (var i = 0; i < item.Path.Count; i++) (onPath[Slot(item.Path[i])] ??= new List<Item>()).Add(item);
+        for (var i = 0; i < item.BackPath.Count; i++) (onPath[Slot(item.BackPath[i])] ??= new List<Item>()).Add(item);
         return item;
+    }
+
+    /// <summary>As <see cref="List{T}.Remove"/> for an item, by reference, without the comparer it goes through.</summary>
+    private static void RemoveFirst(List<Item> list, Item item)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     private int Slot(Cell c) => Index(c) is var i && i >= 0 ? i : throw new ArgumentOutOfRangeException(nameof(c), c, "a cell beyond the board's rim");
@@ -196,19 +270,22 @@ public sealed class Board
     };
 
     /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RemoveLast(int count)
     {
         for (var i = 0; i < count; i++)
         {
             var item = Items[^1];
             Items.RemoveAt(Items.Count - 1);
-            if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
-            else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
-            foreach (var c in item.Path.Concat(item.BackPath)) onPath[Slot(c)]!.Remove(item);
+            var cells = item.Cells;
+            if (item.Kind == ItemKind.Rider) for (var j = 0; j < cells.Count; j++) underRider[Slot(cells[j])] = false;
+            else if (item.Kind != ItemKind.Screw) for (var j = 0; j < cells.Count; j++) occupied[Slot(cells[j])] = null;
+            for (var j = 0; j < item.Path.Count; j++) RemoveFirst(onPath[Slot(item.Path[j])]!, item);
+            for (var j = 0; j < item.BackPath.Count; j++) RemoveFirst(onPath[Slot(item.BackPath[j])]!, item);
             foreach (var other in Items)
             {
-                other.Needs.Remove(item);
-                other.OtherWay?.Remove(item);
+                RemoveFirst(other.Needs, item);
+                if (other.OtherWay is { } back) RemoveFirst(back, item);
             }
         }
     }

@@ -19,6 +19,7 @@ public sealed class FacingLines
     }
 
     /// <summary>The cells a piece of <paramref name="round"/> takes (pegs aside: a peg stops a pin, whatever its round).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static FacingLines OfRound(Board board, int round)
     {
         var lines = new FacingLines(board);
@@ -37,6 +38,7 @@ public sealed class FacingLines
         return lines;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Add(Cell c)
     {
         rowLow[c.Y + 1] = Math.Min(rowLow[c.Y + 1], c.X);

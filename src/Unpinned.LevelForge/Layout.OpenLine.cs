@@ -38,7 +38,7 @@ public sealed partial class Layout
                         if (ahead < MinRoom || back < MinRoom) continue;
                         options.Add(new Place(tail, heading, length, Math.Min(ahead, back), true));
                     }
-        if (options.Count > 0) openLines.Add(Add(Draw(options), LaterThanAll));
+        if (options.Count > 0) openLines.Add(Add(options[Draw(options)], LaterThanAll));
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Unpinned.LevelForge;
 
 /// <summary>
@@ -9,6 +11,9 @@ namespace Unpinned.LevelForge;
 /// </summary>
 public sealed partial class Layout
 {
+    // The methods run for every place of every attempt are compiled fully at their first call (AggressiveOptimization):
+    // a level past 100 is made on a worker that may have a core to itself at most, and there the tiered compiler would
+    // leave them at its quick first tier for the first several levels.
     private readonly Random rng;
     private readonly Board board;
     private readonly int maxPath;
@@ -49,6 +54,7 @@ public sealed partial class Layout
     /// <summary>A further pass over the filled board (raised plates, say), written in a file of its own; none by default.</summary>
     partial void AfterFill(LevelPlan plan);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(LevelPlan plan)
     {
         var last = plan.PinsPerRound.Count - 1;
@@ -119,6 +125,7 @@ public sealed partial class Layout
     /// <paramref name="rounds"/> or as long as a bounded search finds. When no pin fits past the chain's end, the
     /// end is taken back and another place tried for it, a few at each step; the longest chain seen stays.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<Item> GrowChain(int rounds)
     {
         var frames0Before = board.Items.Count;
@@ -139,10 +146,10 @@ public sealed partial class Layout
             if (top.Options.Count == 0 || top.Tried >= Branches)
             {
                 frames.RemoveAt(frames.Count - 1);
+                Return(top.Options);
                 continue;
             }
-            var o = Draw(top.Options);
-            top.Options.Remove(o);
+            var o = Take(top.Options);
             top.Tried++;
             budget--;
             var pin = Add(o, pins.Count);
@@ -151,9 +158,14 @@ public sealed partial class Layout
             if (path.Count > best.Count) best = path.ToList();
             if (pins.Count == rounds) break;
             var next = Places(pins.Count, pin, PinLength(), false);
-            if (next.Count == 0) next = Places(pins.Count, pin, 2, false);
+            if (next.Count == 0)
+            {
+                Return(next);
+                next = Places(pins.Count, pin, 2, false);
+            }
             frames.Add(new Frame(next, board.Items.Count));
         }
+        foreach (var f in frames) Return(f.Options);
         if (path.Count == best.Count) return pins;
         // The search ended short of its best: the best chain is laid again, place by place.
         board.RemoveLast(board.Items.Count - frames0Before);
@@ -169,22 +181,36 @@ public sealed partial class Layout
     /// <paramref name="more"/> the chain must go on past it: a few places are drawn and each is tried, and those a
     /// pin of the next round could point at are preferred, so a long chain seldom runs into a corner.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Item? PlacePin(int round, Item? after, bool spread = false, bool more = false)
     {
         var options = Places(round, after, PinLength(), spread);
         // A chain's pin that does not fit at the length drawn may fit shorter.
-        if (options.Count == 0 && lookAhead && after is not null) options = Places(round, after, 2, spread);
+        if (options.Count == 0 && lookAhead && after is not null)
+        {
+            Return(options);
+            options = Places(round, after, 2, spread);
+        }
+        try
+        {
+            return Choose(options, round, more);
+        }
+        finally { Return(options); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Item? Choose(List<Place> options, int round, bool more)
+    {
         if (options.Count == 0) return null;
-        if (!more || !lookAhead) return Add(Draw(options), round);
+        if (!more || !lookAhead) return Add(options[Draw(options)], round);
         var best = -1;
         Place chosen = default;
         for (var k = 0; k < LookAhead && options.Count > 0; k++)
         {
-            var o = Draw(options);
-            options.Remove(o);
+            var o = Take(options);
             var before = board.Items.Count;
             var pin = Add(o, round);
-            var next = Places(round + 1, pin, 2, false).Count;
+            var next = Places(round + 1, pin, 2, false, null);
             board.RemoveLast(board.Items.Count - before);
             // A place with room for the next pin wins over one without, whatever its weight; among those with room
             // the first drawn stands (the weights already drew it), unless a later one leaves much more room.
@@ -202,78 +228,196 @@ public sealed partial class Layout
 
     private Item Add(Place o, int round) => AddPin(o.Tail, o.Heading, o.Length, round, o.TwoWay);
 
-    private Place Draw(List<Place> options)
+    /// <summary>One of <paramref name="options"/> drawn by weight: where it stands in the list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Draw(List<Place> options)
     {
-        var pick = rng.NextDouble() * options.Sum(o => o.Weight);
-        foreach (var o in options)
+        var total = 0.0;
+        foreach (var o in options) total += o.Weight;
+        var pick = rng.NextDouble() * total;
+        for (var i = 0; i < options.Count; i++)
         {
-            pick -= o.Weight;
-            if (pick <= 0) return o;
+            pick -= options[i].Weight;
+            if (pick <= 0) return i;
         }
-        return options[^1];
+        return options.Count - 1;
+    }
+
+    /// <summary>One drawn as above, and taken out of the list (no two places in a list are alike).</summary>
+    private Place Take(List<Place> options)
+    {
+        var i = Draw(options);
+        var o = options[i];
+        options.RemoveAt(i);
+        return o;
     }
 
     /// <summary>Every place a pin of <paramref name="length"/> cells could take in <paramref name="round"/>, with its weight.</summary>
     private List<Place> Places(int round, Item? after, int length, bool spread)
     {
-        var options = new List<Place>();
-        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
-        // the full check (a chain's next pin is only looked for where it points at the chain's end).
-        var facing = after is null && round > 0 ? FacingLines.OfRound(board, round - 1) : null;
-        PieceDistances? distances = null;
-        foreach (var (tail, heading) in Tails(after, length))
-                {
-                    if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
-                    if (Check(tail, heading, length, round, out var holders) is not { } path) continue;
-                    // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
-                    // on long lanes are wanted: a long way out can be blocked from far off.
-                    var weight = longLanes ? Powers.Of(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
-                    // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
-                    if (late && holders >= 2) weight *= 4 * holders;
-                    // A new chain starts away from the others, so the chains spread over the board.
-                    if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(Body(tail, heading, length)), 3);
-                    options.Add(new Place(tail, heading, length, weight, false));
-                    // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
-                    // either of two moves frees it.
-                    if (twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1) options.Add(new Place(tail, heading, length, weight * 3, true));
-                }
+        var options = RentPlaces();
+        Places(round, after, length, spread, options);
         return options;
     }
 
     /// <summary>
-    /// The tails and headings to try for a pin of <paramref name="length"/>, in the board's order (column by column,
-    /// heading by heading): all of them, or with <paramref name="after"/> only those whose tip points at one of its
-    /// cells, found by walking back from each cell along the four headings.
+    /// The places as above, added to <paramref name="options"/>, or only counted when it is null; the count either way.
     /// </summary>
-    private IEnumerable<(Cell, Heading)> Tails(Item? after, int length)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Places(int round, Item? after, int length, bool spread, List<Place>? options)
     {
-        if (after is null)
+        var found = 0;
+        PieceDistances? distances = null;
+        if (after is not null)
         {
-            for (var x = 0; x < board.Width; x++)
-                for (var y = 0; y < board.Height; y++)
-                    for (var h = 0; h < 4; h++)
-                        yield return (new Cell(x, y), (Heading)h);
-            yield break;
+            // A chain's next pin is only looked for where it points at the chain's end.
+            var count = Tails(after, length, round);
+            for (var i = 0; i < count; i++)
+            {
+                var key = tailKeys[i];
+                found += Consider(new Cell(key / 4 / board.Height, key / 4 % board.Height), (Heading)(key % 4), length, round, spread, ref distances, options);
+            }
+            return found;
         }
-        var keys = new SortedSet<int>();
-        foreach (var c in after.Cells)
+        // A pin of a later round waits for a piece of the round before: places that face none are passed over before
+        // the full check, and so are tails that are no free cell of the board.
+        var facing = round > 0 ? FacingLines.OfRound(board, round - 1) : null;
+        for (var x = 0; x < board.Width; x++)
+            for (var y = 0; y < board.Height; y++)
+            {
+                var tail = new Cell(x, y);
+                if (!board.Inside(tail) || !Free(tail, round)) continue;
+                for (var h = 0; h < 4; h++)
+                {
+                    var heading = (Heading)h;
+                    if (facing is not null && !facing.Faces(tail.Step(heading, length - 1), heading)) continue;
+                    found += Consider(tail, heading, length, round, spread, ref distances, options);
+                }
+            }
+        return found;
+    }
+
+    /// <summary>The place at <paramref name="tail"/> and <paramref name="heading"/>, if a pin fits there: added to <paramref name="options"/> (when given) with its weight; how many places it makes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Consider(Cell tail, Heading heading, int length, int round, bool spread, ref PieceDistances? distances, List<Place>? options)
+    {
+        if (Check(tail, heading, length, round, out var holders) is not { } path) return 0;
+        // From level 31 on a pin may be open at both ends, held each way by a piece of the round before:
+        // either of two moves frees it.
+        var twoWay = twoWays && round > 0 && BackLatest(tail, heading, round) == round - 1;
+        if (options is null) return twoWay ? 2 : 1;
+        // Short ways out keep the pace up and leave room for the rest; free pins most of all. From level 41
+        // on long lanes are wanted: a long way out can be blocked from far off.
+        var weight = longLanes ? Powers.Of(1 + path, late ? 2.5 : 1.5) : round == 0 || Forge.IsHard(number) ? 1.0 / ((1 + path) * (1 + path)) : 1.0 / (1 + path);
+        // From level 61 on a way out that crosses two or more pieces is wanted: the pin waits for all of them.
+        if (late && holders >= 2) weight *= 4 * holders;
+        // A new chain starts away from the others, so the chains spread over the board.
+        if (round == 0 && spread) weight *= Powers.Of(1 + (distances ??= new PieceDistances(board)).From(tail, heading, length), 3);
+        options.Add(new Place(tail, heading, length, weight, false));
+        if (twoWay) options.Add(new Place(tail, heading, length, weight * 3, true));
+        return twoWay ? 2 : 1;
+    }
+
+    // The tails Tails found, and for each tail and heading the last call that found it: kept from call to call, as a
+    // layout asks for them hundreds of times.
+    private int[] tailKeys = Array.Empty<int>();
+    private int[] tailSeen = Array.Empty<int>();
+    private int tailCall;
+
+    /// <summary>
+    /// The tails and headings, as keys in the board's order, whose pin of <paramref name="length"/> points its tip at
+    /// one of <paramref name="after"/>'s cells, found by walking back from each cell along the four headings; into
+    /// <see cref="tailKeys"/>, and how many. A walk stops where the way out behind it can no longer be one for a pin of
+    /// <paramref name="round"/> (see <see cref="Check(Cell, Heading, int, int, out int)"/>): every tail further back
+    /// would have that cell on its way out too.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int Tails(Item after, int length, int round)
+    {
+        var size = board.Width * board.Height * 4;
+        if (tailSeen.Length < size)
         {
+            tailSeen = new int[size];
+            tailKeys = new int[size];
+            tailCall = 0;
+        }
+        var call = ++tailCall;
+        var count = 0;
+        // The piece's cells, copied once out of the list behind the interface.
+        Span<Cell> cells = stackalloc Cell[after.Cells.Count];
+        for (var n = 0; n < cells.Length; n++) cells[n] = after.Cells[n];
+        for (var n = 0; n < cells.Length; n++)
+        {
+            var c = cells[n];
             if (!board.OnRimOrInside(c)) continue;
             for (var h = 0; h < 4; h++)
             {
                 var heading = (Heading)h;
-                for (var tip = c.Step(heading, -1); ; tip = tip.Step(heading, -1))
+                // Where the next cell along is one of the piece's too, the walk back from there passes over this cell
+                // with the same way out behind it, and finds every tail this walk would.
+                if (board.OnRimOrInside(c.Step(heading)) && Holds(cells, c.Step(heading))) continue;
+                // The way out from the cell on to the rim, which every tip behind it shares.
+                var step = board.StepOf(heading);
+                var from = board.SlotOf(c);
+                var inside = 0;
+                var barred = false;
+                for (int k = board.CellsToRim(c, heading), s = from; k > 0 && !barred; k--, s += step)
+                    barred = Bars(s, round) || (board.InsideAt(s) && ++inside > maxPath);
+                if (barred) continue;
+                // The tips from the cell before it back to the rim.
+                var tips = board.CellsToRim(c, Opposite(heading)) - 1;
+                for (var back = 1; back <= tips; back++)
                 {
-                    var tail = tip.Step(heading, 1 - length);
-                    if (!board.OnRimOrInside(tip)) break;
-                    if (tail.X >= 0 && tail.Y >= 0 && tail.X < board.Width && tail.Y < board.Height) keys.Add((tail.X * board.Height + tail.Y) * 4 + h);
+                    // The cell passed on the way back is on the way out of this tip and of all behind it.
+                    var passed = from - (back - 1) * step;
+                    if (back > 1 && (Bars(passed, round) || (board.InsideAt(passed) && ++inside > maxPath))) break;
+                    var tail = c.Step(heading, -back - length + 1);
+                    if (!InGrid(tail)) continue;
+                    // The pin's own cells, from the tip back: one that is taken or outside fails the place at once.
+                    var body = passed - step;
+                    var fits = true;
+                    for (var k = 0; k < length && fits; k++, body -= step) fits = board.InsideAt(body) && board.FreeAt(body, round);
+                    if (!fits) continue;
+                    var key = (tail.X * board.Height + tail.Y) * 4 + h;
+                    if (tailSeen[key] == call) continue;
+                    tailSeen[key] = call;
+                    tailKeys[count++] = key;
                 }
             }
         }
-        foreach (var k in keys) yield return (new Cell(k / 4 / board.Height, k / 4 % board.Height), (Heading)(k % 4));
+        Array.Sort(tailKeys, 0, count);
+        return count;
     }
 
+    // Lists of places no longer wanted, to be filled again: a layout draws hundreds of them.
+    private readonly Stack<List<Place>> spare = new();
+
+    private List<Place> RentPlaces() => spare.TryPop(out var list) ? list : new List<Place>();
+
+    private void Return(List<Place> list)
+    {
+        list.Clear();
+        spare.Push(list);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool InGrid(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < board.Width && c.Y < board.Height;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(ReadOnlySpan<Cell> cells, Cell c)
+    {
+        for (var i = 0; i < cells.Length; i++)
+            if (cells[i] == c) return true;
+        return false;
+    }
+
+    /// <summary>Whether a way out of a pin of <paramref name="round"/> may not pass over the cell at <paramref name="slot"/>: under a rider, a peg, or a piece that goes no earlier.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Bars(int slot, int round) =>
+        board.UnderRiderAt(slot) || (board.ItemAt(slot) is { } other && (other.Kind == ItemKind.Peg || other.Round >= round));
+
     /// <summary>For a pin open at both ends: the latest round of what stands on its way back, or null when that way is barred.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int? BackLatest(Cell tail, Heading heading, int round)
     {
         var latest = -1;
@@ -289,7 +433,7 @@ public sealed partial class Layout
 
     private static List<Cell> Body(Cell tail, Heading heading, int length)
     {
-        var body = new List<Cell>();
+        var body = new List<Cell>(length);
         for (var i = 0; i < length; i++) body.Add(tail.Step(heading, i));
         return body;
     }
@@ -298,25 +442,29 @@ public sealed partial class Layout
     private int? Check(Cell tail, Heading heading, int length, int round) => Check(tail, heading, length, round, out _);
 
     /// <summary>As above, and how many pieces stand on the way out (<paramref name="holders"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int? Check(Cell tail, Heading heading, int length, int round, out int holders)
     {
         holders = 0;
-        // Called for every cell and heading of every placement: it walks the cells rather than listing them.
-        for (var i = 0; i < length; i++)
-        {
-            var c = tail.Step(heading, i);
-            if (!board.Inside(c) || !Free(c, round)) return null;
-        }
-        var peg = tail.Step(heading, -1);
-        if (!board.OnBoard(peg) || !Free(peg, round) || board.OnAnyPath(peg)) return null;
+        // Called for every cell and heading of every placement: it walks the board's slots rather than listing cells.
+        var tip = tail.Step(heading, length - 1);
+        if (!InGrid(tail) || !InGrid(tip)) return null;
+        var step = board.StepOf(heading);
+        var start = board.SlotOf(tail);
+        var s = start;
+        for (var i = 0; i < length; i++, s += step)
+            if (!board.InsideAt(s) || !board.FreeAt(s, round)) return null;
+        var peg = start - step;
+        if (!board.OnBoardAt(peg) || !board.FreeAt(peg, round) || board.OnAnyPathAt(peg)) return null;
         var inside = 0;
         var latest = -1;
         Item? previous = null;
-        for (var c = tail.Step(heading, length); board.OnRimOrInside(c); c = c.Step(heading))
+        // From just past the tip to the rim.
+        for (var k = board.CellsToRim(tip, heading) - 1; k > 0; k--, s += step)
         {
-            if (board.Inside(c) && ++inside > maxPath) return null;
-            if (board.UnderRider(c)) return null;
-            if (board.At(c) is not { } other) { previous = null; continue; }
+            if (board.InsideAt(s) && ++inside > maxPath) return null;
+            if (board.UnderRiderAt(s)) return null;
+            if (board.ItemAt(s) is not { } other) { previous = null; continue; }
             if (other.Kind == ItemKind.Peg || other.Round >= round) return null;
             latest = Math.Max(latest, other.Round);
             // A piece lying along the way fills several of its cells but is one piece.
@@ -327,15 +475,10 @@ public sealed partial class Layout
     }
 
     /// <summary>A cell a piece of <paramref name="round"/> may take: empty, under no rider, on no way out of that round or earlier.</summary>
-    private bool Free(Cell c, int round)
-    {
-        if (board.At(c) is not null || board.UnderRider(c)) return false;
-        var through = board.PathsThrough(c);
-        for (var i = 0; i < through.Count; i++)
-            if (through[i].Round <= round) return false;
-        return true;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Free(Cell c, int round) => board.FreeFor(c, round);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Item AddPin(Cell tail, Heading heading, int length, int round, bool twoWay = false)
     {
         var body = Body(tail, heading, length);
@@ -355,17 +498,23 @@ public sealed partial class Layout
     }
 
     /// <summary>Tells every piece whose way out <paramref name="cells"/> lie on that <paramref name="blocker"/> is in it.</summary>
-    private void Block(IEnumerable<Cell> cells, Item blocker)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Block(IReadOnlyList<Cell> cells, Item blocker)
     {
-        foreach (var c in cells)
-            foreach (var other in board.PathsThrough(c))
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            if (board.PathListAt(c) is not { } through) continue;
+            foreach (var other in through)
             {
                 var way = other.OtherWay is { } back && other.BackPath.Contains(c) ? back : other.Needs;
                 if (!way.Contains(blocker)) way.Add(blocker);
             }
+        }
     }
 
     /// <summary>A plank of one or two cells held by a free screw in each (or of four, held by one; or by <paramref name="screws"/> when given); it drops in round 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Item? PlacePlank(int size, int screws)
     {
         var options = new List<(List<Cell> Cells, double Weight)>();
@@ -414,6 +563,7 @@ public sealed partial class Layout
     /// <paramref name="covering"/>, the middle cell holds the end of a plank whose only screw sits under the rider,
     /// so the plank goes a round after the rider.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlaceRider(int round, bool covering)
     {
         var options = new List<(Cell[] Cells, Heading Along, (Cell, Heading) First, (Cell, Heading) Second, Cell? Outer)>();
@@ -425,7 +575,7 @@ public sealed partial class Layout
                     var start = new Cell(x, y);
                     var cells = new[] { start, start.Step(along), start.Step(along, 2) };
                     // Nothing may pass under the rider: no way out of anything, whenever it goes.
-                    if (!cells.All(c => board.Inside(c) && board.At(c) is null && !board.UnderRider(c) && !board.OnAnyPath(c))) continue;
+                    if (!Clear(cells)) continue;
                     var outers = new List<Cell?>();
                     if (covering)
                     {
@@ -467,6 +617,14 @@ public sealed partial class Layout
             return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a rider may lie on <paramref name="cells"/>: inside, empty, under no rider and on no way out.</summary>
+    private bool Clear(Cell[] cells)
+    {
+        foreach (var c in cells)
+            if (!board.Inside(c) || board.At(c) is not null || board.UnderRider(c) || board.OnAnyPath(c)) return false;
+        return true;
     }
 
     /// <summary>The pins of <paramref name="round"/> that could carry a rider's end at <paramref name="end"/>: across the rider, that cell their tail or tip.</summary>

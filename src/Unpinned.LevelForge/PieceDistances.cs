@@ -9,6 +9,7 @@ public sealed class PieceDistances
     private readonly Board board;
     private readonly int[] distance;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public PieceDistances(Board board)
     {
         this.board = board;
@@ -22,11 +23,15 @@ public sealed class PieceDistances
                             distance[x + y * board.Width] = Math.Min(distance[x + y * board.Width], Math.Max(Math.Abs(a.X - x), Math.Abs(a.Y - y)));
     }
 
-    /// <summary>How many cells separate <paramref name="cells"/> (on the board's grid) from the nearest piece.</summary>
-    public int From(List<Cell> cells)
+    /// <summary>How many cells separate a pin's <paramref name="length"/> cells from <paramref name="tail"/> on (on the board's grid) from the nearest piece.</summary>
+    public int From(Cell tail, Heading heading, int length)
     {
         var best = board.Width + board.Height;
-        foreach (var c in cells) best = Math.Min(best, distance[c.X + c.Y * board.Width]);
+        for (var i = 0; i < length; i++)
+        {
+            var c = tail.Step(heading, i);
+            best = Math.Min(best, distance[c.X + c.Y * board.Width]);
+        }
         return best;
     }
 }

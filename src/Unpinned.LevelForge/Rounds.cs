@@ -8,28 +8,46 @@ namespace Unpinned.LevelForge;
 public static class Rounds
 {
     /// <summary>Free movers per round, or null when some piece would never go.</summary>
+    // Played for every attempt at a level: by index into the board's items (an item's id is its place there), in loops.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static IReadOnlyList<int>? Play(Board board)
     {
-        var left = board.Items.Where(i => i.Kind != ItemKind.Peg).ToHashSet();
+        var items = board.Items;
+        var left = new bool[items.Count];
+        var count = 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Kind != ItemKind.Peg) { left[i] = true; count++; }
         var rounds = new List<int>();
-        while (left.Count > 0)
+        var free = new List<Item>();
+        var dropping = new List<Item>();
+        while (count > 0)
         {
-            var free = left.Where(i => i.Kind is ItemKind.Pin or ItemKind.Screw && i.Free(n => !left.Contains(n))).ToList();
+            free.Clear();
+            foreach (var i in items)
+                if (left[i.Id] && i.Kind is ItemKind.Pin or ItemKind.Screw && (AllGone(i.Needs, left) || (i.OtherWay is { } other && AllGone(other, left))))
+                    free.Add(i);
             if (free.Count == 0) return null;
             rounds.Add(free.Count);
-            foreach (var i in free) left.Remove(i);
-            bool dropped;
+            foreach (var i in free) left[i.Id] = false;
+            count -= free.Count;
+            // What nothing holds up any more drops, and what that held drops after it, before the next round.
             do
             {
-                dropped = false;
-                foreach (var i in left.Where(i => i.Kind is ItemKind.Plank or ItemKind.Rider && i.Needs.All(n => !left.Contains(n))).ToList())
-                {
-                    left.Remove(i);
-                    dropped = true;
-                }
-            } while (dropped);
+                dropping.Clear();
+                foreach (var i in items)
+                    if (left[i.Id] && i.Kind is ItemKind.Plank or ItemKind.Rider && AllGone(i.Needs, left)) dropping.Add(i);
+                foreach (var i in dropping) left[i.Id] = false;
+                count -= dropping.Count;
+            } while (dropping.Count > 0);
         }
         return rounds;
+    }
+
+    private static bool AllGone(List<Item> needs, bool[] left)
+    {
+        for (var k = 0; k < needs.Count; k++)
+            if (left[needs[k].Id]) return false;
+        return true;
     }
 
     /// <summary>The round each piece goes in, by <see cref="Item.Id"/> (a plank or rider: the round at whose end it drops; a peg, or a piece that never goes: -1).</summary>

@@ -16,6 +16,7 @@ public static class SearchModel
         return new SearchMeasures(plays);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static SearchPlay? Play(Board board, int seed)
     {
         var rng = new Random(seed);
@@ -24,7 +25,6 @@ public static class SearchModel
         var count = 0;
         for (var i = 0; i < items.Count; i++)
             if (items[i].Kind != ItemKind.Peg) { left[i] = true; count++; }
-        bool Gone(Item i) => !left[i.Id];
         var pool = new List<int>();
         var candidates = new List<Item>();
         var canLeave = new List<bool>();
@@ -38,7 +38,7 @@ public static class SearchModel
             {
                 if (!left[i.Id] || i.Kind is not (ItemKind.Pin or ItemKind.Screw) || Hidden(i, left)) continue;
                 candidates.Add(i);
-                var f = i.Free(Gone);
+                var f = AllGone(i.Needs, left) || (i.OtherWay is { } other && AllGone(other, left));
                 canLeave.Add(f);
                 if (f) leaving++;
             }
@@ -55,7 +55,7 @@ public static class SearchModel
             {
                 dropped = false;
                 foreach (var i in items)
-                    if (left[i.Id] && i.Kind is ItemKind.Plank or ItemKind.Rider && i.Needs.TrueForAll(Gone))
+                    if (left[i.Id] && i.Kind is ItemKind.Plank or ItemKind.Rider && AllGone(i.Needs, left))
                     {
                         left[i.Id] = false;
                         count--;
@@ -64,6 +64,14 @@ public static class SearchModel
             } while (dropped);
         }
         return new SearchPlay(steps, tries, offered, free);
+    }
+
+    // Asked of every piece at every step of seven plays of every layout that fits its rounds: a loop, not a delegate.
+    private static bool AllGone(List<Item> items, bool[] left)
+    {
+        for (var k = 0; k < items.Count; k++)
+            if (left[items[k].Id]) return false;
+        return true;
     }
 
     // A screw below a rider cannot be pressed until the rider has gone.

@@ -96,6 +96,20 @@ public class MadePastHundredTests
         Assert.Same(DifficultyBand.Curve[^1], played.Band);
     }
 
+    // Guards the maker's speed work against changing what it makes: each level's file, as made before that work.
+    [Theory]
+    [InlineData(101, "0d31a6ff01adb687")]
+    [InlineData(150, "85d5e20d83f091f0")]
+    [InlineData(500, "35cc04630145a023")]
+    [InlineData(10000, "cb263eda11bf0cdb")]
+    public void A_level_past_the_shipped_ones_is_the_file_the_generator_has_made_for_its_number(int number, string digest)
+    {
+        Log.Enabled = false;
+        var text = Forge.Make(number, ForgedLevelMaker.Seed, playCheck: true).Text;
+        var made = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..16];
+        Assert.True(made == digest, $"level {number} is no longer the level it was (digest {made}, was {digest}):\n{text}");
+    }
+
     // Guards the one-core maker's time: level 102 was lifted onto a plate after about 0.8 s of plates played.
     [Fact]
     public void A_level_past_the_shipped_ones_is_never_lifted_onto_a_plate()

@@ -34,6 +34,9 @@ public static class LevelLooks
 
     public static Report Check(LevelData level) => Analyse(level).Report;
 
+    // Each made level runs it once, through long loops: compiled fully at first, as on one core the tiered compiler
+    // leaves such a method at its quick first tier for several levels.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static (Report Report, List<(string, string)> Neighbours) Analyse(LevelData level)
     {
         var pieces = level.Pieces.Select(Describe).ToList();

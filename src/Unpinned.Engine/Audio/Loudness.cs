@@ -41,11 +41,7 @@ public readonly record struct Loudness(double IntegratedLufs, double MaxShortTer
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         var frames = samples.Length / channels;
         var step = Math.Max(1, (int)Math.Round(StepSeconds * sampleRate));
-        var power = KWeightedPower(samples, channels, sampleRate, frames);
-        // Running sums of the K-weighted power (summed over channels) at every step boundary.
-        var steps = Math.Max(1, (frames + step - 1) / step);
-        var perStep = new double[steps];
-        for (var i = 0; i < frames; i++) perStep[i / step] += power[i];
+        var perStep = StepPowers(samples, channels, sampleRate, frames, step);
 
         var blockSteps = (int)Math.Round(BlockSeconds / StepSeconds);
         var blocks = BlockPowers(perStep, blockSteps, step);
@@ -81,21 +77,31 @@ public readonly record struct Loudness(double IntegratedLufs, double MaxShortTer
         return kept.Count == 0 ? double.NegativeInfinity : Lufs(kept.Average());
     }
 
-    /// <summary>Each frame's K-weighted power, summed over the channels.</summary>
-    private static double[] KWeightedPower(ReadOnlySpan<float> samples, int channels, int rate, int frames)
+    /// <summary>
+    /// The K-weighted power of each step (each frame's summed over the channels, added up frame by frame), with no
+    /// array of every frame's: levelling a 3 s effect made one of 1.3 MB.
+    /// </summary>
+    private static double[] StepPowers(ReadOnlySpan<float> samples, int channels, int rate, int frames, int step)
     {
-        var power = new double[frames];
+        var perStep = new double[Math.Max(1, (frames + step - 1) / step)];
+        var shelves = new Biquad[channels];
+        var highs = new Biquad[channels];
         for (var c = 0; c < channels; c++)
         {
-            var shelf = Biquad.HighShelf(rate);
-            var high = Biquad.HighPass(rate);
-            for (var i = 0; i < frames; i++)
-            {
-                var y = high.Next(shelf.Next(samples[i * channels + c]));
-                power[i] += y * y;
-            }
+            shelves[c] = Biquad.HighShelf(rate);
+            highs[c] = Biquad.HighPass(rate);
         }
-        return power;
+        for (var i = 0; i < frames; i++)
+        {
+            var power = 0.0;
+            for (var c = 0; c < channels; c++)
+            {
+                var y = highs[c].Next(shelves[c].Next(samples[i * channels + c]));
+                power += y * y;
+            }
+            perStep[i / step] += power;
+        }
+        return perStep;
     }
 
     private const int Phases = 4, TapsPerPhase = 24;

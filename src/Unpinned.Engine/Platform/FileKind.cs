@@ -22,7 +22,7 @@ public enum FileKind
 /// Tells plain files from the rest. .NET reports a FIFO or a device as a normal file, and opening a FIFO blocks until
 /// someone writes to it, so on Unix the kind comes from lstat through the runtime's own native library.
 /// </summary>
-public static class FileKinds
+public static partial class FileKinds
 {
     /// <summary>The kind of whatever is at <paramref name="path"/>.</summary>
     public static FileKind Of(string path)
@@ -78,9 +78,10 @@ public static class FileKinds
         return (a & FileAttributes.Device) != 0 ? FileKind.Other : FileKind.Regular;
     }
 
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int LStat(string path, ref byte status);
+    // Source-generated marshalling, compiled ahead with the rest: a runtime-made stub is compiled at start-up instead.
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int LStat(string path, ref byte status);
 
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat")]
-    private static extern int FStat(SafeFileHandle fd, ref byte status);
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_FStat")]
+    private static partial int FStat(SafeFileHandle fd, ref byte status);
 }

@@ -16,7 +16,7 @@ public sealed class FileRefusedException(string path, string reason) : IOExcepti
 /// before it is read; a symbolic link is followed only when it leads to a place inside the folder the file belongs
 /// to. Text is decoded strictly (see <see cref="StrictText"/>). The way out is <see cref="SafeFile.Replace"/>.
 /// </summary>
-public static class GuardedFile
+public static partial class GuardedFile
 {
     /// <summary>The size limits of each kind of file: far above any real one, low enough that none can swamp memory.</summary>
     public static class Limits
@@ -164,9 +164,9 @@ public static class GuardedFile
         return new FileStream(handle, FileAccess.Read, bufferSize: 0);
     }
 
-    [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int OpenLinux(string path, int flags);
+    [LibraryImport("libc.so.6", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenLinux(string path, int flags);
 
-    [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int OpenMac(string path, int flags);
+    [LibraryImport("/usr/lib/libSystem.dylib", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenMac(string path, int flags);
 }

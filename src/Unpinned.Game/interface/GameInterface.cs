@@ -37,8 +37,8 @@ public static class GameInterface
     });
 
     // The sprites are made when first drawn and the sounds when first heard; a run that will show and play them starts
-    // making them here. Building the interface waits for the sprites, so the first frame never paints one; the sounds
-    // are made in the background after the first frame.
+    // making them here. The scene's build waits for the sprites at its end (see ArtPainted), so the first frame never
+    // paints one; the sounds are made in the background after the first frame.
     private static Task? making;
     private static volatile bool soundsAhead;
 
@@ -74,15 +74,26 @@ public static class GameInterface
     // and its layer's, one after the other, so they take one pool thread.
     private static void MakeAhead(GameSounds sounds)
     {
-        var collected = firstFrame.Task.ContinueWith(_ =>
-        {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }, TaskScheduler.Default);
+        var collected = firstFrame.Task.ContinueWith(_ => HandBack(), TaskScheduler.Default);
+        var made = new List<Task>();
         foreach (var clip in sounds.All())
-            if (clip != sounds.Music && clip != sounds.MusicLayer) clip.MakeInBackground(collected);
-        sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected));
+            if (clip != sounds.Music && clip != sounds.MusicLayer) made.Add(clip.MakeInBackground(collected));
+        made.Add(sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected)));
+        // Making them leaves about 6 MB of working buffers behind, mostly large ones a young collection does not reach.
+        Task.WhenAll(made).ContinueWith(_ => HandBack(), TaskScheduler.Default);
     }
+
+    private static void HandBack()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// Waits for the sprites <see cref="Prepare"/> started painting. Building the interface needs none of their pixels,
+    /// so the build waits only at its end: the painting and the rest of the build share the window's opening.
+    /// </summary>
+    public static void WaitForArt() => making?.Wait();
 
     /// <summary>
     /// Adds the interface to <paramref name="scene"/> and its managers under <paramref name="managers"/>. Call it while the
@@ -91,7 +102,6 @@ public static class GameInterface
     public static void Build(Scene scene, Transform managers, GameSounds? sounds = null)
     {
         sounds ??= Sounds.Value;
-        making?.Wait();
         BuildManagers(managers, sounds);
         BuildCanvas(scene, sounds);
     }

@@ -73,15 +73,25 @@ internal static class SpriteArt
     public static Sprite VibrationOn => vibrationOn.Value;
     public static Sprite VibrationOff => vibrationOff.Value;
 
-    /// <summary>Paints every sprite on the thread pool, each on its own, keeping it as the bytes its first upload takes (see <see cref="Texture.PaintAhead"/>).</summary>
+    /// <summary>The sprites <see cref="PaintAllInBackground"/> paints.</summary>
+    internal static Lazy<Sprite>[] PaintedAhead() =>
+    [
+        greenButton, orangeButton, coin, star, card, pill, lightPill, counterPill, plain, glow,
+        settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
+    ];
+
+    // Threads painting at once. Each sprite on its own thread (up to one a core) spent more time in the kernel than
+    // painting, all of them faulting in fresh memory together, and slowed the window opening meanwhile (measured).
+    private const int PaintingLanes = 2;
+
+    /// <summary>Paints every sprite on the thread pool, keeping it as the bytes its first upload takes (see <see cref="Texture.PaintAhead"/>).</summary>
     public static Task PaintAllInBackground()
     {
-        Lazy<Sprite>[] all =
+        var all = PaintedAhead();
+        return Task.WhenAll(Enumerable.Range(0, PaintingLanes).Select(lane => Task.Run(() =>
         {
-            greenButton, orangeButton, coin, star, card, pill, lightPill, counterPill, plain, glow,
-            settings, restart, soundOn, soundOff, vibrationOn, vibrationOff, cuesOn, cuesOff,
-        };
-        return Task.WhenAll(all.Select(sprite => Task.Run(() => sprite.Value.Texture.PaintAhead())));
+            for (var i = lane; i < all.Length; i += PaintingLanes) all[i].Value.Texture.PaintAhead();
+        })));
     }
 
     /// <summary>The lightest point of a round button's face (the top of its gradient under the gloss), where its icon contrasts least.</summary>

@@ -40,6 +40,7 @@ public static class GameEntry
             throw new NoPlayableLevelException(options.LevelTemplates is not null ? "there is no level to play: no level template was given"
                 : $"there is no level to play: {options.LevelsDirectory ?? LevelLibrary.DefaultDirectory} holds no level file");
         MainScene.Build(scene, options, templates);
+        GameInterface.WaitForArt();
         scene.MakeCurrent();
         if (scene.FindComponent<LevelManager>() is { NoLevelReason: { } reason }) throw new NoPlayableLevelException(reason);
     }

@@ -59,4 +59,29 @@ public class LoudnessTests
         // A quarter of a 400 ms block: 6 dB under the steady tone's −23.
         Assert.Equal(-29.0, l.IntegratedLufs, 0);
     }
+
+    // Guards: levelling each effect as it was made kept every frame's power, 8 bytes a frame (1.3 MB for the jingle).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Measuring_keeps_no_array_of_every_frame(int channels)
+    {
+        const int rate = 48000;
+        var tone = Sine(1000, -20, 10, rate, channels);
+        Loudness.Integrated(tone, channels, rate);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Loudness.Integrated(tone, channels, rate);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+    }
+
+    [Fact]
+    public void Every_channel_counts_a_tone_in_both_reads_3_LU_over_the_tone_in_one()
+    {
+        const int rate = 48000;
+        var left = Sine(1000, -20, 5, rate, 2);
+        var right = Sine(1000, -20, 5, rate, 2, channel: 1);
+        var both = left.Zip(right, (a, b) => a + b).ToArray();
+        Assert.Equal(Loudness.Integrated(left, 2, rate), Loudness.Integrated(right, 2, rate), 6);
+        Assert.Equal(Loudness.Integrated(left, 2, rate) + 10 * Math.Log10(2), Loudness.Integrated(both, 2, rate), 2);
+    }
 }

@@ -26,3 +26,15 @@ public class InterfaceArtTests
         Assert.Contains(s.Texture.Pixels, p => p.A > 0);
     }
 }
+
+public class SpritePaintingAheadTests
+{
+    // Guards the split of the painting over a few threads: a sprite no thread painted would be painted by the first frame.
+    [Fact]
+    public async Task Every_sprite_is_painted_ahead_and_kept_for_its_upload()
+    {
+        await SpriteArt.PaintAllInBackground();
+        var missed = SpriteArt.PaintedAhead().Where(s => s.Value.Texture.TakePainted() is null).Select(s => s.Value.Name).ToList();
+        Assert.Empty(missed);
+    }
+}
