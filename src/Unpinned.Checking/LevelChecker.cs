@@ -31,6 +31,17 @@ public sealed record LevelCheckResult(
     /// <summary>The pieces that could leave in each round, by name.</summary>
     public IReadOnlyList<IReadOnlyList<string>> FreeByRound { get; init; } = Array.Empty<IReadOnlyList<string>>();
 
+    /// <summary>
+    /// A pin that either of two moves frees, by name: open at both ends, and played through the game, a play that takes
+    /// out everything it can but the pin and one piece on each of its ways (a plank with its screws) leaves the pin
+    /// stuck with each way held by its one piece only, and a play that keeps only the pin takes both pieces out. Null
+    /// when there is none, or no file to read the pins' ways from.
+    /// </summary>
+    public string? EitherWayPin { get; init; }
+
+    /// <summary>Whether <see cref="EitherWayPin"/>'s two pieces can each go while the other stays, so either may be taken first.</summary>
+    public bool EitherFirst { get; init; }
+
     /// <summary>The honest-looks rules applied to the level's layout; null for a template without a file.</summary>
     public LevelLooks.Report? Looks { get; init; }
 
@@ -40,7 +51,9 @@ public sealed record LevelCheckResult(
     /// <summary>The band the level's number puts it in, or null when none applies.</summary>
     public DifficultyBand? Band { get; init; }
 
-    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m ? b.Misses(m, Search, Hard) : Array.Empty<string>();
+    public IReadOnlyList<string> BandMisses => Band is { } b && Measures is { } m
+        ? b.Misses(m, Search, Hard).Concat(b.EitherWay && Lanes is not null && EitherWayPin is null ? new[] { "no pin that either of two moves frees" } : Array.Empty<string>()).ToList()
+        : Array.Empty<string>();
 
     /// <summary>A maker's check stopped playing once the level could no longer pass (<see cref="GiveUpRule"/>): it does not pass.</summary>
     public bool GivenUp { get; init; }
@@ -62,6 +75,7 @@ public sealed record LevelCheckResult(
                 + $"{m.Bottlenecks} bottlenecks, free per round {string.Join(" ", m.FreePerRound)}";
         if (Search is { } search) text += $"; {search}";
         if (Lanes is { } lanes) text += $"; {lanes}";
+        if (EitherWayPin is { } pin) text += $", {pin} freed either of two ways" + (EitherFirst ? " (either first)" : "");
         if (Hard) text += ", hard";
         if (Looks is { } looks) text += $", {looks.MisleadingCrossings.Count} misleading crossings";
         if (Looks is { BetweenLayers.Count: > 0 } layered) text += $", {layered.BetweenLayers.Count} crossings between layers";
@@ -171,14 +185,66 @@ public static class LevelChecker
 
     private static LevelCheckResult Check(LevelData level, int? number, GiveUpRule? giveUp)
     {
-        var result = Check(LevelBuilder.Build(level, LevelLibrary.TemplateName(level)), giveUp);
+        var template = LevelBuilder.Build(level, LevelLibrary.TemplateName(level));
+        var result = Check(template, giveUp);
+        var lanes = LaneMeasures.Of(level);
+        // Only where the band wants one: the plays it takes would slow the check of a level made past 100.
+        var band = number is { } n ? DifficultyBand.For(n) : null;
+        (string? Pin, bool EitherFirst, double Seconds)? either = band is { EitherWay: true } && result.Cleared && !result.GivenUp && result.Error is null
+            ? EitherWay(template, lanes, result.FreeByRound, eitherFirst: giveUp is null) : null;
         return result with
         {
+            GameSeconds = result.GameSeconds + (either?.Seconds ?? 0),
+            EitherWayPin = either?.Pin,
+            EitherFirst = either?.EitherFirst ?? false,
             Looks = LevelLooks.Check(level),
-            Lanes = LaneMeasures.Of(level),
-            Band = number is { } n ? DifficultyBand.For(n) : null,
+            Lanes = lanes,
+            Band = band,
             Hard = level.Hard,
         };
+    }
+
+    /// <summary>A pin open at both ends that either of two moves frees (see <see cref="LevelCheckResult.EitherWayPin"/>), one freed whichever goes first if there is one, and the seconds of play it took to find.</summary>
+    /// <remarks>A maker's check asks only whether there is one (<paramref name="eitherFirst"/> false): it is then found in fewer plays.</remarks>
+    private static (string? Pin, bool EitherFirst, double Seconds) EitherWay(SceneObject template, LaneMeasures lanes,
+        IReadOnlyList<IReadOnlyList<string>> freeByRound, bool eitherFirst)
+    {
+        // The round each piece (a plank with its screws) went in when played in rounds. The pieces on a way are tried
+        // last to go first: most often the last is the one left holding it, as those that go sooner do not wait for it.
+        var round = new Dictionary<string, int>();
+        for (var r = 0; r < freeByRound.Count; r++)
+            foreach (var name in freeByRound[r])
+                round[lanes.Roots[name]] = r;
+        List<string> Latest(IReadOnlySet<string> way) => way.OrderByDescending(h => round.GetValueOrDefault(h, -1)).ToList();
+        var seconds = 0.0;
+        string? found = null;
+        // The pieces left once everything that can has gone but the pieces kept (a plank kept with its screws).
+        HashSet<string> Hold(params string[] kept)
+        {
+            var keep = lanes.Roots.Where(r => kept.Contains(r.Value)).Select(r => r.Key).ToHashSet();
+            var session = new Session(template);
+            var left = session.Hold(keep);
+            seconds += session.GameSeconds;
+            return left.Select(n => lanes.Roots[n]).ToHashSet();
+        }
+        // Each pin's last two first, then the other pairs.
+        var pairs = lanes.TwoWays.SelectMany(pin => Latest(pin.One).SelectMany((a, i) => Latest(pin.Other).Select((b, j) => (Pin: pin, A: a, B: b, First: i == 0 && j == 0))))
+            .OrderBy(p => p.First ? 0 : 1).ToList();
+        var alone = new Dictionary<string, HashSet<string>>();
+        foreach (var (pin, a, b, _) in pairs)
+        {
+            if (a == b) continue;
+            var left = Hold(pin.Pin, a, b);
+            bool Alone(IReadOnlySet<string> way, string holder) => way.All(h => h == holder || !left.Contains(h));
+            // The pin still there is stuck: both its ways are held.
+            if (!left.Contains(pin.Pin) || !Alone(pin.One, a) || !Alone(pin.Other, b) || !left.Contains(a) || !left.Contains(b)) continue;
+            if (!alone.TryGetValue(pin.Pin, out var without)) alone[pin.Pin] = without = Hold(pin.Pin);
+            if (without.Contains(a) || without.Contains(b)) continue;
+            if (!eitherFirst) return (pin.Pin, false, seconds);
+            found ??= pin.Pin;
+            if (!Hold(pin.Pin, a).Contains(b) && !Hold(pin.Pin, b).Contains(a)) return (pin.Pin, true, seconds);
+        }
+        return (found, false, seconds);
     }
 
     public static LevelCheckResult Check(SceneObject template) => Check(template, null);
@@ -293,6 +359,28 @@ public static class LevelChecker
                 FreeByRound = byRound,
             };
         }
+
+        /// <summary>Takes out, again and again, every piece that can leave but those in <paramref name="keep"/>, until none can; the pieces left, by name.</summary>
+        public HashSet<string> Hold(IReadOnlySet<string> keep)
+        {
+            Begin();
+            for (var (moved, pass) = (true, 0); moved && pass < HoldPasses; pass++)
+            {
+                moved = false;
+                foreach (var p in LevelPieces.Candidates(Level))
+                {
+                    if (!p.SceneObject.ActiveInHierarchy || keep.Contains(p.SceneObject.Name) || PieceGrabPoint.Find(p) is null) continue;
+                    if (!global::FreeMoves.TryFind(p, out var m)) continue;
+                    foreach (var _ in PointerMove.Steps(scene.Input, m)) Frame();
+                    Settle();
+                    moved |= !p.SceneObject.ActiveInHierarchy;
+                }
+            }
+            return LevelPieces.Remaining(Level).Select(p => p.SceneObject.Name).ToHashSet();
+        }
+
+        /// <summary>Enough passes over the pieces for any level to be taken out as far as it goes.</summary>
+        private const int HoldPasses = 100;
 
         /// <summary>
         /// The searching player's play with <paramref name="seed"/>: whether a piece can leave is asked of the live

@@ -16,7 +16,8 @@ public enum Outline { Rectangle, Wide, Tall, L, T, Frame }
 /// </summary>
 public sealed class Item
 {
-    public required int Id { get; init; }
+    /// <summary>The item's place in <see cref="Board.Items"/>.</summary>
+    public int Id { get; internal set; }
     public required ItemKind Kind { get; init; }
     public required IReadOnlyList<Cell> Cells { get; init; }
     public Heading Heading { get; init; }
@@ -27,7 +28,7 @@ public sealed class Item
     /// <summary>For a pin open at both ends: what must be gone for its other way out (null: one way only).</summary>
     public List<Item>? OtherWay { get; set; }
     /// <summary>For a pin open at both ends: the cells of its other way out.</summary>
-    public IReadOnlyList<Cell> BackPath { get; init; } = Array.Empty<Cell>();
+    public IReadOnlyList<Cell> BackPath { get; internal set; } = Array.Empty<Cell>();
 
     /// <summary>Whether this can go now that <paramref name="gone"/> says what has gone: every need of one of its ways.</summary>
     public bool Free(Func<Item, bool> gone) => Needs.All(gone) || (OtherWay is { } other && other.All(gone));
@@ -216,6 +217,57 @@ public sealed class Board
     }
 
     private int Slot(Cell c) => Index(c) is var i && i >= 0 ? i : throw new ArgumentOutOfRangeException(nameof(c), c, "a cell beyond the board's rim");
+
+    /// <summary>
+    /// Opens <paramref name="pin"/> at its back: its peg goes, and the cells behind it to the rim become its other way
+    /// out, held by what stands on them. Returns the peg and its place in <see cref="Items"/>, for <see cref="CloseBack"/>.
+    /// </summary>
+    public (Item Peg, int Index) OpenBack(Item pin)
+    {
+        var peg = Items.First(i => i.Kind == ItemKind.Peg && i.Owner == pin);
+        var index = Remove(peg);
+        pin.BackPath = PathFrom(pin.Cells[0], Opposite(pin.Heading));
+        pin.OtherWay = new List<Item>();
+        foreach (var c in pin.BackPath)
+        {
+            (onPath[Slot(c)] ??= new List<Item>()).Add(pin);
+            if (At(c) is { } other && !pin.OtherWay.Contains(other)) pin.OtherWay.Add(other);
+        }
+        return (peg, index);
+    }
+
+    /// <summary>Takes <paramref name="item"/> off the board, wherever it stands in <see cref="Items"/> (nothing may wait for it); returns its place there.</summary>
+    public int Remove(Item item)
+    {
+        var index = item.Id;
+        Items.RemoveAt(index);
+        for (var i = index; i < Items.Count; i++) Items[i].Id = i;
+        if (item.Kind == ItemKind.Rider) foreach (var c in item.Cells) underRider[Slot(c)] = false;
+        else if (item.Kind != ItemKind.Screw) foreach (var c in item.Cells) occupied[Slot(c)] = null;
+        foreach (var c in item.Path.Concat(item.BackPath)) onPath[Slot(c)]!.Remove(item);
+        return index;
+    }
+
+    /// <summary>Undoes <see cref="OpenBack"/>: the pin has one way out again, its peg back in its place.</summary>
+    public void CloseBack(Item pin, (Item Peg, int Index) opened)
+    {
+        foreach (var c in pin.BackPath) onPath[Slot(c)]!.Remove(pin);
+        pin.BackPath = Array.Empty<Cell>();
+        pin.OtherWay = null;
+        var (peg, index) = opened;
+        Items.Insert(index, peg);
+        for (var i = index; i < Items.Count; i++) Items[i].Id = i;
+        occupied[Slot(peg.Cells[0])] = peg;
+    }
+
+    /// <summary>The heading the other way.</summary>
+    public static Heading Opposite(Heading h) => h switch
+    {
+        Heading.Right => Heading.Left,
+        Heading.Left => Heading.Right,
+        Heading.Up => Heading.Down,
+        _ => Heading.Up,
+    };
 
     /// <summary>Takes back the last things added (a unit that could not be finished).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

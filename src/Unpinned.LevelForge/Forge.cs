@@ -109,6 +109,7 @@ public static class Forge
             });
             if (remade == 0) break;
         }
+        Climb(levels, runs, count);
         // A level made again may have moved its decade's median: a hard level left under its floor is made again too.
         foreach (var n in floors.Keys.Order())
             if (HardFloor(levels, n) is var floor && levels[n - 1].Modelled is { } m && m.TriesPerPiece < floor - 1e-9)
@@ -121,6 +122,31 @@ public static class Forge
     }
 
     private const double HardMargin = 0.02;
+
+    /// <summary>
+    /// From 31 on each decade's median tries per piece must climb <see cref="DecadeReport.MinRise"/> over the one
+    /// before. Where the levels as made fall short, the decade's least level is made again from later attempts that
+    /// reach the climb, a level at a time, until it holds or no attempt does. On the model's measures, like the hard floors.
+    /// </summary>
+    private static void Climb(ForgedLevel[] levels, LevelAttempts[] runs, int count)
+    {
+        double Median(int first) => SearchMeasures.Median(Enumerable.Range(first, 10).Where(n => n <= count).Select(n => levels[n - 1].Modelled?.TriesPerPiece ?? 0));
+        for (var first = 31; first + 9 <= count; first += 10)
+        {
+            var least = Median(first - 10) + DecadeReport.MinRise + ClimbMargin;
+            for (var guard = 0; guard < 10 && Median(first) < least - 1e-9; guard++)
+            {
+                var n = Enumerable.Range(first, 10).Where(j => !IsHard(j)).MinBy(j => levels[j - 1].Modelled?.TriesPerPiece ?? 0);
+                var near = Enumerable.Range(Math.Max(1, n - Spread), Math.Min(count, n + Spread) - Math.Max(1, n - Spread) + 1)
+                    .Where(j => j != n).Select(j => levels[j - 1].Signature).ToHashSet();
+                try { levels[n - 1] = runs[n - 1].Make(near, leastTries: least); }
+                catch (InvalidOperationException) { break; }
+            }
+        }
+    }
+
+    /// <summary>A little to spare over the climb, as for the hard floors.</summary>
+    private const double ClimbMargin = 0.005;
 
     /// <summary>
     /// What a hard level must reach: half as much again as the median tries per piece of the other levels of its
@@ -140,8 +166,9 @@ public static class Forge
         new LevelAttempts(number, seed, playCheck).Make(avoid, why, hardTries);
 
     /// <summary>How many attempts level <paramref name="number"/> gets.</summary>
-    // A hard level's long chain comes out of a layout seldom: it gets more tries.
-    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : MaxAttempts;
+    // A hard level's long chain comes out of a layout seldom: it gets more tries; so do the last levels, whose narrow
+    // band a layout seldom fits with a pin that either of two moves frees.
+    public static int Attempts(int number) => IsHard(number) ? MaxAttempts * 2 : number is > 80 and <= 100 ? MaxAttempts * 3 / 2 : MaxAttempts;
 
     /// <summary>
     /// The cheap part of one attempt at level <paramref name="number"/>: laid out and held to its band on the model. Null
@@ -167,12 +194,22 @@ public static class Forge
             return null;
         }
 
-        // From 31 to 80 a level holds a pin that either of two moves frees: the idea level 8 teaches. Past 80 the
-        // levels are mostly one chain, with one piece free at a time, and such a pin comes only now and then.
-        if (number is > 30 and <= 80 && !hard && board is not null && !board.Items.Any(i => i.OtherWay is { Count: > 0 } && i.Needs.Count > 0))
+        // From 31 to 100 a level holds a pin that either of two moves frees: the idea level 8 teaches. Where the layout
+        // left none, one is made if the level still fits (past 80 and on a hard level), or the attempt passed over.
+        if (EitherWay.Wanted(number) && board is not null)
         {
-            why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
-            return null;
+            if (!EitherWay.Holds(board))
+            {
+                if (band is null || !EitherWay.Made(number, hard) || !EitherWay.Try(board, new Random(unchecked(seed * 4_256_249 + number * 2_750_159 + attempt * 211)), b => Fits(b, band, hard)))
+                {
+                    why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
+                    return null;
+                }
+                sketch = Sketcher.Sketch(1000 + number, board, warnings) with { Hard = hard };
+                model = Rounds.Play(board)!;
+                measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+                search = SearchModel.Measure(board);
+            }
         }
 
         if (sketch.Pieces.Count < MinPieces(number))
@@ -214,21 +251,24 @@ public static class Forge
             data = LevelFile.Parse(file, text);
         }
         catch (LevelFileException) { return null; }
-        if (band is not null && band.MinLane > 0 && !hard && LaneMeasures.Of(data) is { } lanes)
+        bool LanesMiss(LevelData level)
         {
+            if (band is null || band.MinLane <= 0 || hard || LaneMeasures.Of(level) is not { } lanes) return false;
             if (lanes.MeanLength < band.MinLane - 1e-9)
             {
                 why?.WriteLine($"attempt {attempt}: {lanes}: shorter than {band.MinLane} cells");
-                return null;
+                return true;
             }
             // A pin behind a plank waits for it alone (its screws count with it): each level of the shipped set keeps its
             // own share of pins held by two, so the decade's does not hang on a few levels rich in them.
             if (number <= 100 && lanes.HeldByTwoShare < band.MinHeldByTwo - 1e-9)
             {
                 why?.WriteLine($"attempt {attempt}: {lanes}: fewer than {DifficultyBand.Percent(band.MinHeldByTwo)} of blocked pins held by two");
-                return null;
+                return true;
             }
+            return false;
         }
+        if (LanesMiss(data)) return null;
         if (LevelLooks.Check(data) is { Honest: false } looks)
         {
             why?.WriteLine($"attempt {attempt}: looks: {string.Join("; ", looks.MisleadingCrossings.Concat(looks.Faults))}");
@@ -239,7 +279,8 @@ public static class Forge
         // the layer pass has already played it through the checker.
         var played = false;
         var modelled = search;
-        if (LayerPass.Try(number, seed, sketch, why) is { } layered)
+        // A plate changes what holds what: the lifted level is held to the lanes again, and stays flat where it misses.
+        if (LayerPass.Try(number, seed, sketch, why) is { } layered && !LanesMiss(layered.Data))
         {
             (text, data, measures, search) = (layered.Text, layered.Data, layered.Measures, layered.Search);
             model = measures.FreePerRound;

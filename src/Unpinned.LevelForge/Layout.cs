@@ -46,6 +46,7 @@ public sealed partial class Layout
     {
         var layout = new Layout(rng, new Board(plan.Width, plan.Height, plan.Outline), plan.MaxPath, plan.Number);
         layout.Fill(plan);
+        layout.SettleOpenLines();
         layout.AfterFill(plan);
         return layout.board;
     }
@@ -60,6 +61,7 @@ public sealed partial class Layout
         Item? leading = null;
         for (var i = 0; i < plan.Planks; i++)
             if (PlacePlank(plan.PlankCells, plan.PlankScrews) is { } plank && i == 0 && plan.PlankLeads) leading = plank;
+        if (plan.EitherWayLine) PlaceOpenLines();
         // Chains first, each running from a free pin through one pin of every later round, the next pointing at the
         // one before; as many chains as there are free pins wanted, so the board fills evenly. They grow a round at a
         // time, and the riders of a round come in with it, while there is still room around the chains' ends.

@@ -32,19 +32,25 @@ public sealed class LevelAttempts
 
     public int Batch { get; }
 
-    /// <summary>How many attempts that fit are finished after the first, looking for one the layer pass lifts.</summary>
-    private const int LayerLooks = 1;
+    /// <summary>
+    /// How many attempts that fit are finished after the first, looking for one the layer pass lifts. A plate often
+    /// lifts a piece off a way of the pin that either of two moves frees, which then no longer holds it: three looks up
+    /// to 60, where the boards have room for a plate; past it, where a lift seldom holds and each look plays the level
+    /// through the game several times over, one.
+    /// </summary>
+    private int LayerLooks => number <= 60 ? 3 : 1;
 
     /// <summary>
     /// The first attempt that fits and whose round profile and piece mix are not in <paramref name="avoid"/> (with or
     /// without the rider the rider pass gave it); a hard level's reaching <paramref name="hardTries"/> tries per piece
-    /// on the model too. Where the layer pass applies, the next such attempt is taken instead when only it is lifted.
+    /// on the model too, and any level's <paramref name="leastTries"/> (its decade's climb). Where the layer pass applies,
+    /// a later such attempt is taken instead when only it is lifted.
     /// </summary>
-    public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null, double? hardTries = null)
+    public ForgedLevel Make(IReadOnlySet<string>? avoid, TextWriter? why = null, double? hardTries = null, double? leastTries = null)
     {
         var attempts = Forge.Attempts(number);
-        // Where the layer pass applies, one more attempt that fits is finished in search of one it lifts; the first
-        // that fits stays when neither is.
+        // Where the layer pass applies, a few more attempts that fit are finished in search of one it lifts; the first
+        // that fits stays when none is.
         ForgedLevel? flat = null;
         var looked = 0;
         for (var attempt = 0; attempt < attempts; attempt++)
@@ -54,6 +60,11 @@ public sealed class LevelAttempts
             if (hardTries is { } floor && Forge.IsHard(number) && candidate.Search is { } search && search.TriesPerPiece < floor - 1e-9)
             {
                 why?.WriteLine($"attempt {attempt}: a hard level, but {SearchMeasures.F(search.TriesPerPiece)} tries per piece is under its decade's {SearchMeasures.F(floor)}");
+                continue;
+            }
+            if (leastTries is { } least && candidate.Search is { } s && s.TriesPerPiece < least - 1e-9)
+            {
+                why?.WriteLine($"attempt {attempt}: {SearchMeasures.F(s.TriesPerPiece)} tries per piece, under the {SearchMeasures.F(least)} its decade's climb wants");
                 continue;
             }
             // An attempt too like a level near it may do without its rider.

@@ -21,7 +21,8 @@ public sealed record LevelPlan(
     int PlankCells = 0,
     Outline Outline = Outline.Rectangle,
     int PlankScrews = 0,
-    bool PlankLeads = false)
+    bool PlankLeads = false,
+    bool EitherWayLine = false)
 {
     /// <summary>
     /// From level 11 on the board's outline varies: a plain, wide or tall rectangle, an L, a T, or a frame around a
@@ -173,6 +174,10 @@ public sealed record LevelPlan(
         var width = Math.Clamp((int)Math.Round(Math.Sqrt(cells / 1.35)), 5, maxWidth);
         var height = Math.Clamp((int)Math.Ceiling(cells / width), 6, maxHeight);
         var (outline, w, h) = hard ? (Outline.Rectangle, width, height) : Shaped(number, width, height, rng);
-        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: plankCells, Outline: outline, PlankScrews: plankScrews, PlankLeads: plankLeads);
+        // Where the level is one long chain (a hard level, and past 90), a line is kept open for a pin that either of two
+        // moves frees: it is laid first, so no peg comes to stand on its ways. (In 81–90 the layouts leave room enough
+        // for one as they are, and fit their band more often without the line.)
+        return new LevelPlan(number, w, h, MaxPath: 13, rounds, planks, riders, PlankCells: plankCells, Outline: outline, PlankScrews: plankScrews, PlankLeads: plankLeads,
+            EitherWayLine: EitherWay.Made(number, hard) && (hard || number > 90));
     }
 }

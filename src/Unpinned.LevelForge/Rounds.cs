@@ -50,5 +50,35 @@ public static class Rounds
         return true;
     }
 
+    /// <summary>The round each piece goes in, by <see cref="Item.Id"/> (a plank or rider: the round at whose end it drops; a peg, or a piece that never goes: -1).</summary>
+    public static int[] Goes(Board board)
+    {
+        var goes = new int[board.Items.Count];
+        Array.Fill(goes, -1);
+        var left = board.Items.Where(i => i.Kind != ItemKind.Peg).ToHashSet();
+        for (var round = 0; left.Count > 0; round++)
+        {
+            var free = left.Where(i => i.Kind is ItemKind.Pin or ItemKind.Screw && i.Free(n => !left.Contains(n))).ToList();
+            if (free.Count == 0) break;
+            foreach (var i in free)
+            {
+                left.Remove(i);
+                goes[i.Id] = round;
+            }
+            bool dropped;
+            do
+            {
+                dropped = false;
+                foreach (var i in left.Where(i => i.Kind is ItemKind.Plank or ItemKind.Rider && i.Needs.All(n => !left.Contains(n))).ToList())
+                {
+                    left.Remove(i);
+                    goes[i.Id] = round;
+                    dropped = true;
+                }
+            } while (dropped);
+        }
+        return goes;
+    }
+
     public static int Pieces(Board board) => board.Items.Count(i => i.Kind != ItemKind.Peg);
 }

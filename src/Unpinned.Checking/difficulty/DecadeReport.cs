@@ -21,6 +21,12 @@ public static class DecadeReport
 
         /// <summary>The mean over the decade's levels of the pieces beside a lane that do not stand on it.</summary>
         public double Decoys { get; init; }
+
+        /// <summary>How many of the decade's levels hold a pin that either of two moves frees.</summary>
+        public int EitherWay { get; init; }
+
+        /// <summary>How many hold one whose two pieces may go in either order.</summary>
+        public int EitherFirst { get; init; }
     }
 
     /// <summary>The decades of <paramref name="results"/>, where result i is level number i + 1.</summary>
@@ -43,6 +49,8 @@ public static class DecadeReport
                 LaneLength = lanes.Count > 0 ? lanes.Average(l => l.MeanLength) : 0,
                 HeldByTwo = lanes.Sum(l => l.Blocked) is var blocked and > 0 ? (double)lanes.Sum(l => l.HeldByTwo) / blocked : 0,
                 Decoys = lanes.Count > 0 ? lanes.Average(l => l.Decoys) : 0,
+                EitherWay = measured.Count(r => r.EitherWayPin is not null),
+                EitherFirst = measured.Count(r => r.EitherFirst),
             });
         }
         return decades;
@@ -95,8 +103,8 @@ public static class DecadeReport
 
     public static IEnumerable<string> Lines(IReadOnlyList<LevelCheckResult> results)
     {
-        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two  beside lanes";
+        yield return "levels    tries/piece  candidates/step  free/step  lane cells  held by two  beside lanes  either way  either first";
         foreach (var d in Of(results))
-            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}  {SearchMeasures.F(d.Decoys),12}";
+            yield return $"{d.First,3}–{d.Last,-3}   {SearchMeasures.F(d.TriesPerPiece),11}  {SearchMeasures.F(d.Candidates),15}  {SearchMeasures.F(d.Free),9}  {SearchMeasures.F(d.LaneLength),10}  {DifficultyBand.Percent(d.HeldByTwo),11}  {SearchMeasures.F(d.Decoys),12}  {d.EitherWay,10}  {d.EitherFirst,12}";
     }
 }

@@ -23,6 +23,8 @@ public sealed record DifficultyBand(
     public double MinLane { get; init; }
     /// <summary>The smallest share of the band's blocked pins that are held by two or more pieces.</summary>
     public double MinHeldByTwo { get; init; }
+    /// <summary>Whether each level of the band must hold a pin that either of two moves frees (the idea level 8 teaches).</summary>
+    public bool EitherWay { get; init; }
     /// <summary>
     /// A hard level's least: half as much again as the band's floor. Its decade holds it to half as much again as the
     /// median of its other levels (<see cref="DecadeReport.HardMisses"/>), which the generator measures before it
@@ -41,13 +43,13 @@ public sealed record DifficultyBand(
         new DifficultyBand(4, 10, 0.45, 0.75, 1, 2) { MinTries = 1, MaxTries = 2.2 },
         new DifficultyBand(11, 20, 0.30, 0.50, 2, 4) { MinTries = 1.2, MaxTries = 2.0 },
         new DifficultyBand(21, 30, 0.25, 0.45, 2, 6) { MinTries = 1.4, MaxTries = 2.4 },
-        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 2.2, MaxTries = 2.5 },
-        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.65, MaxTries = 2.85 },
-        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 3.05, MaxTries = 3.2 },
-        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
-        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo },
-        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
-        new DifficultyBand(91, 100, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
+        new DifficultyBand(31, 40, 0.05, 0.40, 3, 30) { MinTries = 2.2, MaxTries = 2.5, EitherWay = true },
+        new DifficultyBand(41, 50, 0.04, 0.35, 4, 30) { MinTries = 2.65, MaxTries = 2.85, EitherWay = true },
+        new DifficultyBand(51, 60, 0.03, 0.30, 5, 30) { MinTries = 3.05, MaxTries = 3.2, EitherWay = true },
+        new DifficultyBand(61, 70, 0.02, 0.25, 6, 30, MinBottlenecks: 1) { MinTries = 3.4, MaxTries = 3.55, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo, EitherWay = true },
+        new DifficultyBand(71, 80, 0.02, 0.20, 7, 30, MinBottlenecks: 1) { MinTries = 3.8, MaxTries = 3.95, MinLane = LateLane, MinHeldByTwo = LateHeldByTwo, EitherWay = true },
+        new DifficultyBand(81, 90, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.15, MaxTries = 4.3, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo, EitherWay = true },
+        new DifficultyBand(91, 100, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 4.6, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo, EitherWay = true },
         // Past 100, where a level is made while the one before is played, the same level of difficulty with a little
         // more room above, so that it is found in fewer attempts.
         new DifficultyBand(101, int.MaxValue, 0.02, 0.15, 8, 30, MinBottlenecks: 1) { MinTries = 4.5, MaxTries = 5.0, MinCandidates = 12, MaxFree = 1.6, MinLane = LastLane, MinHeldByTwo = LastHeldByTwo },
@@ -99,7 +101,7 @@ public sealed record DifficultyBand(
         $"free {Percent(MinFreeShare)}–{Percent(MaxFreeShare)}, chain {MinChain}–{MaxChain}" + (MinBottlenecks > 0 ? $", bottlenecks ≥ {MinBottlenecks}" : "")
         + $", tries {SearchMeasures.F(MinTries)}–{SearchMeasures.F(MaxTries)} (hard ≥ {SearchMeasures.F(HardTries)})"
         + (MinCandidates > 0 ? $", candidates ≥ {SearchMeasures.F(MinCandidates)}" : "") + (MaxFree < double.PositiveInfinity ? $", free ≤ {SearchMeasures.F(MaxFree)}" : "")
-        + (MinLane > 0 ? $", lanes ≥ {SearchMeasures.F(MinLane)} cells" : "") + (MinHeldByTwo > 0 ? $", held by two ≥ {Percent(MinHeldByTwo)}" : "");
+        + (MinLane > 0 ? $", lanes ≥ {SearchMeasures.F(MinLane)} cells" : "") + (MinHeldByTwo > 0 ? $", held by two ≥ {Percent(MinHeldByTwo)}" : "") + (EitherWay ? ", a pin freed either of two ways" : "");
 
     public static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + " %";
 }

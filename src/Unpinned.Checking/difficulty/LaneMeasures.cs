@@ -19,6 +19,15 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
     /// </summary>
     public int Decoys { get; init; }
 
+    /// <summary>A pin open at both ends and what stands on each of its ways (a screw and its plank as the plank).</summary>
+    public sealed record TwoWayPin(string Pin, IReadOnlySet<string> One, IReadOnlySet<string> Other);
+
+    /// <summary>The pins with no peg either way.</summary>
+    public IReadOnlyList<TwoWayPin> TwoWays { get; init; } = Array.Empty<TwoWayPin>();
+
+    /// <summary>Each piece's root: a screw's plank, or the piece itself.</summary>
+    public IReadOnlyDictionary<string, string> Roots { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The share of blocked pins held by two or more pieces; 0 when no pin is blocked.</summary>
     public double HeldByTwoShare => Blocked > 0 ? (double)HeldByTwo / Blocked : 0;
 
@@ -35,6 +44,7 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
         }
 
         int lanes = 0, blocked = 0, heldByTwo = 0, decoys = 0;
+        var twoWays = new List<TwoWayPin>();
         double length = 0;
         foreach (var pin in level.Pieces)
         {
@@ -43,6 +53,7 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
             if (new Vector2(axis.X, axis.Y).LengthSquared() < 0.01f) continue;
             var body = bodies[pin.Name];
             var fewest = int.MaxValue;
+            var ways = new List<IReadOnlySet<string>>();
             foreach (var dir in new[] { axis, -axis })
             {
                 var path = LevelBuilder.Sweep(body, dir, pin.Distance);
@@ -54,18 +65,24 @@ public sealed record LaneMeasures(int Lanes, double MeanLength, int Blocked, int
                 // Pieces the pin already touches at the start never stop it.
                 var holders = level.Pieces
                     .Where(o => o != pin && LevelLooks.Meets(path, bodies[o.Name]) && !LevelLooks.Meets(body, bodies[o.Name]))
-                    .Select(Root).Where(r => r != own).Distinct().Count();
-                fewest = Math.Min(fewest, holders);
+                    .Select(Root).Where(r => r != own).ToHashSet();
+                ways.Add(holders);
+                fewest = Math.Min(fewest, holders.Count);
                 var beside = Beside(path, dir);
                 decoys += level.Pieces
                     .Where(o => o != pin && LevelLooks.Meets(beside, bodies[o.Name]) && !LevelLooks.Meets(path, bodies[o.Name]) && !LevelLooks.Meets(body, bodies[o.Name]))
                     .Select(Root).Where(r => r != own).Distinct().Count();
             }
+            if (ways.Count == 2) twoWays.Add(new TwoWayPin(pin.Name, ways[0], ways[1]));
             if (fewest == int.MaxValue || fewest == 0) continue;
             blocked++;
             if (fewest >= 2) heldByTwo++;
         }
-        return new LaneMeasures(lanes, lanes > 0 ? length / lanes : 0, blocked, heldByTwo) { Decoys = decoys };
+        return new LaneMeasures(lanes, lanes > 0 ? length / lanes : 0, blocked, heldByTwo)         {
+            Decoys = decoys,
+            TwoWays = twoWays,
+            Roots = level.Pieces.ToDictionary(p => p.Name, Root),
+        };
     }
 
     /// <summary>The lane grown by a cell to each side, across its way on the board.</summary>
