@@ -16,11 +16,12 @@ internal static class NativeHeap
 
     /// <summary>
     /// Blocks from this size up that the heap's free memory cannot hold are mapped on their own, and handed back to the
-    /// system when freed, rather than growing the heap. Low enough for the software renderer's 64 KB binning blocks, a
-    /// few MB of which a heavy frame leaves in the heap otherwise (measured: 3 MB of the peak against 96 KB or more);
-    /// the price is about one map and unmap a frame while pieces move, none at rest.
+    /// system when freed, rather than growing the heap. This is glibc's own starting threshold, held where it starts:
+    /// left to move, it climbs to the largest block freed (a window-sized buffer). Lower (64 KB) kept about 3 MB less
+    /// resident but mapped and unmapped the software renderer's 68 KB binning block every frame a piece moves, and each
+    /// unmap stops every renderer thread: a moving frame took 1.6 ms instead of 1.2.
     /// </summary>
-    internal const int MappedFrom = 64 * 1024;
+    internal const int MappedFrom = 128 * 1024;
 
     /// <summary>Free memory at the heap's top beyond this is handed back.</summary>
     internal const int KeptFreeAtTop = 128 * 1024;
