@@ -30,6 +30,7 @@ internal static class GameMode
         if (!options.Headless && options.DataDir is not null && !session.ReadOnly) DriverCaches.KeepIn(session.Paths.CacheFolder);
         // The game reads keys and clicks, never typed text.
         if (!options.Headless) ComposeTable.SkipForKeysOnly();
+        if (!options.Headless) SoftwareRasterThreads.Limit();
         return new GameRun(options, steps, session.Paths, session.ReadOnly).Run();
     }
 }

@@ -12,6 +12,8 @@ public class NativeEnvironmentTests
     [InlineData("XCOMPOSEFILE", "/home/player/.XCompose", "/home/player/.XCompose")]
     [InlineData("MESA_SHADER_CACHE_DIR", null, "/cache/mesa_shader_cache")]
     [InlineData("MESA_SHADER_CACHE_DIR", "/elsewhere", "/elsewhere")]
+    [InlineData("LP_NUM_THREADS", null, "6")]
+    [InlineData("LP_NUM_THREADS", "15", "15")]
     public void A_variable_is_set_for_the_native_libraries_unless_the_user_chose_a_value(string variable, string? given, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -21,7 +23,10 @@ public class NativeEnvironmentTests
         try
         {
             if (variable == "XCOMPOSEFILE") ComposeTable.SkipForKeysOnly();
+            else if (variable == "LP_NUM_THREADS") SoftwareRasterThreads.Limit();
             else DriverCaches.KeepIn("/cache");
+            // A machine with fewer cores than the limit keeps one thread a core.
+            if (variable == "LP_NUM_THREADS" && given is null) expected = Math.Min(6, Environment.ProcessorCount).ToString();
             // Set only in .NET's copy of the environment, the native libraries would never see it.
             Assert.Equal(expected, Marshal.PtrToStringUTF8(getenv(variable)));
         }
