@@ -125,20 +125,12 @@ internal sealed class GameRun
             else GameEntry.BuildMainScene(scene, entry);
         }
         Log.Info(FormattableString.Invariant($"scene built in {build.Elapsed.TotalMilliseconds:F0} ms"));
-        if (!options.Headless) HandBackBuildGarbage();
+        // The build leaves most of what it allocated as garbage (level parsing, painting): collected here, on the
+        // builder's thread while the window is still opening, it is not resident under the first frame's driver work,
+        // where a window run's memory peaked (about 3 MB of the peak). The main thread, inside the window's native
+        // opening, does not wait for it.
+        if (!options.Headless) ManagedHeap.Compact();
         StartupTrace.Mark("scene built");
-    }
-
-    /// <summary>
-    /// The build leaves most of what it allocated as garbage (level parsing, painting): collected here, on the
-    /// builder's thread while the window is still opening, it is not resident under the first frame's driver work, where
-    /// a window run's memory peaked (about 3 MB of the peak). The main thread, inside the window's native opening, does
-    /// not wait for it.
-    /// </summary>
-    private static void HandBackBuildGarbage()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The device's pull: the scene's mixer output, or silence while the scene has none.</summary>

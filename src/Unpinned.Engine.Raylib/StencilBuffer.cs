@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using RL = Raylib_cs.Raylib;
-
 namespace Unpinned.Engine.Raylib;
 
 /// <summary>
@@ -24,31 +21,23 @@ internal static unsafe class StencilBuffer
 
     private static bool Load()
     {
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)) return false;
-            IntPtr Get(string name) => NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? Marshal.ReadIntPtr(slot) : IntPtr.Zero;
-            var (e, d, c, f, o, m) = (Get("glEnable"), Get("glDisable"), Get("glClear"), Get("glStencilFunc"), Get("glStencilOp"), Get("glStencilMask"));
-            var query = Get("glGetFramebufferAttachmentParameteriv");
-            if (e == 0 || d == 0 || c == 0 || f == 0 || o == 0 || m == 0 || query == 0) return false;
-            // The window's own framebuffer (bound while this is first asked): its stencil size, by the older query, which
-            // Mesa answers, or by the attachment query of core profiles.
-            var bits = 0;
-            if (Get("glGetIntegerv") is var getInteger && getInteger != 0) ((delegate* unmanaged[Cdecl]<uint, int*, void>)getInteger)(0x0D57, &bits);
-            if (bits == 0) ((delegate* unmanaged[Cdecl]<uint, uint, uint, int*, void>)query)(0x8D40, 0x1802, 0x2217, &bits);
-            if (bits < 8) return false;
-            enable = (delegate* unmanaged[Cdecl]<uint, void>)e;
-            disable = (delegate* unmanaged[Cdecl]<uint, void>)d;
-            clear = (delegate* unmanaged[Cdecl]<uint, void>)c;
-            func = (delegate* unmanaged[Cdecl]<uint, int, uint, void>)f;
-            op = (delegate* unmanaged[Cdecl]<uint, uint, uint, void>)o;
-            mask = (delegate* unmanaged[Cdecl]<uint, void>)m;
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
+        static IntPtr Get(string name) => (IntPtr)GlEntry.Find(name);
+        var (e, d, c, f, o, m) = (Get("glEnable"), Get("glDisable"), Get("glClear"), Get("glStencilFunc"), Get("glStencilOp"), Get("glStencilMask"));
+        var query = Get("glGetFramebufferAttachmentParameteriv");
+        if (e == 0 || d == 0 || c == 0 || f == 0 || o == 0 || m == 0 || query == 0) return false;
+        // The window's own framebuffer (bound while this is first asked): its stencil size, by the older query, which
+        // Mesa answers, or by the attachment query of core profiles.
+        var bits = 0;
+        if (Get("glGetIntegerv") is var getInteger && getInteger != 0) ((delegate* unmanaged[Cdecl]<uint, int*, void>)getInteger)(0x0D57, &bits);
+        if (bits == 0) ((delegate* unmanaged[Cdecl]<uint, uint, uint, int*, void>)query)(0x8D40, 0x1802, 0x2217, &bits);
+        if (bits < 8) return false;
+        enable = (delegate* unmanaged[Cdecl]<uint, void>)e;
+        disable = (delegate* unmanaged[Cdecl]<uint, void>)d;
+        clear = (delegate* unmanaged[Cdecl]<uint, void>)c;
+        func = (delegate* unmanaged[Cdecl]<uint, int, uint, void>)f;
+        op = (delegate* unmanaged[Cdecl]<uint, uint, uint, void>)o;
+        mask = (delegate* unmanaged[Cdecl]<uint, void>)m;
+        return true;
     }
 
     /// <summary>

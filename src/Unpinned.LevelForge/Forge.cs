@@ -193,6 +193,14 @@ public static class Forge
             why?.WriteLine($"attempt {attempt}: {measures.Pieces} pieces, rounds {string.Join(" ", model)}, {search}: {string.Join("; ", misses)}");
             return null;
         }
+        // A pass that changed the board: the level is sketched and measured again.
+        void Measure(Board changed)
+        {
+            sketch = Sketcher.Sketch(1000 + number, changed, warnings) with { Hard = hard };
+            model = Rounds.Play(changed)!;
+            measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
+            search = SearchModel.Measure(changed);
+        }
 
         // From 31 to 100 a level holds a pin that either of two moves frees: the idea level 8 teaches. Where the layout
         // left none, one is made if the level still fits (past 80 and on a hard level), or the attempt passed over.
@@ -205,10 +213,7 @@ public static class Forge
                     why?.WriteLine($"attempt {attempt}: no pin that either of two moves frees");
                     return null;
                 }
-                sketch = Sketcher.Sketch(1000 + number, board, warnings) with { Hard = hard };
-                model = Rounds.Play(board)!;
-                measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
-                search = SearchModel.Measure(board);
+                Measure(board);
             }
         }
 
@@ -224,10 +229,7 @@ public static class Forge
         if (RiderPass.Applies(number) && board is not null && band is not null
             && RiderPass.Try(board, new Random(unchecked(seed * 6_700_417 + number * 15_485_863 + attempt * 101)), b => Fits(b, band, hard)))
         {
-            sketch = Sketcher.Sketch(1000 + number, board, warnings) with { Hard = hard };
-            model = Rounds.Play(board)!;
-            measures = new DifficultyMeasures(sketch.Pieces.Count, model, 0);
-            search = SearchModel.Measure(board);
+            Measure(board);
             return new LaidOut(attempt, sketch, model, measures, search, Signature(model, sketch)) { Bare = laid };
         }
         return laid;

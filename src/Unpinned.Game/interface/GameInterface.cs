@@ -2,6 +2,7 @@ using System.Numerics;
 using Unpinned.Engine;
 using Unpinned.Engine.Audio;
 using Unpinned.Engine.Effects;
+using Unpinned.Engine.Platform;
 using Unpinned.Engine.Rendering;
 using Unpinned.Engine.UI;
 using static UiBuilder;
@@ -37,7 +38,7 @@ public static class GameInterface
     });
 
     // The sprites are made when first drawn and the sounds when first heard; a run that will show and play them starts
-    // making them here. The scene's build waits for the sprites at its end (see ArtPainted), so the first frame never
+    // making them here. The scene's build waits for the sprites at its end (see WaitForArt), so the first frame never
     // paints one; the sounds are made in the background after the first frame.
     private static Task? making;
     private static volatile bool soundsAhead;
@@ -74,19 +75,13 @@ public static class GameInterface
     // and its layer's, one after the other, so they take one pool thread.
     private static void MakeAhead(GameSounds sounds)
     {
-        var collected = firstFrame.Task.ContinueWith(_ => HandBack(), TaskScheduler.Default);
+        var collected = firstFrame.Task.ContinueWith(_ => ManagedHeap.Compact(), TaskScheduler.Default);
         var made = new List<Task>();
         foreach (var clip in sounds.All())
             if (clip != sounds.Music && clip != sounds.MusicLayer) made.Add(clip.MakeInBackground(collected));
         made.Add(sounds.MusicLayer.MakeInBackground(sounds.Music.MakeInBackground(collected)));
         // Making them leaves about 6 MB of working buffers behind, mostly large ones a young collection does not reach.
-        Task.WhenAll(made).ContinueWith(_ => HandBack(), TaskScheduler.Default);
-    }
-
-    private static void HandBack()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Task.WhenAll(made).ContinueWith(_ => ManagedHeap.Compact(), TaskScheduler.Default);
     }
 
     /// <summary>
